@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Skirmish.Platform.Input;
+
+/// <summary>
+/// Keyboard, mouse and gamepad state of the current frame, written by the host before the engine steps
+/// (or by tests). "Down" and "Up" are true only in the frame the change happened.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _up = new();
+    private readonly HashSet<GamepadButton> _padHeld = new();
+    private readonly HashSet<GamepadButton> _padDown = new();
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left (y up), like the UI's screen space.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Screen size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public bool[] MouseHeld { get; } = new bool[3];
+
+    public bool[] MouseDown { get; } = new bool[3];
+
+    public bool[] MouseUp { get; } = new bool[3];
+
+    public bool GamepadConnected { get; set; }
+
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>0..1.</summary>
+    public float RightTrigger { get; set; }
+
+    /// <summary>0..1.</summary>
+    public float LeftTrigger { get; set; }
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    public bool GetButton(GamepadButton button) => _padHeld.Contains(button);
+
+    public bool GetButtonDown(GamepadButton button) => _padDown.Contains(button);
+
+    /// <summary>Host: a key went down this frame.</summary>
+    public void PressKey(Key key)
+    {
+        if (_held.Add(key))
+        {
+            _down.Add(key);
+        }
+    }
+
+    /// <summary>Host: a key went up this frame.</summary>
+    public void ReleaseKey(Key key)
+    {
+        if (_held.Remove(key))
+        {
+            _up.Add(key);
+        }
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if (MouseHeld[button] == held)
+        {
+            return;
+        }
+        MouseHeld[button] = held;
+        if (held)
+        {
+            MouseDown[button] = true;
+        }
+        else
+        {
+            MouseUp[button] = true;
+        }
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        if (held)
+        {
+            if (_padHeld.Add(button))
+            {
+                _padDown.Add(button);
+            }
+        }
+        else
+        {
+            _padHeld.Remove(button);
+        }
+    }
+
+    /// <summary>Engine: clears the one-frame flags after a frame.</summary>
+    internal void EndFrame()
+    {
+        _down.Clear();
+        _up.Clear();
+        _padDown.Clear();
+        Array.Clear(MouseDown);
+        Array.Clear(MouseUp);
+    }
+}
