@@ -1,0 +1,25 @@
+namespace Skirmish.Platform.Rendering;
+
+/// <summary>A colour with components in 0..1.</summary>
+public readonly record struct Rgba(float R, float G, float B, float A = 1f)
+{
+    public static readonly Rgba White = new(1, 1, 1);
+    public static readonly Rgba Black = new(0, 0, 0);
+    public static readonly Rgba Clear = new(0, 0, 0, 0);
+    public static readonly Rgba Red = new(0.9f, 0.2f, 0.2f);
+    public static readonly Rgba Green = new(0.2f, 0.8f, 0.3f);
+    public static readonly Rgba Blue = new(0.2f, 0.45f, 0.95f);
+    public static readonly Rgba Yellow = new(0.98f, 0.85f, 0.2f);
+    public static readonly Rgba Grey = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>From 0..255 components.</summary>
+    public static Rgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public Rgba WithAlpha(float a) => this with { A = a };
+
+    public static Rgba Lerp(Rgba a, Rgba b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Rgba(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+}
