@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Skirmish.Platform.Configuration;
 
 /// <summary>
-/// Flat string settings from, lowest to highest precedence: built-in defaults, a JSON file of
-/// "name": value pairs, environment variables (SKIRMISH_ + the name in upper case, dots as underscores),
+/// Flat string settings from, lowest to highest precedence: the shipped defaults file
+/// (content/settings.defaults.json), the user's JSON file of "name": value pairs, environment variables (SKIRMISH_ + the name in upper case, dots as underscores),
 /// and command-line "--set name=value" pairs. Values marked secret are never printed by <see cref="Describe"/>.
 /// </summary>
 public sealed class SettingsSource
@@ -14,26 +14,15 @@ public sealed class SettingsSource
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> _origins = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Reads the file (if present), the environment and the command-line pairs over the defaults.</summary>
+    /// <summary>The shipped defaults next to the binaries.</summary>
+    public static string DefaultsFile => Path.Combine(AppContext.BaseDirectory, "content", "settings.defaults.json");
+
+    /// <summary>Reads the shipped defaults, the user's file (if present), the environment and the command-line pairs.</summary>
     public static SettingsSource Load(string? configFile, IReadOnlyDictionary<string, string>? commandLine = null, IDictionary<string, string?>? environment = null)
     {
         var source = new SettingsSource();
-        if (configFile != null && File.Exists(configFile))
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(configFile));
-                foreach (var prop in doc.RootElement.EnumerateObject())
-                {
-                    var value = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString()! : prop.Value.GetRawText();
-                    source.Set(prop.Name, value, "file");
-                }
-            }
-            catch (JsonException e)
-            {
-                Log.Line($"settings file {configFile} is not valid JSON ({e.Message}); using defaults");
-            }
-        }
+        source.ReadFile(DefaultsFile, "shipped defaults");
+        source.ReadFile(configFile, "file");
         var env = environment ?? ReadEnvironment();
         foreach (var (key, value) in env)
         {
@@ -50,6 +39,31 @@ public sealed class SettingsSource
             }
         }
         return source;
+    }
+
+    private void ReadFile(string? configFile, string origin)
+    {
+        if (configFile != null && File.Exists(configFile))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(configFile));
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    Log.Line($"settings file {configFile} does not hold an object; its values are ignored");
+                    return;
+                }
+                foreach (var prop in doc.RootElement.EnumerateObject())
+                {
+                    var value = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString()! : prop.Value.GetRawText();
+                    Set(prop.Name, value, origin);
+                }
+            }
+            catch (JsonException e)
+            {
+                Log.Line($"settings file {configFile} is not valid JSON ({e.Message}); its values are ignored");
+            }
+        }
     }
 
     private static Dictionary<string, string?> ReadEnvironment()
