@@ -75,6 +75,7 @@ public sealed class WeaponHandler : Component
         {
             w.Place();
         }
+        UpdateWeaponType();
     }
 
     /// <summary>Adds a weapon (up to <see cref="maxWeapons"/>), owned by this handler and put away.</summary>
@@ -129,7 +130,11 @@ public sealed class WeaponHandler : Component
 
     protected override void Update()
     {
-        weaponType = currentWeapon == null ? 0 : currentWeapon.weaponType == WeaponType.Rifle ? 2 : 1;
+        UpdateWeaponType();
         LeftHandWeight = currentWeapon?.userSettings.leftHandIKTarget != null && weaponType == 2 && !reload && !settingWeapon ? 1f : 0f;
     }
+
+    // Also kept right after every switch, so the character's start sees the weapon in hand before the first frame.
+    private void UpdateWeaponType() =>
+        weaponType = currentWeapon == null ? 0 : currentWeapon.weaponType == WeaponType.Rifle ? 2 : 1;
 }
