@@ -232,7 +232,7 @@ public sealed class SqliteAccountStore : IAccountStore
         ParseUtc(r.GetString(7)));
 
     private static DateTime ParseUtc(string text) =>
-        DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal);
+        DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
 
     private static void Exec(SqliteConnection c, string sql)
     {
