@@ -502,7 +502,7 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
                 }
                 else
                 {
-                    _room = null;
+                    // The listener stays: leaving afterwards still reports OnLeftRoom to it.
                     _roomConnected = false;
                 }
                 listener?.OnRoomConnected(ok);
