@@ -12,6 +12,7 @@ public sealed class DebrisBurst : Component
     private readonly List<Vector3> _velocity = new();
     private readonly List<Vector3> _scale = new();
     private float _t;
+    private bool _done;
 
     public float Seconds { get; set; } = 0.6f;
 
@@ -23,9 +24,11 @@ public sealed class DebrisBurst : Component
     {
         var random = Engine.Random;
         _t = 0f;
+        _done = false;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var piece = Transform.GetChild(i);
+            piece.GameObject.SetActive(true);
             if (_scale.Count <= i)
             {
                 _scale.Add(piece.LocalScale);
@@ -42,8 +45,22 @@ public sealed class DebrisBurst : Component
 
     protected override void Update()
     {
+        if (_done)
+        {
+            return;
+        }
         var dt = Time.DeltaTime;
         _t += dt;
+        if (_t >= Seconds)
+        {
+            // Spent: the pieces are switched off so the resting effect costs nothing until it goes back to its pool.
+            _done = true;
+            for (var i = 0; i < Transform.ChildCount; i++)
+            {
+                Transform.GetChild(i).GameObject.SetActive(false);
+            }
+            return;
+        }
         var size = Seconds <= 0f ? 0f : Math.Clamp(1f - _t / Seconds, 0f, 1f);
         var floor = -Transform.Position.Y;
         for (var i = 0; i < Transform.ChildCount && i < _velocity.Count; i++)

@@ -61,18 +61,18 @@ public static class ProjectileTemplates
             look.ProjectileShape is PrimitiveShape.Cone or PrimitiveShape.Capsule ? new Vector3(90f, 0f, 0f) : Vector3.Zero, 1.2f);
         glow.BlobShadow = true;
         script.projectileEffect = glow.GameObject;
-        Primitives.Add(root.Transform, "Core", PrimitiveShape.Sphere, relation, Vector3.Zero, new Vector3(size * 0.45f), 2f);
 
         var trail = new GameObject(name + " Trail", engine).AddComponent(new ProjectileTrail
         {
             Spacing = config.TrailSpacing * (ultimate ? 1.5f : 1f),
             FadeSeconds = config.TrailFadeSeconds,
         });
-        var segments = Math.Max(1, look.TrailSegments + (ultimate ? 2 : 0));
+        var segments = Math.Max(1, look.TrailSegments + (ultimate ? 1 : 0));
         for (var i = 0; i < segments; i++)
         {
             var s = size * (0.8f - 0.6f * i / segments);
-            var seg = Primitives.Add(trail.Transform, "Trail" + i, PrimitiveShape.Sphere, Rgba.Lerp(relation, look.BodyColor, 0.3f).WithAlpha(0.85f - 0.15f * i),
+            // The first sphere, right behind the head, carries the relation colour most strongly.
+            var seg = Primitives.Add(trail.Transform, "Trail" + i, PrimitiveShape.Sphere, Rgba.Lerp(relation, look.BodyColor, 0.15f + 0.2f * i).WithAlpha(0.85f - 0.15f * i),
                 Vector3.Zero, new Vector3(s), 1.5f);
             trail.AddSegment(seg.Transform);
         }
@@ -101,13 +101,12 @@ public static class ProjectileTemplates
 
     private static GameObject BuildMuzzle(Engine engine, float size)
     {
+        // One object: the flash shrinks its own scale, so nothing hangs below it.
         var root = new GameObject(Muzzle, engine);
+        root.Transform.LocalScale = new Vector3(size);
+        root.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Color = new Rgba(1f, 0.95f, 0.7f), Emission = 3f, Unlit = true });
+        root.AddComponent(new FlashFade());
         root.AddComponent(new DestroyPoolObcterAfterTime { destroyTime = ProjectileScript.MuzzleSeconds });
-        var flash = new GameObject("Flash", engine);
-        flash.Transform.SetParent(root.Transform, false);
-        flash.Transform.LocalScale = new Vector3(size);
-        flash.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Color = new Rgba(1f, 0.95f, 0.7f), Emission = 3f, Unlit = true });
-        flash.AddComponent(new FlashFade());
         return root;
     }
 }
