@@ -146,7 +146,7 @@ public sealed class PoolManager : IFrameSystem
                 _timed.RemoveAt(i);
                 continue;
             }
-            if (m.DespawnAt <= now + 1e-9)
+            if (m.DespawnAt <= now + 1e-5)
             {
                 _timed.RemoveAt(i);
                 m.DespawnAt = double.NaN;
