@@ -47,8 +47,8 @@ public sealed class Wall : Component
         if (life <= 0)
         {
             _broken = true;
-            var effect = MatchPools.Current.Spawn(breakEffect, Transform.Position, Transform.Rotation);
-            var timer = effect.GetComponent<DestroyPoolObcterAfterTime>();
+            var effect = MatchPools.Current.Spawn(breakEffect, Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), ProjectileTemplates.Upward);
+            var timer = effect?.GetComponent<DestroyPoolObcterAfterTime>();
             if (timer != null)
             {
                 timer.destroyTime = BreakEffectSeconds;
