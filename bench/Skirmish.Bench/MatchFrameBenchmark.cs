@@ -45,7 +45,7 @@ public class MatchFrameBenchmark
             for (var i = 0; i < Roles.Length; i++)
             {
                 var at = scene.Arena.Waypoints[places[i]].Transform.Position;
-                _heroes.Add(HeroFactory.Create(_engine, scene.Weapons, (Player.PlayerHeroe)i, Roles[i], at));
+                _heroes.Add(HeroFactory.Create(_engine, scene.Weapons, (Player.PlayerHeroe)i, Roles[i], at, 0f, scene.CameraYaw));
             }
             scene.Follow.Target = _heroes[0].Transform;
             scene.Hub.GameObject.AddComponent(new PlayAtOnce());

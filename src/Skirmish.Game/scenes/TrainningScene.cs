@@ -21,7 +21,7 @@ public static class TrainningScene
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);
         var team = options.Turned ? 2 : 1;
         var spawn = scene.Arena.TeamSpawns(team)[0].Transform.Position;
-        var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, options.Turned ? 180f : 0f);
+        var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, options.Turned ? 180f : 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
         scene.Follow.Target = hero.Transform;
         scene.Hub.GameObject.AddComponent(new PlayAtOnce());

@@ -26,6 +26,9 @@ public sealed class MatchScene
 
     public FollowCamera Follow { get; }
 
+    /// <summary>The camera's turn about the vertical axis (0, or 180 in the turned view), for the heroes' movement.</summary>
+    public Func<float> CameraYaw => () => Follow.Yaw;
+
     public LeftJoystick? Left => Hub.leftJoystick;
 
     public RightJoystick? Right => Hub.rightJoystick;
