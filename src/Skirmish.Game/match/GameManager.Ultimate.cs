@@ -30,6 +30,13 @@ public partial class GameManager
     {
         var old = UltimateMath.Clamp(ultimatePerc);
         ultimatePerc = UltimateMath.Add(ultimatePerc, incUlt);
+        if (ultimatePerc == old && GaugeTweening && _gaugeTarget == UltimateMath.Fill(ultimatePerc))
+        {
+            // Nothing new to show: the gauge keeps moving to the same value. Restarting it here would let the
+            // twice-a-second charge tick at a full charge cut off every 0.5 s tween before it ends, so the gauge
+            // would never report full and the ultimate stick would never appear.
+            return;
+        }
         if (GaugeTweening)
         {
             // An interrupted tween jumps to its end without its completion step.
