@@ -27,7 +27,7 @@ public sealed class UltimateGaugeTests
         m.StepSeconds(0.6f);
         Assert.Equal(1f, m.Hub.ultimatePerc);
         Assert.Equal(0.01f, m.Hub.GaugeFill, 5);
-        Assert.Equal("1", ((FakeText)m.Hub.textUltimate!).Text);
+        Assert.Equal("1", m.UltimateText.Value);
     }
 
     [Fact]
@@ -44,9 +44,9 @@ public sealed class UltimateGaugeTests
 
         m.StepSeconds(0.3f);
         Assert.Equal(1.0f, m.Hub.GaugeFill);
-        Assert.Equal(1.0f, ((FakeFill)m.Hub.ultimateImage!).FillAmount);
+        Assert.Equal(1.0f, m.Hub.ultimateImage!.FillAmount);
         Assert.True(m.Ultimate.GameObject.ActiveSelf);
-        Assert.False(((FakeText)m.Hub.textUltimate!).Visible);
+        Assert.False(m.UltimateText.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class UltimateGaugeTests
         Assert.Equal(1f, m.Hub.ultimatePerc);
         Assert.False(m.Hub.isUltimate);
         Assert.False(m.Ultimate.GameObject.ActiveSelf);
-        Assert.True(((FakeText)m.Hub.textUltimate!).Visible);
+        Assert.True(m.UltimateText.GameObject.ActiveSelf);
         Assert.Equal(0.01f, m.Hub.GaugeFill, 5);
     }
 
