@@ -98,6 +98,23 @@ public sealed class AccountServiceHost : IDisposable
         var save = new SaveGameEndpoint(options, store, sessions);
         var logo = GameLogo.DrawPng();
 
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // The path only: query strings carry authorisation codes.
+                options.Log?.Invoke($"account service: {context.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+                if (!context.Response.HasStarted)
+                {
+                    context.Response.Clear();
+                    context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                }
+            }
+        });
         app.MapGet("/webapi/login.php", (Func<HttpContext, Task<IResult>>)login.Handle);
         app.MapPost("/webapi/savegame.php", (Func<HttpContext, Task<IResult>>)save.Handle);
         app.MapGet("/webapi/example.json", () => Wire.Reply(replies.Example()));

@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Primitives;
 using Skirmish.Account.Exchange;
 using Skirmish.Account.Sessions;
 using Skirmish.Account.Storage;
@@ -22,7 +21,11 @@ internal sealed class LoginEndpoint(
 {
     public async Task<IResult> Handle(HttpContext context)
     {
-        var query = context.Request.Query;
+        var query = StrictQuery.Parse(context.Request.QueryString.Value);
+        if (query == null)
+        {
+            return Wire.Error("malformed", StatusCodes.Status400BadRequest);
+        }
         if (query.ContainsKey("logout"))
         {
             sessions.Close(SessionCookie.Read(context.Request));
@@ -37,7 +40,7 @@ internal sealed class LoginEndpoint(
         var hasGems = query.ContainsKey("gems");
         if (hasName || hasGems)
         {
-            return FollowUp(context, code!, hasName, hasGems);
+            return FollowUp(context, query, code!, hasName, hasGems);
         }
         return await LogIn(context, code!).ConfigureAwait(false);
     }
@@ -79,15 +82,15 @@ internal sealed class LoginEndpoint(
         return Wire.Reply(replies.For(account, message, counter.Count));
     }
 
-    private IResult FollowUp(HttpContext context, string code, bool hasName, bool hasGems)
+    private IResult FollowUp(HttpContext context, Dictionary<string, List<string>> query, string code, bool hasName, bool hasGems)
     {
         string? name = null;
         var gems = 0;
-        if (hasName && (!Single(context.Request.Query, "username", out name) || !InputRules.IsDisplayName(name)))
+        if (hasName && (!Single(query, "username", out name) || !InputRules.IsDisplayName(name)))
         {
             return Wire.Error("malformed", StatusCodes.Status400BadRequest);
         }
-        if (hasGems && (!Single(context.Request.Query, "gems", out var gemText) || !InputRules.TryGems(gemText, out gems)))
+        if (hasGems && (!Single(query, "gems", out var gemText) || !InputRules.TryGems(gemText, out gems)))
         {
             return Wire.Error("malformed", StatusCodes.Status400BadRequest);
         }
@@ -96,19 +99,19 @@ internal sealed class LoginEndpoint(
         {
             return Wire.Error("unauthorised", StatusCodes.Status401Unauthorized);
         }
-        var stored = (!hasName || store.SetDisplayName(session.AccountId, name!.Trim()))
+        var stored = (!hasName || store.SetDisplayName(session.AccountId, name!))
             && (!hasGems || store.SetGems(session.AccountId, gems));
         return stored ? Wire.Reply(new { ok = true }) : Wire.Error("unauthorised", StatusCodes.Status401Unauthorized);
     }
 
-    private static bool Single(IQueryCollection query, string key, out string? value)
+    private static bool Single(Dictionary<string, List<string>> query, string key, out string? value)
     {
         value = null;
-        if (!query.TryGetValue(key, out StringValues values) || values.Count != 1)
+        if (!query.TryGetValue(key, out var values) || values.Count != 1)
         {
             return false;
         }
         value = values[0];
-        return value != null;
+        return true;
     }
 }

@@ -25,27 +25,26 @@ public static class ShotPatterns
     public static ShotPlan Normal(int hero, ShotGroup group, float b)
     {
         var relation = Relation(group);
-        var template = WeaponManager.TemplateName(hero, relation);
         var received = relation != ShotGroup.P1;
         switch (hero)
         {
             case Evie:
                 // The enemy variant is 1.25 faster; a teammate's keeps the local speeds.
                 var centre = relation == ShotGroup.P2 ? b + 1.25f : b;
-                return new ShotPlan(template, new[]
+                return new ShotPlan(hero, relation, new[]
                 {
                     new ProjectileLaunch(0f, centre),
                     new ProjectileLaunch(EvieSpreadDegrees, centre - 2f),
                     new ProjectileLaunch(-EvieSpreadDegrees, centre - 2f),
                 }, TimedLifetime, false);
             case Skully:
-                return Single(template, received ? b + 1f : b, TimedLifetime);
+                return Single(hero, relation, received ? b + 1f : b, TimedLifetime);
             case Wrestler:
-                return Single(template, (received ? b + 1f : b) * 1.2f, TimedLifetime);
+                return Single(hero, relation, (received ? b + 1f : b) * 1.2f, TimedLifetime);
             case Zombie:
             case Asher:
             case Boris:
-                return Single(template, received ? b - 9f : b - 10f, 0f);
+                return Single(hero, relation, received ? b - 9f : b - 10f, 0f);
             default:
                 throw new ArgumentOutOfRangeException(nameof(hero), hero, "no shot pattern for this hero");
         }
@@ -54,14 +53,13 @@ public static class ShotPatterns
     /// <summary>The hero's ultimate for a group (any group; normal groups are mapped to their ultimate group).</summary>
     public static ShotPlan Ultimate(int hero, ShotGroup group, float b)
     {
-        var relation = Relation(group);
-        var template = WeaponManager.TemplateName(hero, UltimateOf(relation));
-        var received = relation != ShotGroup.P1;
+        var ultimate = UltimateOf(group);
+        var received = Relation(group) != ShotGroup.P1;
         return hero switch
         {
-            Evie => Single(template, received ? b + 1.35f : b, TimedLifetime),
-            Skully or Zombie or Asher => Single(template, received ? b + 13f : b + 10f, TimedLifetime),
-            Wrestler or Boris => ShotPlan.PowerUpShot(template),
+            Evie => Single(hero, ultimate, received ? b + 1.35f : b, TimedLifetime),
+            Skully or Zombie or Asher => Single(hero, ultimate, received ? b + 13f : b + 10f, TimedLifetime),
+            Wrestler or Boris => ShotPlan.PowerUpShot(hero, ultimate),
             _ => throw new ArgumentOutOfRangeException(nameof(hero), hero, "no ultimate for this hero"),
         };
     }
@@ -74,6 +72,6 @@ public static class ShotPatterns
 
     public static ShotGroup UltimateOf(ShotGroup relation) => (ShotGroup)((int)Relation(relation) + 3);
 
-    private static ShotPlan Single(string template, float speed, float lifetime) =>
-        new(template, new[] { new ProjectileLaunch(0f, speed) }, lifetime, false);
+    private static ShotPlan Single(int hero, ShotGroup group, float speed, float lifetime) =>
+        new(hero, group, new[] { new ProjectileLaunch(0f, speed) }, lifetime, false);
 }

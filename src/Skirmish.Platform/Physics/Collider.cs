@@ -3,12 +3,54 @@ using Skirmish.Platform.Core;
 
 namespace Skirmish.Platform.Physics;
 
-/// <summary>A collision shape on a scene object; a trigger volume when <see cref="IsTrigger"/> is set.</summary>
+/// <summary>
+/// A collision shape on a scene object; a trigger volume when <see cref="IsTrigger"/> is set.
+/// Only enabled colliders on active objects take part in the simulation and in queries.
+/// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Position in the physics world's collider list; -1 while not registered.</summary>
+    internal int WorldIndex = -1;
+
+    /// <summary>Stable number used to key contact pairs (given at first registration).</summary>
+    internal int Id;
+
+    /// <summary>The world shape as of the last refresh inside a physics step.</summary>
+    internal WorldShape Shape;
+
+    /// <summary>The registered rigid body this collider moves with (on its object or an ancestor), if any.</summary>
+    internal Rigidbody? Body;
+
     /// <summary>Overlaps are reported (trigger callbacks) but nothing is pushed apart.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center { get; set; }
+
+    /// <summary>The rigid body this collider belongs to (on its object or an ancestor), or null for static colliders.</summary>
+    public Rigidbody? AttachedRigidbody => WorldIndex >= 0 ? Body : GetComponentInParent<Rigidbody>();
+
+    /// <summary>World-space axis-aligned bounds of the shape as it is now.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            var s = ComputeShape();
+            return (s.Min, s.Max);
+        }
+    }
+
+    /// <summary>The point of this collider's surface (or inside it) closest to a world point.</summary>
+    public Vector3 ClosestPoint(Vector3 world)
+    {
+        var shape = ComputeShape();
+        var probe = WorldShape.Capsule(world, world, 0f);
+        var sep = Narrowphase.Separation(probe, shape, out _, out var point);
+        return sep <= 0f ? world : point;
+    }
+
+    /// <summary>The shape in world space from the transform as it is now.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -4,27 +4,44 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Platform.Physics;
 
 /// <summary>
-/// A body the physics moves: by <see cref="Velocity"/> each step, or kinematically by <see cref="MovePosition"/>
-/// and <see cref="MoveRotation"/> (applied at the next step). Bodies that are not triggers and not kinematic
-/// slide along solid colliders instead of passing through them.
+/// A body the physics moves each step, together with the colliders on its object and its children:
+/// by <see cref="Velocity"/>, or to the target of <see cref="MovePosition"/> / <see cref="MoveRotation"/> (applied at the next step).
+/// Kinematic bodies go exactly where they are sent and push nothing. Other bodies with solid colliders slide along
+/// solid colliders instead of passing through them (pushed out along the contact normal, the velocity into the
+/// surface removed). <see cref="ContinuousCollision"/> sweeps the motion so fast movers never tunnel thin walls.
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Position in the physics world's body list; -1 while not registered.</summary>
+    internal int WorldIndex = -1;
+
+    /// <summary>Registered colliders moving with this body.</summary>
+    internal readonly List<Collider> Colliders = new();
+
     public bool IsKinematic { get; set; }
 
+    /// <summary>World units per second, applied each physics step unless a <see cref="MovePosition"/> is pending.</summary>
     public Vector3 Velocity { get; set; }
 
-    /// <summary>Projectile-style bodies sweep their shape along the step's motion so fast movers never tunnel.</summary>
+    /// <summary>
+    /// Sweeps the body's shape along each step's motion. A solid body stops at the first solid collider and slides;
+    /// a body whose colliders are all triggers stops at the first static solid collider (a wall: one without a rigid
+    /// body) and is reported as touching it, passing through everything else (reported on the way); a kinematic body
+    /// is never stopped but still reports what its path crossed.
+    /// </summary>
     public bool ContinuousCollision { get; set; }
 
-    /// <summary>Keeps the body at its height (the arena is flat; nothing falls).</summary>
+    /// <summary>Keeps the body at its height under velocity and push-outs (the arena is flat; nothing falls).</summary>
     public bool FreezePositionY { get; set; } = true;
 
     internal Vector3? PendingPosition { get; set; }
 
     internal Quaternion? PendingRotation { get; set; }
 
-    /// <summary>Moves the body to a world position at the next physics step.</summary>
+    /// <summary>The body's world position (its object's).</summary>
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>Moves the body to a world position at the next physics step (a non-kinematic body still slides along walls on the way).</summary>
     public void MovePosition(Vector3 position) => PendingPosition = position;
 
     /// <summary>Turns the body to a world rotation at the next physics step.</summary>

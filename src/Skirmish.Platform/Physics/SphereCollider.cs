@@ -4,4 +4,12 @@ namespace Skirmish.Platform.Physics;
 public sealed class SphereCollider : Collider
 {
     public float Radius { get; set; } = 0.5f;
+
+    internal override WorldShape ComputeShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        var c = t.TransformPoint(Center);
+        return WorldShape.Capsule(c, c, Radius * MaxAbs(s.X, MaxAbs(s.Y, s.Z)));
+    }
 }

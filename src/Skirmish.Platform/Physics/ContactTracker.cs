@@ -1,0 +1,189 @@
+using System.Numerics;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Platform.Physics;
+
+/// <summary>
+/// Remembers which collider pairs touched in the previous step and turns this step's observations into
+/// enter, stay and exit callbacks. Callbacks are queued during detection and delivered once detection is over,
+/// so a callback that moves, disables or destroys objects cannot disturb the step's bookkeeping.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new();
+    private readonly List<long> _stale = new();
+    private readonly Stack<ContactPair> _free = new();
+    private readonly List<ContactPair> _released = new();
+    private int _step;
+
+    public int PairCount => _pairs.Count;
+
+    public void Begin(int step)
+    {
+        _step = step;
+        _events.Clear();
+    }
+
+    /// <summary>Records that two colliders touch this step; <paramref name="normal"/> moves <paramref name="a"/> away from <paramref name="b"/>.</summary>
+    public void Observe(Collider a, Collider b, bool trigger, Vector3 normal, Vector3 point)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normal = -normal;
+        }
+        var key = ((long)a.Id << 32) | (uint)b.Id;
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (pair.SeenStep == _step)
+            {
+                return;
+            }
+            pair.SeenStep = _step;
+            pair.ForA?.Update(point, normal);
+            pair.ForB?.Update(point, -normal);
+            _events.Add((pair, ContactEventKind.Stay));
+            return;
+        }
+        pair = _free.Count > 0 ? _free.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Trigger = trigger;
+        pair.SeenStep = _step;
+        pair.ForA = trigger ? null : new Collision(b, point, normal);
+        pair.ForB = trigger ? null : new Collision(a, point, -normal);
+        _pairs[key] = pair;
+        _events.Add((pair, ContactEventKind.Enter));
+    }
+
+    /// <summary>Queues exits for pairs not seen this step (they separated, or one side left the world) and delivers every callback.</summary>
+    public void EndAndDispatch()
+    {
+        _stale.Clear();
+        foreach (var kv in _pairs)
+        {
+            if (kv.Value.SeenStep != _step)
+            {
+                _stale.Add(kv.Key);
+                _events.Add((kv.Value, ContactEventKind.Exit));
+            }
+        }
+        foreach (var key in _stale)
+        {
+            _released.Add(_pairs[key]);
+            _pairs.Remove(key);
+        }
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var (pair, kind) = _events[i];
+            if (pair.Trigger)
+            {
+                DeliverTrigger(pair.A, pair.B, kind);
+                DeliverTrigger(pair.B, pair.A, kind);
+            }
+            else
+            {
+                DeliverCollision(pair.A, pair.ForA!, kind);
+                DeliverCollision(pair.B, pair.ForB!, kind);
+            }
+        }
+        _events.Clear();
+        foreach (var pair in _released)
+        {
+            pair.A = null!;
+            pair.B = null!;
+            pair.ForA = null;
+            pair.ForB = null;
+            _free.Push(pair);
+        }
+        _released.Clear();
+    }
+
+    /// <summary>Forgets every pair without callbacks (the world was cleared).</summary>
+    public void Clear()
+    {
+        _pairs.Clear();
+        _events.Clear();
+    }
+
+    private static void DeliverTrigger(Collider self, Collider other, ContactEventKind kind)
+    {
+        var obj = self.GameObject;
+        SendTrigger(obj, other, kind);
+        var bodyObj = self.Body?.GameObject;
+        if (bodyObj != null && bodyObj != obj)
+        {
+            SendTrigger(bodyObj, other, kind);
+        }
+    }
+
+    private static void SendTrigger(GameObject obj, Collider other, ContactEventKind kind)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var comps = obj._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            switch (kind)
+            {
+                case ContactEventKind.Enter:
+                    c.OnTriggerEnter(other);
+                    break;
+                case ContactEventKind.Stay:
+                    c.OnTriggerStay(other);
+                    break;
+                default:
+                    c.OnTriggerExit(other);
+                    break;
+            }
+        }
+    }
+
+    private static void DeliverCollision(Collider self, Collision collision, ContactEventKind kind)
+    {
+        var obj = self.GameObject;
+        SendCollision(obj, collision, kind);
+        var bodyObj = self.Body?.GameObject;
+        if (bodyObj != null && bodyObj != obj)
+        {
+            SendCollision(bodyObj, collision, kind);
+        }
+    }
+
+    private static void SendCollision(GameObject obj, Collision collision, ContactEventKind kind)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var comps = obj._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            switch (kind)
+            {
+                case ContactEventKind.Enter:
+                    c.OnCollisionEnter(collision);
+                    break;
+                case ContactEventKind.Stay:
+                    c.OnCollisionStay(collision);
+                    break;
+                default:
+                    c.OnCollisionExit(collision);
+                    break;
+            }
+        }
+    }
+}
