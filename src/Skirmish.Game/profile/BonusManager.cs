@@ -107,7 +107,7 @@ public sealed partial class BonusManager : Component
     /// Creates a panel from its template, lets <paramref name="configure"/> fill it while it is still asleep, places it
     /// last under <see cref="bonusParent"/> and makes it visible only when it is the first reward of the batch.
     /// </summary>
-    internal T? QueuePanel<T>(string template, Action<T> configure) where T : Component
+    internal T? QueuePanel<T>(string template, Action<T> configure) where T : class
     {
         if (bonusParent == null)
         {
@@ -124,10 +124,7 @@ public sealed partial class BonusManager : Component
         panel.SetActive(numberBonus == 1);
         panel.Transform.SetParent(bonusParent, false);
         GameObject.Destroy(staging);
-        PanelQueued?.Invoke();
+        ProfileManager.instance?.Refresh();
         return component;
     }
-
-    /// <summary>Raised after each queued panel (the menu redraws its counters).</summary>
-    public event Action? PanelQueued;
 }
