@@ -1,10 +1,13 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Rendering;
+using Skirmish.Platform.Tweens;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
 /// <summary>
-/// The season-pass screen model: the key bar toward the next level, the gold badge, and the 30 level cells with their
+/// The season-pass screen: the key bar toward the next level, the gold badge, and the 30 level cells with their
 /// reached-markers. It redraws on the frame after <see cref="setLoad"/>.
 /// </summary>
 public sealed class BattlePass : Component
@@ -12,17 +15,14 @@ public sealed class BattlePass : Component
     /// <summary>Seconds the key bar takes to reach its value.</summary>
     public const float BarSeconds = 1.75f;
 
-    public float xpBar;
-    public string xpText = "";
+    public Slider? xpBar;
+    public Text? xpText;
     public GameObject? goldBadge;
     public bool isLoaded;
-    public Transform?[] levels = new Transform?[SeasonPassData.Levels];
-    public IScrollCentring? autoScroll;
-
-    /// <summary>Where the key bar is moving to.</summary>
-    public float XpBarTarget { get; private set; }
-
-    private float _barSpeed;
+    public RectTransform?[] levels = new RectTransform?[SeasonPassData.Levels];
+    public ScrollView? autoScroll;
+    public Rgba unlockedColor = Rgba.White;
+    public Rgba lockedColor = Rgba.Grey;
 
     public void setLoad() => isLoaded = false;
 
@@ -35,17 +35,19 @@ public sealed class BattlePass : Component
         {
             return;
         }
-        var cell = Math.Min(profile.getLastPassLevel() + 1, SeasonPassData.Levels - 1);
+        var cell = CellToCentre(profile.getLastPassLevel());
         var target = cell < levels.Length ? levels[cell] : null;
         if (target != null)
         {
-            autoScroll?.CenterOn(target);
+            autoScroll?.CenterOnItem(target, instant: false);
         }
     }
 
+    /// <summary>The cell <see cref="goToLevel"/> centres: the level after the highest reached, at most 29.</summary>
+    public static int CellToCentre(int lastPassLevel) => Math.Min(lastPassLevel + 1, SeasonPassData.Levels - 1);
+
     protected override void Update()
     {
-        xpBar = MoveBar(xpBar, XpBarTarget, _barSpeed * Time.DeltaTime);
         var profile = ProfileManager.instance;
         var data = profile?.playerData;
         if (isLoaded || data == null)
@@ -56,13 +58,29 @@ public sealed class BattlePass : Component
         {
             goldBadge?.SetActive(true);
         }
-        xpText = data.passTier.ToString(CultureInfo.InvariantCulture) + "/" + ProfileManager.PassKeysPerLevel.ToString(CultureInfo.InvariantCulture);
-        XpBarTarget = data.passTier / (float)ProfileManager.PassKeysPerLevel;
-        _barSpeed = Math.Abs(XpBarTarget - xpBar) / BarSeconds;
+        if (xpText != null)
+        {
+            xpText.Value = data.passTier.ToString(CultureInfo.InvariantCulture) + "/" + ProfileManager.PassKeysPerLevel.ToString(CultureInfo.InvariantCulture);
+        }
+        if (xpBar != null)
+        {
+            Tween.SliderValue(xpBar, data.passTier / (float)ProfileManager.PassKeysPerLevel, BarSeconds);
+        }
         var last = profile!.getLastPassLevel();
         for (var i = 0; i < levels.Length; i++)
         {
-            ReachedMarker(levels[i])?.SetActive(i <= last);
+            var cell = levels[i];
+            if (cell == null)
+            {
+                continue;
+            }
+            // Every cell takes the unlocked colour; the reached-marker tells the levels apart.
+            var picture = cell.GetComponent<Image>();
+            if (picture != null)
+            {
+                picture.Color = unlockedColor;
+            }
+            ReachedMarker(cell.Transform)?.SetActive(i <= last);
         }
         isLoaded = true;
     }
@@ -77,7 +95,4 @@ public sealed class BattlePass : Component
         var inner = cell.GetChild(0);
         return inner.ChildCount > 1 ? inner.GetChild(1).GameObject : null;
     }
-
-    private static float MoveBar(float current, float target, float step)
-        => Math.Abs(target - current) <= step ? target : current + Math.Sign(target - current) * step;
 }

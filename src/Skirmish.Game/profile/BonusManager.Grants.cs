@@ -13,25 +13,33 @@ public sealed partial class BonusManager
 
     private static ProfileManager Profile => ProfileManager.instance ?? throw new InvalidOperationException("no profile");
 
+    private static void SetText(Skirmish.Platform.UI.Text? text, string value)
+    {
+        if (text != null)
+        {
+            text.Value = value;
+        }
+    }
+
     private static string Amount(int qtd, string key)
         => "+" + qtd.ToString(CultureInfo.InvariantCulture) + " " + ProfileTexts.Get(key);
 
     public void generateGoldBonus(int qtd)
     {
         Profile.incCoins(qtd);
-        QueuePanel<GoldBonus>(goldBonus, p => p.goldText = Amount(qtd, "Gold"));
+        QueuePanel<GoldBonus>(goldBonus, p => SetText(p.goldText, Amount(qtd, "Gold")));
     }
 
     public void generateGemBonus(int qtd)
     {
         Profile.incGems(qtd);
-        QueuePanel<GoldBonus>(gemBonus, p => p.goldText = Amount(qtd, "Gems"));
+        QueuePanel<GoldBonus>(gemBonus, p => SetText(p.goldText, Amount(qtd, "Gems")));
     }
 
     public void generateTicketBonus(int qtd)
     {
         Profile.incTickets(qtd);
-        QueuePanel<TicketBonus>(ticketBonus, p => p.ticketText = Amount(qtd, "Tickets"));
+        QueuePanel<TicketBonus>(ticketBonus, p => SetText(p.ticketText, Amount(qtd, "Tickets")));
     }
 
     /// <summary>Credits hero points and queues their panel; a hero at its point cap gets 5 gems instead.</summary>

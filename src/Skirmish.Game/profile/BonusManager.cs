@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
@@ -11,8 +12,8 @@ namespace Skirmish.Game.Profile;
 /// </summary>
 public sealed partial class BonusManager : Component
 {
-    public string itemsLeft = "";
-    public Transform? closeB;
+    public Text? itemsLeft;
+    public Button? closeB;
     public int bonusPage;
     public int numberBonus;
 
@@ -45,6 +46,7 @@ public sealed partial class BonusManager : Component
             return;
         }
         instance = this;
+        closeB?.OnClick.AddListener(closeBonus);
     }
 
     protected override void OnDestroy()
@@ -55,7 +57,13 @@ public sealed partial class BonusManager : Component
         }
     }
 
-    protected override void Update() => itemsLeft = ItemsLeftCount.ToString(CultureInfo.InvariantCulture);
+    protected override void Update()
+    {
+        if (itemsLeft != null)
+        {
+            itemsLeft.Value = ItemsLeftCount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     /// <summary>The rewards of the batch still to be shown after the current one.</summary>
     public int ItemsLeftCount => numberBonus - bonusPage - 1;

@@ -1,4 +1,5 @@
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
@@ -16,9 +17,6 @@ public sealed class DailyDeals : Component
     public GameObject? bonusBrains;
     public bool updated;
 
-    /// <summary>Whether the free-chest button can be pressed.</summary>
-    public bool freeChestEnabled;
-
     /// <summary>Makes the panel redraw on its next frame.</summary>
     public void enableUpdate() => updated = false;
 
@@ -30,7 +28,7 @@ public sealed class DailyDeals : Component
         {
             return;
         }
-        freeChestEnabled = data.freeChest;
+        SetInteractable(freeChest, data.freeChest);
         data.dailyDeal1 = Offer(profile, data.dailyDeal1, 1, 2, bonusEvie, bonusSkully, 100);
         data.dailyDeal2 = Offer(profile, data.dailyDeal2, 3, 4, bonusBrock, bonusBrains, 200);
         updated = true;
@@ -50,17 +48,33 @@ public sealed class DailyDeals : Component
         {
             if (!profile.reachedLevelCap(state - 1))
             {
-                (state == a ? offerA : offerB)?.SetActive(true);
+                Show(state == a ? offerA : offerB, true);
             }
         }
         else if (state == bought + a)
         {
-            offerA?.SetActive(false);
+            Show(offerA, false);
         }
         else if (state == bought + b)
         {
-            offerB?.SetActive(false);
+            Show(offerB, false);
         }
         return state;
+    }
+
+    /// <summary>Shows and enables an offer, or hides and disables it.</summary>
+    private static void Show(GameObject? offer, bool on)
+    {
+        offer?.SetActive(on);
+        SetInteractable(offer, on);
+    }
+
+    private static void SetInteractable(GameObject? obj, bool on)
+    {
+        var button = obj?.GetComponentInChildren<Button>(includeInactive: true);
+        if (button != null)
+        {
+            button.Interactable = on;
+        }
     }
 }

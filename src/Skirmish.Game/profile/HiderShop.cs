@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
@@ -14,14 +16,25 @@ public sealed class HiderShop : Component
     public GameObject? DoubleXP;
     public GameObject? DoubleCoins;
     public GameObject? AdVideo;
-    public bool adVideoButton = true;
+    public Button? adVideoButton;
     public bool update = true;
 
-    /// <summary>The panel's lower and upper edge offsets, as the layout applies them.</summary>
-    public float LowerEdgeOffset { get; set; }
-    public float UpperEdgeOffset { get; set; }
 
     public void updatePanel() => update = true;
+
+    /// <summary>The offset of a rectangle's lower edge from its lower anchor.</summary>
+    public static float LowerEdge(RectTransform rect) => rect.AnchoredPosition.Y - rect.SizeDelta.Y * rect.Pivot.Y;
+
+    /// <summary>The offset of a rectangle's upper edge from its upper anchor.</summary>
+    public static float UpperEdge(RectTransform rect) => rect.AnchoredPosition.Y + rect.SizeDelta.Y * (1f - rect.Pivot.Y);
+
+    /// <summary>Places a rectangle's lower and upper edges at these offsets from its anchors, keeping its horizontal layout.</summary>
+    public static void SetVerticalEdges(RectTransform rect, float lower, float upper)
+    {
+        var height = upper - lower;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, lower + height * rect.Pivot.Y);
+    }
 
     protected override void Update()
     {
@@ -43,14 +56,17 @@ public sealed class HiderShop : Component
         }
         if (data.dailyWins == ChestManager.AdVideoRedeemed)
         {
-            adVideoButton = false;
+            if (adVideoButton != null)
+            {
+                adVideoButton.Interactable = false;
+            }
             AdVideo?.SetActive(false);
             hidden++;
         }
-        if (hidden > 0)
+        var rect = GetComponent<RectTransform>();
+        if (hidden > 0 && rect != null)
         {
-            LowerEdgeOffset = LowerEdgeByHidden[hidden];
-            UpperEdgeOffset = 0f;
+            SetVerticalEdges(rect, LowerEdgeByHidden[hidden], 0f);
         }
         update = false;
     }

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Tweens;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
-/// <summary>One row of the missions screen: title, progress bar and text, and the collect control of the prize.</summary>
+/// <summary>One row of the missions screen: title, progress bar and text, and the collect button of the prize.</summary>
 public sealed class Mission : Component
 {
     /// <summary>Seconds the progress bar takes to reach its value.</summary>
@@ -11,17 +13,14 @@ public sealed class Mission : Component
 
     public int id;
     public int numberObjectives = 1;
-    public float completeBar;
-    public string completeBarText = "";
-    public bool collecteBonus;
-    public string titleMission = "";
+    public Slider? completeBar;
+    public Text? completeBarText;
+    public Button? collecteBonus;
+    public Text? titleMission;
     public GameObject? bonusBlock;
     public GameObject? bonusCollected;
 
-    /// <summary>Where the progress bar is moving to.</summary>
-    public float CompleteBarTarget { get; private set; }
-
-    private float _barSpeed;
+    protected override void Awake() => collecteBonus?.OnClick.AddListener(collectMissionBonus);
 
     /// <summary>Redraws the row from the profile.</summary>
     public void loadValues()
@@ -32,32 +31,42 @@ public sealed class Mission : Component
             return;
         }
         numberObjectives = id >= 0 && id < profile.missionsValues.Length ? profile.missionsValues[id] : 0;
-        titleMission = ProfileTexts.MissionTitle(id);
-        completeBarText = profile.getMissionQtd(id).ToString(CultureInfo.InvariantCulture) + "/" + numberObjectives.ToString(CultureInfo.InvariantCulture);
-        collecteBonus = profile.canCollectBonus(id);
+        if (titleMission != null)
+        {
+            titleMission.Value = ProfileTexts.MissionTitle(id);
+        }
+        if (completeBarText != null)
+        {
+            completeBarText.Value = profile.getMissionQtd(id).ToString(CultureInfo.InvariantCulture) + "/" + numberObjectives.ToString(CultureInfo.InvariantCulture);
+        }
+        if (collecteBonus != null)
+        {
+            collecteBonus.Interactable = profile.canCollectBonus(id);
+        }
         if (profile.alreadyCollectBonus(id))
         {
             bonusBlock?.SetActive(false);
             bonusCollected?.SetActive(true);
         }
-        CompleteBarTarget = profile.getMissionPercent(id) / 100f;
-        _barSpeed = Math.Abs(CompleteBarTarget - completeBar) / BarSeconds;
+        if (completeBar != null)
+        {
+            Tween.SliderValue(completeBar, profile.getMissionPercent(id) / 100f, BarSeconds);
+        }
     }
 
-    /// <summary>The collect control: grants the mission's prize through the reward queue, reports its achievement and marks it collected.</summary>
+    /// <summary>The collect button: grants the mission's prize through the reward queue, reports its achievement and marks it collected.</summary>
     public void collectMissionBonus()
     {
         var profile = ProfileManager.instance;
         var bonus = BonusManager.instance;
-        if (profile?.playerData == null || bonus == null || !collecteBonus)
+        if (profile?.playerData == null || bonus == null)
         {
             return;
         }
         bonusBlock?.SetActive(false);
         bonus.numberBonus++;
-        var prize = MissionsManager.instance != null && id >= 0 && id < MissionsManager.instance.missionsPrizes.Length
-            ? MissionsManager.instance.missionsPrizes[id]
-            : null;
+        var prizes = MissionsManager.instance?.missionsPrizes;
+        var prize = prizes != null && id >= 0 && id < prizes.Length ? prizes[id] : null;
         var info = prize?.Info ?? new PrizeInfo(BattlePrize.PrizeType.Nothing, 0);
         bonus.Grant(info, MissionsData.Grants(info));
         if (id >= 0 && id < MissionsManager.Achievements.Count)
@@ -67,13 +76,5 @@ public sealed class Mission : Component
         profile.collectMission(id);
         bonus.ShowWindow();
         loadValues();
-    }
-
-    protected override void Update()
-    {
-        var step = _barSpeed * Time.DeltaTime;
-        completeBar = Math.Abs(CompleteBarTarget - completeBar) <= step
-            ? CompleteBarTarget
-            : completeBar + Math.Sign(CompleteBarTarget - completeBar) * step;
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class TimeManager
             data.doubleCoins = false;
             ProfileManager.instance!.Refresh();
         }
-        doubleCoinsLabel = Label(left);
+        SetLabel(doubleCoinsLabel, left);
     }
 
     /// <summary>Ends a running double-experience boost with less than an hour left, and writes its time-left label.</summary>
@@ -71,7 +71,7 @@ public sealed partial class TimeManager
             data.doubleXP = false;
             ProfileManager.instance!.Refresh();
         }
-        doubleXPLabel = Label(left);
+        SetLabel(doubleXPLabel, left);
     }
 
     private (int Days, int Hours)? TimeLeft(string? endDate, string? endTime)
@@ -83,6 +83,11 @@ public sealed partial class TimeManager
         return ServerTime.DaysAndHoursLeft(end, now);
     }
 
-    private static string Label((int Days, int Hours) left)
-        => ServerTime.BoostLabel(left.Days, left.Hours, ProfileTexts.Get("Days"), ProfileTexts.Get("Hours"), ProfileTexts.Get("Left"));
+    private static void SetLabel(Skirmish.Platform.UI.Text? label, (int Days, int Hours) left)
+    {
+        if (label != null)
+        {
+            label.Value = ServerTime.BoostLabel(left.Days, left.Hours, ProfileTexts.Get("Days"), ProfileTexts.Get("Hours"), ProfileTexts.Get("Left"));
+        }
+    }
 }

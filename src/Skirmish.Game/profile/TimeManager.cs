@@ -2,6 +2,7 @@ using System.Collections;
 using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Sequences;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
@@ -27,11 +28,13 @@ public sealed partial class TimeManager : Component
     /// <summary>The login reply whose times are read: the profile's by default.</summary>
     public static Func<MyPlayer?> LoginReply { get; set; } = () => ProfileManager.instance?.myPlayer;
 
-    /// <summary>The double-coins time-left label ("2 Days &amp; 3 Hours Left").</summary>
-    public string doubleCoinsLabel = "";
+    /// <summary>The menu's double-coins time-left label ("2 Days &amp; 3 Hours Left").</summary>
+    public Text? doubleCoinsLabel;
 
-    /// <summary>The double-experience time-left label.</summary>
-    public string doubleXPLabel = "";
+    /// <summary>The menu's double-experience time-left label.</summary>
+    public Text? doubleXPLabel;
+
+    private ProfileManager? _boostSource;
 
     protected override void Awake()
     {
@@ -41,6 +44,31 @@ public sealed partial class TimeManager : Component
             return;
         }
         sharedInstance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        // A boost bought in the shop shows its time left at once.
+        _boostSource = ProfileManager.instance;
+        if (_boostSource != null)
+        {
+            _boostSource.BoostStarted += OnBoostStarted;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_boostSource != null)
+        {
+            _boostSource.BoostStarted -= OnBoostStarted;
+            _boostSource = null;
+        }
+    }
+
+    private void OnBoostStarted()
+    {
+        remainDaysDoubleCoins();
+        remainDaysDoubleXP();
     }
 
     protected override void OnDestroy()

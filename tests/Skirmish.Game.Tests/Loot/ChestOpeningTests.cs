@@ -12,9 +12,6 @@ public class ChestOpeningTests
         }
     }
 
-    private static List<string> GoldTexts(RewardScene scene)
-        => scene.PanelObjects.Select(o => o.GetComponent<GoldBonus>()?.goldText).OfType<string>().ToList();
-
     [Fact]
     public void ALegendaryChestWithAnOwnedSkinShowsTwelvePanelsOneOfThemTwentyGems()
     {
@@ -47,11 +44,16 @@ public class ChestOpeningTests
 
         Assert.Equal(12, scene.PanelObjects.Count);
         Assert.Equal(12, scene.Bonus.numberBonus);
-        Assert.Equal("+20 Gems", scene.PanelObjects[0].GetComponent<GoldBonus>()!.goldText);
+        Assert.Equal("+20 Gems", scene.AmountTexts[0]);
+        Assert.Contains("+3 Tickets", scene.AmountTexts);
         Assert.Equal(gems + 20 + 10 + 25, data.gems);
         Assert.Equal(100 + 100 + 250 + 50, data.coins);
         Assert.Equal(3, data.tickets);
         Assert.True(data.skins[5].unlocked && data.emotes[4].unlocked && data.emotes[7].unlocked);
+        var skinPanel = scene.PanelObjects[5].GetComponent<SkinBonus>()!;
+        Assert.Equal(5, skinPanel.Shown);
+        Assert.True(skinPanel.skins[5]!.ActiveSelf);
+        Assert.False(skinPanel.skins[3]!.ActiveSelf);
         Assert.True(data.heroes[2].unlocked);
         Assert.Equal(20, data.heroes[0].upgradePoints);
         Assert.True(scene.Window.ActiveSelf);
@@ -101,7 +103,7 @@ public class ChestOpeningTests
 
         scene.Chests.generatLegendaryChest();
 
-        Assert.Equal(new[] { text }, GoldTexts(scene));
+        Assert.Equal(new[] { text }, scene.AmountTexts);
     }
 
     [Theory]
@@ -135,7 +137,7 @@ public class ChestOpeningTests
         scene.Bonus.generateXPBonus(30, 1);
 
         Assert.Equal(10, scene.Data.gems);
-        Assert.Equal(new[] { "+5 Gems" }, GoldTexts(scene));
+        Assert.Equal(new[] { "+5 Gems" }, scene.AmountTexts);
     }
 
     [Fact]

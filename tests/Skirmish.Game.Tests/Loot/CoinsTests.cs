@@ -21,13 +21,15 @@ public class CoinsTests
         Engine.Current = engine;
         var store = new MemoryStore();
 
-        var fresh = new GameObject("Coins").AddComponent(new Coins { store = store });
+        var label = new GameObject("Coins");
+        label.AddComponent<Skirmish.Platform.UI.Text>();
+        var fresh = label.AddComponent(new Coins { store = store });
         Assert.Equal(0, fresh.coins);
         fresh.More();
         fresh.More(4);
         engine.Step(0.02f);
         Assert.Equal(5, store.Values[Coins.SaveIdentifier]);
-        Assert.Equal("5", fresh.text);
+        Assert.Equal("5", fresh.text!.Value);
 
         var again = new GameObject("Coins again").AddComponent(new Coins { store = store });
         Assert.Equal(5, again.coins);

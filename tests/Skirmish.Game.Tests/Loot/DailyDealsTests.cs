@@ -1,5 +1,6 @@
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Loot;
 
@@ -13,8 +14,10 @@ public class DailyDealsTests
             Skully = Hidden(scene, "Skully offer");
             Brock = Hidden(scene, "Brock offer");
             Brains = Hidden(scene, "Brains offer");
+            FreeChest = new GameObject("Free chest", scene.Engine).AddComponent<Button>();
             Deals = new GameObject("Daily deals", scene.Engine).AddComponent(new DailyDeals
             {
+                freeChest = FreeChest.GameObject,
                 bonusEvie = Evie,
                 bonusSkully = Skully,
                 bonusBrock = Brock,
@@ -27,10 +30,14 @@ public class DailyDealsTests
         public GameObject Brock { get; }
         public GameObject Brains { get; }
         public DailyDeals Deals { get; }
+        public Button FreeChest { get; }
+
+        public static bool Enabled(GameObject offer) => offer.ActiveSelf && offer.GetComponent<Button>()!.Interactable;
 
         private static GameObject Hidden(RewardScene scene, string name)
         {
             var obj = new GameObject(name, scene.Engine);
+            obj.AddComponent(new Button { Interactable = false });
             obj.SetActive(false);
             return obj;
         }
@@ -66,11 +73,11 @@ public class DailyDealsTests
 
         Assert.Contains(scene.Data.dailyDeal1, new[] { 1, 2 });
         Assert.Contains(scene.Data.dailyDeal2, new[] { 3, 4 });
-        Assert.Equal(scene.Data.dailyDeal1 == 1, panel.Evie.ActiveSelf);
-        Assert.Equal(scene.Data.dailyDeal1 == 2, panel.Skully.ActiveSelf);
-        Assert.Equal(scene.Data.dailyDeal2 == 3, panel.Brock.ActiveSelf);
-        Assert.Equal(scene.Data.dailyDeal2 == 4, panel.Brains.ActiveSelf);
-        Assert.True(panel.Deals.freeChestEnabled);
+        Assert.Equal(scene.Data.dailyDeal1 == 1, Panel.Enabled(panel.Evie));
+        Assert.Equal(scene.Data.dailyDeal1 == 2, Panel.Enabled(panel.Skully));
+        Assert.Equal(scene.Data.dailyDeal2 == 3, Panel.Enabled(panel.Brock));
+        Assert.Equal(scene.Data.dailyDeal2 == 4, Panel.Enabled(panel.Brains));
+        Assert.True(panel.FreeChest.Interactable);
         Assert.True(panel.Deals.updated);
     }
 
@@ -116,13 +123,14 @@ public class DailyDealsTests
         scene.Data.freeChest = false;
         var panel = new Panel(scene);
         panel.Evie.SetActive(true);
+        panel.Evie.GetComponent<Button>()!.Interactable = true;
         panel.Brains.SetActive(true);
 
         scene.Frame();
 
-        Assert.False(panel.Evie.ActiveSelf);
-        Assert.False(panel.Brains.ActiveSelf);
-        Assert.False(panel.Deals.freeChestEnabled);
+        Assert.False(panel.Evie.ActiveSelf || panel.Evie.GetComponent<Button>()!.Interactable);
+        Assert.False(panel.Brains.ActiveSelf || panel.Brains.GetComponent<Button>()!.Interactable);
+        Assert.False(panel.FreeChest.Interactable);
         Assert.Equal((101, 204), (scene.Data.dailyDeal1, scene.Data.dailyDeal2));
     }
 
@@ -137,11 +145,11 @@ public class DailyDealsTests
             scene.Chests.chestDaily[i] = BattlePrize.Create(new PrizeInfo(BattlePrize.PrizeType.Gold, 5));
         }
         scene.Frame();
-        Assert.True(panel.Deals.freeChestEnabled);
+        Assert.True(panel.FreeChest.Interactable);
 
         scene.Chests.generateDailyChest();
         scene.Frame();
 
-        Assert.False(panel.Deals.freeChestEnabled);
+        Assert.False(panel.FreeChest.Interactable);
     }
 }

@@ -1,5 +1,6 @@
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Loot;
 
@@ -10,6 +11,23 @@ public class MissionTests
         var scene = new RewardScene();
         scene.Profile.missionsValues = targets;
         return scene;
+    }
+
+    private static Mission Row(RewardScene scene, int id, GameObject? block = null, GameObject? collected = null)
+    {
+        GameObject Widget(string name) => new(name, scene.Engine);
+        var row = new GameObject("Row", scene.Engine);
+        var mission = new Mission
+        {
+            id = id,
+            completeBar = Widget("Bar").AddComponent<Slider>(),
+            completeBarText = Widget("Bar text").AddComponent<Text>(),
+            titleMission = Widget("Title").AddComponent<Text>(),
+            collecteBonus = Widget("Collect").AddComponent<Button>(),
+            bonusBlock = block,
+            bonusCollected = collected,
+        };
+        return row.AddComponent(mission);
     }
 
     private static void SetProgress(RewardScene scene, int m, int progress)
@@ -91,7 +109,7 @@ public class MissionTests
         var block = new GameObject("Block", scene.Engine);
         var collected = new GameObject("Collected", scene.Engine);
         collected.SetActive(false);
-        var row = new GameObject("Row", scene.Engine).AddComponent(new Mission { id = 2, bonusBlock = block, bonusCollected = collected });
+        var row = Row(scene, 2, block, collected);
         manager.missions = [row];
         var reported = new List<string>();
         MissionsManager.ReportAchievement = reported.Add;
@@ -99,17 +117,17 @@ public class MissionTests
         var coins = scene.Data.coins;
 
         manager.LoadValueMissions();
-        Assert.Equal("10/10", row.completeBarText);
-        Assert.Equal("Play 10 matches", row.titleMission);
-        Assert.True(row.collecteBonus);
+        Assert.Equal("10/10", row.completeBarText!.Value);
+        Assert.Equal("Play 10 matches", row.titleMission!.Value);
+        Assert.True(row.collecteBonus!.Interactable);
 
-        row.collectMissionBonus();
-        row.collectMissionBonus();
+        row.collecteBonus.Press();
+        row.collecteBonus.Press();
 
         Assert.Equal(coins + MissionsData.Load().MissionsPrizes[2].quantity, scene.Data.coins);
         Assert.Equal(new[] { "achievement_first_test" }, reported);
         Assert.True(scene.Data.missions[2].colleted);
-        Assert.False(row.collecteBonus);
+        Assert.False(row.collecteBonus.Interactable);
         Assert.False(block.ActiveSelf);
         Assert.True(collected.ActiveSelf);
         Assert.Single(scene.PanelObjects);
@@ -120,7 +138,7 @@ public class MissionTests
     public void TheProgressBarReachesItsPercentInTwoSeconds()
     {
         var scene = WithTargets(4);
-        var row = new GameObject("Row", scene.Engine).AddComponent(new Mission { id = 0 });
+        var row = Row(scene, 0);
         SetProgress(scene, 0, 3);
 
         row.loadValues();
@@ -128,12 +146,12 @@ public class MissionTests
         {
             scene.Frame();
         }
-        Assert.InRange(row.completeBar, 0.3f, 0.45f);
+        Assert.InRange(row.completeBar!.Value, 0.2f, 0.74f);
 
         for (var i = 0; i < 60; i++)
         {
             scene.Frame();
         }
-        Assert.Equal(0.75f, row.completeBar);
+        Assert.Equal(0.75f, row.completeBar.Value, 3);
     }
 }

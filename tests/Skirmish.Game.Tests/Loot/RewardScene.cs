@@ -1,6 +1,7 @@
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Loot;
 
@@ -45,7 +46,8 @@ internal sealed class RewardScene
         var parent = new GameObject("Rewards", Engine);
         parent.Transform.SetParent(Window.Transform);
         Window.SetActive(false);
-        Bonus = bonusObject.AddComponent(new BonusManager { bonusParent = parent.Transform });
+        ItemsLeft = new GameObject("Items left", Engine).AddComponent<Text>();
+        Bonus = bonusObject.AddComponent(new BonusManager { bonusParent = parent.Transform, itemsLeft = ItemsLeft });
         Chests = new GameObject("Chests", Engine).AddComponent<ChestManager>();
         Chests.Configure(LootData.Load());
     }
@@ -61,6 +63,14 @@ internal sealed class RewardScene
     public ChestManager Chests { get; }
 
     public GameObject Window { get; }
+
+    public Text ItemsLeft { get; }
+
+    /// <summary>The amount texts of the coin, gem and ticket panels, in queue order.</summary>
+    public List<string> AmountTexts => PanelObjects
+        .Select(o => o.GetComponent<GoldBonus>()?.goldText?.Value ?? o.GetComponent<TicketBonus>()?.ticketText?.Value)
+        .OfType<string>()
+        .ToList();
 
     public Transform Panels => Bonus.bonusParent!;
 

@@ -22,7 +22,7 @@ public class SeasonPassTests
     {
         pass.checkHasPrizes();
         scene.Frame();
-        return scene.PanelObjects.Select(o => o.GetComponent<GoldBonus>()!.goldText).ToList();
+        return scene.AmountTexts;
     }
 
     [Fact]

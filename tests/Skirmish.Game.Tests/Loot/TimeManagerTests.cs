@@ -1,6 +1,7 @@
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Loot;
 
@@ -13,7 +14,11 @@ public class TimeManagerTests
         var scene = new RewardScene();
         TimeManager.sharedInstance = null;
         scene.Profile.myPlayer = new MyPlayer { data = now, dataCoins = coinsEnd, dataXP = xpEnd };
-        var time = new GameObject("Time", scene.Engine).AddComponent<TimeManager>();
+        var time = new GameObject("Time", scene.Engine).AddComponent(new TimeManager
+        {
+            doubleCoinsLabel = new GameObject("Coins left", scene.Engine).AddComponent<Text>(),
+            doubleXPLabel = new GameObject("XP left", scene.Engine).AddComponent<Text>(),
+        });
         return (scene, time);
     }
 
@@ -103,7 +108,7 @@ public class TimeManagerTests
 
         Run(scene, time, time.getTime, time.getTimeEndDoubleXP);
         Assert.True(scene.Data.doubleXP);
-        Assert.Equal("2 Days & 3 Hours Left", time.doubleXPLabel);
+        Assert.Equal("2 Days & 3 Hours Left", time.doubleXPLabel!.Value);
 
         scene.Profile.myPlayer.data = "2019-05-10 11:30:00";
         Run(scene, time, time.getTime, time.getTimeEndDoubleXP);
@@ -121,7 +126,7 @@ public class TimeManagerTests
         Run(scene, time, time.getTime, time.getTimeEndDoubleCoins);
 
         Assert.False(scene.Data.doubleCoins);
-        Assert.Equal("0 Days & 0 Hours Left", time.doubleCoinsLabel);
+        Assert.Equal("0 Days & 0 Hours Left", time.doubleCoinsLabel!.Value);
     }
 
     [Theory]
@@ -137,6 +142,23 @@ public class TimeManagerTests
         Assert.Equal((20190510, 90503), (time.getFinalXPDateNow(), time.getFinalXPTimeNow()));
         Assert.Equal((20190511, 0), (time.getFinalCoinsDateNow(), time.getFinalCoinTimeNow()));
         Assert.False(time.hasExpiredXP());
+    }
+
+    [Theory]
+    [MemberData(nameof(Cultures))]
+    public void BuyingABoostStoresItsEndAsNumbersAndShowsItsTimeLeftAtOnce(string culture)
+    {
+        using var _ = new CultureScope(culture);
+        var (scene, time) = WithClock("2019-05-08 09:00:00", xpEnd: "2019-05-10 09:05:03");
+        scene.Data.gems = 50;
+        Run(scene, time, time.getTime, time.getTimeEndDoubleXP);
+
+        Assert.True(scene.Profile.BuyDoubleXP(10));
+
+        Assert.Equal(("2019-05-10", "09:05:03"), (scene.Data.DateXP, scene.Data.TimeXP));
+        Assert.Equal((20190510, 90503), (scene.Data.endDateXP, scene.Data.endTimeXP));
+        Assert.Equal("2 Days & 0 Hours Left", time.doubleXPLabel!.Value);
+        Assert.Equal(40, scene.Data.gems);
     }
 
     [Fact]
@@ -159,11 +181,12 @@ public class TimeManagerTests
         Run(scene, time, time.getTime);
         var labelObject = new GameObject("Time left", scene.Engine);
         labelObject.SetActive(false);
-        var label = labelObject.AddComponent<TimeLeftDaily>();
+        var text = labelObject.AddComponent<Text>();
+        labelObject.AddComponent<TimeLeftDaily>();
 
         labelObject.SetActive(true);
 
-        Assert.Equal("25h30min Left", label.text);
+        Assert.Equal("25h30min Left", text.Value);
     }
 
     [Fact]
