@@ -70,8 +70,14 @@ public sealed partial class BonusManager : Component
 
     public void setNumberBonus(int b) => numberBonus = b;
 
-    /// <summary>Shows the reward window.</summary>
-    public void ShowWindow() => Window?.SetActive(true);
+    /// <summary>Shows the reward window when the batch holds a panel (an empty window would have nothing to page through).</summary>
+    public void ShowWindow()
+    {
+        if (numberBonus > 0)
+        {
+            Window?.SetActive(true);
+        }
+    }
 
     /// <summary>Passes to the next panel of the batch; after the last one hides the window and empties the queue.</summary>
     public void showNextBonus()

@@ -1,5 +1,7 @@
 using Skirmish.Game.Profile;
+using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Storage;
 
 namespace Skirmish.Game.Tests.Loot;
 
@@ -33,5 +35,24 @@ public class CoinsTests
 
         var again = new GameObject("Coins again").AddComponent(new Coins { store = store });
         Assert.Equal(5, again.coins);
+    }
+
+    [Fact]
+    public void TheLocalStoreKeepsTheCounterAcrossRuns()
+    {
+        var folder = DataFolder.CreateTemporary();
+        try
+        {
+            var first = new LocalCoinStore(new LocalSaveStore(folder.SavesFolder, null));
+            Assert.Equal(0, first.Load(Coins.SaveIdentifier, 0));
+            first.Save(Coins.SaveIdentifier, 42);
+
+            var second = new LocalCoinStore(new LocalSaveStore(folder.SavesFolder, null));
+            Assert.Equal(42, second.Load(Coins.SaveIdentifier, 0));
+        }
+        finally
+        {
+            Directory.Delete(folder.Root, recursive: true);
+        }
     }
 }
