@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skirmish.Platform;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
 
@@ -123,8 +124,11 @@ public sealed partial class BonusManager : Component
     /// </summary>
     internal T? QueuePanel<T>(string template, Action<T> configure) where T : class
     {
-        if (bonusParent == null)
+        if (bonusParent == null || !Engine.Templates.Has(template))
         {
+            // Without a panel to show, the reward (already granted) must not hold a place in the batch.
+            Log.Line($"reward panel '{template}' is not available; the reward is granted without a panel");
+            numberBonus = Math.Max(0, numberBonus - 1);
             return null;
         }
         var staging = new GameObject("Bonus staging", Engine);

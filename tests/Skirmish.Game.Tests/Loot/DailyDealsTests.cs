@@ -100,18 +100,30 @@ public class DailyDealsTests
     [Fact]
     public void ACappedHerosOfferIsRolledButNotShown()
     {
-        var scene = new RewardScene();
-        Cap(scene, 1);
-        scene.Data.dailyDeal1 = 2;
-        var panel = new Panel(scene);
+        var rolledSkully = 0;
+        for (var seed = 0; seed < 20; seed++)
+        {
+            var scene = new RewardScene(seed);
+            Cap(scene, 1);
+            var panel = new Panel(scene);
 
-        scene.Frame();
-        panel.Deals.enableUpdate();
-        scene.Frame();
+            scene.Frame();
+            panel.Deals.enableUpdate();
+            scene.Frame();
 
-        Assert.Equal(2, scene.Data.dailyDeal1);
-        Assert.False(panel.Skully.ActiveSelf);
-        Assert.False(panel.Evie.ActiveSelf);
+            if (scene.Data.dailyDeal1 == 2)
+            {
+                rolledSkully++;
+                Assert.False(panel.Skully.ActiveSelf);
+                Assert.False(panel.Evie.ActiveSelf);
+            }
+            else
+            {
+                Assert.Equal(1, scene.Data.dailyDeal1);
+                Assert.True(Panel.Enabled(panel.Evie));
+            }
+        }
+        Assert.True(rolledSkully > 0);
     }
 
     [Fact]

@@ -84,4 +84,21 @@ public class RewardQueueTests
         Assert.Equal(1, scene.Bonus.bonusPage);
         Assert.True(scene.PanelObjects[1].ActiveSelf);
     }
+
+    [Fact]
+    public void ARewardWhosePanelIsMissingIsGrantedWithoutHoldingAPlace()
+    {
+        var scene = new RewardScene();
+        scene.Bonus.skinBonus = "bonus/none";
+        using var log = new LogCapture();
+
+        scene.Bonus.numberBonus++;
+        scene.Bonus.generateSkinBonus(4);
+        scene.Bonus.ShowWindow();
+
+        Assert.True(scene.Data.skins[4].unlocked);
+        Assert.Equal(0, scene.Bonus.numberBonus);
+        Assert.False(scene.Window.ActiveSelf);
+        Assert.Contains(log.Lines, l => l.Contains("bonus/none", StringComparison.Ordinal));
+    }
 }
