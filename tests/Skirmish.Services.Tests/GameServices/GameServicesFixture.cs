@@ -12,12 +12,12 @@ internal sealed class GameServicesFixture : IDisposable
 
     private readonly List<TestClient> _clients = [];
 
-    public GameServicesFixture(TimeSpan? grace = null, TimeProvider? time = null)
+    public GameServicesFixture(TimeSpan? grace = null, TimeProvider? time = null, string? database = null)
     {
         Folder = DataFolder.CreateTemporary();
         Host = GameServicesHost.Start(new GameServicesOptions
         {
-            DatabasePath = Path.Combine(Folder.ServicesFolder, "game-services.db"),
+            DatabasePath = database ?? Path.Combine(Folder.ServicesFolder, "game-services.db"),
             ServiceSecret = Secret,
             GracePeriod = grace ?? TimeSpan.FromMilliseconds(300),
             Time = time ?? TimeProvider.System,
@@ -34,6 +34,13 @@ internal sealed class GameServicesFixture : IDisposable
     public TestClient Client(string name, int lossPercent = 0)
     {
         var c = new TestClient(this, name, lossPercent);
+        _clients.Add(c);
+        return c;
+    }
+
+    public TestClient ClientWith(string name, string credential)
+    {
+        var c = new TestClient(this, name, 0, credential);
         _clients.Add(c);
         return c;
     }
