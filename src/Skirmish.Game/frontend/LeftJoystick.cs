@@ -10,9 +10,9 @@ public sealed class LeftJoystick : StickBase
     protected override (float Min, float Max) FollowRangeX(float backgroundWidth, float screenWidth) =>
         (backgroundWidth, (int)screenWidth / 2);
 
-    public void OnPointerDown(StickPointerEvent ped) => OnDrag(ped);
+    public override void OnPointerDown(StickPointerEvent ped) => OnDrag(ped);
 
-    public void OnDrag(StickPointerEvent ped)
+    public override void OnDrag(StickPointerEvent ped)
     {
         if (!IsReady || !ApplyDrag(ped))
         {
@@ -21,7 +21,7 @@ public sealed class LeftJoystick : StickBase
         MarkTouched();
     }
 
-    public void OnPointerUp(StickPointerEvent ped)
+    public override void OnPointerUp(StickPointerEvent ped)
     {
         if (!IsReady)
         {

@@ -30,6 +30,15 @@ public abstract class StickBase : Component
     /// <summary>The range the background's pivot x may follow the finger in (its half of the screen).</summary>
     protected abstract (float Min, float Max) FollowRangeX(float backgroundWidth, float screenWidth);
 
+    /// <summary>A pointer went down on the stick.</summary>
+    public abstract void OnPointerDown(StickPointerEvent ped);
+
+    /// <summary>The pointer moved while down.</summary>
+    public abstract void OnDrag(StickPointerEvent ped);
+
+    /// <summary>The pointer was released.</summary>
+    public abstract void OnPointerUp(StickPointerEvent ped);
+
     /// <summary>The deflection times the direction sign.</summary>
     public Vector3 GetInputDirection() => new Vector3(inputVector.X, inputVector.Y, 0f) * value;
 
