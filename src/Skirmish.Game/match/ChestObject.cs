@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Physics;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Match;
 
@@ -34,9 +35,10 @@ public sealed class ChestObject : Component
             return;
         }
         var text = Engine.Templates.Create(floatingTextPrefab, Transform.Position, Transform.Rotation);
-        foreach (var t in text.GetComponentsInChildren<IUiText>(true))
+        // The number and its shadow copy.
+        foreach (var t in text.GetComponentsInChildren<Text>(true))
         {
-            t.Text = health.ToString("0", CultureInfo.InvariantCulture);
+            t.Value = health.ToString("0", CultureInfo.InvariantCulture);
         }
         GameObject.Destroy(text, FloatingTextSeconds);
     }

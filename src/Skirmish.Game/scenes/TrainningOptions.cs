@@ -8,48 +8,54 @@ namespace Skirmish.Game.Scenes;
 /// </summary>
 public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? Hero = null)
 {
+    /// <summary>Setting naming the local player's team (2 turns the view).</summary>
+    public const string TeamSetting = "Trainning.Team";
+
+    /// <summary>Setting naming the hero to play (a name such as "Evie", or a number 0..5).</summary>
+    public const string HeroSetting = "Trainning.Hero";
+
     /// <summary>
-    /// From command-line arguments: "--turned" or "--team 2" (also "--team=2") for the turned view,
-    /// "--hero NAME" (also "--hero=NAME") for a hero by name or number. Unknown values are ignored.
+    /// From the program's command line (the settings "--set Trainning.Team=2" and "--set Trainning.Hero=NAME"),
+    /// falling back on the environment (SKIRMISH_TRAINNING_TEAM, SKIRMISH_TRAINNING_HERO). Unknown values are ignored.
     /// </summary>
-    public static TrainningOptions FromArgs(IReadOnlyList<string> args)
+    public static TrainningOptions FromProcess() =>
+        FromArgs(Environment.GetCommandLineArgs(), name => Environment.GetEnvironmentVariable("SKIRMISH_" + name.Replace('.', '_').ToUpperInvariant()));
+
+    /// <summary>From command-line arguments, then <paramref name="fallback"/> for a setting the arguments do not give.</summary>
+    public static TrainningOptions FromArgs(IReadOnlyList<string> args, Func<string, string?>? fallback = null)
     {
-        var turned = false;
-        Player.PlayerHeroe? hero = null;
-        for (var i = 0; i < args.Count; i++)
+        string? team = null;
+        string? hero = null;
+        for (var i = 0; i + 1 < args.Count; i++)
         {
-            var (key, value) = Split(args, ref i);
-            switch (key)
+            if (args[i] != "--set")
             {
-                case "--turned":
-                    turned = true;
-                    break;
-                case "--team":
-                    turned = value == "2";
-                    break;
-                case "--hero":
-                    if (Enum.TryParse<Player.PlayerHeroe>(value, true, out var h) && Enum.IsDefined(h))
-                    {
-                        hero = h;
-                    }
-                    break;
+                continue;
+            }
+            var pair = args[++i];
+            var eq = pair.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0)
+            {
+                continue;
+            }
+            var name = pair[..eq].Trim();
+            var value = pair[(eq + 1)..].Trim();
+            if (name.Equals(TeamSetting, StringComparison.OrdinalIgnoreCase))
+            {
+                team = value;
+            }
+            else if (name.Equals(HeroSetting, StringComparison.OrdinalIgnoreCase))
+            {
+                hero = value;
             }
         }
-        return new TrainningOptions(turned, hero);
-    }
-
-    private static (string Key, string? Value) Split(IReadOnlyList<string> args, ref int i)
-    {
-        var arg = args[i];
-        var eq = arg.IndexOf('=', StringComparison.Ordinal);
-        if (eq > 0)
+        team ??= fallback?.Invoke(TeamSetting);
+        hero ??= fallback?.Invoke(HeroSetting);
+        Player.PlayerHeroe? chosen = null;
+        if (hero != null && Enum.TryParse<Player.PlayerHeroe>(hero, true, out var h) && Enum.IsDefined(h))
         {
-            return (arg[..eq], arg[(eq + 1)..]);
+            chosen = h;
         }
-        if ((arg == "--team" || arg == "--hero") && i + 1 < args.Count)
-        {
-            return (arg, args[++i]);
-        }
-        return (arg, null);
+        return new TrainningOptions(team?.Trim() == "2", chosen);
     }
 }

@@ -1,19 +1,11 @@
 using Skirmish.Game.Match;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Weapons;
 
 public class ChestAndBoxTests
 {
-    private sealed class Label : Component, IUiText
-    {
-        public string Text { get; set; } = "";
-
-        public void SetVisible(bool visible)
-        {
-        }
-    }
-
     [Fact]
     public void A_chest_loses_ten_per_player_projectile_and_shows_what_is_left()
     {
@@ -23,8 +15,8 @@ public class ChestAndBoxTests
             var root = new GameObject("Number", e);
             var shadow = new GameObject("Shadow", e);
             shadow.Transform.SetParent(root.Transform, false);
-            root.AddComponent(new Label());
-            shadow.AddComponent(new Label());
+            root.AddComponent(new Text());
+            shadow.AddComponent(new Text());
             return root;
         });
         var chest = new GameObject("Chest", scene.Engine).AddComponent(new ChestObject { floatingTextPrefab = "Number" });
@@ -35,11 +27,11 @@ public class ChestAndBoxTests
         chest.Contact(scene.Tagged("BulletPlayer"));
 
         Assert.Equal(80f, chest.health);
-        var labels = scene.Engine.FindObjectsOfType<Label>();
+        var labels = scene.Engine.FindObjectsOfType<Text>();
         Assert.Equal(4, labels.Count);
-        Assert.Equal(new[] { "90", "90", "80", "80" }, labels.Select(l => l.Text));
+        Assert.Equal(new[] { "90", "90", "80", "80" }, labels.Select(l => l.Value));
         scene.Step(101);
-        Assert.Empty(scene.Engine.FindObjectsOfType<Label>());
+        Assert.Empty(scene.Engine.FindObjectsOfType<Text>());
         Assert.False(chest.GameObject.IsDestroyed);
     }
 

@@ -75,8 +75,7 @@ public class TrainningSceneTests
 
         // The aim stick pushed to the right rim and released at once.
         var stick = hub.rightJoystick!;
-        var bg = stick.bgImage!;
-        var point = bg.Min + bg.Size / 2f + new Vector2(bg.Size.X / 2f, 0f);
+        var point = stick.ScreenPointFor(new Vector2(1f, 0f));
         stick.OnPointerDown(new StickPointerEvent(point, Vector2.Zero));
         stick.OnPointerUp(new StickPointerEvent(point, Vector2.Zero));
         engine.Step(0.02f);
@@ -91,15 +90,20 @@ public class TrainningSceneTests
     }
 
     [Fact]
-    public void Options_come_from_the_command_line()
+    public void Options_come_from_the_command_line_settings_then_the_environment()
     {
-        Assert.True(TrainningOptions.FromArgs(new[] { "--scene", "Trainning", "--turned" }).Turned);
-        Assert.True(TrainningOptions.FromArgs(new[] { "--team", "2" }).Turned);
-        Assert.True(TrainningOptions.FromArgs(new[] { "--team=2" }).Turned);
-        Assert.False(TrainningOptions.FromArgs(new[] { "--team", "1" }).Turned);
-        Assert.Equal(Player.PlayerHeroe.Boris, TrainningOptions.FromArgs(new[] { "--hero", "boris" }).Hero);
-        Assert.Null(TrainningOptions.FromArgs(new[] { "--hero=nobody" }).Hero);
-        Assert.Null(TrainningOptions.FromArgs(new[] { "--hero", "9" }).Hero);
+        Assert.True(TrainningOptions.FromArgs(new[] { "--scene", "Trainning", "--set", "Trainning.Team=2" }).Turned);
+        Assert.True(TrainningOptions.FromArgs(new[] { "--set", "trainning.team = 2" }).Turned);
+        Assert.False(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Team=1" }).Turned);
+        Assert.False(TrainningOptions.FromArgs(new[] { "--set", "Other.Team=2" }).Turned);
+        Assert.Equal(Player.PlayerHeroe.Boris, TrainningOptions.FromArgs(new[] { "--set", "Trainning.Hero=boris" }).Hero);
+        Assert.Null(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Hero=nobody" }).Hero);
+        Assert.Null(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Hero=9" }).Hero);
+        var env = new Dictionary<string, string> { [TrainningOptions.TeamSetting] = "2", [TrainningOptions.HeroSetting] = "3" };
+        var fromEnv = TrainningOptions.FromArgs(Array.Empty<string>(), n => env.GetValueOrDefault(n));
+        Assert.True(fromEnv.Turned);
+        Assert.Equal(Player.PlayerHeroe.Zombie, fromEnv.Hero);
+        Assert.False(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Team=1" }, n => env.GetValueOrDefault(n)).Turned);
     }
 
     private sealed class Profile(int hero) : IMatchProfile, IEquippedHeroSource
