@@ -1,3 +1,16 @@
-// Load tools that drive the services from separate processes. Each tool is a subcommand.
-Console.Error.WriteLine("usage: Skirmish.Load <tool> [options]");
-return 2;
+using Skirmish.Load;
+
+// Load tools that drive the services from separate processes. Each tool is a subcommand; keep this a small switch.
+return args.Length == 0 ? Usage() : args[0] switch
+{
+    "account" => await AccountLoad.Run(args[1..]),
+    "account-service" => AccountLoad.Serve(args[1..]),
+    "account-worker" => await AccountLoadWorker.Run(args[1..]),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Skirmish.Load <account> [options]");
+    return 2;
+}

@@ -1,0 +1,137 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Skirmish.Account.Endpoints;
+using Skirmish.Account.Exchange;
+using Skirmish.Account.Logo;
+using Skirmish.Account.Sessions;
+using Skirmish.Account.Storage;
+
+namespace Skirmish.Account;
+
+/// <summary>
+/// The account service, running: ASP.NET Core minimal APIs over an <see cref="IAccountStore"/>. Start it with
+/// <see cref="Start"/>, read where it listens from <see cref="BaseAddress"/>, stop it with <see cref="Dispose"/>.
+/// The desktop program starts it embedded next to the game-services server; Skirmish.Server runs it alone.
+/// </summary>
+public sealed class AccountServiceHost : IDisposable
+{
+    private readonly WebApplication _app;
+    private readonly HttpCodeExchange _exchange;
+    private bool _disposed;
+
+    private AccountServiceHost(WebApplication app, HttpCodeExchange exchange, IAccountStore store, SessionStore sessions, string baseAddress)
+    {
+        _app = app;
+        _exchange = exchange;
+        Store = store;
+        Sessions = sessions;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The service's origin, e.g. "http://127.0.0.1:5123" (no trailing slash).</summary>
+    public string BaseAddress { get; }
+
+    internal IAccountStore Store { get; }
+
+    internal SessionStore Sessions { get; }
+
+    /// <summary>
+    /// Opens the database (creating and migrating it), draws the logo and starts listening. Throws when the options are
+    /// unsafe (a shipped default secret on a non-loopback address) or incomplete (no exchange address).
+    /// </summary>
+    public static AccountServiceHost Start(AccountServiceOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var bind = StartupChecks.Validate(options);
+        var store = new SqliteAccountStore(options.DatabasePath);
+        HttpCodeExchange? exchange = null;
+        try
+        {
+            exchange = new HttpCodeExchange(options.GameServicesUrl, options.ServicesSecret, options.ExchangeTimeout);
+            var sessions = new SessionStore(options.SessionLifetime);
+            var app = Build(options, bind, store, sessions, exchange);
+            app.StartAsync().GetAwaiter().GetResult();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/'));
+            options.Log?.Invoke($"account service listening on {host.BaseAddress}");
+            return host;
+        }
+        catch
+        {
+            exchange?.Dispose();
+            store.Dispose();
+            throw;
+        }
+    }
+
+    private static WebApplication Build(AccountServiceOptions options, IPAddress bind, IAccountStore store, SessionStore sessions, ICodeExchange exchange)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // The framework's own request logging could carry query strings (authorisation codes): keep it off.
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = options.MaxSaveBodyBytes * 2L;
+            k.Limits.MaxRequestLineSize = 8 * 1024;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Listen(bind, options.Port, listen =>
+            {
+                if (!string.IsNullOrEmpty(options.CertificatePath))
+                {
+                    listen.UseHttps(options.CertificatePath, options.CertificatePassword);
+                }
+            });
+        });
+        var app = builder.Build();
+
+        var clock = () => DateTime.UtcNow;
+        var replies = new MyPlayerFactory(options, clock);
+        var counter = new AccountCounter(store.CountAccounts());
+        var login = new LoginEndpoint(options, store, sessions, exchange, replies, counter);
+        var save = new SaveGameEndpoint(options, store, sessions);
+        var logo = GameLogo.DrawPng();
+
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // The path only: query strings carry authorisation codes.
+                options.Log?.Invoke($"account service: {context.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+                if (!context.Response.HasStarted)
+                {
+                    context.Response.Clear();
+                    context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                }
+            }
+        });
+        app.MapGet("/webapi/login.php", (Func<HttpContext, Task<IResult>>)login.Handle);
+        app.MapPost("/webapi/savegame.php", (Func<HttpContext, Task<IResult>>)save.Handle);
+        app.MapGet("/webapi/example.json", () => Wire.Reply(replies.Example()));
+        app.MapGet("/webapi/gamelogo.png", () => Results.Bytes(logo, "image/png"));
+        return app;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _app.StopAsync().GetAwaiter().GetResult();
+        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _exchange.Dispose();
+        Store.Dispose();
+    }
+}

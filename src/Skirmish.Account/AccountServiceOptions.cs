@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Skirmish.Account;
+
+/// <summary>
+/// Everything the account service needs to start. Defaults suit the embedded, loopback-only service of the desktop
+/// program; a shared host sets its own secrets (the service refuses the shipped ones off loopback).
+/// </summary>
+public sealed record AccountServiceOptions
+{
+    /// <summary>Shipped default of <c>Services.Secret</c> (content/settings.defaults.json).</summary>
+    public const string DefaultServicesSecret = "skirmish-dev-secret";
+
+    /// <summary>Shipped default of <c>WebSave.User</c>.</summary>
+    public const string DefaultWebSaveUser = "skirmish";
+
+    /// <summary>Shipped default of <c>WebSave.Password</c>.</summary>
+    public const string DefaultWebSavePassword = "skirmish-websave";
+
+    /// <summary>Address to bind; loopback unless a shared host says otherwise.</summary>
+    public string BindAddress { get; init; } = "127.0.0.1";
+
+    /// <summary>TCP port; 0 picks a free one (read it back from <see cref="AccountServiceHost.BaseAddress"/>).</summary>
+    public int Port { get; init; }
+
+    /// <summary>SQLite database file; its folder is created when missing.</summary>
+    public required string DatabasePath { get; init; }
+
+    /// <summary>Base address of the game-services server's HTTP side, where authorisation codes are exchanged.</summary>
+    public string GameServicesUrl { get; init; } = "";
+
+    /// <summary>Secret shared with the game-services server (X-Service-Secret).</summary>
+    public string ServicesSecret { get; init; } = DefaultServicesSecret;
+
+    /// <summary>Web-save user name every save request must carry.</summary>
+    public string WebSaveUser { get; init; } = DefaultWebSaveUser;
+
+    /// <summary>Web-save password every save request must carry.</summary>
+    public string WebSavePassword { get; init; } = DefaultWebSavePassword;
+
+    /// <summary>PFX certificate file; when set the service speaks HTTPS only.</summary>
+    public string? CertificatePath { get; init; }
+
+    /// <summary>Password of the certificate file (secret).</summary>
+    public string? CertificatePassword { get; init; }
+
+    /// <summary>Lowest client version accepted, sent as <c>version</c>.</summary>
+    public int MinVersion { get; init; } = 1000149;
+
+    /// <summary>Region name new accounts get (one of <see cref="Regions.Names"/>).</summary>
+    public string DefaultRegion { get; init; } = "Europe";
+
+    /// <summary><c>voucher</c> of new accounts; 0 would make every new player an administrator on the client.</summary>
+    public int DefaultVoucher { get; init; } = 1;
+
+    /// <summary>Sent as <c>locale</c>; the client carries it without use.</summary>
+    public string Locale { get; init; } = "All";
+
+    /// <summary>Length of a double-coins boost bought now.</summary>
+    public TimeSpan CoinsBoostDuration { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>Length of a double-experience boost bought now.</summary>
+    public TimeSpan XPBoostDuration { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>How long a login session lasts.</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(12);
+
+    /// <summary>Stored versions kept per save identifier (the newest plus the previous ones).</summary>
+    public int SaveVersionsKept { get; init; } = 5;
+
+    /// <summary>Largest web-save request body, in bytes.</summary>
+    public int MaxSaveBodyBytes { get; init; } = 256 * 1024;
+
+    /// <summary>How long to wait for the game-services server to answer an exchange.</summary>
+    public TimeSpan ExchangeTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Where the service writes its few diagnostic lines (never secrets); null keeps it quiet.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// Builds options from flat settings (names as in docs/account-service.md); unset names keep the defaults above.
+    /// </summary>
+    public static AccountServiceOptions FromSettings(Func<string, string?> get, string databasePath)
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        var d = new AccountServiceOptions { DatabasePath = databasePath };
+        return d with
+        {
+            BindAddress = Text(get, "Account.Bind") ?? d.BindAddress,
+            Port = Int(get, "Account.Port") ?? d.Port,
+            GameServicesUrl = Text(get, "GameServices.HttpUrl") ?? d.GameServicesUrl,
+            ServicesSecret = Text(get, "Services.Secret") ?? d.ServicesSecret,
+            WebSaveUser = Text(get, "WebSave.User") ?? d.WebSaveUser,
+            WebSavePassword = Text(get, "WebSave.Password") ?? d.WebSavePassword,
+            CertificatePath = Text(get, "Account.Certificate"),
+            CertificatePassword = Text(get, "Account.CertificatePassword"),
+            MinVersion = Int(get, "Account.MinVersion") ?? d.MinVersion,
+            DefaultRegion = Text(get, "Account.DefaultRegion") ?? d.DefaultRegion,
+            DefaultVoucher = Int(get, "Account.DefaultVoucher") ?? d.DefaultVoucher,
+            Locale = Text(get, "Account.Locale") ?? d.Locale,
+            CoinsBoostDuration = Hours(get, "Account.CoinsBoostHours") ?? d.CoinsBoostDuration,
+            XPBoostDuration = Hours(get, "Account.XPBoostHours") ?? d.XPBoostDuration,
+            SessionLifetime = Hours(get, "Account.SessionHours") ?? d.SessionLifetime,
+            SaveVersionsKept = Int(get, "Account.SaveVersionsKept") ?? d.SaveVersionsKept,
+        };
+    }
+
+    private static string? Text(Func<string, string?> get, string name)
+    {
+        var v = get(name);
+        return string.IsNullOrWhiteSpace(v) ? null : v.Trim();
+    }
+
+    private static int? Int(Func<string, string?> get, string name) =>
+        int.TryParse(Text(get, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
+
+    private static TimeSpan? Hours(Func<string, string?> get, string name) =>
+        double.TryParse(Text(get, name), NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && h >= 0
+            ? TimeSpan.FromHours(h)
+            : null;
+}

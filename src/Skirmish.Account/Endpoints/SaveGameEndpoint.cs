@@ -1,0 +1,100 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Skirmish.Account.Sessions;
+using Skirmish.Account.Storage;
+using Skirmish.Contracts.Account;
+
+namespace Skirmish.Account.Endpoints;
+
+/// <summary>
+/// POST /webapi/savegame.php as docs/service-contracts.md fixes it. Checks, in order: size (413), shape (400),
+/// web-save credentials and session (401), ownership of the identifier (403); then stores or loads. A payload that is
+/// not what its <c>encoded</c> flag claims (base64 of at least salt + nonce + tag, or a JSON object) is refused, so an
+/// upload that could never be read back never becomes the newest version.
+/// </summary>
+internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountStore store, SessionStore sessions)
+{
+    private const int EncodedOverhead = 16 + 12 + 16;
+
+    private readonly byte[] _user = Encoding.UTF8.GetBytes(options.WebSaveUser);
+    private readonly byte[] _password = Encoding.UTF8.GetBytes(options.WebSavePassword);
+
+    public async Task<IResult> Handle(HttpContext context)
+    {
+        var body = await BodyReader.ReadLimited(context.Request, options.MaxSaveBodyBytes, context.RequestAborted).ConfigureAwait(false);
+        if (body == null)
+        {
+            return Fail("too_large", StatusCodes.Status413PayloadTooLarge);
+        }
+        WebSaveRequest? request;
+        try
+        {
+            request = JsonSerializer.Deserialize<WebSaveRequest>(body, Wire.Json);
+        }
+        catch (JsonException)
+        {
+            return Fail("malformed", StatusCodes.Status400BadRequest);
+        }
+        if (request == null || !InputRules.IsIdentifier(request.identifier) || request.username == null || request.password == null)
+        {
+            return Fail("malformed", StatusCodes.Status400BadRequest);
+        }
+        var isSave = request.action == "save";
+        if (!isSave && request.action != "load")
+        {
+            return Fail("malformed", StatusCodes.Status400BadRequest);
+        }
+        if (isSave && (request.encoded == null || request.payload == null || !PayloadMatches(request.encoded.Value, request.payload)))
+        {
+            return Fail("malformed", StatusCodes.Status400BadRequest);
+        }
+        var session = sessions.Find(SessionCookie.Read(context.Request));
+        if (!Same(request.username, _user) | !Same(request.password, _password) || session == null)
+        {
+            return Fail("unauthorised", StatusCodes.Status401Unauthorized);
+        }
+        return isSave ? await Save(session, request).ConfigureAwait(false) : Load(session, request.identifier!);
+    }
+
+    private async Task<IResult> Save(Session session, WebSaveRequest request)
+    {
+        var result = await store.SaveAsync(session.AccountId, request.identifier!, request.encoded!.Value, request.payload!, options.SaveVersionsKept)
+            .ConfigureAwait(false);
+        return result.Outcome == SaveOutcome.Done
+            ? Wire.Reply(new WebSaveReply(true, version: result.Version))
+            : Fail("forbidden", StatusCodes.Status403Forbidden);
+    }
+
+    private IResult Load(Session session, string identifier) =>
+        store.Load(session.AccountId, identifier, out var save) switch
+        {
+            SaveOutcome.Done => Wire.Reply(new WebSaveReply(true, encoded: save!.Encoded, payload: save.Payload)),
+            SaveOutcome.Forbidden => Fail("forbidden", StatusCodes.Status403Forbidden),
+            _ => Fail("not_found", StatusCodes.Status404NotFound),
+        };
+
+    private static bool PayloadMatches(bool encoded, string payload)
+    {
+        if (encoded)
+        {
+            var bytes = new byte[payload.Length];
+            return Convert.TryFromBase64String(payload, bytes, out var n) && n >= EncodedOverhead;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(payload, new JsonDocumentOptions { MaxDepth = 64 });
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Same(string given, byte[] expected) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given), expected);
+
+    private static IResult Fail(string error, int status) => Wire.Reply(new WebSaveReply(false, error: error), status);
+}

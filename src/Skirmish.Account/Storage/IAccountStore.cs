@@ -1,0 +1,39 @@
+namespace Skirmish.Account.Storage;
+
+/// <summary>
+/// The service's storage. Every method is safe to call from many request threads at once; each write is atomic.
+/// SQLite serves it today (<see cref="SqliteAccountStore"/>); another database can take its place behind this.
+/// </summary>
+public interface IAccountStore : IDisposable
+{
+    /// <summary>Finds the account of a game-services player, creating it (created = true) on first sight.</summary>
+    AccountRecord FindOrCreate(string playerId, string region, int voucher, out bool created);
+
+    AccountRecord? Find(string accountId);
+
+    /// <summary>Accounts in creation order, at most <paramref name="limit"/>.</summary>
+    IReadOnlyList<AccountRecord> List(int limit);
+
+    int CountAccounts();
+
+    bool SetDisplayName(string accountId, string displayName);
+
+    bool SetGems(string accountId, long gems);
+
+    bool SetBanned(string accountId, bool banned);
+
+    bool SetRegion(string accountId, string region);
+
+    /// <summary>
+    /// Stores a new version under the identifier (claiming it for the account when nobody owns it) and keeps the
+    /// newest <paramref name="keep"/> versions, all in one transaction. Forbidden when another account owns it
+    /// (version 0).
+    /// </summary>
+    Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep);
+
+    /// <summary>The newest version under the identifier when the account owns it.</summary>
+    SaveOutcome Load(string accountId, string identifier, out StoredSave? save);
+
+    /// <summary>Every kept version under the identifier, newest first (administration and recovery).</summary>
+    IReadOnlyList<StoredSave> Versions(string identifier);
+}

@@ -1,0 +1,292 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace Skirmish.Account.Storage;
+
+/// <summary>
+/// <see cref="IAccountStore"/> on one SQLite file in WAL mode. Writes go through one connection under a lock, each in
+/// an immediate transaction, so two saves of one account can never interleave; reads use pooled connections and see
+/// the last committed state. Every statement is parameterised.
+/// </summary>
+public sealed class SqliteAccountStore : IAccountStore
+{
+    private const int MaxSaveBatch = 64;
+    private const string AccountColumns = "id, player_id, display_name, region, banned, voucher, gems, created_utc";
+
+    private readonly string _connectionString;
+    private readonly SqliteConnection _writer;
+    private readonly Lock _writeGate = new();
+    private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread _saveThread;
+
+    public SqliteAccountStore(string databasePath)
+    {
+        var full = Path.GetFullPath(databasePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = full,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        _writer = Open();
+        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA wal_autocheckpoint = 8000; PRAGMA temp_store = MEMORY;");
+        SqliteSchema.Migrate(_writer);
+        _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
+        _saveThread.Start();
+    }
+
+    public AccountRecord FindOrCreate(string playerId, string region, int voucher, out bool created)
+    {
+        created = false;
+        var found = QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = $p;", ("$p", playerId));
+        if (found != null)
+        {
+            return found;
+        }
+        lock (_writeGate)
+        {
+            using var cmd = _writer.CreateCommand();
+            cmd.CommandText = "INSERT OR IGNORE INTO accounts (id, player_id, region, voucher, created_utc) VALUES ($id, $p, $r, $v, $c);";
+            cmd.Parameters.AddWithValue("$id", NewAccountId());
+            cmd.Parameters.AddWithValue("$p", playerId);
+            cmd.Parameters.AddWithValue("$r", region);
+            cmd.Parameters.AddWithValue("$v", voucher);
+            cmd.Parameters.AddWithValue("$c", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            created = cmd.ExecuteNonQuery() == 1;
+        }
+        return QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = $p;", ("$p", playerId))
+            ?? throw new InvalidOperationException("account vanished right after it was created");
+    }
+
+    public AccountRecord? Find(string accountId) =>
+        QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE id = $id;", ("$id", accountId));
+
+    public IReadOnlyList<AccountRecord> List(int limit)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT " + AccountColumns + " FROM accounts ORDER BY created_utc, id LIMIT $n;";
+        cmd.Parameters.AddWithValue("$n", Math.Max(0, limit));
+        using var r = cmd.ExecuteReader();
+        var list = new List<AccountRecord>();
+        while (r.Read())
+        {
+            list.Add(ReadAccount(r));
+        }
+        return list;
+    }
+
+    public int CountAccounts()
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM accounts;";
+        return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    public bool SetDisplayName(string accountId, string displayName) =>
+        Update("UPDATE accounts SET display_name = $v WHERE id = $id;", accountId, displayName);
+
+    public bool SetGems(string accountId, long gems) => Update("UPDATE accounts SET gems = $v WHERE id = $id;", accountId, gems);
+
+    public bool SetBanned(string accountId, bool banned) =>
+        Update("UPDATE accounts SET banned = $v WHERE id = $id;", accountId, banned ? 1 : 0);
+
+    public bool SetRegion(string accountId, string region) =>
+        Update("UPDATE accounts SET region = $v WHERE id = $id;", accountId, region);
+
+    public Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep)
+    {
+        var pending = new PendingSave(accountId, identifier, encoded, payload, Math.Max(1, keep));
+        if (!_saves.Writer.TryWrite(pending))
+        {
+            throw new ObjectDisposedException(nameof(SqliteAccountStore));
+        }
+        return pending.Done.Task;
+    }
+
+    public SaveOutcome Load(string accountId, string identifier, out StoredSave? save)
+    {
+        save = null;
+        using var c = Open();
+        // One read transaction: the owner and the newest version come from the same committed state.
+        using var tx = c.BeginTransaction(deferred: true);
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = """
+            SELECT o.account_id, s.version, s.encoded, s.payload, s.saved_utc
+            FROM save_owners o LEFT JOIN saves s ON s.identifier = o.identifier
+            WHERE o.identifier = $i ORDER BY s.version DESC LIMIT 1;
+            """;
+        cmd.Parameters.AddWithValue("$i", identifier);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            return SaveOutcome.NotFound;
+        }
+        if (r.GetString(0) != accountId)
+        {
+            return SaveOutcome.Forbidden;
+        }
+        if (r.IsDBNull(1))
+        {
+            return SaveOutcome.NotFound;
+        }
+        save = new StoredSave(r.GetInt32(1), r.GetInt64(2) != 0, r.GetString(3), ParseUtc(r.GetString(4)));
+        return SaveOutcome.Done;
+    }
+
+    public IReadOnlyList<StoredSave> Versions(string identifier)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT version, encoded, payload, saved_utc FROM saves WHERE identifier = $i ORDER BY version DESC;";
+        cmd.Parameters.AddWithValue("$i", identifier);
+        using var r = cmd.ExecuteReader();
+        var list = new List<StoredSave>();
+        while (r.Read())
+        {
+            list.Add(new StoredSave(r.GetInt32(0), r.GetInt64(1) != 0, r.GetString(2), ParseUtc(r.GetString(3))));
+        }
+        return list;
+    }
+
+    public void Dispose()
+    {
+        _saves.Writer.TryComplete();
+        _saveThread.Join();
+        lock (_writeGate)
+        {
+            _writer.Dispose();
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>
+    /// Group commit: saves that arrive while a transaction is being written wait and go together into the next one,
+    /// each inside its own savepoint, so one commit serves many requests and a failing save undoes only itself.
+    /// </summary>
+    private void SaveLoop()
+    {
+        var batch = new List<PendingSave>(MaxSaveBatch);
+        var reader = _saves.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            while (batch.Count < MaxSaveBatch && reader.TryRead(out var next))
+            {
+                batch.Add(next);
+            }
+            WriteBatch(batch);
+            batch.Clear();
+        }
+    }
+
+    private void WriteBatch(List<PendingSave> batch)
+    {
+        var results = new object[batch.Count];
+        try
+        {
+            lock (_writeGate)
+            {
+                using var tx = _writer.BeginTransaction();
+                using var statements = new SaveStatements(_writer, tx);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    tx.Save("one");
+                    try
+                    {
+                        var p = batch[i];
+                        results[i] = statements.Run(p.AccountId, p.Identifier, p.Encoded, p.Payload, p.Keep);
+                        tx.Release("one");
+                    }
+                    catch (SqliteException e)
+                    {
+                        tx.Rollback("one");
+                        results[i] = e;
+                    }
+                }
+                tx.Commit();
+            }
+        }
+        catch (SqliteException e)
+        {
+            Array.Fill(results, e);
+        }
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (results[i] is SaveResult r)
+            {
+                batch[i].Done.TrySetResult(r);
+            }
+            else
+            {
+                batch[i].Done.TrySetException((Exception)results[i]);
+            }
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(_connectionString);
+        c.Open();
+        // Per connection: WAL makes NORMAL durable up to the last checkpointed commit and far faster than FULL.
+        Exec(c, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+        return c;
+    }
+
+    private bool Update(string sql, string accountId, object value)
+    {
+        lock (_writeGate)
+        {
+            using var cmd = _writer.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.Parameters.AddWithValue("$v", value);
+            cmd.Parameters.AddWithValue("$id", accountId);
+            return cmd.ExecuteNonQuery() == 1;
+        }
+    }
+
+    private AccountRecord? QueryAccount(string sql, params (string Name, object Value)[] args)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? ReadAccount(r) : null;
+    }
+
+    private static AccountRecord ReadAccount(SqliteDataReader r) => new(
+        r.GetString(0),
+        r.GetString(1),
+        r.IsDBNull(2) ? null : r.GetString(2),
+        r.GetString(3),
+        r.GetInt64(4) != 0,
+        r.GetInt32(5),
+        r.IsDBNull(6) ? null : r.GetInt64(6),
+        ParseUtc(r.GetString(7)));
+
+    private static DateTime ParseUtc(string text) =>
+        DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+
+    private static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static string NewAccountId() => "a" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+
+    private sealed record PendingSave(string AccountId, string Identifier, bool Encoded, string Payload, int Keep)
+    {
+        public TaskCompletionSource<SaveResult> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Skirmish.Contracts.GameServices;
+
+/// <summary>A player's public profile: id and display name.</summary>
+public sealed record WireUser(string PlayerId, string DisplayName)
+{
+    public void Write(PacketWriter w) => w.String(PlayerId).String(DisplayName);
+
+    public static WireUser Read(ref PacketReader r) => new(r.String(WireLimits.MaxIdentifier), r.String(WireLimits.MaxDisplayName));
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Physics;
+
+namespace Skirmish.Game.Match;
+
+public partial class Player
+{
+    /// <summary>
+    /// While dead and waiting: counts the 3 s (the local player sees 3, 2, 1, 0), then brings the character back
+    /// at a respawn point of its side with full health (characters whose health lives on this phone).
+    /// </summary>
+    public void updateRespawn()
+    {
+        if (!spawning)
+        {
+            return;
+        }
+        var hub = GameManager.instance;
+        if (spawningTime <= RespawnSeconds)
+        {
+            spawningTime += Time.DeltaTime;
+            if (isPlayer())
+            {
+                hub?.respawnTime?.Text = string.Format(CultureInfo.InvariantCulture, "{0:0}", RespawnSeconds - spawningTime);
+            }
+            return;
+        }
+        if (isPlayer())
+        {
+            hub?.canvasRespawn?.SetActive(false);
+        }
+        spawning = false;
+        spawningTime = 0;
+        playerState = PlayerState.Idle;
+        dead = false;
+        var ownsHealth = isPlayer() || isAI();
+        if (ownsHealth && hub != null)
+        {
+            MoveToRespawnPoint(hub);
+        }
+        if (ownsHealth)
+        {
+            healthComponent?.maxOut();
+        }
+        updateUI();
+        var box = GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            box.Enabled = true;
+        }
+        FirstChild?.SetActive(true);
+        PlaySpawnEffect();
+        hitMePlayers.Clear();
+    }
+
+    /// <summary>The spawn effect (spawn presentation code).</summary>
+    partial void PlaySpawnEffect();
+
+    /// <summary>Entries 4..7 in the normal view, 0..3 in the turned view, chosen uniformly; the height is kept.</summary>
+    private void MoveToRespawnPoint(GameManager hub)
+    {
+        var first = hub.gameInverted ? 0 : 4;
+        var index = first + Engine.Random.Range(0, 4);
+        var point = index < hub.respawnPoints.Length ? hub.respawnPoints[index] : null;
+        if (point == null)
+        {
+            return;
+        }
+        var target = point.Transform.Position;
+        Transform.Position = target with { Y = Transform.Position.Y };
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Skirmish.Game.Match;
+
+/// <summary>The weapons' tuning and looks, read from content/weapons.json.</summary>
+public sealed record WeaponsConfig(
+    float ProjectileRadius,
+    float UltimateRadius,
+    float TrailSpacing,
+    float TrailFadeSeconds,
+    int ImpactDebris,
+    int WallBreakDebris,
+    float MuzzleFlashSize,
+    RelationColors RelationColors,
+    IReadOnlyList<HeroLook> Heroes)
+{
+    public const string FileName = "weapons.json";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>The look of a hero slot (slot 0's for an unknown slot).</summary>
+    public HeroLook Look(int slot) => slot >= 0 && slot < Heroes.Count ? Heroes[slot] : Heroes[0];
+
+    /// <summary>Reads the shipped file from the content folder next to the binaries (or another folder).</summary>
+    public static WeaponsConfig Load(string? contentFolder = null)
+    {
+        var path = Path.Combine(contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"), FileName);
+        return Parse(File.ReadAllText(path));
+    }
+
+    public static WeaponsConfig Parse(string json)
+    {
+        var config = JsonSerializer.Deserialize<WeaponsConfig>(json, Options)
+            ?? throw new InvalidDataException("weapons.json is empty");
+        if (config.Heroes == null || config.Heroes.Count != WeaponManager.Slots.Count)
+        {
+            throw new InvalidDataException($"weapons.json must describe {WeaponManager.Slots.Count} hero slots");
+        }
+        if (config.RelationColors == null)
+        {
+            throw new InvalidDataException("weapons.json has no relation colours");
+        }
+        return config;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Game.Match.Arena;
+
+/// <summary>
+/// Builds a hero's model from primitives under a character object, as its first child: a posable body with a head,
+/// two arm pivots and a hero-specific silhouette, a rifle (held while aiming) and a pistol (held in emotes), and a
+/// relation-coloured ring at the feet (a sibling, so it stays flat while the body moves).
+/// </summary>
+public static class HeroModelBuilder
+{
+    /// <summary>Height of the muzzle above the floor: projectiles fly at this height.</summary>
+    public const float MuzzleHeight = 1.15f;
+
+    public static HeroModel Build(Transform character, int hero, HeroLook look, Rgba relation)
+    {
+        var engine = character.GameObject.Engine;
+        var root = new GameObject("Model", engine);
+        root.Transform.SetParent(character, false);
+        var bodyObj = new GameObject("Body", engine);
+        bodyObj.Transform.SetParent(root.Transform, false);
+        var body = bodyObj.Transform;
+        var c = look.BodyColor;
+        var a = look.AccentColor;
+
+        var head = Pivot(body, "Head", new Vector3(0, 1.55f, 0));
+        var armL = Pivot(body, "ArmLeft", new Vector3(-0.42f, 1.25f, 0));
+        var armR = Pivot(body, "ArmRight", new Vector3(0.42f, 1.25f, 0));
+        var hand = Pivot(armR, "HandRight", new Vector3(0, -0.55f, 0));
+        BuildSilhouette(hero, body, head, armL, armR, c, a);
+
+        var hip = Pivot(body, "PistolSpot", new Vector3(0.35f, 0.8f, 0.05f));
+        var back = Pivot(body, "RifleSpot", new Vector3(0, 1.2f, -0.35f));
+        var handler = root.AddComponent(new WeaponHandler());
+        handler.userSettings.rightHand = hand;
+        handler.userSettings.pistolUnequipSpot = hip;
+        handler.userSettings.rifleUnequipSpot = back;
+        var rifle = BuildWeapon(root.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.13f, 0.16f, 0.9f), 0.5f);
+        rifle.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.2f);
+        rifle.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
+        rifle.weaponSettings.unequipRotation = new Vector3(0, 0, 45f);
+        var pistol = BuildWeapon(root.Transform, "Pistol", WeaponType.Pistol, a, new Vector3(0.1f, 0.14f, 0.35f), 0.2f);
+        pistol.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.1f);
+        pistol.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
+        pistol.weaponSettings.unequipRotation = new Vector3(90f, 0, 0);
+        handler.weaponsList.Add(rifle);
+        handler.weaponsList.Add(pistol);
+        handler.currentWeapon = rifle;
+        handler.SetupWeapons();
+
+        var pose = root.AddComponent(new HeroPose { Body = body, ArmLeft = armL, ArmRight = armR, Head = head });
+
+        var ring = Primitives.Add(character, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(1.6f, 1f, 1.6f), 0.8f);
+        ring.Unlit = true;
+        return new HeroModel(root, pose, handler, rifle, pistol, ring);
+    }
+
+    private static Transform Pivot(Transform parent, string name, Vector3 at)
+    {
+        var obj = new GameObject(name, parent.GameObject.Engine);
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = at;
+        return obj.Transform;
+    }
+
+    private static Weapon BuildWeapon(Transform model, string name, WeaponType type, Rgba accent, Vector3 size, float muzzle)
+    {
+        var obj = new GameObject(name, model.GameObject.Engine);
+        obj.Transform.SetParent(model, false);
+        Primitives.Add(obj.Transform, "Barrel", PrimitiveShape.Cube, new Rgba(0.22f, 0.22f, 0.25f), new Vector3(0, 0, size.Z * 0.3f), size);
+        Primitives.Add(obj.Transform, "Grip", PrimitiveShape.Cube, accent, new Vector3(0, -size.Y, 0), new Vector3(size.X, size.Y * 1.6f, size.X * 1.2f));
+        var flash = Pivot(obj.Transform, "Flash", new Vector3(0, 0, muzzle));
+        return obj.AddComponent(new Weapon { weaponType = type, Flash = flash, weaponSettings = { useAnimation = true } });
+    }
+
+    private static void Limb(Transform arm, Rgba color, float width, float length)
+    {
+        Primitives.Add(arm, "Limb", PrimitiveShape.Capsule, color, new Vector3(0, -length / 2f, 0), new Vector3(width, length / 2f, width));
+    }
+
+    private static void BuildSilhouette(int hero, Transform body, Transform head, Transform armL, Transform armR, Rgba c, Rgba a)
+    {
+        var dark = Rgba.Lerp(c, Rgba.Black, 0.45f);
+        switch (hero)
+        {
+            case 0: // Evie: slim, tall pointed hat, ponytail
+                Primitives.Add(body, "Torso", PrimitiveShape.Capsule, c, new Vector3(0, 0.85f, 0), new Vector3(0.55f, 0.5f, 0.45f), 0f, true);
+                Primitives.Add(body, "Skirt", PrimitiveShape.Cone, a, new Vector3(0, 0.45f, 0), new Vector3(0.8f, 0.6f, 0.8f));
+                Primitives.Add(head, "Face", PrimitiveShape.Sphere, new Rgba(1f, 0.86f, 0.76f), Vector3.Zero, new Vector3(0.42f));
+                Primitives.Add(head, "Hat", PrimitiveShape.Cone, dark, new Vector3(0, 0.35f, 0), new Vector3(0.5f, 0.6f, 0.5f));
+                Primitives.Add(head, "Brim", PrimitiveShape.Cylinder, dark, new Vector3(0, 0.12f, 0), new Vector3(0.75f, 0.04f, 0.75f));
+                Primitives.Add(head, "Tail", PrimitiveShape.Sphere, c, new Vector3(0, -0.05f, -0.28f), new Vector3(0.2f, 0.35f, 0.2f));
+                Limb(armL, c, 0.16f, 0.55f);
+                Limb(armR, c, 0.16f, 0.55f);
+                break;
+            case 1: // Skully: big skull on a dark cloak
+                Primitives.Add(body, "Cloak", PrimitiveShape.Cone, new Rgba(0.2f, 0.18f, 0.25f), new Vector3(0, 0.65f, 0), new Vector3(0.95f, 1.3f, 0.95f), 0f, true);
+                Primitives.Add(head, "Skull", PrimitiveShape.Sphere, c, new Vector3(0, 0.05f, 0), new Vector3(0.62f));
+                Primitives.Add(head, "EyeL", PrimitiveShape.Cube, a, new Vector3(-0.12f, 0.08f, 0.27f), new Vector3(0.13f, 0.13f, 0.06f));
+                Primitives.Add(head, "EyeR", PrimitiveShape.Cube, a, new Vector3(0.12f, 0.08f, 0.27f), new Vector3(0.13f, 0.13f, 0.06f));
+                Primitives.Add(head, "Jaw", PrimitiveShape.Cube, c, new Vector3(0, -0.22f, 0.12f), new Vector3(0.34f, 0.14f, 0.3f));
+                Limb(armL, new Rgba(0.2f, 0.18f, 0.25f), 0.17f, 0.55f);
+                Limb(armR, new Rgba(0.2f, 0.18f, 0.25f), 0.17f, 0.55f);
+                break;
+            case 2: // Wrestler: wide block torso, belt, huge fists
+                Primitives.Add(body, "Torso", PrimitiveShape.Cube, c, new Vector3(0, 0.95f, 0), new Vector3(0.95f, 0.75f, 0.55f), 0f, true);
+                Primitives.Add(body, "Belt", PrimitiveShape.Cube, a, new Vector3(0, 0.55f, 0), new Vector3(0.85f, 0.16f, 0.52f), 0.3f);
+                Primitives.Add(body, "Legs", PrimitiveShape.Cube, dark, new Vector3(0, 0.25f, 0), new Vector3(0.7f, 0.5f, 0.45f));
+                Primitives.Add(head, "Head", PrimitiveShape.Sphere, new Rgba(0.95f, 0.75f, 0.6f), new Vector3(0, -0.05f, 0), new Vector3(0.38f));
+                Primitives.Add(head, "Mask", PrimitiveShape.Cube, a, new Vector3(0, 0, 0.14f), new Vector3(0.36f, 0.12f, 0.14f));
+                Limb(armL, c, 0.26f, 0.55f);
+                Limb(armR, c, 0.26f, 0.55f);
+                Primitives.Add(armL, "Fist", PrimitiveShape.Sphere, a, new Vector3(0, -0.62f, 0), new Vector3(0.34f));
+                break;
+            case 3: // Zombie: hunched, one long arm, brain on top
+                Primitives.Add(body, "Torso", PrimitiveShape.Capsule, c, new Vector3(0, 0.8f, 0.08f), new Vector3(0.6f, 0.5f, 0.5f), new Vector3(18f, 0, 0));
+                Primitives.Add(body, "Rags", PrimitiveShape.Cube, dark, new Vector3(0, 0.35f, 0), new Vector3(0.62f, 0.45f, 0.45f));
+                Primitives.Add(head, "Head", PrimitiveShape.Sphere, c, new Vector3(0, -0.05f, 0.12f), new Vector3(0.45f));
+                Primitives.Add(head, "Brain", PrimitiveShape.Sphere, a, new Vector3(0, 0.17f, 0.1f), new Vector3(0.36f, 0.22f, 0.4f), 0.3f);
+                Limb(armL, c, 0.15f, 0.85f);
+                Limb(armR, c, 0.15f, 0.5f);
+                break;
+            case 4: // Asher: tall and thin, visor, backpack
+                Primitives.Add(body, "Torso", PrimitiveShape.Cylinder, c, new Vector3(0, 0.9f, 0), new Vector3(0.5f, 1.0f, 0.5f), 0f, true);
+                Primitives.Add(body, "Pack", PrimitiveShape.Capsule, a, new Vector3(0, 1.05f, -0.32f), new Vector3(0.35f, 0.3f, 0.25f));
+                Primitives.Add(head, "Helmet", PrimitiveShape.Sphere, Rgba.Lerp(c, Rgba.White, 0.5f), new Vector3(0, 0.05f, 0), new Vector3(0.44f, 0.5f, 0.44f));
+                Primitives.Add(head, "Visor", PrimitiveShape.Cube, new Rgba(0.1f, 0.95f, 1f), new Vector3(0, 0.07f, 0.2f), new Vector3(0.34f, 0.1f, 0.08f), 1.5f);
+                Primitives.Add(head, "Antenna", PrimitiveShape.Cylinder, a, new Vector3(0.15f, 0.35f, 0), new Vector3(0.04f, 0.35f, 0.04f));
+                Limb(armL, c, 0.14f, 0.6f);
+                Limb(armR, c, 0.14f, 0.6f);
+                break;
+            default: // Boris: round bear with ears and a belly patch
+                Primitives.Add(body, "Belly", PrimitiveShape.Sphere, c, new Vector3(0, 0.75f, 0), new Vector3(1.05f, 1.1f, 0.95f), 0f, true);
+                Primitives.Add(body, "Patch", PrimitiveShape.Sphere, a, new Vector3(0, 0.7f, 0.3f), new Vector3(0.6f, 0.65f, 0.4f));
+                Primitives.Add(head, "Head", PrimitiveShape.Sphere, c, new Vector3(0, -0.05f, 0), new Vector3(0.55f));
+                Primitives.Add(head, "EarL", PrimitiveShape.Sphere, dark, new Vector3(-0.22f, 0.22f, 0), new Vector3(0.2f));
+                Primitives.Add(head, "EarR", PrimitiveShape.Sphere, dark, new Vector3(0.22f, 0.22f, 0), new Vector3(0.2f));
+                Primitives.Add(head, "Snout", PrimitiveShape.Sphere, a, new Vector3(0, -0.08f, 0.25f), new Vector3(0.22f, 0.16f, 0.16f));
+                Limb(armL, c, 0.22f, 0.5f);
+                Limb(armR, c, 0.22f, 0.5f);
+                break;
+        }
+    }
+}

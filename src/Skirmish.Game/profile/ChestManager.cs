@@ -1,0 +1,86 @@
+using System.Numerics;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Profile;
+
+/// <summary>
+/// The chests of the menu: rolls the contents of each chest kind by creating a copy of its template, keeps the
+/// last roll of every kind, and opens chests and hero-point packs through the reward queue.
+/// </summary>
+public sealed partial class ChestManager : Component
+{
+    /// <summary>How long a rolled chest copy stays in the scene.</summary>
+    public const float ChestCopyLifetime = 1f;
+
+    public string treasureNormal = LootData.ChestTemplate("normal");
+    public string treasureEpic = LootData.ChestTemplate("epic");
+    public string treasureLengendary = LootData.ChestTemplate("legendary");
+
+    public BattlePrize?[] chestDaily = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.Daily)];
+    public BattlePrize?[] chestWins = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.DailyWins)];
+    public BattlePrize?[] chestNormal = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.Normal)];
+    public BattlePrize?[] chestEpic = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.Epic)];
+    public BattlePrize?[] chestLegendary = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.Legendary)];
+
+    public BattlePrize? xpEvie;
+    public BattlePrize? xpSkully;
+    public BattlePrize? xpBrock;
+    public BattlePrize? xpBrains;
+
+    public DailyDeals? dailyDeals;
+
+    public static ChestManager? instance;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void instantiateNormalChest() => Instantiate(treasureNormal);
+
+    public void instantiateEpicChest() => Instantiate(treasureEpic);
+
+    public void instantiateLegendaryChest() => Instantiate(treasureLengendary);
+
+    /// <summary>Creates a chest copy at the origin, which rolls on its first update and is removed a second later.</summary>
+    public GameObject Instantiate(string chestTemplate)
+    {
+        var copy = Engine.Templates.Create(chestTemplate, Vector3.Zero, Quaternion.Identity);
+        GameObject.Destroy(copy, ChestCopyLifetime);
+        return copy;
+    }
+
+    /// <summary>The stored contents of a chest kind, or null for an unknown kind.</summary>
+    public BattlePrize?[]? Contents(int chestType) => chestType switch
+    {
+        ChestGrants.Daily => chestDaily,
+        ChestGrants.DailyWins => chestWins,
+        ChestGrants.Normal => chestNormal,
+        ChestGrants.Epic => chestEpic,
+        ChestGrants.Legendary => chestLegendary,
+        _ => null,
+    };
+
+    /// <summary>Stores a rolled prize at an index of its chest's array; another kind, or an index past the array, stores nothing.</summary>
+    public void StorePrize(int chestType, int index, BattlePrize prize)
+    {
+        var contents = Contents(chestType);
+        if (contents != null && index >= 0 && index < contents.Length)
+        {
+            contents[index] = prize;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Skirmish.Game.Profile;
+
+/// <summary>The panel of a ticket reward.</summary>
+public sealed class TicketBonus : BonusPanel
+{
+    public string ticketText = "";
+}

@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+
+namespace Skirmish.GameServices;
+
+/// <summary>
+/// One-time server authorisation codes: 32 random bytes in base64url (43 characters), valid for a lifetime,
+/// redeemed at most once. Safe from any thread (the exchange endpoint runs on the web server's threads).
+/// </summary>
+internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime)
+{
+    public const int CodeLength = 43;
+
+    private readonly ConcurrentDictionary<string, AuthCodeGrant> _codes = new(StringComparer.Ordinal);
+
+    public string Issue(string playerId, string displayName)
+    {
+        Sweep();
+        var code = Base64Url(RandomNumberGenerator.GetBytes(32));
+        _codes[code] = new AuthCodeGrant(playerId, displayName, time.GetUtcNow() + lifetime);
+        return code;
+    }
+
+    /// <summary>True for a code of the right shape (length and alphabet).</summary>
+    public static bool IsWellFormed(string? code)
+    {
+        if (code == null || code.Length != CodeLength)
+        {
+            return false;
+        }
+        foreach (var c in code)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_'))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Removes the code and returns its grant when it was known and not expired.</summary>
+    public AuthCodeGrant? Redeem(string code)
+    {
+        if (!_codes.TryRemove(code, out var grant))
+        {
+            return null;
+        }
+        return grant.ExpiresAt > time.GetUtcNow() ? grant : null;
+    }
+
+    private void Sweep()
+    {
+        var now = time.GetUtcNow();
+        foreach (var (code, grant) in _codes)
+        {
+            if (grant.ExpiresAt <= now)
+            {
+                _codes.TryRemove(code, out _);
+            }
+        }
+    }
+
+    private static string Base64Url(byte[] bytes) =>
+        Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}

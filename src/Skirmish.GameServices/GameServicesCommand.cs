@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Net;
+
+namespace Skirmish.GameServices;
+
+/// <summary>
+/// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C.
+/// Options: --port N (UDP, default 7777), --http-port N (default 7778), --bind ADDRESS (default 127.0.0.1),
+/// --db PATH (default services/game-services.db in the data folder), --data-dir PATH, --grace SECONDS,
+/// --set Services.Secret=... (or SKIRMISH_SERVICES_SECRET).
+/// </summary>
+public static class GameServicesCommand
+{
+    /// <summary>The development default of Services.Secret, the same as the client's shipped settings.</summary>
+    public const string DevelopmentSecret = "skirmish-dev-secret";
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var settings = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        for (var i = 0; i + 1 < args.Count; i += 2)
+        {
+            if (args[i] == "--set")
+            {
+                var eq = args[i + 1].IndexOf('=', StringComparison.Ordinal);
+                if (eq > 0)
+                {
+                    settings[args[i + 1][..eq]] = args[i + 1][(eq + 1)..];
+                }
+            }
+            else if (args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                values[args[i][2..]] = args[i + 1];
+            }
+            else
+            {
+                Console.Error.WriteLine($"unexpected argument {args[i]}");
+                return 2;
+            }
+        }
+        if (args.Count % 2 != 0)
+        {
+            Console.Error.WriteLine("every option takes a value: --port N --http-port N --bind ADDRESS --db PATH --data-dir PATH --grace SECONDS --set NAME=VALUE");
+            return 2;
+        }
+        var secret = settings.GetValueOrDefault("Services.Secret") ?? Environment.GetEnvironmentVariable("SKIRMISH_SERVICES_SECRET") ?? DevelopmentSecret;
+        if (secret == DevelopmentSecret)
+        {
+            Console.WriteLine("game services: Services.Secret is the development default; set your own on a shared host");
+        }
+        var dataDir = values.GetValueOrDefault("data-dir") ?? Environment.GetEnvironmentVariable("SKIRMISH_DATA_DIR") ?? DefaultDataFolder();
+        var options = new GameServicesOptions
+        {
+            BindAddress = IPAddress.Parse(values.GetValueOrDefault("bind") ?? "127.0.0.1"),
+            UdpPort = int.Parse(values.GetValueOrDefault("port") ?? "7777", CultureInfo.InvariantCulture),
+            HttpPort = int.Parse(values.GetValueOrDefault("http-port") ?? "7778", CultureInfo.InvariantCulture),
+            DatabasePath = values.GetValueOrDefault("db") ?? Path.Combine(dataDir, "services", "game-services.db"),
+            ServiceSecret = secret,
+            GracePeriod = TimeSpan.FromSeconds(double.Parse(values.GetValueOrDefault("grace") ?? "3", CultureInfo.InvariantCulture)),
+        };
+        using var host = GameServicesHost.Start(options);
+        using var stop = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Set();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+        stop.Wait();
+        Console.WriteLine("game services: stopping");
+        return 0;
+    }
+
+    /// <summary>The per-user data folder, chosen the way the game client chooses it.</summary>
+    private static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Skirmish");
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Skirmish");
+        }
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg, "skirmish");
+    }
+}

@@ -1,0 +1,75 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Skirmish.GameServices;
+
+/// <summary>
+/// The game-services server: sign-in, matchmaking, invitations, real-time rooms, achievements and the leaderboard
+/// over UDP (LiteNetLib), plus the HTTP endpoint where the account service exchanges authorisation codes. Start it
+/// embedded or from the services' executable; <see cref="Dispose"/> stops both sides.
+/// </summary>
+public sealed class GameServicesHost : IDisposable
+{
+    private readonly GameServicesDatabase _database;
+    private readonly GameServicesServer _server;
+    private readonly WebApplication _web;
+
+    private GameServicesHost(GameServicesOptions options)
+    {
+        _database = new GameServicesDatabase(options.DatabasePath);
+        var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(options.BindAddress, options.HttpPort);
+            k.Limits.MaxRequestBodySize = ExchangeEndpoint.MaxBodyBytes;
+        });
+        _web = builder.Build();
+        ExchangeEndpoint.Map(_web, codes, options.ServiceSecret);
+        _web.MapGet("/avatars/{id}.png", (string id) =>
+            id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit)
+                ? Results.File(AvatarImage.For(id), "image/png")
+                : Results.NotFound());
+        _web.StartAsync().GetAwaiter().GetResult();
+        var address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        HttpBaseAddress = new Uri(address.TrimEnd('/'));
+        try
+        {
+            _server = new GameServicesServer(options, _database, codes, id => $"{HttpBaseAddress.ToString().TrimEnd('/')}/avatars/{id}.png");
+        }
+        catch
+        {
+            _web.StopAsync().GetAwaiter().GetResult();
+            _database.Dispose();
+            throw;
+        }
+        UdpEndPoint = _server.EndPoint;
+        options.Log($"game services: UDP on {UdpEndPoint}, code exchange on {HttpBaseAddress}");
+    }
+
+    /// <summary>Where clients connect (UDP).</summary>
+    public IPEndPoint UdpEndPoint { get; }
+
+    /// <summary>Base address of the HTTP endpoint, e.g. http://127.0.0.1:5123 (the exchange is at /auth/exchange).</summary>
+    public Uri HttpBaseAddress { get; }
+
+    /// <summary>Binds both sockets and starts the loop thread and the web server.</summary>
+    public static GameServicesHost Start(GameServicesOptions options) => new(options);
+
+    internal void SimulateLoss(int percent) => _server.SimulateLoss(percent);
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _web.StopAsync().GetAwaiter().GetResult();
+        ((IDisposable)_web).Dispose();
+        _database.Dispose();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skirmish.GameServices;
+
+internal enum RoomState
+{
+    SettingUp,
+    Connected,
+    Closed,
+}

@@ -1,0 +1,89 @@
+using Skirmish.Game.Profile;
+
+namespace Skirmish.Game.Tests.Loot;
+
+public class RewardQueueTests
+{
+    private static RewardScene WithGoldPanels(int count)
+    {
+        var scene = new RewardScene();
+        for (var i = 0; i < count; i++)
+        {
+            scene.Bonus.numberBonus++;
+            scene.Bonus.QueuePanel<GoldBonus>(BonusTemplates.Gold, p => p.goldText = "+" + i);
+        }
+        scene.Bonus.ShowWindow();
+        scene.Frame();
+        return scene;
+    }
+
+    [Fact]
+    public void OnlyTheFirstPanelOfABatchStartsVisibleAndItemsLeftCountsDown()
+    {
+        var scene = WithGoldPanels(4);
+
+        Assert.Equal(new[] { true, false, false, false }, scene.Visible);
+        Assert.Equal("3", scene.Bonus.itemsLeft);
+
+        var shown = new List<string>();
+        for (var page = 1; page < 4; page++)
+        {
+            scene.Bonus.showNextBonus();
+            scene.Frame();
+            shown.Add(scene.Bonus.itemsLeft);
+            Assert.True(scene.PanelObjects[page].ActiveSelf);
+        }
+
+        Assert.Equal(new[] { "2", "1", "0" }, shown);
+        Assert.True(scene.Window.ActiveSelf);
+    }
+
+    [Fact]
+    public void PassingTheLastPanelHidesTheWindowAndEmptiesTheQueue()
+    {
+        var scene = WithGoldPanels(2);
+
+        scene.Bonus.showNextBonus();
+        scene.Bonus.showNextBonus();
+        scene.Frame();
+
+        Assert.False(scene.Window.ActiveSelf);
+        Assert.Empty(scene.PanelObjects);
+        Assert.Equal((0, 0), (scene.Bonus.numberBonus, scene.Bonus.bonusPage));
+    }
+
+    [Fact]
+    public void ClosingEarlyDestroysTheWholeBatch()
+    {
+        var scene = WithGoldPanels(3);
+        scene.Bonus.showNextBonus();
+
+        scene.Bonus.closeBonus();
+        scene.Frame();
+
+        Assert.False(scene.Window.ActiveSelf);
+        Assert.Empty(scene.PanelObjects);
+        Assert.Equal((0, 0), (scene.Bonus.numberBonus, scene.Bonus.bonusPage));
+    }
+
+    [Fact]
+    public void PanelsAreFilledBeforeTheyWake()
+    {
+        var scene = WithGoldPanels(2);
+
+        var texts = scene.PanelObjects.Select(o => o.GetComponent<GoldBonus>()!.goldText);
+
+        Assert.Equal(new[] { "+0", "+1" }, texts);
+    }
+
+    [Fact]
+    public void APanelsNextControlAdvancesTheQueue()
+    {
+        var scene = WithGoldPanels(2);
+
+        scene.PanelObjects[0].GetComponent<GoldBonus>()!.ShowNext();
+
+        Assert.Equal(1, scene.Bonus.bonusPage);
+        Assert.True(scene.PanelObjects[1].ActiveSelf);
+    }
+}

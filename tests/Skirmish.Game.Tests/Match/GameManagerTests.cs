@@ -1,0 +1,127 @@
+using Skirmish.Game.Match;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Input;
+
+namespace Skirmish.Game.Tests.Match;
+
+public sealed class GameManagerTests
+{
+    [Theory]
+    [InlineData(GameState.Pause)]
+    [InlineData(GameState.Playing)]
+    [InlineData(GameState.MatchOver)]
+    public void Pausing_twice_returns_to_playing_at_full_speed(GameState before)
+    {
+        var m = new MatchFixture();
+        m.Hub.CurrentGameState = before;
+        m.Hub.TriggerPause();
+        Assert.Equal(GameState.Pause, m.Hub.CurrentGameState);
+        Assert.Equal(0f, Time.TimeScale);
+        m.Hub.TriggerPause();
+        Assert.Equal(GameState.Playing, m.Hub.CurrentGameState);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(m.Hub.GamePaused);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void Escape_and_P_toggle_the_pause(Key key)
+    {
+        var m = new MatchFixture();
+        m.Engine.Input.PressKey(key);
+        m.Step();
+        Assert.True(m.Hub.GamePaused);
+    }
+
+    [Fact]
+    public void Without_a_profile_every_setting_is_on_except_fast_aim()
+    {
+        var m = new MatchFixture();
+        Assert.True(m.Hub.isMusicOn());
+        Assert.True(m.Hub.isSFXOn());
+        Assert.True(m.Hub.isCamShakeOn());
+        Assert.True(m.Hub.isCamSmoothOn());
+        Assert.True(m.Hub.isDmgNumbersOn());
+        Assert.False(m.Hub.isFastAimOn());
+    }
+
+    [Fact]
+    public void A_profile_without_data_also_gives_the_defaults_and_one_with_data_is_read()
+    {
+        var profile = new FakeProfile();
+        var m = new MatchFixture(profile: profile);
+        Assert.Same(profile, m.Hub.profile);
+        Assert.True(m.Hub.isCamShakeOn());
+        profile.Settings = new DisplaySettings(music: false, camShake: false, fastAim: true);
+        Assert.False(m.Hub.isMusicOn());
+        Assert.False(m.Hub.isCamShakeOn());
+        Assert.True(m.Hub.isFastAimOn());
+        Assert.True(m.Hub.isDmgNumbersOn());
+    }
+
+    [Theory]
+    [InlineData(2048, true, true)]
+    [InlineData(2049, true, false)]
+    [InlineData(1024, false, false)]
+    [InlineData(512, true, true)]
+    public void Small_android_devices_get_the_low_graphics_at_match_start(int memory, bool android, bool low)
+    {
+        var m = new MatchFixture();
+        PlatformInfo.Current = new FixedPlatformInfo(memory, android);
+        m.Hub.gameLight = new GameObject("light", m.Engine);
+        m.Hub.gameLightLowRes = new GameObject("lowLight", m.Engine);
+        m.Hub.gameLightLowRes.SetActive(false);
+        m.Hub.gameBounds = new GameObject("bounds", m.Engine);
+        m.Hub.crownVFX = new GameObject("crownVfx", m.Engine);
+        m.Step();
+        Assert.Equal(!low, m.Hub.gameLight.ActiveSelf);
+        Assert.Equal(low, m.Hub.gameLightLowRes.ActiveSelf);
+        Assert.Equal(!low, m.Hub.gameBounds.ActiveSelf);
+        Assert.Equal(!low, m.Hub.crownVFX.ActiveSelf);
+        PlatformInfo.Reset();
+    }
+
+    [Fact]
+    public void Key_A_posts_the_test_result_to_the_profile()
+    {
+        var profile = new FakeProfile();
+        var m = new MatchFixture(profile: profile);
+        m.Engine.Input.PressKey(Key.A);
+        m.Step();
+        Assert.Equal(new[] { 1, 1, 1, 1, 1, 20, 0 }, Assert.Single(profile.Posted));
+    }
+
+    [Fact]
+    public void A_second_hub_removes_itself()
+    {
+        var m = new MatchFixture();
+        var second = new GameObject("second", m.Engine).AddComponent<GameManager>();
+        m.Step();
+        Assert.Same(m.Hub, GameManager.instance);
+        Assert.True(second.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Turning_the_view_sets_the_direction_sign_of_all_three_sticks()
+    {
+        var m = new MatchFixture();
+        m.Hub.InvertControls();
+        Assert.True(m.Hub.gameInverted);
+        Assert.All(new Skirmish.Game.Frontend.StickBase[] { m.Left, m.Right, m.Ultimate }, s => Assert.Equal(-1, s.value));
+        m.Hub.NormalControls();
+        Assert.False(m.Hub.gameInverted);
+        Assert.All(new Skirmish.Game.Frontend.StickBase[] { m.Left, m.Right, m.Ultimate }, s => Assert.Equal(1, s.value));
+    }
+
+    [Fact]
+    public void Sound_cues_play_their_source()
+    {
+        var m = new MatchFixture();
+        var reload = new FakeSound();
+        m.Hub.reloadedWeapon = reload;
+        m.Hub.reloadedWeaponPlay();
+        m.Hub.regenerateLifePlay();
+        Assert.Equal(1, reload.Plays);
+    }
+}

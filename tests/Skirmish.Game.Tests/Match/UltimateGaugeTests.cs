@@ -1,0 +1,107 @@
+using Skirmish.Game.Match;
+
+namespace Skirmish.Game.Tests.Match;
+
+public sealed class UltimateGaugeTests
+{
+    [Theory]
+    [InlineData(0f, 0, 1f)]
+    [InlineData(1f, 0, 1f)]
+    [InlineData(95f, 20, 100f)]
+    [InlineData(100f, 1, 100f)]
+    [InlineData(50f, -80, 1f)]
+    [InlineData(99f, 1, 100f)]
+    [InlineData(30f, 10, 40f)]
+    public void Charge_is_kept_between_1_and_100(float start, int add, float expected)
+    {
+        var m = new MatchFixture();
+        m.Hub.ultimatePerc = start;
+        m.Hub.ultimateAnimation(add);
+        Assert.Equal(expected, m.Hub.ultimatePerc);
+    }
+
+    [Fact]
+    public void Charge_never_set_shows_one_percent_in_training()
+    {
+        var m = new MatchFixture();
+        m.StepSeconds(0.6f);
+        Assert.Equal(1f, m.Hub.ultimatePerc);
+        Assert.Equal(0.01f, m.Hub.GaugeFill, 5);
+        Assert.Equal("1", ((FakeText)m.Hub.textUltimate!).Text);
+    }
+
+    [Fact]
+    public void Full_charge_reaches_a_fill_of_exactly_one_and_shows_the_ultimate_stick()
+    {
+        var m = new MatchFixture();
+        m.Step();
+        m.Ultimate.GameObject.SetActive(false);
+        m.Hub.ultimatePerc = 95;
+        m.Hub.ultimateAnimation(20);
+        m.StepSeconds(0.3f);
+        Assert.True(m.Hub.GaugeFill < 1f);
+        Assert.False(m.Ultimate.GameObject.ActiveSelf);
+
+        m.StepSeconds(0.3f);
+        Assert.Equal(1.0f, m.Hub.GaugeFill);
+        Assert.Equal(1.0f, ((FakeFill)m.Hub.ultimateImage!).FillAmount);
+        Assert.True(m.Ultimate.GameObject.ActiveSelf);
+        Assert.False(((FakeText)m.Hub.textUltimate!).Visible);
+    }
+
+    [Fact]
+    public void An_interrupted_gauge_tween_jumps_to_its_end_without_showing_the_stick()
+    {
+        var m = new MatchFixture();
+        m.Step();
+        m.Ultimate.GameObject.SetActive(false);
+        m.Hub.ultimatePerc = 50;
+        m.Hub.ultimateAnimation(50);
+        m.Step(3);
+        // The second call restarts the gauge from the charge before it (100 %); the first tween never completes.
+        m.Hub.ultimateAnimation(0);
+        Assert.Equal(1.0f, m.Hub.GaugeFill);
+        Assert.False(m.Ultimate.GameObject.ActiveSelf);
+        m.StepSeconds(0.6f);
+        Assert.True(m.Ultimate.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Reset_empties_the_charge_and_hides_the_ultimate_stick()
+    {
+        var m = new MatchFixture();
+        m.Hub.ultimatePerc = 100;
+        m.Hub.isUltimate = true;
+        m.Hub.resetUltimate();
+        m.StepSeconds(0.6f);
+        Assert.Equal(1f, m.Hub.ultimatePerc);
+        Assert.False(m.Hub.isUltimate);
+        Assert.False(m.Ultimate.GameObject.ActiveSelf);
+        Assert.True(((FakeText)m.Hub.textUltimate!).Visible);
+        Assert.Equal(0.01f, m.Hub.GaugeFill, 5);
+    }
+
+    [Fact]
+    public void The_gauge_group_is_hidden_every_frame_while_not_playing()
+    {
+        var m = new MatchFixture(playing: false);
+        m.Hub.ultimateInfo!.SetActive(true);
+        m.Step();
+        Assert.False(m.Hub.ultimateInfo.ActiveSelf);
+        m.Hub.ultimateInfo.SetActive(true);
+        m.Step();
+        Assert.False(m.Hub.ultimateInfo.ActiveSelf);
+        m.Hub.setPlaying();
+        m.Step();
+        Assert.True(m.Hub.ultimateInfo.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.005f, 1)]
+    [InlineData(0.379f, 37)]
+    [InlineData(1f, 100)]
+    [InlineData(1.2f, 100)]
+    public void The_shown_percentage_is_truncated_and_kept_between_1_and_100(float fill, int shown) =>
+        Assert.Equal(shown, UltimateMath.ShownPercent(fill));
+}
