@@ -20,9 +20,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>A pointer is over the button.</summary>
     public bool IsHovered { get; private set; }
 
+    /// <summary>Interactable itself and not inside a non-interactable canvas group.</summary>
+    public bool IsInteractable => Interactable && CanvasGroup.AllowsInteraction(GameObject);
+
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (Interactable && eventData.Button == PointerButton.Left)
+        if (IsInteractable && eventData.Button == PointerButton.Left)
         {
             _pressedBy = eventData.PointerId;
         }
@@ -35,7 +38,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
         _pressedBy = int.MinValue;
-        if (Interactable && IsActiveAndEnabled && IsOverThis(eventData.PointerCurrentRaycast))
+        if (IsInteractable && IsActiveAndEnabled && IsOverThis(eventData.PointerCurrentRaycast))
         {
             OnClick.Invoke();
         }
@@ -48,7 +51,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Fires the click as if pressed (keyboard shortcuts, tests).</summary>
     public void Press()
     {
-        if (Interactable && IsActiveAndEnabled)
+        if (IsInteractable && IsActiveAndEnabled)
         {
             OnClick.Invoke();
         }
