@@ -120,6 +120,11 @@ public sealed class UiEventSystem : IFrameSystem
 
     public void PointerDown(int pointerId, Vector2 position, PointerButton button = PointerButton.Left)
     {
+        if (_pointers.TryGetValue(pointerId, out var earlier) && earlier.Data.IsPressed)
+        {
+            // The host lost a release: finish the old press first so its widget is not left held.
+            PointerUp(pointerId, position);
+        }
         var p = Pointer(pointerId);
         var data = p.Data;
         data.Delta = position - data.Position;

@@ -196,6 +196,36 @@ public sealed class EventRoutingTests
         Assert.Equal(new[] { "below.enter", "below.down", "below.begin", "below.drag", "below.drag", "below.up", "below.end", "below.click" }, sink);
     }
 
+    [Fact]
+    public void Dragging_a_scroll_view_over_a_button_scrolls_instead_of_clicking()
+    {
+        var f = new UiFixture();
+        var view = f.Image("view", Vector2.Zero, new Vector2(400, 200));
+        var scroll = view.GameObject.AddComponent(new ScrollView { Vertical = false });
+        var content = f.Image("content", Vector2.Zero, new Vector2(1200, 200), view.GameObject);
+        scroll.Content = content.RectTransform;
+        content.RectTransform.AnchoredPosition = new Vector2(400, 0); // left edge of the content at the view's left edge
+        var item = f.Image("item", new Vector2(-400, 0), new Vector2(100, 100), content.GameObject);
+        var button = item.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        f.Events.PointerDown(0, new Vector2(640, 360));
+        f.Events.PointerMove(0, new Vector2(620, 360));
+        f.Events.PointerMove(0, new Vector2(600, 360));
+        f.Events.PointerUp(0, new Vector2(600, 360));
+        Assert.Equal(0, clicks);
+        Assert.Equal(360f, content.RectTransform.AnchoredPosition.X, 3);
+
+        // A press whose release the host lost: the next press finishes it (no stuck button), then clicks normally.
+        f.Events.PointerDown(1, new Vector2(600, 360));
+        Assert.True(button.IsPressed);
+        f.Events.PointerDown(1, new Vector2(600, 360));
+        f.Events.PointerUp(1, new Vector2(600, 360));
+        Assert.False(button.IsPressed);
+        Assert.Equal(2, clicks);
+    }
+
     private sealed class DragEnds : Component, IBeginDragHandler, IEndDragHandler
     {
         public List<string> Sink { get; set; } = new();
