@@ -115,13 +115,36 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Sound_cues_play_their_source()
+    public void Sound_cues_play_and_stop_their_source()
     {
         var m = new MatchFixture();
-        var reload = new FakeSound();
-        m.Hub.reloadedWeapon = reload;
         m.Hub.reloadedWeaponPlay();
-        m.Hub.regenerateLifePlay();
-        Assert.Equal(1, reload.Plays);
+        Assert.True(m.Hub.reloadedWeapon!.IsPlaying);
+        Assert.False(m.Hub.regenerateLife!.IsPlaying);
+        m.Hub.timeTickingPlay();
+        m.Hub.timeTickingStop();
+        Assert.False(m.Hub.timeTicking!.IsPlaying);
+    }
+
+    [Fact]
+    public void Switched_off_sounds_and_music_are_muted_at_match_start()
+    {
+        var profile = new FakeProfile { Settings = new DisplaySettings(music: false, soundFx: false) };
+        var m = new MatchFixture(profile: profile);
+        m.Step();
+        Assert.True(m.Hub.reloadedWeapon!.Mute);
+        Assert.True(m.Hub.backgroundMusic!.Mute);
+    }
+
+    [Fact]
+    public void LoadMenu_fades_to_the_menu_in_the_team_colour()
+    {
+        var m = new MatchFixture();
+        m.Engine.Scenes.Register("Menu", _ => { });
+        m.Hub.LoadMenu();
+        var fader = m.Engine.Service<Skirmish.Platform.Scenes.SceneFader>();
+        Assert.True(fader.IsFading);
+        Assert.Equal(m.Hub.teamColor, fader.Color);
+        Assert.Equal(0.4f, fader.Speed);
     }
 }
