@@ -115,7 +115,7 @@ public partial class GameManager : Component, GameInterface
             return;
         }
         instance = this;
-        profile = MatchProfile.Current;
+        profile = MatchProfile.Resolve();
     }
 
     protected override void OnDestroy()

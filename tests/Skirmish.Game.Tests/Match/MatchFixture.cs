@@ -17,6 +17,7 @@ internal sealed class MatchFixture
         GameManager.instance = null;
         HeroesStats.instance = null;
         MatchProfile.Current = profile;
+        Skirmish.Game.Profile.ProfileManager.instance = null;
         PlatformInfo.Reset();
         Engine = new Engine();
         Engine.Current = Engine;
