@@ -107,6 +107,12 @@ public partial class GameManager : Component, GameInterface
 
     private bool _started;
 
+    /// <summary>
+    /// Turns on the development shortcut key A (<see cref="testResults"/>). Off by default: on the desktop A also walks
+    /// the hero left, and every press would post a paid victory to the profile. The host turns it on in development mode.
+    /// </summary>
+    public static bool DebugShortcuts { get; set; }
+
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.IsDestroyed && instance.Engine == Engine)
@@ -138,7 +144,7 @@ public partial class GameManager : Component, GameInterface
             calculateGraphics();
             ApplySoundSettings();
         }
-        if (Engine.Input.GetKeyDown(Key.A))
+        if (DebugShortcuts && Engine.Input.GetKeyDown(Key.A))
         {
             testResults();
         }

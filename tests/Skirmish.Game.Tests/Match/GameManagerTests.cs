@@ -82,14 +82,28 @@ public sealed class GameManagerTests
         PlatformInfo.Reset();
     }
 
-    [Fact]
-    public void Key_A_posts_the_test_result_to_the_profile()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Key_A_posts_the_test_result_only_with_the_development_shortcuts_on(bool shortcuts, int posts)
     {
         var profile = new FakeProfile();
         var m = new MatchFixture(profile: profile);
-        m.Engine.Input.PressKey(Key.A);
-        m.Step();
-        Assert.Equal(new[] { 1, 1, 1, 1, 1, 20, 0 }, Assert.Single(profile.Posted));
+        GameManager.DebugShortcuts = shortcuts;
+        try
+        {
+            m.Engine.Input.PressKey(Key.A);
+            m.Step();
+            Assert.Equal(posts, profile.Posted.Count);
+            if (posts > 0)
+            {
+                Assert.Equal(new[] { 1, 1, 1, 1, 1, 20, 0 }, profile.Posted[0]);
+            }
+        }
+        finally
+        {
+            GameManager.DebugShortcuts = false;
+        }
     }
 
     [Fact]

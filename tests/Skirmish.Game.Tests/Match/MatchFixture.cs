@@ -19,6 +19,7 @@ internal sealed class MatchFixture
         MatchProfile.Current = profile;
         Skirmish.Game.Profile.ProfileManager.instance = null;
         PlatformInfo.Reset();
+        GameManager.DebugShortcuts = false;
         Engine = new Engine();
         Engine.Current = Engine;
         Engine.Input.ScreenSize = new Vector2(1280, 720);
