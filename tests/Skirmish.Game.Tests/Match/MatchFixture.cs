@@ -17,7 +17,9 @@ internal sealed class MatchFixture
         GameManager.instance = null;
         HeroesStats.instance = null;
         MatchProfile.Current = profile;
+        Skirmish.Game.Profile.ProfileManager.instance = null;
         PlatformInfo.Reset();
+        GameManager.DebugShortcuts = false;
         Engine = new Engine();
         Engine.Current = Engine;
         Engine.Input.ScreenSize = new Vector2(1280, 720);
