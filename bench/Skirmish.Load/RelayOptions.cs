@@ -25,6 +25,9 @@ internal sealed record RelayOptions
 
     public int Threads { get; init; } = 2;
 
+    /// <summary>Runs of each kind per room count, alternating ours and bare; the figures are their medians.</summary>
+    public int Repeat { get; init; } = 1;
+
     public static RelayOptions Parse(string[] args)
     {
         var o = new RelayOptions();
@@ -43,6 +46,7 @@ internal sealed record RelayOptions
                 "--drain" => o with { DrainSeconds = Dbl(v) },
                 "--workers" => o with { Workers = Int(v) },
                 "--threads" => o with { Threads = Int(v) },
+                "--repeat" => o with { Repeat = Int(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }

@@ -19,8 +19,15 @@ internal static class RelayOrchestrator
         double? baseP99 = null;
         foreach (var rooms in o.Steps)
         {
-            var ours = Once(o, "ours", rooms);
-            var bare = Once(o, "bare", rooms);
+            var oursRuns = new List<RelayRun>();
+            var bareRuns = new List<RelayRun>();
+            for (var i = 0; i < Math.Max(1, o.Repeat); i++)
+            {
+                oursRuns.Add(Once(o, "ours", rooms));
+                bareRuns.Add(Once(o, "bare", rooms));
+            }
+            var ours = Median(oursRuns);
+            var bare = Median(bareRuns);
             results.Add((rooms, ours, bare));
             baseP99 ??= ours.P99;
             if (ours.P99 > 2 * baseP99 || ours.Failed > 0)
@@ -120,6 +127,14 @@ internal static class RelayOrchestrator
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{kind,-5} {rooms,5}  {rooms * 6,7}  {run.Throughput,9:F0}  {run.P50,7:F3} {run.P99,7:F3}  {run.CpuPercent,12:F1}  {run.CpuPercent / rooms,10:F3}  {run.MegabytesPerRoom,7:F3}  {run.ReliableSent,13}  {run.Lost,4}  {run.Failed,6}"));
         return run;
+    }
+
+    /// <summary>Figure by figure, the median over repeated runs (the lower middle for an even count); counts are summed.</summary>
+    private static RelayRun Median(List<RelayRun> runs)
+    {
+        double M(Func<RelayRun, double> f) => runs.Select(f).Order().ElementAt((runs.Count - 1) / 2);
+        return new RelayRun(M(r => r.Throughput), M(r => r.P50), M(r => r.P99), M(r => r.CpuPercent), M(r => r.MegabytesPerRoom),
+            runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed));
     }
 
     private static double Percentile(Dictionary<long, long> histogram, double q)
