@@ -55,14 +55,15 @@ internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountSt
         {
             return Fail("unauthorised", StatusCodes.Status401Unauthorized);
         }
-        return isSave ? Save(session, request) : Load(session, request.identifier!);
+        return isSave ? await Save(session, request).ConfigureAwait(false) : Load(session, request.identifier!);
     }
 
-    private IResult Save(Session session, WebSaveRequest request)
+    private async Task<IResult> Save(Session session, WebSaveRequest request)
     {
-        var outcome = store.Save(session.AccountId, request.identifier!, request.encoded!.Value, request.payload!, options.SaveVersionsKept, out var version);
-        return outcome == SaveOutcome.Done
-            ? Wire.Reply(new WebSaveReply(true, version: version))
+        var result = await store.SaveAsync(session.AccountId, request.identifier!, request.encoded!.Value, request.payload!, options.SaveVersionsKept)
+            .ConfigureAwait(false);
+        return result.Outcome == SaveOutcome.Done
+            ? Wire.Reply(new WebSaveReply(true, version: result.Version))
             : Fail("forbidden", StatusCodes.Status403Forbidden);
     }
 

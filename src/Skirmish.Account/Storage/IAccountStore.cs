@@ -26,9 +26,10 @@ public interface IAccountStore : IDisposable
 
     /// <summary>
     /// Stores a new version under the identifier (claiming it for the account when nobody owns it) and keeps the
-    /// newest <paramref name="keep"/> versions. Forbidden when another account owns it; version is then 0.
+    /// newest <paramref name="keep"/> versions, all in one transaction. Forbidden when another account owns it
+    /// (version 0).
     /// </summary>
-    SaveOutcome Save(string accountId, string identifier, bool encoded, string payload, int keep, out int version);
+    Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep);
 
     /// <summary>The newest version under the identifier when the account owns it.</summary>
     SaveOutcome Load(string accountId, string identifier, out StoredSave? save);

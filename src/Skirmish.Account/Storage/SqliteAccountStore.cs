@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Skirmish.Account.Storage;
@@ -11,11 +12,14 @@ namespace Skirmish.Account.Storage;
 /// </summary>
 public sealed class SqliteAccountStore : IAccountStore
 {
+    private const int MaxSaveBatch = 64;
     private const string AccountColumns = "id, player_id, display_name, region, banned, voucher, gems, created_utc";
 
     private readonly string _connectionString;
     private readonly SqliteConnection _writer;
     private readonly Lock _writeGate = new();
+    private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread _saveThread;
 
     public SqliteAccountStore(string databasePath)
     {
@@ -29,8 +33,10 @@ public sealed class SqliteAccountStore : IAccountStore
             DefaultTimeout = 30,
         }.ToString();
         _writer = Open();
-        Exec(_writer, "PRAGMA journal_mode = WAL;");
+        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY;");
         SqliteSchema.Migrate(_writer);
+        _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
+        _saveThread.Start();
     }
 
     public AccountRecord FindOrCreate(string playerId, string region, int voucher, out bool created)
@@ -93,31 +99,14 @@ public sealed class SqliteAccountStore : IAccountStore
     public bool SetRegion(string accountId, string region) =>
         Update("UPDATE accounts SET region = $v WHERE id = $id;", accountId, region);
 
-    public SaveOutcome Save(string accountId, string identifier, bool encoded, string payload, int keep, out int version)
+    public Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep)
     {
-        version = 0;
-        lock (_writeGate)
+        var pending = new PendingSave(accountId, identifier, encoded, payload, Math.Max(1, keep));
+        if (!_saves.Writer.TryWrite(pending))
         {
-            using var tx = _writer.BeginTransaction();
-            var owner = Scalar(tx, "SELECT account_id FROM save_owners WHERE identifier = $i;", ("$i", identifier)) as string;
-            if (owner == null)
-            {
-                Scalar(tx, "INSERT INTO save_owners (identifier, account_id) VALUES ($i, $a);", ("$i", identifier), ("$a", accountId));
-            }
-            else if (owner != accountId)
-            {
-                return SaveOutcome.Forbidden;
-            }
-            var newest = Scalar(tx, "SELECT MAX(version) FROM saves WHERE identifier = $i;", ("$i", identifier));
-            version = newest is long n ? (int)n + 1 : 1;
-            Scalar(tx, "INSERT INTO saves (identifier, version, encoded, payload, saved_utc) VALUES ($i, $v, $e, $p, $t);",
-                ("$i", identifier), ("$v", version), ("$e", encoded ? 1 : 0), ("$p", payload),
-                ("$t", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture)));
-            Scalar(tx, "DELETE FROM saves WHERE identifier = $i AND version <= $old;",
-                ("$i", identifier), ("$old", version - Math.Max(1, keep)));
-            tx.Commit();
-            return SaveOutcome.Done;
+            throw new ObjectDisposedException(nameof(SqliteAccountStore));
         }
+        return pending.Done.Task;
     }
 
     public SaveOutcome Load(string accountId, string identifier, out StoredSave? save)
@@ -168,11 +157,76 @@ public sealed class SqliteAccountStore : IAccountStore
 
     public void Dispose()
     {
+        _saves.Writer.TryComplete();
+        _saveThread.Join();
         lock (_writeGate)
         {
             _writer.Dispose();
         }
         SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>
+    /// Group commit: saves that arrive while a transaction is being written wait and go together into the next one,
+    /// each inside its own savepoint, so one commit serves many requests and a failing save undoes only itself.
+    /// </summary>
+    private void SaveLoop()
+    {
+        var batch = new List<PendingSave>(MaxSaveBatch);
+        var reader = _saves.Reader;
+        while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            while (batch.Count < MaxSaveBatch && reader.TryRead(out var next))
+            {
+                batch.Add(next);
+            }
+            WriteBatch(batch);
+            batch.Clear();
+        }
+    }
+
+    private void WriteBatch(List<PendingSave> batch)
+    {
+        var results = new object[batch.Count];
+        try
+        {
+            lock (_writeGate)
+            {
+                using var tx = _writer.BeginTransaction();
+                using var statements = new SaveStatements(_writer, tx);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    tx.Save("one");
+                    try
+                    {
+                        var p = batch[i];
+                        results[i] = statements.Run(p.AccountId, p.Identifier, p.Encoded, p.Payload, p.Keep);
+                        tx.Release("one");
+                    }
+                    catch (SqliteException e)
+                    {
+                        tx.Rollback("one");
+                        results[i] = e;
+                    }
+                }
+                tx.Commit();
+            }
+        }
+        catch (SqliteException e)
+        {
+            Array.Fill(results, e);
+        }
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (results[i] is SaveResult r)
+            {
+                batch[i].Done.TrySetResult(r);
+            }
+            else
+            {
+                batch[i].Done.TrySetException((Exception)results[i]);
+            }
+        }
     }
 
     private SqliteConnection Open()
@@ -209,18 +263,6 @@ public sealed class SqliteAccountStore : IAccountStore
         return r.Read() ? ReadAccount(r) : null;
     }
 
-    private object? Scalar(SqliteTransaction tx, string sql, params (string Name, object Value)[] args)
-    {
-        using var cmd = _writer.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args)
-        {
-            cmd.Parameters.AddWithValue(name, value);
-        }
-        return cmd.ExecuteScalar();
-    }
-
     private static AccountRecord ReadAccount(SqliteDataReader r) => new(
         r.GetString(0),
         r.GetString(1),
@@ -242,4 +284,9 @@ public sealed class SqliteAccountStore : IAccountStore
     }
 
     private static string NewAccountId() => "a" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+
+    private sealed record PendingSave(string AccountId, string Identifier, bool Encoded, string Payload, int Keep)
+    {
+        public TaskCompletionSource<SaveResult> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 }

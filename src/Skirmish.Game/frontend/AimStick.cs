@@ -36,9 +36,9 @@ public abstract class AimStick : StickBase
     /// <summary>True while dragging with a deflection above <paramref name="magnitude"/>.</summary>
     public bool isDraggingSimple(float magnitude) => dragging && inputVector.Length() > magnitude;
 
-    public void OnPointerDown(StickPointerEvent ped) => OnDrag(ped);
+    public override void OnPointerDown(StickPointerEvent ped) => OnDrag(ped);
 
-    public void OnDrag(StickPointerEvent ped)
+    public override void OnDrag(StickPointerEvent ped)
     {
         if (!IsReady)
         {
@@ -58,7 +58,7 @@ public abstract class AimStick : StickBase
 
     protected override void OnDeflected() => dragging = true;
 
-    public void OnPointerUp(StickPointerEvent ped)
+    public override void OnPointerUp(StickPointerEvent ped)
     {
         if (!IsReady)
         {
@@ -90,5 +90,25 @@ public abstract class AimStick : StickBase
             }
         }
         timehover = 0;
+    }
+
+    /// <summary>
+    /// Ends a touch without a shot (a gamepad stick let go without the trigger): the stick is centred and the
+    /// touch flags cleared, nothing is requested.
+    /// </summary>
+    public void CancelDrag()
+    {
+        dragging = false;
+        Recentre();
+        timehover = 0;
+        var hub = Hub;
+        if (hub != null)
+        {
+            hub.touchingRight = false;
+            if (FiresUltimate)
+            {
+                hub.touchingCenter = false;
+            }
+        }
     }
 }

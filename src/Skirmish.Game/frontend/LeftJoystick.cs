@@ -10,9 +10,19 @@ public sealed class LeftJoystick : StickBase
     protected override (float Min, float Max) FollowRangeX(float backgroundWidth, float screenWidth) =>
         (backgroundWidth, (int)screenWidth / 2);
 
-    public void OnPointerDown(StickPointerEvent ped) => OnDrag(ped);
+    /// <summary>True while a finger (or the mouse through the UI) holds the stick; keys then leave it alone.</summary>
+    public bool IsTouchedByPointer { get; private set; }
 
-    public void OnDrag(StickPointerEvent ped)
+    public override void OnPointerDown(StickPointerEvent ped)
+    {
+        if (IsReady)
+        {
+            IsTouchedByPointer = true;
+        }
+        OnDrag(ped);
+    }
+
+    public override void OnDrag(StickPointerEvent ped)
     {
         if (!IsReady || !ApplyDrag(ped))
         {
@@ -21,12 +31,13 @@ public sealed class LeftJoystick : StickBase
         MarkTouched();
     }
 
-    public void OnPointerUp(StickPointerEvent ped)
+    public override void OnPointerUp(StickPointerEvent ped)
     {
         if (!IsReady)
         {
             return;
         }
+        IsTouchedByPointer = false;
         var hub = Hub;
         if (hub != null)
         {
@@ -50,11 +61,12 @@ public sealed class LeftJoystick : StickBase
     }
 
     /// <summary>Ends a keyboard or gamepad deflection the way lifting a finger does.</summary>
-    public void ReleaseInput() => OnPointerUp(default);
+    public void ReleaseInput() => OnPointerUp(default(StickPointerEvent));
 
     /// <summary>Centres the stick and clears its hand-over fields (run when the stick is disabled).</summary>
     public void resetJoystick()
     {
+        IsTouchedByPointer = false;
         if (bgImage != null && joystickKnobImage != null)
         {
             SetUp(logErrors: false);

@@ -4,7 +4,8 @@ using Skirmish.Platform.Core;
 using Skirmish.Platform;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Rendering;
-using Skirmish.Platform.Sequences;
+using Skirmish.Platform.Tweens;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Match;
 
@@ -42,8 +43,8 @@ public partial class GameManager : Component, GameInterface
     public GameObject? BackgroundCanvas;
     public GameObject? PlayerLobby;
     public GameObject? ultimateInfo;
-    public IUiText? textUltimate;
-    public IFillImage? ultimateImage;
+    public Text? textUltimate;
+    public Image? ultimateImage;
     public bool gameInverted;
     public GameObject? crownCapture;
     public ISoundSource? timeTicking;
@@ -81,7 +82,7 @@ public partial class GameManager : Component, GameInterface
     public bool isUltimate;
     public GameObject?[] respawnPoints = new GameObject?[8];
     public GameObject? canvasRespawn;
-    public IUiText? respawnTime;
+    public Text? respawnTime;
     public GameObject? gameFilter;
     public GameObject? gameLight;
     public GameObject? gameLightLowRes;
@@ -151,7 +152,7 @@ public partial class GameManager : Component, GameInterface
         }
         ultimateInfo?.SetActive(true);
         amount = UltimateMath.ShownPercent(GaugeFill);
-        textUltimate?.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        textUltimate?.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public bool isPlaying() => CurrentGameState == GameState.Playing;
@@ -171,7 +172,7 @@ public partial class GameManager : Component, GameInterface
         var camera = Camera.Main;
         if (camera != null)
         {
-            StartSequence(ZoomCamera(camera, 20f, 1.75f));
+            Tween.OrthographicSize(camera, 20f, 1.75f).SetEase(Ease.InOutCirc);
         }
     }
 
@@ -229,18 +230,6 @@ public partial class GameManager : Component, GameInterface
     {
         profile?.PostResults(1, 1, 1, 1, 1, 20, 0);
         lobbyResults?.ShowResults(true);
-    }
-
-    private static IEnumerator<object?> ZoomCamera(Camera camera, float to, float duration)
-    {
-        var from = camera.OrthographicSize;
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            camera.OrthographicSize = from + (to - from) * Ease.InOutCirc(Math.Clamp(elapsed / duration, 0f, 1f));
-        }
     }
 
     public void updateGameState()

@@ -9,8 +9,8 @@ namespace Skirmish.Game.Match;
 /// </summary>
 public static class ProjectileSpawner
 {
-    /// <summary>Spawns every projectile of <paramref name="plan"/>; returns how many.</summary>
-    public static int Fire(ShotPlan plan, Vector3 muzzle, Vector3 direction, int shooterId, int shooterLevel)
+    /// <summary>Spawns every projectile of <paramref name="plan"/>, adding them to <paramref name="spawned"/> when given; returns how many.</summary>
+    public static int Fire(ShotPlan plan, Vector3 muzzle, Vector3 direction, int shooterId, int shooterLevel, List<ProjectileScript>? spawned = null)
     {
         if (plan.PowerUp || plan.Projectiles.Count == 0)
         {
@@ -22,7 +22,12 @@ public static class ProjectileSpawner
         {
             var obj = pool.Spawn(template, muzzle, Quaternion.Identity);
             var projectile = obj.GetComponent<ProjectileScript>();
-            projectile?.Launch(Turn(direction, launch.AngleDegrees) * launch.Speed, plan.Lifetime, shooterId, shooterLevel);
+            if (projectile == null)
+            {
+                continue;
+            }
+            projectile.Launch(Turn(direction, launch.AngleDegrees) * launch.Speed, plan.Lifetime, shooterId, shooterLevel);
+            spawned?.Add(projectile);
         }
         return plan.Projectiles.Count;
     }

@@ -11,6 +11,8 @@ public sealed class WeaponHandler : Component
     /// <summary>Seconds after a switch during which further switches are ignored.</summary>
     public const float SwitchLockSeconds = 0.7f;
 
+    /// <summary>The character's animation controller (on this object); found when the handler wakes.</summary>
+    public IAnimator? animator;
     public Weapon? currentWeapon;
     public WeaponHandlerSettings userSettings = new();
     public WeaponAnimations animations = new();
@@ -32,6 +34,8 @@ public sealed class WeaponHandler : Component
 
     /// <summary>Left-hand grip weight (1 while the rifle is held steady, else 0), for the pose.</summary>
     public float LeftHandWeight { get; private set; }
+
+    protected override void Awake() => animator ??= GetComponent<IAnimator>();
 
     protected override void OnEnable() => SetupWeapons();
 
@@ -130,6 +134,11 @@ public sealed class WeaponHandler : Component
 
     protected override void Update()
     {
+        if (animator != null && animator.Enabled)
+        {
+            animator.SetBool(animations.aimingBool, aim);
+            animator.SetInteger(animations.weaponTypeInt, weaponType);
+        }
         UpdateWeaponType();
         LeftHandWeight = currentWeapon?.userSettings.leftHandIKTarget != null && weaponType == 2 && !reload && !settingWeapon ? 1f : 0f;
     }

@@ -24,6 +24,8 @@ public sealed class Engine
     private readonly HashSet<Component> _componentDestroyQueue = new();
     private readonly List<Action> _pumps = new();
     private readonly List<IFrameSystem> _systems = new();
+    private readonly List<IFrameSystem> _systemSnapshot = new();
+    private readonly List<Action> _pumpSnapshot = new();
     private readonly List<Component> _awakeQueue = new();
     private long _serial;
     private int _buildDepth;
@@ -150,7 +152,9 @@ public sealed class Engine
         Clock.Time += scaled;
         Clock.SmoothDeltaTime += (scaled - Clock.SmoothDeltaTime) * 0.2f;
 
-        foreach (var pump in _pumps.ToArray())
+        _pumpSnapshot.Clear();
+        _pumpSnapshot.AddRange(_pumps);
+        foreach (var pump in _pumpSnapshot)
         {
             pump();
         }
@@ -168,7 +172,9 @@ public sealed class Engine
         }
 
         Sequences.Tick();
-        foreach (var system in _systems.ToArray())
+        _systemSnapshot.Clear();
+        _systemSnapshot.AddRange(_systems);
+        foreach (var system in _systemSnapshot)
         {
             system.Tick(scaled, realDeltaTime);
         }
@@ -402,7 +408,7 @@ public sealed class Engine
     {
         for (var i = _timedDestroy.Count - 1; i >= 0; i--)
         {
-            if (_timedDestroy[i].At <= Clock.Time + 1e-9)
+            if (_timedDestroy[i].At <= Clock.Time + 1e-5)
             {
                 _destroyQueue.Add(_timedDestroy[i].Obj);
                 _timedDestroy.RemoveAt(i);

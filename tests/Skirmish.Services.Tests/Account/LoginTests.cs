@@ -61,13 +61,15 @@ public sealed class LoginTests
     [InlineData(1000150, LoginVerdict.UpdatedNeed, "Update is require!")]
     public void Lowest_accepted_version_is_compared_with_the_client_version(int serviceMinimum, LoginVerdict expected, string? text)
     {
-        using var rig = new AccountRig(o => o with { MinVersion = serviceMinimum });
+        // "Asia", the shortest region name, also keeps the reply above the client's 200-character floor.
+        using var rig = new AccountRig(o => o with { MinVersion = serviceMinimum, DefaultRegion = "Asia" });
         var myPlayer = new MyPlayer();
         var (_, reply) = rig.LogIn(rig.Client, "p");
         var verdict = LoginReplyChecks.CheckLogin(reply, ref myPlayer, ClientVersion);
         Assert.Equal(expected, verdict);
         Assert.Equal(text, LoginTexts.DefaultTextOf(verdict));
         Assert.Equal(serviceMinimum, myPlayer.version);
+        Assert.Equal("Asia", myPlayer.server);
     }
 
     [Theory]

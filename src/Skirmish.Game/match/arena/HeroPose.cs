@@ -4,12 +4,19 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Game.Match.Arena;
 
 /// <summary>
-/// Procedural animation of a primitive hero model. Its inputs are the character's animation values ("Forward",
-/// "VelX", "VelZ", "playerState", the "isShooting" trigger and the emote number); it bobs the body while walking,
-/// leans into strafes, kicks the arms and body back on a shot and plays the emote poses "Taunt0".."Taunt29".
+/// Procedural animation of a primitive hero model, serving as the character's animation controller. Its inputs are
+/// the character's animation parameters ("Forward", "VelX", "VelZ", "playerState", the "isShooting" trigger and the
+/// emote number "taunt"); it bobs the body while walking, leans into strafes, kicks the arms and body back on a shot
+/// and plays the emote states "Taunt0".."Taunt29" when the state turns to <see cref="Skirmish.Game.Match.PlayerState.Taunt"/>.
 /// </summary>
-public sealed class HeroPose : Component
+public sealed class HeroPose : Component, IAnimator
 {
+    public const string LocomotionState = "Locomotion";
+
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+
     /// <summary>Seconds an emote pose plays.</summary>
     public const float TauntSeconds = 2f;
 
@@ -43,7 +50,7 @@ public sealed class HeroPose : Component
     public int Taunt { get; private set; } = -1;
 
     /// <summary>The animation state name now playing: "Taunt{n}" during an emote, else "Locomotion".</summary>
-    public string StateName => Taunt >= 0 ? "Taunt" + Taunt : "Locomotion";
+    public string StateName => Taunt >= 0 ? "Taunt" + Taunt : LocomotionState;
 
     public bool IsTaunting => Taunt >= 0;
 
@@ -63,6 +70,54 @@ public sealed class HeroPose : Component
         Taunt = number;
         _tauntTime = 0f;
     }
+
+    public void SetFloat(string name, float value)
+    {
+        switch (name)
+        {
+            case "Forward": Forward = value; break;
+            case "VelX": VelX = value; break;
+            case "VelZ": VelZ = value; break;
+        }
+        _floats[name] = value;
+    }
+
+    public void SetInteger(string name, int value)
+    {
+        _ints[name] = value;
+        if (name != "playerState")
+        {
+            return;
+        }
+        var was = PlayerState;
+        PlayerState = value;
+        if (value == (int)Match.PlayerState.Taunt && was != value)
+        {
+            PlayTaunt(GetInteger("taunt"));
+        }
+    }
+
+    public void SetBool(string name, bool value) => _bools[name] = value;
+
+    public void SetTrigger(string name)
+    {
+        if (name == "isShooting")
+        {
+            Shoot();
+        }
+    }
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
+
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+
+    public string CurrentStateName(int layer) => StateName;
+
+    public float CurrentStateLength(int layer) => Taunt >= 0 ? TauntSeconds : 1f;
+
+    public float CurrentStateNormalizedTime(int layer) => Taunt >= 0 ? _tauntTime / TauntSeconds : 0f;
 
     protected override void Update()
     {

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using Skirmish.Account.Cli;
+
+namespace Skirmish.Load;
+
+/// <summary>
+/// The account service under load, on 127.0.0.1 only: the service runs in its own process (the same code as
+/// "Skirmish.Server account"), the clients in several other processes; this process coordinates and serves the code
+/// exchange. Measures logins per second (each with a fresh code, so each includes the exchange) and saves per second
+/// of a 10 KB record, with the 50th and 99th percentile latencies.
+/// </summary>
+public static class AccountLoad
+{
+    public const string Usage =
+        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save]";
+
+    public static async Task<int> Run(string[] args)
+    {
+        var a = ParseArgs(args);
+        var seconds = Math.Clamp(double.Parse(a.GetValueOrDefault("seconds", "10"), CultureInfo.InvariantCulture), 1, 120);
+        var warmup = Math.Clamp(double.Parse(a.GetValueOrDefault("warmup", "2"), CultureInfo.InvariantCulture), 0, 30);
+        var processes = Math.Clamp(int.Parse(a.GetValueOrDefault("processes", "4"), CultureInfo.InvariantCulture), 1, 32);
+        var clients = Math.Clamp(int.Parse(a.GetValueOrDefault("clients", "64"), CultureInfo.InvariantCulture), 1, 1024);
+        var mode = a.GetValueOrDefault("mode", "both");
+
+        var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        var user = "load-user";
+        var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
+        var folder = Path.Combine(Path.GetTempPath(), "skirmish-load-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        using var exchange = new AccountExchangeStub(secret);
+        using var service = StartSelf("account-service",
+            "--port", "0", "--bind", "127.0.0.1", "--db", Path.Combine(folder, "account.db"), "--data-dir", folder,
+            "--game-services", exchange.BaseAddress,
+            "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password);
+        try
+        {
+            var baseUrl = await WaitForAddress(service).ConfigureAwait(false);
+            Console.WriteLine($"service process {service.Id} on {baseUrl}; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up");
+            foreach (var m in mode == "both" ? ["login", "save"] : new[] { mode })
+            {
+                var (ok, errors, histogram) = await RunWorkers(m, baseUrl, processes, clients, seconds, warmup, user, password).ConfigureAwait(false);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{m}: {ok / seconds:0} per second ({ok} ok, {errors} errors), p50 {histogram.PercentileMs(0.50):0.00} ms, p99 {histogram.PercentileMs(0.99):0.00} ms"));
+            }
+            return 0;
+        }
+        finally
+        {
+            if (!service.HasExited)
+            {
+                service.Kill();
+                service.WaitForExit(5000);
+            }
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temporary-file cleanup.
+            }
+        }
+    }
+
+    /// <summary>The service process's entry: the same command line as "Skirmish.Server account".</summary>
+    public static int Serve(string[] args) => AccountCommandLine.Serve(args);
+
+    private static async Task<(long Ok, long Errors, AccountLatencyHistogram Histogram)> RunWorkers(
+        string mode, string baseUrl, int processes, int clients, double seconds, double warmup, string user, string password)
+    {
+        var workers = Enumerable.Range(0, processes).Select(w => StartSelf("account-worker",
+            "--base", baseUrl, "--mode", mode, "--worker", mode[0] + w.ToString(CultureInfo.InvariantCulture),
+            "--clients", clients.ToString(CultureInfo.InvariantCulture),
+            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture),
+            "--user", user, "--password", password)).ToList();
+        var total = new AccountLatencyHistogram();
+        long errors = 0;
+        foreach (var w in workers)
+        {
+            using (w)
+            {
+                var output = await w.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
+                await w.WaitForExitAsync().ConfigureAwait(false);
+                var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
+                    ?? throw new InvalidOperationException("a client process ended without a result: " + output);
+                var parts = line.Trim().Split(' ');
+                errors += long.Parse(parts[2], CultureInfo.InvariantCulture);
+                total.Merge(AccountLatencyHistogram.Parse(parts.Length > 4 ? parts[4] : ""));
+            }
+        }
+        return (total.Count, errors, total);
+    }
+
+    private static async Task<string> WaitForAddress(Process service)
+    {
+        const string marker = "account service listening on ";
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        while (true)
+        {
+            var line = await service.StandardOutput.ReadLineAsync(timeout.Token).ConfigureAwait(false)
+                ?? throw new InvalidOperationException("the service process ended: " + await service.StandardError.ReadToEndAsync().ConfigureAwait(false));
+            var at = line.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                var url = line[(at + marker.Length)..].Trim();
+                if (!url.StartsWith("http://127.0.0.1:", StringComparison.Ordinal))
+                {
+                    throw new InvalidOperationException("the service is not on 127.0.0.1: " + url);
+                }
+                // Keep draining its output so the service never blocks on a full pipe.
+                _ = service.StandardOutput.ReadToEndAsync(CancellationToken.None);
+                return url;
+            }
+        }
+    }
+
+    /// <summary>Starts this tool again as another process with the given subcommand.</summary>
+    private static Process StartSelf(string subcommand, params string[] args)
+    {
+        var self = Environment.ProcessPath!;
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            info.FileName = self;
+            info.ArgumentList.Add(typeof(AccountLoad).Assembly.Location);
+        }
+        else
+        {
+            info.FileName = self;
+        }
+        info.ArgumentList.Add(subcommand);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        info.Environment["DOTNET_gcServer"] = "1";
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + subcommand);
+    }
+
+    /// <summary>"--name value" pairs.</summary>
+    public static Dictionary<string, string> ParseArgs(string[] args)
+    {
+        var d = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new ArgumentException("unexpected argument " + args[i] + "\n" + Usage);
+            }
+            d[args[i][2..]] = args[i + 1];
+        }
+        return d;
+    }
+}

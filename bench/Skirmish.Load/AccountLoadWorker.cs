@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using System.Text.Json;
+
+namespace Skirmish.Load;
+
+/// <summary>
+/// One client process of the account load run: many concurrent clients, each logging in over and over (a fresh
+/// code every time, so every login includes the code exchange) or saving a 10 KB record over and over.
+/// Prints one "RESULT ok errors seconds histogram" line.
+/// </summary>
+public static class AccountLoadWorker
+{
+    public static async Task<int> Run(string[] args)
+    {
+        var a = AccountLoad.ParseArgs(args);
+        var baseUrl = a["base"];
+        var mode = a["mode"];
+        var worker = a["worker"];
+        var clients = int.Parse(a["clients"], CultureInfo.InvariantCulture);
+        var warmup = TimeSpan.FromSeconds(double.Parse(a["warmup"], CultureInfo.InvariantCulture));
+        var measure = TimeSpan.FromSeconds(double.Parse(a["seconds"], CultureInfo.InvariantCulture));
+        var user = a["user"];
+        var password = a["password"];
+
+        using var http = new HttpClient(new SocketsHttpHandler
+        {
+            UseCookies = false,
+            MaxConnectionsPerServer = clients,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+        })
+        { Timeout = TimeSpan.FromSeconds(30) };
+
+        var histograms = new AccountLatencyHistogram[clients];
+        var errors = new long[clients];
+        var clock = Stopwatch.StartNew();
+        var measureFrom = warmup;
+        var stopAt = warmup + measure;
+        var tasks = new Task[clients];
+        for (var c = 0; c < clients; c++)
+        {
+            var index = c;
+            histograms[index] = new AccountLatencyHistogram();
+            tasks[index] = Task.Run(async () =>
+            {
+                var player = $"w{worker}c{index}";
+                var n = 0;
+                string? cookie = null;
+                string? identifier = null;
+                string? body = null;
+                while (clock.Elapsed < stopAt)
+                {
+                    var started = clock.Elapsed;
+                    bool ok;
+                    try
+                    {
+                        if (mode == "login" || cookie == null)
+                        {
+                            (ok, cookie, identifier) = await Login(http, baseUrl, player, n++).ConfigureAwait(false);
+                            body ??= identifier == null ? null : SaveBody(identifier, user, password);
+                        }
+                        else
+                        {
+                            ok = await Save(http, baseUrl, cookie, body!).ConfigureAwait(false);
+                        }
+                    }
+                    catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                    {
+                        ok = false;
+                    }
+                    var ended = clock.Elapsed;
+                    if (started >= measureFrom && ended <= stopAt)
+                    {
+                        if (ok)
+                        {
+                            histograms[index].Add((ended - started).TotalMicroseconds);
+                        }
+                        else
+                        {
+                            errors[index]++;
+                        }
+                    }
+                    if (!ok && mode == "save")
+                    {
+                        cookie = null;
+                    }
+                }
+            });
+        }
+        await Task.WhenAll(tasks).ConfigureAwait(false);
+        var all = new AccountLatencyHistogram();
+        foreach (var h in histograms)
+        {
+            all.Merge(h);
+        }
+        Console.WriteLine(string.Join(' ', "RESULT", all.Count.ToString(CultureInfo.InvariantCulture),
+            errors.Sum().ToString(CultureInfo.InvariantCulture), measure.TotalSeconds.ToString(CultureInfo.InvariantCulture), all.Serialize()));
+        return 0;
+    }
+
+    private static async Task<(bool Ok, string? Cookie, string? Id)> Login(HttpClient http, string baseUrl, string player, int n)
+    {
+        var code = $"load-{player}-{n}";
+        using var response = await http.GetAsync($"{baseUrl}/webapi/login.php?code={Uri.EscapeDataString(code)}").ConfigureAwait(false);
+        var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+        if (response.StatusCode != HttpStatusCode.OK || text.Length <= 200 || !response.Headers.TryGetValues("Set-Cookie", out var cookies))
+        {
+            return (false, null, null);
+        }
+        using var doc = JsonDocument.Parse(text);
+        var cookie = cookies.First().Split(';')[0];
+        return (true, cookie, doc.RootElement.GetProperty("id").GetString());
+    }
+
+    private static async Task<bool> Save(HttpClient http, string baseUrl, string cookie, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + "/webapi/savegame.php")
+        {
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add("Cookie", cookie);
+        using var response = await http.SendAsync(request).ConfigureAwait(false);
+        await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        return response.StatusCode == HttpStatusCode.OK;
+    }
+
+    /// <summary>A save of a 10 KB record (a JSON object of that size, stored as it comes).</summary>
+    private static string SaveBody(string identifier, string user, string password)
+    {
+        var record = "{\"saveTime\":1,\"name\":\"Player1\",\"blob\":\"" + new string('r', 10 * 1024 - 40) + "\"}";
+        return JsonSerializer.Serialize(new { action = "save", identifier, username = user, password, encoded = false, payload = record });
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Physics;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Game.Match.Arena;
+
+/// <summary>
+/// Builds a complete hero character for a match scene: the <see cref="Player"/> with its sibling components, a
+/// sliding body and capsule on its side's layer, the primitive model (first child, with the weapons and the pose
+/// that serves as animation controller), the aim with its ground reticule (two levels down) and the power-up aura.
+/// </summary>
+public static class HeroFactory
+{
+    public const string PlayerTag = "Player";
+    public const string EnemyTag = "Enemy";
+    public const string TeamTag = "Teamate";
+
+    public const float BodyRadius = 0.55f;
+    public const float BodyHeight = 1.9f;
+
+    /// <summary>Creates the character (call inside a build scope or the scene's build).</summary>
+    public static Player Create(Engine engine, WeaponsConfig weapons, Player.PlayerHeroe hero, Player.PlayerSettings role, Vector3 position, float yawDegrees = 0f)
+    {
+        var home = IsHome(role);
+        var obj = new GameObject(role + "-" + hero, engine)
+        {
+            Tag = role == Player.PlayerSettings.Player ? PlayerTag : home ? TeamTag : EnemyTag,
+            Layer = home ? ShotLayers.HomeHero : ShotLayers.AwayHero,
+        };
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = Quat.Euler(0f, yawDegrees, 0f);
+        var relation = weapons.RelationColors.For(role == Player.PlayerSettings.Player ? ShotGroup.P1 : home ? ShotGroup.P3 : ShotGroup.P2);
+        var model = HeroModelBuilder.Build(obj.Transform, (int)hero, weapons.Look((int)hero), relation);
+
+        var aimPivot = new GameObject("AimPivot", engine);
+        aimPivot.Transform.SetParent(obj.Transform, false);
+        var aimObj = new GameObject("Aim", engine);
+        aimObj.Transform.SetParent(aimPivot.Transform, false);
+        var reticule = ReticuleBuilder.Build(aimObj.Transform, relation);
+
+        var aura = new GameObject("PowerUp", engine);
+        aura.Transform.SetParent(obj.Transform, false);
+        var glow = Primitives.Add(aura.Transform, "Aura", PrimitiveShape.Sphere, weapons.Look((int)hero).AccentColor.WithAlpha(0.35f), new Vector3(0f, 1f, 0f), new Vector3(2.1f, 2.4f, 2.1f), 1.2f);
+        glow.Unlit = true;
+        Primitives.Add(aura.Transform, "Halo", PrimitiveShape.Ring, weapons.Look((int)hero).AccentColor, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 1f, 2.4f), 2f).Unlit = true;
+        aura.AddComponent(new Spinner { DegreesPerSecond = 180f });
+        aura.SetActive(false);
+
+        obj.AddComponent(new MoveComponent());
+        obj.AddComponent(new RotationComponent());
+        obj.AddComponent(new AngleSpriteComponent());
+        obj.AddComponent(new HealthComponent());
+        obj.AddComponent(new EnergyComponent());
+        obj.AddComponent(new AnimationComponent());
+        obj.AddComponent(new PlayerUIComponent());
+        obj.AddComponent(new Rigidbody());
+        obj.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = BodyHeight, Center = new Vector3(0f, BodyHeight / 2f, 0f) });
+        var player = obj.AddComponent(new Player
+        {
+            playerType = role,
+            playerHeroe = hero,
+            playerModel = model.Root,
+            powerupObject = aura,
+            weaponHandler = model.Handler,
+        });
+        aimObj.AddComponent(new Aim { player = player, reticule = reticule });
+        return player;
+    }
+
+    /// <summary>Whether the role is on the local player's side.</summary>
+    public static bool IsHome(Player.PlayerSettings role) =>
+        role is Player.PlayerSettings.Player or Player.PlayerSettings.Team or Player.PlayerSettings.BotAITeam;
+}

@@ -1,0 +1,40 @@
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Physics;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Game.Scenes;
+
+/// <summary>A trigger volume that shows whether something stands in it: one colour while occupied, another when empty.</summary>
+public sealed class SandboxTriggerPad : Component
+{
+    public Rgba EmptyColor { get; set; } = new(0.98f, 0.78f, 0.2f, 0.55f);
+
+    public Rgba OccupiedColor { get; set; } = new(0.25f, 0.95f, 0.45f, 0.7f);
+
+    /// <summary>How many colliders are inside now.</summary>
+    public int Occupants { get; private set; }
+
+    protected override void Start() => Paint();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Occupants++;
+        Paint();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        Occupants = Math.Max(0, Occupants - 1);
+        Paint();
+    }
+
+    private void Paint()
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer != null)
+        {
+            renderer.Color = Occupants > 0 ? OccupiedColor : EmptyColor;
+            renderer.Emission = Occupants > 0 ? 0.4f : 0.1f;
+        }
+    }
+}

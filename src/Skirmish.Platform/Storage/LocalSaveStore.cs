@@ -1,0 +1,175 @@
+using System.Globalization;
+
+namespace Skirmish.Platform.Storage;
+
+/// <summary>
+/// Objects stored under text identifiers as files in one folder: "&lt;id&gt;.sav" holds the current copy and
+/// "&lt;id&gt;.sav.bak" the one before it. A write goes to "&lt;id&gt;.sav.tmp", is flushed to disk and only then
+/// renamed over the current copy, so a crash or a full disk leaves the previous save readable. A file that cannot
+/// be read is renamed aside ("&lt;id&gt;.sav.unreadable-&lt;time&gt;"), reported in the log and never overwritten;
+/// the previous copy is read in its place.
+/// </summary>
+public sealed class LocalSaveStore
+{
+    public const string Extension = ".sav";
+
+    private readonly string? _key;
+
+    /// <param name="folder">Where the files live; created when missing.</param>
+    /// <param name="encodingKey">Pass phrase of the files' encoding (see <see cref="SaveCodec"/>); null or empty stores plain JSON.</param>
+    public LocalSaveStore(string folder, string? encodingKey)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        Folder = Path.GetFullPath(folder);
+        Directory.CreateDirectory(Folder);
+        _key = string.IsNullOrEmpty(encodingKey) ? null : encodingKey;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Whether the files are encoded.</summary>
+    public bool Encoded => _key != null;
+
+    /// <summary>Called after the temporary file is complete and before it replaces the current copy (tests simulate a crash here).</summary>
+    internal Action<string>? BeforeCommit { get; set; }
+
+    /// <summary>The file that holds the current copy of <paramref name="identifier"/>.</summary>
+    public string PathOf(string identifier) => Path.Combine(Folder, identifier + Extension);
+
+    /// <summary>Writes <paramref name="value"/> under <paramref name="identifier"/>; false (logged) when it could not be written.</summary>
+    public bool Write<T>(string identifier, T value)
+    {
+        if (!SaveIdentifier.IsValid(identifier))
+        {
+            Log.Line($"local save refused: the identifier is not a valid save name");
+            return false;
+        }
+        var target = PathOf(identifier);
+        var temp = target + ".tmp";
+        try
+        {
+            var bytes = SaveJson.SerializeToUtf8(value);
+            if (_key != null)
+            {
+                bytes = SaveCodec.Encode(bytes, _key);
+            }
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeCommit?.Invoke(temp);
+            if (File.Exists(target))
+            {
+                File.Copy(target, target + ".bak", overwrite: true);
+            }
+            File.Move(temp, target, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"local save {identifier} not written ({e.Message}); the previous copy stays");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the object under <paramref name="identifier"/>: <see cref="LoadStatus.NotFound"/> when nothing is stored,
+    /// <see cref="LoadStatus.Failed"/> when neither the current nor the previous copy can be read (both are kept aside).
+    /// </summary>
+    public LoadResult<T> Read<T>(string identifier) where T : class
+    {
+        if (!SaveIdentifier.IsValid(identifier))
+        {
+            return LoadResult<T>.Failed("not a valid save name");
+        }
+        var target = PathOf(identifier);
+        var backup = target + ".bak";
+        var current = ReadCopy<T>(target, out var currentError);
+        if (current != null)
+        {
+            return LoadResult<T>.Loaded(current);
+        }
+        var previous = ReadCopy<T>(backup, out var backupError);
+        if (previous != null)
+        {
+            if (currentError != null)
+            {
+                Log.Line($"local save {identifier}: reading the previous copy instead");
+            }
+            return LoadResult<T>.Loaded(previous);
+        }
+        if (currentError == null && backupError == null)
+        {
+            return LoadResult<T>.NotFound();
+        }
+        return LoadResult<T>.Failed(currentError ?? backupError!);
+    }
+
+    /// <summary>Reads one file; null with no error when it is missing, null with an error (the file set aside) when unreadable.</summary>
+    private T? ReadCopy<T>(string path, out string? error) where T : class
+    {
+        error = null;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            Log.Line($"local save file {Path.GetFileName(path)} could not be opened ({e.Message})");
+            return null;
+        }
+        var plain = _key != null ? SaveCodec.TryDecode(bytes, _key) : bytes;
+        var value = plain != null ? SaveJson.TryDeserialize<T>(plain) : null;
+        if (value != null)
+        {
+            return value;
+        }
+        error = plain == null ? "does not decode" : "is not a saved record";
+        var aside = SetAside(path);
+        Log.Line($"local save file {Path.GetFileName(path)} {error}; kept aside as {Path.GetFileName(aside) ?? "(could not rename)"}");
+        return null;
+    }
+
+    private static string? SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            var aside = $"{path}.unreadable-{stamp}" + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(aside))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(path, aside);
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is overwritten by the next write.
+        }
+    }
+}

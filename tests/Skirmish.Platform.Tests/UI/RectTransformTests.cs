@@ -1,0 +1,83 @@
+using System.Numerics;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
+
+namespace Skirmish.Platform.Tests.UI;
+
+public sealed class RectTransformTests
+{
+    [Theory]
+    // pivot x, pivot y, screen width (1280 → scale 1, 2560 → scale 2)
+    [InlineData(0.5f, 0.5f, 1280f)]
+    [InlineData(0f, 0f, 1280f)]
+    [InlineData(1f, 1f, 1280f)]
+    [InlineData(0.25f, 0.75f, 1280f)]
+    [InlineData(0f, 1f, 2560f)]
+    [InlineData(0.5f, 0.5f, 2560f)]
+    public void Screen_rect_and_local_point_honour_the_pivot_and_canvas_scale(float px, float py, float screenWidth)
+    {
+        var f = new UiFixture(screenWidth, screenWidth * 720f / 1280f);
+        var scale = screenWidth / 1280f;
+        var img = f.Image("w", new Vector2(100, 50), new Vector2(200, 100));
+        var rt = img.RectTransform;
+        rt.Pivot = new Vector2(px, py);
+
+        // The pivot sits at the anchor point (screen centre) plus the anchored position.
+        var centre = f.Engine.Input.ScreenSize / 2f;
+        var pivotOnScreen = centre + new Vector2(100, 50) * scale;
+        var expectedMin = pivotOnScreen - new Vector2(px * 200, py * 100) * scale;
+        var r = rt.ScreenRect;
+        Assert.Equal(expectedMin.X, r.X, 3);
+        Assert.Equal(expectedMin.Y, r.Y, 3);
+        Assert.Equal(200 * scale, r.Width, 3);
+        Assert.Equal(100 * scale, r.Height, 3);
+
+        // A point 50 × 25 units into the rectangle from its lower-left corner, measured from the pivot, in local units.
+        var screenPoint = expectedMin + new Vector2(50, 25) * scale;
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screenPoint, null, out var local));
+        Assert.Equal(50 - px * 200, local.X, 3);
+        Assert.Equal(25 - py * 100, local.Y, 3);
+        Assert.Equal(-px * 200, rt.Rect.X, 3);
+        Assert.Equal(200, rt.Rect.Width, 3);
+    }
+
+    [Fact]
+    public void Stretched_anchors_children_and_scale_follow_the_parent()
+    {
+        var f = new UiFixture();
+        var panel = f.Image("panel", Vector2.Zero, new Vector2(400, 200));
+        var bar = f.Image("bar", Vector2.Zero, Vector2.Zero, panel.GameObject);
+        bar.RectTransform.AnchorMin = new Vector2(0, 0);
+        bar.RectTransform.AnchorMax = new Vector2(0.5f, 1);
+        bar.RectTransform.SizeDelta = new Vector2(-20, -20); // 10 units in from each edge of the left half
+        Assert.Equal(new ScreenRect(450, 270, 180, 180), bar.RectTransform.ScreenRect);
+
+        // Scaling the panel by 0.5 about its (centred) pivot shrinks the child with it.
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.Equal(new ScreenRect(545, 315, 90, 90), bar.RectTransform.ScreenRect);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(bar.RectTransform, new Vector2(590, 360), null, out var local));
+        Assert.Equal(Vector2.Zero, local);
+    }
+
+    [Fact]
+    public void World_canvas_floats_over_its_target()
+    {
+        var f = new UiFixture();
+        var camObj = new GameObject("cam", f.Engine);
+        camObj.Transform.Position = new Vector3(0, 20, 0);
+        camObj.Transform.LookAt(new Vector3(0, 0, 0.001f));
+        camObj.AddComponent(new Skirmish.Platform.Rendering.Camera { Orthographic = true, OrthographicSize = 10 });
+        var hero = new GameObject("hero", f.Engine);
+        hero.Transform.Position = new Vector3(5, 0, 0);
+        var panelObj = new GameObject("bar", f.Engine);
+        var canvas = panelObj.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, Target = hero.Transform });
+        panelObj.AddComponent(new RectTransform { SizeDelta = new Vector2(100, 20) });
+        var root = canvas.RootRect;
+        var expected = camObj.GetComponent<Skirmish.Platform.Rendering.Camera>()!.WorldToScreenPoint(hero.Transform.Position);
+        Assert.Equal(expected.X, root.Center.X, 2);
+        Assert.Equal(expected.Y, root.Center.Y, 2);
+        Assert.Equal(100, root.Width, 3);
+        hero.Transform.Position = new Vector3(-5, 0, 0);
+        Assert.True(canvas.RootRect.Center.X < 640 - 100);
+    }
+}
