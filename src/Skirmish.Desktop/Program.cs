@@ -1,3 +1,4 @@
-// The desktop host: window, devices, rendering and the embedded services.
-Console.WriteLine("Skirmish desktop host");
-return 0;
+// The desktop host's composition root: everything is put together in DesktopApp.
+using Skirmish.Desktop.Hosting;
+
+return DesktopApp.Run(args);

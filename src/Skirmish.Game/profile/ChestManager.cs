@@ -7,7 +7,7 @@ namespace Skirmish.Game.Profile;
 /// The chests of the menu: rolls the contents of each chest kind by creating a copy of its template, keeps the
 /// last roll of every kind, and opens chests and hero-point packs through the reward queue.
 /// </summary>
-public sealed partial class ChestManager : Component
+public sealed partial class ChestManager : Component, IChestGeneration
 {
     /// <summary>How long a rolled chest copy stays in the scene.</summary>
     public const float ChestCopyLifetime = 1f;
@@ -47,6 +47,16 @@ public sealed partial class ChestManager : Component
         {
             instance = null;
         }
+    }
+
+    /// <summary>Creates the four hero-point packs of the tuning (heroes 0 to 3) as children of this object.</summary>
+    public void Configure(LootData data)
+    {
+        BattlePrize? Pack(int i) => i < data.HeroPointPacks.Count ? BattlePrize.Create(data.HeroPointPacks[i], Transform) : null;
+        xpEvie = Pack(0);
+        xpSkully = Pack(1);
+        xpBrock = Pack(2);
+        xpBrains = Pack(3);
     }
 
     public void instantiateNormalChest() => Instantiate(treasureNormal);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
@@ -12,14 +13,25 @@ public sealed class Coins : Component
     public const string SaveIdentifier = "coins";
 
     public int coins;
-    public string text = "";
+    /// <summary>The counter's label; the text widget on this object when not set.</summary>
+    public Text? text;
 
     /// <summary>Where the value is kept; set before the object wakes.</summary>
     public ICoinStore? store;
 
-    protected override void Awake() => coins = store?.Load(SaveIdentifier, 0) ?? 0;
+    protected override void Awake()
+    {
+        coins = store?.Load(SaveIdentifier, 0) ?? 0;
+        text ??= GetComponent<Text>();
+    }
 
-    protected override void Update() => text = coins.ToString(CultureInfo.InvariantCulture);
+    protected override void Update()
+    {
+        if (text != null)
+        {
+            text.Value = coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     public void Save() => store?.Save(SaveIdentifier, coins);
 

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Skirmish.Desktop.Options;
+using Skirmish.Platform;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine without a window at a fixed 1/60 s frame: as fast as it can with --frames, otherwise paced to real
+/// time until Ctrl+C.
+/// </summary>
+internal sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly Engine _engine;
+    private readonly DesktopOptions _options;
+    private volatile bool _stop;
+
+    public HeadlessHost(Engine engine, DesktopOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    public void Run()
+    {
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            long frame = 0;
+            while (!_stop && (_options.Frames is not { } limit || frame < limit))
+            {
+                _engine.Step(FrameSeconds);
+                frame++;
+                if (_options.Frames == null)
+                {
+                    var ahead = frame * FrameSeconds - clock.Elapsed.TotalSeconds;
+                    if (ahead > 0.001)
+                    {
+                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                    }
+                }
+            }
+            var seconds = clock.Elapsed.TotalSeconds;
+            Log.Line(FormattableString.Invariant($"headless: {frame} frames of {FrameSeconds * 1000:F2} ms game time in {seconds:F2} s real time"));
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        _stop = true;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Skirmish.Desktop.Audio;
+using Skirmish.Desktop.Input;
+using Skirmish.Desktop.Options;
+using Skirmish.Desktop.Rendering;
+using Skirmish.Desktop.Ui;
+using Skirmish.Platform;
+using Skirmish.Game.Frontend;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
+using EngineCamera = Skirmish.Platform.Rendering.Camera;
+
+namespace Skirmish.Desktop.Hosting;
+
+/// <summary>
+/// The windowed loop: read devices, step the engine by the real time the last frame took, draw the scene and
+/// the UI, repeat until the window closes or the frame limit is reached.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Longest real frame handed to the engine (a stall or a window drag must not look like seconds of play).</summary>
+    private const double MaxFrameSeconds = 0.25;
+
+    private readonly Engine _engine;
+    private readonly DesktopOptions _options;
+    private readonly RenderTuning _tuning;
+    private readonly FrameRateCounter _fps = new();
+    private readonly InputAdapter _input = new();
+    private readonly StatusOverlay _overlay = new();
+    private readonly PointerFeed _pointers = new();
+
+    public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
+    {
+        _engine = engine;
+        _options = options;
+        _tuning = tuning;
+    }
+
+    public FrameRateCounter FrameRate => _fps;
+
+    /// <summary>Runs until the window closes or the frame limit; returns false when the screenshot could not be written.</summary>
+    public bool Run(bool msaa, AudioPlayer audio)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no display? try --headless)");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL via Raylib, multisampling {(msaa ? "4x" : "off")}");
+        audio.Start();
+        var screenshotOk = true;
+        var ui = new UiRenderer();
+        using (var renderer = new SceneRenderer(_tuning))
+        {
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            long frame = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = Math.Min(now - last, MaxFrameSeconds);
+                last = now;
+                frame++;
+                HandleHostKeys();
+
+                var width = Raylib.GetRenderWidth();
+                var height = Raylib.GetRenderHeight();
+                _input.Read(_engine.Input, width, height);
+                var events = _engine.Service<UiEventSystem>();
+                _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
+                _pointers.FeedTouches(events, _input.Touches);
+                _engine.Step((float)dt);
+
+                var lastFrame = _options.Frames is { } limit && frame >= limit;
+                Raylib.BeginDrawing();
+                DrawFrame(renderer, ui, width, height);
+                if (lastFrame && _options.ScreenshotFile != null)
+                {
+                    screenshotOk = Screenshot.Capture(_options.ScreenshotFile);
+                }
+                Raylib.EndDrawing();
+
+                // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
+                if (frame > 1 && _fps.Tick(dt) is { } line)
+                {
+                    Log.Line(line);
+                }
+                if (lastFrame)
+                {
+                    break;
+                }
+            }
+        }
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return screenshotOk;
+    }
+
+    private void DrawFrame(SceneRenderer renderer, UiRenderer uiRenderer, int width, int height)
+    {
+        var camera = Engine.HasCurrent ? EngineCamera.Main : null;
+        var background = camera?.Background ?? new Skirmish.Platform.Rendering.Rgba(0.1f, 0.1f, 0.12f);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(background));
+        if (camera != null)
+        {
+            renderer.Draw(_engine, camera);
+        }
+        uiRenderer.Draw(_engine, height);
+        var ui = UiScale.For(new Vector2(width, height), new Vector2(_tuning.UiReferenceWidth, _tuning.UiReferenceHeight));
+        if (camera == null)
+        {
+            TextPainter.Draw("no camera in this scene", new Vector2(20, 20), 24 * ui.Scale, Color.RayWhite);
+        }
+        _overlay.Draw(ui, height, _fps.LastIntervalFps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
+    }
+
+    private void HandleHostKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlay.ShowStats = !_overlay.ShowStats;
+        }
+        // Match scenes show their own controls panel on F1; the host's list is for scenes without one.
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) && _engine.FindObjectOfType<DesktopStickInput>() == null)
+        {
+            _overlay.ShowHelp = !_overlay.ShowHelp;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Skirmish.Desktop.Options;
+
+/// <summary>The text of --help.</summary>
+internal static class HelpText
+{
+    public const string Usage = """
+        Skirmish, a top-down team arena shooter.
+
+        usage: Skirmish.Desktop [options]
+
+          --scene NAME          start in this scene (default: Sandbox)
+          --headless            no window: run the engine with a fixed 1/60 s frame
+          --frames N            stop after N frames
+          --screenshot FILE     write a PNG of the last frame (needs a window)
+          --check-screenshot    re-read the screenshot, print its number of distinct colours,
+                                exit 3 when it is missing or blank
+          --data-dir DIR        data folder (preferences, saves, logs, services); also SKIRMISH_DATA_DIR
+          --dev                 development mode: local profile at once, no web saving, no embedded services
+          --server HOST:PORT    use this game-services server instead of the embedded one
+          --set NAME=VALUE      set a setting (repeatable); beats config.json and SKIRMISH_* variables
+          --msaa on|off         4x multisampling (default: on, off under a virtual display)
+          --fullscreen          start in full screen (F11 or Alt+Enter toggles)
+          --help                this text
+
+        exit codes: 0 done, 1 failed while running, 2 bad command line, 3 screenshot check failed
+        """;
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>A growable array of model matrices reused frame after frame (no allocation once warm).</summary>
+internal sealed class InstanceList
+{
+    private Matrix4x4[] _items = new Matrix4x4[16];
+
+    public int Count { get; private set; }
+
+    public Matrix4x4[] Items => _items;
+
+    public void Add(Matrix4x4 m)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        _items[Count++] = m;
+    }
+
+    public void Clear() => Count = 0;
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the 3D pass: one directional light plus a sky-tinted ambient, a little specular for shape,
+/// emission for glowing things, an unlit mode for markers and a soft round mode for blob shadows.
+/// Every draw is instanced: the per-object model matrix arrives as the "instanceTransform" attribute.
+/// </summary>
+internal sealed class LightingShader : IDisposable
+{
+    /// <summary>How a draw is shaded (the "mode" uniform).</summary>
+    public enum Mode
+    {
+        Lit = 0,
+        Unlit = 1,
+        Blob = 2,
+    }
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewDir;
+        uniform float specular;
+        uniform float emission;
+        uniform int mode;
+        out vec4 finalColor;
+        void main()
+        {
+            if (mode == 2)
+            {
+                float d = length(fragTexCoord - vec2(0.5)) * 2.0;
+                finalColor = vec4(colDiffuse.rgb, colDiffuse.a * (1.0 - smoothstep(0.2, 1.0, d)));
+                return;
+            }
+            vec3 base = colDiffuse.rgb;
+            if (mode == 1)
+            {
+                finalColor = vec4(base * (1.0 + emission), colDiffuse.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
+            vec3 halfway = normalize(-lightDir - viewDir);
+            float shine = pow(max(dot(n, halfway), 0.0), 24.0) * specular;
+            vec3 lit = base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission;
+            finalColor = vec4(lit, colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _skyColor;
+    private readonly int _groundColor;
+    private readonly int _viewDir;
+    private readonly int _specular;
+    private readonly int _emission;
+    private readonly int _mode;
+    private Mode _currentMode = (Mode)(-1);
+    private float _currentEmission = float.NaN;
+
+    public unsafe LightingShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the lighting shader did not compile (see the Raylib lines above)");
+        }
+        // Instanced draws read their model matrices from the attribute in the model-matrix slot.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        _viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
+        _specular = Raylib.GetShaderLocation(Shader, "specular");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _mode = Raylib.GetShaderLocation(Shader, "mode");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Sets the light of this frame (directions in world space; the light's is the way it travels).</summary>
+    public void SetLight(RenderTuning tuning, Vector3 viewDirection)
+    {
+        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(tuning.LightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, tuning.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _skyColor, tuning.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _groundColor, tuning.GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewDir, Vector3.Normalize(viewDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _specular, tuning.Specular, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets the per-draw uniforms, skipping the upload when they did not change.</summary>
+    public void SetDraw(Mode mode, float emission)
+    {
+        if (mode != _currentMode)
+        {
+            _currentMode = mode;
+            Raylib.SetShaderValue(Shader, _mode, (int)mode, ShaderUniformDataType.Int);
+        }
+        if (emission != _currentEmission)
+        {
+            _currentEmission = emission;
+            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,13 @@
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Scenes;
+
+/// <summary>Every scene the game knows, registered by name. Add a scene here with one line.</summary>
+public static class SceneRegistry
+{
+    public static void RegisterAll(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+    }
+}
