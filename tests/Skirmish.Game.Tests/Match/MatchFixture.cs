@@ -25,7 +25,6 @@ internal sealed class MatchFixture
         Engine.Input.ScreenSize = new Vector2(1280, 720);
         Time.TimeScale = 1f;
         Hub = GameManager.Build(Engine, enableMP);
-        HeroesStats.instance!.Table = null;
         Left = Hub.leftJoystick!;
         Right = Hub.rightJoystick!;
         Ultimate = Hub.rightJoystickUltimate!;
