@@ -48,7 +48,8 @@ internal sealed class RewardScene
         Window.SetActive(false);
         ItemsLeft = new GameObject("Items left", Engine).AddComponent<Text>();
         Bonus = bonusObject.AddComponent(new BonusManager { bonusParent = parent.Transform, itemsLeft = ItemsLeft });
-        Chests = new GameObject("Chests", Engine).AddComponent<ChestManager>();
+        // Tests fill or roll the chests themselves.
+        Chests = new GameObject("Chests", Engine).AddComponent(new ChestManager { rollOnStart = false, rerollAfterOpening = false });
         Chests.Configure(LootData.Load());
     }
 
