@@ -150,7 +150,7 @@ public class ChestOpeningTests
 
         scene.Bonus.numberBonus++;
         scene.Bonus.generateXPBonus(30, 2);
-
+        scene.Bonus.ShowWindow();
         scene.Frame();
 
         var panel = scene.PanelObjects.Single().GetComponent<UpgradePointsManager>()!;
