@@ -7,10 +7,10 @@ namespace Skirmish.Game.Match;
 public sealed record WeaponsConfig(
     float ProjectileRadius,
     float UltimateRadius,
-    float TrailSpacing,
+    float TrailLength,
     float TrailFadeSeconds,
-    int ImpactDebris,
-    int WallBreakDebris,
+    int ImpactParticles,
+    int WallBreakParticles,
     float MuzzleFlashSize,
     RelationColors RelationColors,
     IReadOnlyList<HeroLook> Heroes)

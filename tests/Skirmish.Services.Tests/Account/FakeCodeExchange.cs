@@ -15,14 +15,16 @@ namespace Skirmish.Services.Tests.Account;
 /// A stand-in for the game-services server's exchange endpoint that follows docs/service-contracts.md: one-time codes
 /// issued by the test, checked secret, 400/401/404 as the contract says. Real HTTP on 127.0.0.1.
 /// </summary>
-internal sealed class FakeCodeExchange : IDisposable
+internal sealed class FakeCodeExchange : ICodeSource
 {
     private readonly WebApplication _app;
+    private readonly TimeProvider _clock;
     private bool _disposed;
     private readonly ConcurrentDictionary<string, (string PlayerId, string Name, DateTime Expires)> _codes = new();
 
-    public FakeCodeExchange(string secret)
+    public FakeCodeExchange(string secret, TimeProvider? clock = null)
     {
+        _clock = clock ?? TimeProvider.System;
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(System.Net.IPAddress.Loopback, 0));
@@ -47,7 +49,7 @@ internal sealed class FakeCodeExchange : IDisposable
             {
                 return Results.Json(new { error = "malformed" }, statusCode: 400);
             }
-            if (!_codes.TryRemove(code, out var entry) || entry.Expires < DateTime.UtcNow)
+            if (!_codes.TryRemove(code, out var entry) || entry.Expires < _clock.GetUtcNow().UtcDateTime)
             {
                 return Results.Json(new { error = "invalid_code" }, statusCode: 404);
             }
@@ -59,11 +61,11 @@ internal sealed class FakeCodeExchange : IDisposable
 
     public string BaseAddress { get; }
 
-    /// <summary>Issues a one-time code for the player, valid for <paramref name="lifetime"/> (default two minutes).</summary>
-    public string Issue(string playerId, string displayName = "Player", TimeSpan? lifetime = null)
+    /// <summary>Issues a one-time code for the player, valid for five minutes of the clock.</summary>
+    public string Issue(string player)
     {
         var code = Convert.ToBase64String(RandomNumberGenerator.GetBytes(24)).Replace('+', '-').Replace('/', '_');
-        _codes[code] = (playerId, displayName, DateTime.UtcNow + (lifetime ?? TimeSpan.FromMinutes(2)));
+        _codes[code] = (player, player, _clock.GetUtcNow().UtcDateTime + TimeSpan.FromMinutes(5));
         return code;
     }
 

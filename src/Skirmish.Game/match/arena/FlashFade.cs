@@ -25,6 +25,10 @@ public sealed class FlashFade : Component
 
     protected override void Update()
     {
+        if (_t > Seconds)
+        {
+            return;
+        }
         _t += Time.DeltaTime;
         var f = Seconds <= 0f ? 0f : Math.Clamp(1f - _t / Seconds, 0f, 1f);
         Transform.LocalScale = _full * (0.4f + 0.6f * f) * (f > 0f ? 1f : 0f);

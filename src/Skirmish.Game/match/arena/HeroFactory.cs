@@ -20,8 +20,11 @@ public static class HeroFactory
     public const float BodyRadius = 0.55f;
     public const float BodyHeight = 1.9f;
 
-    /// <summary>Creates the character (call inside a build scope or the scene's build).</summary>
-    public static Player Create(Engine engine, WeaponsConfig weapons, Player.PlayerHeroe hero, Player.PlayerSettings role, Vector3 position, float yawDegrees = 0f)
+    /// <summary>
+    /// Creates the character (call inside a build scope or the scene's build). <paramref name="cameraYaw"/> tells the
+    /// movement the camera's turn about the vertical axis; without it the movement looks the main camera up itself.
+    /// </summary>
+    public static Player Create(Engine engine, WeaponsConfig weapons, Player.PlayerHeroe hero, Player.PlayerSettings role, Vector3 position, float yawDegrees = 0f, Func<float>? cameraYaw = null)
     {
         var home = IsHome(role);
         var obj = new GameObject(role + "-" + hero, engine)
@@ -48,7 +51,7 @@ public static class HeroFactory
         aura.AddComponent(new Spinner { DegreesPerSecond = 180f });
         aura.SetActive(false);
 
-        obj.AddComponent(new MoveComponent());
+        obj.AddComponent(new MoveComponent { CameraYaw = cameraYaw });
         obj.AddComponent(new RotationComponent());
         obj.AddComponent(new AngleSpriteComponent());
         obj.AddComponent(new HealthComponent());
