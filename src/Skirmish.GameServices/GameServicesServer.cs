@@ -23,7 +23,10 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Thread _thread;
     private volatile bool _running = true;
+    private static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private TimeSpan _now;
+    private TimeSpan _lastTick;
 
     public GameServicesServer(GameServicesOptions options, GameServicesDatabase database, AuthCodeStore codes, Func<string, string> avatarUrl)
     {
@@ -69,7 +72,7 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
     private void Loop()
     {
         var last = _clock.Elapsed;
-        var idle = 0;
+        var lastPacket = last;
         while (_running)
         {
             try
@@ -80,12 +83,17 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
                 _now = now;
                 _net.ManualUpdate((float)(now - last).TotalMilliseconds);
                 last = now;
-                _rooms.Tick(now);
+                if (now - _lastTick >= TickEvery)
+                {
+                    _lastTick = now;
+                    _rooms.Tick(now);
+                }
+                // Busy: keep turning. Quiet for a while: sleep a millisecond a turn.
                 if (_receivedCount != received)
                 {
-                    idle = 0;
+                    lastPacket = now;
                 }
-                else if (++idle > 50)
+                else if (now - lastPacket > SpinFor)
                 {
                     Thread.Sleep(1);
                 }

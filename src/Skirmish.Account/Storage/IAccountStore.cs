@@ -25,7 +25,8 @@ public interface IAccountStore : IDisposable
     bool SetRegion(string accountId, string region);
 
     /// <summary>
-    /// Stores a new version under the identifier (claiming it for the account when nobody owns it) and keeps the
+    /// Stores a new version under the identifier (claiming it for the account when nobody owns it and it is not
+    /// another account's id) and keeps the
     /// newest <paramref name="keep"/> versions, all in one transaction. Forbidden when another account owns it
     /// (version 0).
     /// </summary>

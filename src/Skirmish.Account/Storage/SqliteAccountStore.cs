@@ -126,7 +126,7 @@ public sealed class SqliteAccountStore : IAccountStore
         using var r = cmd.ExecuteReader();
         if (!r.Read())
         {
-            return SaveOutcome.NotFound;
+            return identifier != accountId && Find(identifier) != null ? SaveOutcome.Forbidden : SaveOutcome.NotFound;
         }
         if (r.GetString(0) != accountId)
         {

@@ -7,7 +7,9 @@ using Skirmish.Desktop.Options;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Ui;
 using Skirmish.Platform;
+using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 using EngineCamera = Skirmish.Platform.Rendering.Camera;
 
 namespace Skirmish.Desktop.Hosting;
@@ -30,6 +32,7 @@ internal sealed class WindowHost
     private readonly FrameRateCounter _fps = new();
     private readonly InputAdapter _input = new();
     private readonly StatusOverlay _overlay = new();
+    private readonly PointerFeed _pointers = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -64,6 +67,7 @@ internal sealed class WindowHost
         Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL via Raylib, multisampling {(msaa ? "4x" : "off")}");
         audio.Start();
         var screenshotOk = true;
+        var ui = new UiRenderer();
         using (var renderer = new SceneRenderer(_tuning))
         {
             var clock = Stopwatch.StartNew();
@@ -80,11 +84,14 @@ internal sealed class WindowHost
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 _input.Read(_engine.Input, width, height);
+                var events = _engine.Service<UiEventSystem>();
+                _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
+                _pointers.FeedTouches(events, _input.Touches);
                 _engine.Step((float)dt);
 
                 var lastFrame = _options.Frames is { } limit && frame >= limit;
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, width, height);
+                DrawFrame(renderer, ui, width, height);
                 if (lastFrame && _options.ScreenshotFile != null)
                 {
                     screenshotOk = Screenshot.Capture(_options.ScreenshotFile);
@@ -107,7 +114,7 @@ internal sealed class WindowHost
         return screenshotOk;
     }
 
-    private void DrawFrame(SceneRenderer renderer, int width, int height)
+    private void DrawFrame(SceneRenderer renderer, UiRenderer uiRenderer, int width, int height)
     {
         var camera = Engine.HasCurrent ? EngineCamera.Main : null;
         var background = camera?.Background ?? new Skirmish.Platform.Rendering.Rgba(0.1f, 0.1f, 0.12f);
@@ -116,6 +123,7 @@ internal sealed class WindowHost
         {
             renderer.Draw(_engine, camera);
         }
+        uiRenderer.Draw(_engine, height);
         var ui = UiScale.For(new Vector2(width, height), new Vector2(_tuning.UiReferenceWidth, _tuning.UiReferenceHeight));
         if (camera == null)
         {
@@ -135,7 +143,8 @@ internal sealed class WindowHost
         {
             _overlay.ShowStats = !_overlay.ShowStats;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        // Match scenes show their own controls panel on F1; the host's list is for scenes without one.
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) && _engine.FindObjectOfType<DesktopStickInput>() == null)
         {
             _overlay.ShowHelp = !_overlay.ShowHelp;
         }

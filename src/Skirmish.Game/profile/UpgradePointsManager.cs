@@ -11,7 +11,7 @@ namespace Skirmish.Game.Profile;
 /// <see cref="tmpXP"/> (the hero's points after crediting) before the panel wakes; the bar starts moving
 /// (<see cref="incXPBar"/>) when the panel's opening has played, <see cref="incXPBarDelay"/> seconds after it shows.
 /// </summary>
-public sealed class UpgradePointsManager : BonusPanel
+public sealed class UpgradePointsManager : BonusPanel, IHeroPointsPanel
 {
     /// <summary>The text-table key of the "Up Points" caption after the points.</summary>
     public const string UpPointsKey = "STRING_UPPOINTS";
@@ -42,6 +42,14 @@ public sealed class UpgradePointsManager : BonusPanel
     private ProfileManager? CurrentProfile => Profile ?? ProfileManager.instance;
 
     private int Required => HeroesManager.Current.levelUpXP(level);
+
+    /// <summary>Filled by the reward queue before the panel shows.</summary>
+    public void Setup(int heroeSelected, int xp, int tmpXP)
+    {
+        this.heroeSelected = heroeSelected;
+        this.xp = xp;
+        this.tmpXP = tmpXP;
+    }
 
     /// <summary>Registers the headless hero-points panel under the reward queue's template name.</summary>
     public static void RegisterTemplate(Engine engine)

@@ -24,6 +24,15 @@ public sealed class Camera : Component
 
     public Rgba Background { get; set; } = new(0.16f, 0.18f, 0.22f);
 
+    /// <summary>Draw into this off-screen picture instead of the screen (null: the screen).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Cameras draw in increasing depth; screen cameras with a higher depth draw over lower ones.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Which layers this camera draws (bit n = layer n).</summary>
+    public int CullingMask { get; set; } = ~0;
+
     /// <summary>The scene's main camera: the first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main
     {
@@ -52,7 +61,8 @@ public sealed class Camera : Component
         }
     }
 
-    public Vector2 ScreenSize => Engine.Input.ScreenSize;
+    /// <summary>The size of the picture drawn: the target texture's, else the window's.</summary>
+    public Vector2 ScreenSize => TargetTexture is { IsReleased: false } t ? new Vector2(t.Width, t.Height) : Engine.Input.ScreenSize;
 
     public float Aspect => ScreenSize.Y <= 0 ? 1f : ScreenSize.X / ScreenSize.Y;
 
