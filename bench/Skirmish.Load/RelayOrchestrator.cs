@@ -13,7 +13,7 @@ internal static class RelayOrchestrator
 {
     public static int Run(RelayOptions o)
     {
-        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s");
+        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s; native sockets {o.Native}");
         Console.WriteLine("kind  rooms  clients  relayed/s   p50 ms  p99 ms  server CPU %  CPU %/room  MB/room  reliable sent  lost  failed");
         var results = new List<(int Rooms, RelayRun Ours, RelayRun Bare)>();
         double? baseP99 = null;
@@ -50,7 +50,7 @@ internal static class RelayOrchestrator
     private static RelayRun Once(RelayOptions o, string kind, int rooms)
     {
         var self = Environment.ProcessPath!;
-        using var server = Start(self, $"relay serve --kind {kind}");
+        using var server = Start(self, $"relay serve --kind {kind} --native {o.Native}");
         var portLine = server.StandardOutput.ReadLine() ?? "";
         var port = int.Parse(portLine.Split(' ')[1], CultureInfo.InvariantCulture);
         Thread.Sleep(500);
