@@ -145,6 +145,15 @@ public sealed class SqliteAccountStore : IAccountStore
         return SaveOutcome.Done;
     }
 
+    public string? OwnerOf(string identifier)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT account_id FROM save_owners WHERE identifier = $i;";
+        cmd.Parameters.AddWithValue("$i", identifier);
+        return cmd.ExecuteScalar() as string;
+    }
+
     public IReadOnlyList<StoredSave> Versions(string identifier)
     {
         using var c = Open();
