@@ -24,7 +24,7 @@ public static class AccountLoad
         var processes = Math.Clamp(int.Parse(a.GetValueOrDefault("processes", "4"), CultureInfo.InvariantCulture), 1, 32);
         var clients = Math.Clamp(int.Parse(a.GetValueOrDefault("clients", "64"), CultureInfo.InvariantCulture), 1, 1024);
         var mode = a.GetValueOrDefault("mode", "both");
-        var realExchange = a.GetValueOrDefault("exchange", "stub") == "real";
+        var realExchange = a.GetValueOrDefault("exchange", "real") == "real";
 
         var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var user = "load-user";

@@ -6,8 +6,11 @@ namespace Skirmish.Game.Scenes;
 /// Options of the offline training scene. <see cref="Turned"/> plays it from the second team's side (camera turned
 /// 180 degrees, sticks inverted); <see cref="Hero"/> overrides the equipped hero.
 /// </summary>
-public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? Hero = null)
+public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? Hero = null, bool Demo = false)
 {
+    /// <summary>Setting that lets the hero play by itself ("true"), for demonstrations and screenshots.</summary>
+    public const string DemoSetting = "Trainning.Demo";
+
     /// <summary>Setting naming the local player's team (2 turns the view).</summary>
     public const string TeamSetting = "Trainning.Team";
 
@@ -15,8 +18,9 @@ public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? H
     public const string HeroSetting = "Trainning.Hero";
 
     /// <summary>
-    /// From the program's command line (the settings "--set Trainning.Team=2" and "--set Trainning.Hero=NAME"),
-    /// falling back on the environment (SKIRMISH_TRAINNING_TEAM, SKIRMISH_TRAINNING_HERO). Unknown values are ignored.
+    /// From the program's command line (the settings "--set Trainning.Team=2", "--set Trainning.Hero=NAME" and
+    /// "--set Trainning.Demo=true"), falling back on the environment (SKIRMISH_TRAINNING_TEAM, SKIRMISH_TRAINNING_HERO,
+    /// SKIRMISH_TRAINNING_DEMO). Unknown values are ignored.
     /// </summary>
     public static TrainningOptions FromProcess() =>
         FromArgs(Environment.GetCommandLineArgs(), name => Environment.GetEnvironmentVariable("SKIRMISH_" + name.Replace('.', '_').ToUpperInvariant()));
@@ -26,6 +30,7 @@ public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? H
     {
         string? team = null;
         string? hero = null;
+        string? demo = null;
         for (var i = 0; i + 1 < args.Count; i++)
         {
             if (args[i] != "--set")
@@ -48,14 +53,19 @@ public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? H
             {
                 hero = value;
             }
+            else if (name.Equals(DemoSetting, StringComparison.OrdinalIgnoreCase))
+            {
+                demo = value;
+            }
         }
         team ??= fallback?.Invoke(TeamSetting);
         hero ??= fallback?.Invoke(HeroSetting);
+        demo ??= fallback?.Invoke(DemoSetting);
         Player.PlayerHeroe? chosen = null;
         if (hero != null && Enum.TryParse<Player.PlayerHeroe>(hero, true, out var h) && Enum.IsDefined(h))
         {
             chosen = h;
         }
-        return new TrainningOptions(team?.Trim() == "2", chosen);
+        return new TrainningOptions(team?.Trim() == "2", chosen, string.Equals(demo?.Trim(), "true", StringComparison.OrdinalIgnoreCase));
     }
 }

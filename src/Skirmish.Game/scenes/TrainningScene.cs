@@ -25,6 +25,10 @@ public static class TrainningScene
         hero.setPlayerName("Player1");
         scene.Follow.Target = hero.Transform;
         scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        if (options.Demo)
+        {
+            hero.GameObject.AddComponent(new DemoPilot());
+        }
         return (scene, hero);
     }
 }

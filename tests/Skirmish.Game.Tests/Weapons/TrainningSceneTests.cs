@@ -104,6 +104,30 @@ public class TrainningSceneTests
         Assert.True(fromEnv.Turned);
         Assert.Equal(Player.PlayerHeroe.Zombie, fromEnv.Hero);
         Assert.False(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Team=1" }, n => env.GetValueOrDefault(n)).Turned);
+        Assert.True(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Demo=TRUE" }).Demo);
+        Assert.False(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Demo=yes" }).Demo);
+    }
+
+    [Fact]
+    public void The_demo_pilot_walks_and_shoots_through_the_sticks()
+    {
+        var engine = Load(new TrainningOptions(Demo: true));
+        var hero = LocalHero(engine);
+        var start = hero.Transform.Position;
+        var shots = 0;
+        var lastEnergy = hero.energyComponent!.energy;
+        for (var i = 0; i < 500; i++)
+        {
+            engine.Step(0.02f);
+            if (hero.energyComponent.energy < lastEnergy)
+            {
+                shots++;
+            }
+            lastEnergy = hero.energyComponent.energy;
+        }
+
+        Assert.True(Vector3.Distance(start, hero.Transform.Position) > 3f);
+        Assert.InRange(shots, 5, 10);
     }
 
     private sealed class Profile(int hero) : IMatchProfile, IEquippedHeroSource

@@ -23,7 +23,7 @@ internal sealed class AccountRig : IDisposable
     public AccountRig(Func<AccountServiceOptions, AccountServiceOptions>? adjust = null, TimeProvider? gameServicesClock = null)
     {
         Folder = DataFolder.CreateTemporary();
-        Exchange = new FakeCodeExchange(Secret, gameServicesClock);
+        Exchange = new GameServicesCodes(Folder.Root, Secret, gameServicesClock);
         var options = new AccountServiceOptions
         {
             DatabasePath = Path.Combine(Folder.ServicesFolder, "account.db"),
@@ -41,7 +41,7 @@ internal sealed class AccountRig : IDisposable
     public DataFolder Folder { get; }
 
     /// <summary>The real game-services server that issues and exchanges the codes.</summary>
-    public ICodeSource Exchange { get; }
+    public GameServicesCodes Exchange { get; }
 
     public AccountServiceHost Host { get; }
 

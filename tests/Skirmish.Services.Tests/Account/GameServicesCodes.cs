@@ -10,7 +10,7 @@ namespace Skirmish.Services.Tests.Account;
 /// <see cref="Issue"/> signs the player in again over UDP and returns the fresh server authorisation code, which the
 /// account service then exchanges at the server's real /auth/exchange endpoint.
 /// </summary>
-internal sealed class GameServicesCodes : ICodeSource
+internal sealed class GameServicesCodes : IDisposable
 {
     private readonly string _folder;
     private readonly ConcurrentDictionary<string, GameServicesClient> _players = new(StringComparer.Ordinal);

@@ -45,7 +45,12 @@ public static class MatchSceneBuilder
 
         var camObj = new GameObject("Main Camera", engine) { Tag = "MainCamera" };
         var camera = camObj.AddComponent(new Camera { Orthographic = true, OrthographicSize = StartCameraSize, FarClip = 400f, Background = new Rgba(0.18f, 0.22f, 0.28f) });
-        var follow = camObj.AddComponent(new FollowCamera { Yaw = turned ? 180f : 0f });
+        var floor = arenaConfig.Floor;
+        var follow = camObj.AddComponent(new FollowCamera
+        {
+            Yaw = turned ? 180f : 0f,
+            Bounds = new Vector4(-floor.Width / 2f, -floor.Depth / 2f, floor.Width / 2f, floor.Depth / 2f),
+        });
         camObj.Transform.Rotation = follow.ViewRotation;
         camObj.Transform.Position = follow.PlaceFor(Vector3.Zero);
         if (turned)

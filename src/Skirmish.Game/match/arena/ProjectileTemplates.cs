@@ -63,7 +63,7 @@ public static class ProjectileTemplates
         var size = ultimate ? look.UltimateScale : look.ProjectileScale;
         var relation = config.RelationColors.For(group);
         var glow = Primitives.Add(root.Transform, "Glow", look.ProjectileShape, look.BodyColor, Vector3.Zero, Shape(look.ProjectileShape, size),
-            look.ProjectileShape is PrimitiveShape.Cone or PrimitiveShape.Capsule ? new Vector3(90f, 0f, 0f) : Vector3.Zero, 1.2f);
+            look.ProjectileShape is PrimitiveShape.Cone or PrimitiveShape.Capsule ? new Vector3(90f, 0f, 0f) : Vector3.Zero, 0.6f);
         glow.BlobShadow = true;
         script.projectileEffect = glow.GameObject;
 
@@ -72,7 +72,7 @@ public static class ProjectileTemplates
         {
             Shape = PrimitiveShape.Capsule,
             Color = Rgba.Lerp(relation, look.BodyColor, 0.25f).WithAlpha(0.7f),
-            Emission = 1.5f,
+            Emission = 0.25f,
             Unlit = true,
         });
         var trail = trailObj.AddComponent(new ProjectileTrail
@@ -121,7 +121,7 @@ public static class ProjectileTemplates
         // One object: the flash shrinks its own scale, so nothing hangs below it.
         var root = new GameObject(Muzzle, engine);
         root.Transform.LocalScale = new Vector3(size);
-        root.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Color = new Rgba(1f, 0.95f, 0.7f), Emission = 3f, Unlit = true });
+        root.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Color = new Rgba(1f, 0.92f, 0.55f), Emission = 0.5f, Unlit = true });
         root.AddComponent(new FlashFade());
         root.AddComponent(new DestroyPoolObcterAfterTime { destroyTime = ProjectileScript.MuzzleSeconds });
         return root;
