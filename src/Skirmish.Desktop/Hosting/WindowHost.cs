@@ -33,6 +33,7 @@ internal sealed class WindowHost
     private readonly InputAdapter _input = new();
     private readonly StatusOverlay _overlay = new();
     private readonly PointerFeed _pointers = new();
+    private readonly FrameTiming _timing = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -87,7 +88,9 @@ internal sealed class WindowHost
                 var events = _engine.Service<UiEventSystem>();
                 _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
                 _pointers.FeedTouches(events, _input.Touches);
+                var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
+                var drawStart = clock.Elapsed.TotalSeconds;
 
                 var lastFrame = _options.Frames is { } limit && frame >= limit;
                 Raylib.BeginDrawing();
@@ -96,12 +99,14 @@ internal sealed class WindowHost
                 {
                     screenshotOk = Screenshot.Capture(_options.ScreenshotFile);
                 }
+                var swapStart = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
+                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
                 {
-                    Log.Line(line);
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {renderer.DrawnObjects} objects in {renderer.DrawCalls} draws");
                 }
                 if (lastFrame)
                 {

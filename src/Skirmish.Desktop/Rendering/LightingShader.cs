@@ -30,7 +30,9 @@ internal sealed class LightingShader : IDisposable
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The model matrix turns normals right for rotations and uniform scales, and keeps box faces exact under any
+            // scale; the fragment stage renormalises. (An inverse-transpose per vertex costs too much on software GL.)
+            fragNormal = mat3(instanceTransform) * vertexNormal;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }

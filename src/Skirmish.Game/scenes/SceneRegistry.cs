@@ -9,5 +9,6 @@ public static class SceneRegistry
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
     }
 }
