@@ -6,11 +6,12 @@ return args.Length == 0 ? Usage() : args[0] switch
     "account" => await AccountLoad.Run(args[1..]),
     "account-service" => AccountLoad.Serve(args[1..]),
     "account-worker" => await AccountLoadWorker.Run(args[1..]),
+    "relay" => RelayCommand.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Skirmish.Load <account> [options]");
+    Console.Error.WriteLine("usage: Skirmish.Load <account|relay> [options]");
     return 2;
 }

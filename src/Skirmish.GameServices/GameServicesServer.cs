@@ -23,7 +23,9 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Thread _thread;
     private volatile bool _running = true;
+    private static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(5);
     private TimeSpan _now;
+    private TimeSpan _lastTick;
 
     public GameServicesServer(GameServicesOptions options, GameServicesDatabase database, AuthCodeStore codes, Func<string, string> avatarUrl)
     {
@@ -80,7 +82,11 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
                 _now = now;
                 _net.ManualUpdate((float)(now - last).TotalMilliseconds);
                 last = now;
-                _rooms.Tick(now);
+                if (now - _lastTick >= TickEvery)
+                {
+                    _lastTick = now;
+                    _rooms.Tick(now);
+                }
                 if (_receivedCount != received)
                 {
                     idle = 0;

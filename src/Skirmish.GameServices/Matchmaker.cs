@@ -8,6 +8,7 @@ namespace Skirmish.GameServices;
 internal sealed class Matchmaker<T>(TimeSpan gracePeriod)
     where T : class
 {
+    private static readonly List<(MatchQueueKey, List<T>)> Empty = [];
     private readonly Dictionary<MatchQueueKey, Queue> _queues = [];
 
     public int Waiting(MatchQueueKey key) => _queues.TryGetValue(key, out var q) ? q.Sessions.Count : 0;
@@ -42,6 +43,10 @@ internal sealed class Matchmaker<T>(TimeSpan gracePeriod)
     /// <summary>Takes the groups that are ready to become rooms, oldest entries first.</summary>
     public List<(MatchQueueKey Key, List<T> Players)> TakeReady(TimeSpan now)
     {
+        if (_queues.Count == 0)
+        {
+            return Empty;
+        }
         var ready = new List<(MatchQueueKey, List<T>)>();
         foreach (var (key, q) in _queues)
         {

@@ -17,6 +17,7 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     private long _nextRoomId = 1;
     private long _nextParticipant = 1;
     private long _nextInvitation = 1;
+    private int _settingUp;
 
     public int RoomCount => _rooms.Count;
 
@@ -160,9 +161,12 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
             }
             Connect(room);
         }
-        foreach (var room in _rooms.Values.Where(r => r.State == RoomState.SettingUp).ToList())
+        if (_settingUp > 0)
         {
-            CheckInvitationRoom(room, now);
+            foreach (var room in _rooms.Values.Where(r => r.State == RoomState.SettingUp).ToList())
+            {
+                CheckInvitationRoom(room, now);
+            }
         }
     }
 
@@ -170,6 +174,7 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     {
         var room = new Room(_nextRoomId++, key.Variant, key.MinOpponents, key.MaxOpponents, now);
         _rooms[room.Id] = room;
+        _settingUp++;
         return room;
     }
 
@@ -209,6 +214,7 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     private void Connect(Room room)
     {
+        _settingUp--;
         room.State = RoomState.Connected;
         foreach (var id in room.PendingInvitations.ToList())
         {
@@ -247,6 +253,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     private void Close(Room room)
     {
+        if (room.State == RoomState.SettingUp)
+        {
+            _settingUp--;
+        }
         room.State = RoomState.Closed;
         foreach (var id in room.PendingInvitations)
         {

@@ -33,7 +33,7 @@ public sealed class SqliteAccountStore : IAccountStore
             DefaultTimeout = 30,
         }.ToString();
         _writer = Open();
-        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA wal_autocheckpoint = 8000; PRAGMA temp_store = MEMORY;");
+        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY;");
         SqliteSchema.Migrate(_writer);
         _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
         _saveThread.Start();

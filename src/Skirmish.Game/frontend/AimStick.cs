@@ -111,15 +111,4 @@ public abstract class AimStick : StickBase
             }
         }
     }
-
-    /// <summary>The screen point that deflects this stick by <paramref name="deflection"/> (stick units from the centre).</summary>
-    public Vector2 ScreenPointFor(Vector2 deflection)
-    {
-        if (bgImage == null)
-        {
-            return Vector2.Zero;
-        }
-        var centre = bgImage.Min + bgImage.Size / 2f;
-        return centre + deflection * bgImage.Size / 2f;
-    }
 }

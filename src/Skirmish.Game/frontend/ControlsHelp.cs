@@ -13,6 +13,7 @@ public static class ControlsHelp
         "Right mouse button (when the ultimate is charged): aim and fire the ultimate",
         "The on-screen sticks can also be dragged with the mouse",
         "Gamepad: left stick moves, right stick aims, right trigger fires, left shoulder fires the ultimate",
+        "Hold E at a treasure: open it",
         "Esc or P: pause",
         "F1: show or hide this help",
     };

@@ -3,6 +3,7 @@ using Skirmish.Game.Match;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Rendering;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Frontend;
 
@@ -12,8 +13,8 @@ namespace Skirmish.Game.Frontend;
 /// the left pad stick deflect the movement stick; a held left button drags the aim stick toward the cursor at full
 /// deflection and its release fires, a click without moving is a tap; the right button does the same with the
 /// ultimate stick while it is shown; the right pad stick aims, the right trigger fires, the left shoulder fires the
-/// ultimate. A press on an on-screen stick drags it like a finger; a press on a UI button reaches no stick. F1 shows
-/// or hides the controls help.
+/// ultimate; holding E holds the treasure button. A press on any widget (a button, or an on-screen stick, which the UI event system then drags like a
+/// finger) is left to the UI. F1 shows or hides the controls help.
 /// </summary>
 public sealed class DesktopStickInput : Component
 {
@@ -38,7 +39,10 @@ public sealed class DesktopStickInput : Component
     /// <summary>True while the help is shown.</summary>
     public bool helpVisible;
 
-    /// <summary>Tells whether a screen point lies on a UI button (such a press never reaches a stick).</summary>
+    /// <summary>
+    /// Tells whether a screen point lies on a widget; such a press is the UI's (a button's click, an on-screen stick's
+    /// drag) and never aims. Null asks the UI event system.
+    /// </summary>
     public Func<Vector2, bool>? IsOverButton { get; set; }
 
     protected override void Update()
@@ -55,14 +59,36 @@ public sealed class DesktopStickInput : Component
             return;
         }
         UpdateMovement(input, hub.leftJoystick);
-        UpdateMouseButton(input, 0, hub.rightJoystick, hub);
-        UpdateMouseButton(input, 1, hub.rightJoystickUltimate, hub);
+        UpdateMouseButton(input, 0, hub.rightJoystick);
+        UpdateMouseButton(input, 1, hub.rightJoystickUltimate);
         UpdatePad(input, hub);
+        UpdateTreasureKey(input, hub);
+    }
+
+    /// <summary>Holding E holds the treasure button while it is shown.</summary>
+    private void UpdateTreasureKey(InputState input, GameManager hub)
+    {
+        var button = hub.treasureButton;
+        var slider = button != null && button.ActiveInHierarchy ? button.GetComponentInChildren<RadialSlider>() : null;
+        if (slider == null)
+        {
+            return;
+        }
+        if (input.GetKeyDown(Key.E))
+        {
+            slider.PointerEnter();
+            slider.PointerDown();
+        }
+        else if (input.GetKeyUp(Key.E))
+        {
+            slider.PointerUp();
+            slider.PointerExit();
+        }
     }
 
     private void UpdateMovement(InputState input, LeftJoystick? left)
     {
-        if (!Usable(left) || _mouse[0].Stick == left)
+        if (!Usable(left) || left!.IsTouchedByPointer)
         {
             return;
         }
@@ -83,13 +109,13 @@ public sealed class DesktopStickInput : Component
         }
     }
 
-    private void UpdateMouseButton(InputState input, int button, AimStick? aimStick, GameManager hub)
+    private void UpdateMouseButton(InputState input, int button, AimStick? aimStick)
     {
         var press = _mouse[button];
         var position = input.MousePosition;
         if (input.MouseDown[button])
         {
-            Begin(press, button, position, aimStick, hub);
+            Begin(press, position, aimStick);
         }
         else if (input.MouseHeld[button])
         {
@@ -102,28 +128,20 @@ public sealed class DesktopStickInput : Component
         press.LastPosition = position;
     }
 
-    private void Begin(MousePress press, int button, Vector2 position, AimStick? aimStick, GameManager hub)
+    private void Begin(MousePress press, Vector2 position, AimStick? aimStick)
     {
         press.Clear();
         press.PressPosition = position;
         press.LastPosition = position;
-        if (IsOverButton?.Invoke(position) == true)
+        var overUi = IsOverButton?.Invoke(position) ?? Engine.Service<UiEventSystem>().IsPointerOverUi(position);
+        if (overUi)
         {
             press.Kind = MousePressKind.Blocked;
-            return;
-        }
-        var finger = button == 0 ? StickUnder(position, hub) : null;
-        if (finger != null)
-        {
-            press.Kind = MousePressKind.Finger;
-            press.Stick = finger;
-            finger.OnPointerDown(new StickPointerEvent(position, Vector2.Zero));
             return;
         }
         if (Usable(aimStick))
         {
             press.Kind = MousePressKind.Pending;
-            press.Stick = aimStick;
         }
     }
 
@@ -131,9 +149,6 @@ public sealed class DesktopStickInput : Component
     {
         switch (press.Kind)
         {
-            case MousePressKind.Finger:
-                press.Stick!.OnDrag(new StickPointerEvent(position, position - press.LastPosition));
-                break;
             case MousePressKind.Pending:
                 press.HeldSeconds += Time.UnscaledDeltaTime;
                 var moved = Vector2.Distance(position, press.PressPosition) > ClickMoveTolerance;
@@ -156,9 +171,6 @@ public sealed class DesktopStickInput : Component
     {
         switch (press.Kind)
         {
-            case MousePressKind.Finger:
-                press.Stick!.OnPointerUp(new StickPointerEvent(position, Vector2.Zero));
-                break;
             case MousePressKind.Pending when Usable(aimStick):
                 // A click: the stick is touched and let go at its centre, which fires along the last direction.
                 var centre = aimStick!.ScreenPointFor(Vector2.Zero);
@@ -241,19 +253,6 @@ public sealed class DesktopStickInput : Component
             ultimate.OnPointerDown(new StickPointerEvent(point, Vector2.Zero));
             ultimate.OnPointerUp(new StickPointerEvent(point, Vector2.Zero));
         }
-    }
-
-    /// <summary>The shown stick whose background circle holds the point, if any.</summary>
-    private static StickBase? StickUnder(Vector2 point, GameManager hub)
-    {
-        foreach (var stick in new StickBase?[] { hub.leftJoystick, hub.rightJoystick, hub.rightJoystickUltimate })
-        {
-            if (Usable(stick) && stick!.bgImage!.ContainsCircle(point))
-            {
-                return stick;
-            }
-        }
-        return null;
     }
 
     private static bool Usable(StickBase? stick) => stick != null && stick.IsActiveAndEnabled && stick.IsReady;

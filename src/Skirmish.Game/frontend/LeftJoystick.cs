@@ -10,7 +10,17 @@ public sealed class LeftJoystick : StickBase
     protected override (float Min, float Max) FollowRangeX(float backgroundWidth, float screenWidth) =>
         (backgroundWidth, (int)screenWidth / 2);
 
-    public override void OnPointerDown(StickPointerEvent ped) => OnDrag(ped);
+    /// <summary>True while a finger (or the mouse through the UI) holds the stick; keys then leave it alone.</summary>
+    public bool IsTouchedByPointer { get; private set; }
+
+    public override void OnPointerDown(StickPointerEvent ped)
+    {
+        if (IsReady)
+        {
+            IsTouchedByPointer = true;
+        }
+        OnDrag(ped);
+    }
 
     public override void OnDrag(StickPointerEvent ped)
     {
@@ -27,6 +37,7 @@ public sealed class LeftJoystick : StickBase
         {
             return;
         }
+        IsTouchedByPointer = false;
         var hub = Hub;
         if (hub != null)
         {
@@ -50,11 +61,12 @@ public sealed class LeftJoystick : StickBase
     }
 
     /// <summary>Ends a keyboard or gamepad deflection the way lifting a finger does.</summary>
-    public void ReleaseInput() => OnPointerUp(default);
+    public void ReleaseInput() => OnPointerUp(default(StickPointerEvent));
 
     /// <summary>Centres the stick and clears its hand-over fields (run when the stick is disabled).</summary>
     public void resetJoystick()
     {
+        IsTouchedByPointer = false;
         if (bgImage != null && joystickKnobImage != null)
         {
             SetUp(logErrors: false);

@@ -6,7 +6,6 @@ namespace Skirmish.Game.Frontend;
 internal sealed class MousePress
 {
     public MousePressKind Kind;
-    public StickBase? Stick;
     public Vector2 PressPosition;
     public Vector2 LastPosition;
     public float HeldSeconds;
@@ -15,7 +14,6 @@ internal sealed class MousePress
     public void Clear()
     {
         Kind = MousePressKind.None;
-        Stick = null;
         HeldSeconds = 0;
     }
 }

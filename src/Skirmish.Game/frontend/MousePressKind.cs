@@ -6,11 +6,8 @@ internal enum MousePressKind
     /// <summary>Not pressed, or released.</summary>
     None,
 
-    /// <summary>Pressed on a UI button: the sticks ignore it.</summary>
+    /// <summary>Pressed on a widget: the UI handles it, the sticks are not aimed.</summary>
     Blocked,
-
-    /// <summary>Pressed on an on-screen stick: it drags that stick like a finger.</summary>
-    Finger,
 
     /// <summary>Pressed elsewhere, not yet moved or held: a release now is a tap.</summary>
     Pending,

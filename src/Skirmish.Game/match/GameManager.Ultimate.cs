@@ -1,5 +1,5 @@
-using Skirmish.Platform.Core;
-using Skirmish.Platform.Sequences;
+using Skirmish.Platform.Tweens;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Match;
 
@@ -7,7 +7,7 @@ public partial class GameManager
 {
     private const float GaugeTweenSeconds = 0.5f;
 
-    private Sequence? _gaugeTween;
+    private Tween? _gaugeTween;
     private float _gaugeTarget;
     private float _gaugeFill;
 
@@ -23,22 +23,33 @@ public partial class GameManager
     }
 
     /// <summary>True while the gauge is still moving toward the charge.</summary>
-    public bool GaugeTweening => _gaugeTween is { IsDone: false };
+    public bool GaugeTweening => _gaugeTween is { IsActive: true };
 
     /// <summary>Adds <paramref name="incUlt"/> percent to the charge (kept in 1..100) and tweens the gauge to it.</summary>
     public void ultimateAnimation(int incUlt)
     {
         var old = UltimateMath.Clamp(ultimatePerc);
         ultimatePerc = UltimateMath.Add(ultimatePerc, incUlt);
+        if (ultimatePerc == old && GaugeTweening && _gaugeTarget == UltimateMath.Fill(ultimatePerc))
+        {
+            // Nothing new to show: the gauge keeps moving to the same value. Restarting it here would let the
+            // twice-a-second charge tick at a full charge cut off every 0.5 s tween before it ends, so the gauge
+            // would never report full and the ultimate stick would never appear.
+            return;
+        }
         if (GaugeTweening)
         {
             // An interrupted tween jumps to its end without its completion step.
-            _gaugeTween!.Stop();
-            GaugeFill = _gaugeTarget;
+            _gaugeTween!.Complete(withCallbacks: false);
         }
-        GaugeFill = UltimateMath.Fill(old);
-        _gaugeTarget = UltimateMath.Fill(ultimatePerc);
-        _gaugeTween = StartSequence(TweenGauge(GaugeFill, _gaugeTarget));
+        var from = UltimateMath.Fill(old);
+        var to = UltimateMath.Fill(ultimatePerc);
+        GaugeFill = from;
+        _gaugeTarget = to;
+        // The end value is set as it is, so a full charge reads as a fill of exactly 1.0.
+        _gaugeTween = Tween.Value(from, to, GaugeTweenSeconds, p => GaugeFill = p >= 1f ? to : from + (to - from) * p, this)
+            .SetEase(Ease.InOutQuad)
+            .OnComplete(checkUltimate);
     }
 
     /// <summary>When the gauge is exactly full: shows the ultimate stick and hides the percentage and the gauge group.</summary>
@@ -49,7 +60,7 @@ public partial class GameManager
             return;
         }
         rightJoystickUltimate?.GameObject.SetActive(true);
-        textUltimate?.SetVisible(false);
+        textUltimate?.GameObject.SetActive(false);
         ultimateInfo?.SetActive(false);
     }
 
@@ -59,23 +70,8 @@ public partial class GameManager
         isUltimate = false;
         rightJoystickUltimate?.GameObject.SetActive(false);
         ultimateInfo?.SetActive(true);
-        textUltimate?.SetVisible(true);
+        textUltimate?.GameObject.SetActive(true);
         ultimatePerc = 1;
         ultimateAnimation(0);
-    }
-
-    private IEnumerator<object?> TweenGauge(float from, float to)
-    {
-        var elapsed = 0f;
-        while (elapsed < GaugeTweenSeconds)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            var t = Math.Clamp(elapsed / GaugeTweenSeconds, 0f, 1f);
-            // The last step lands on the target exactly, so a full charge reads as a fill of exactly 1.0.
-            GaugeFill = t >= 1f ? to : from + (to - from) * Ease.InOutQuad(t);
-        }
-        GaugeFill = to;
-        checkUltimate();
     }
 }

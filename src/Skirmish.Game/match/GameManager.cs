@@ -1,10 +1,14 @@
 using System.Numerics;
 using Skirmish.Game.Frontend;
+using Skirmish.Platform.Animation;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
 using Skirmish.Platform;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Rendering;
-using Skirmish.Platform.Sequences;
+using Skirmish.Platform.Scenes;
+using Skirmish.Platform.Tweens;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Match;
 
@@ -42,22 +46,22 @@ public partial class GameManager : Component, GameInterface
     public GameObject? BackgroundCanvas;
     public GameObject? PlayerLobby;
     public GameObject? ultimateInfo;
-    public IUiText? textUltimate;
-    public IFillImage? ultimateImage;
+    public Text? textUltimate;
+    public Image? ultimateImage;
     public bool gameInverted;
     public GameObject? crownCapture;
-    public ISoundSource? timeTicking;
-    public ISoundSource? timeTickingFast;
-    public ISoundSource? captureCrown;
-    public ISoundSource? killingNotification;
-    public ISoundSource? backgroundMusic;
-    public ISoundSource? regenerateLife;
-    public ISoundSource? openTreasure;
-    public ISoundSource? winningSound;
-    public ISoundSource? losingSound;
-    public ISoundSource? reloadedWeapon;
-    public ISoundSource? startBattle;
-    public ISoundSource? startBattle2;
+    public AudioSource? timeTicking;
+    public AudioSource? timeTickingFast;
+    public AudioSource? captureCrown;
+    public AudioSource? killingNotification;
+    public AudioSource? backgroundMusic;
+    public AudioSource? regenerateLife;
+    public AudioSource? openTreasure;
+    public AudioSource? winningSound;
+    public AudioSource? losingSound;
+    public AudioSource? reloadedWeapon;
+    public AudioSource? startBattle;
+    public AudioSource? startBattle2;
     public GameObject? treasureButton;
     public LeftJoystick? leftJoystick;
     public RightJoystick? rightJoystick;
@@ -81,7 +85,7 @@ public partial class GameManager : Component, GameInterface
     public bool isUltimate;
     public GameObject?[] respawnPoints = new GameObject?[8];
     public GameObject? canvasRespawn;
-    public IUiText? respawnTime;
+    public Text? respawnTime;
     public GameObject? gameFilter;
     public GameObject? gameLight;
     public GameObject? gameLightLowRes;
@@ -98,13 +102,16 @@ public partial class GameManager : Component, GameInterface
     public Transform? inversedTransform;
     public Transform? normalTransform;
     public IResultsScreen? lobbyResults;
-    public IAnimator? filtroDmg;
+    public Animator? filtroDmg;
     public int amount;
 
     private bool _started;
 
-    /// <summary>How <see cref="LoadMenu"/> fades to a scene (name, colour, speed); without one the scene loads at once.</summary>
-    public static Action<string, Rgba, float>? FadeToScene { get; set; }
+    /// <summary>
+    /// Turns on the development shortcut key A (<see cref="testResults"/>). Off by default: on the desktop A also walks
+    /// the hero left, and every press would post a paid victory to the profile. The host turns it on in development mode.
+    /// </summary>
+    public static bool DebugShortcuts { get; set; }
 
     protected override void Awake()
     {
@@ -114,7 +121,7 @@ public partial class GameManager : Component, GameInterface
             return;
         }
         instance = this;
-        profile = MatchProfile.Current;
+        profile = MatchProfile.Resolve();
     }
 
     protected override void OnDestroy()
@@ -135,8 +142,9 @@ public partial class GameManager : Component, GameInterface
                 ultimateAnimation(0);
             }
             calculateGraphics();
+            ApplySoundSettings();
         }
-        if (Engine.Input.GetKeyDown(Key.A))
+        if (DebugShortcuts && Engine.Input.GetKeyDown(Key.A))
         {
             testResults();
         }
@@ -151,7 +159,7 @@ public partial class GameManager : Component, GameInterface
         }
         ultimateInfo?.SetActive(true);
         amount = UltimateMath.ShownPercent(GaugeFill);
-        textUltimate?.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        textUltimate?.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public bool isPlaying() => CurrentGameState == GameState.Playing;
@@ -171,7 +179,7 @@ public partial class GameManager : Component, GameInterface
         var camera = Camera.Main;
         if (camera != null)
         {
-            StartSequence(ZoomCamera(camera, 20f, 1.75f));
+            Tween.OrthographicSize(camera, 20f, 1.75f).SetEase(Ease.InOutCirc);
         }
     }
 
@@ -214,14 +222,7 @@ public partial class GameManager : Component, GameInterface
     /// <summary>Fades to the menu scene with the team colour at speed 0.4.</summary>
     public void LoadMenu()
     {
-        if (FadeToScene != null)
-        {
-            FadeToScene("Menu", teamColor, 0.4f);
-        }
-        else
-        {
-            Engine.Scenes.LoadScene("Menu");
-        }
+        Engine.Service<SceneFader>().FadeToScene("Menu", teamColor, 0.4f);
     }
 
     /// <summary>Posts a fixed victory to the profile and shows the results screen (a development shortcut).</summary>
@@ -229,18 +230,6 @@ public partial class GameManager : Component, GameInterface
     {
         profile?.PostResults(1, 1, 1, 1, 1, 20, 0);
         lobbyResults?.ShowResults(true);
-    }
-
-    private static IEnumerator<object?> ZoomCamera(Camera camera, float to, float duration)
-    {
-        var from = camera.OrthographicSize;
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            camera.OrthographicSize = from + (to - from) * Ease.InOutCirc(Math.Clamp(elapsed / duration, 0f, 1f));
-        }
     }
 
     public void updateGameState()

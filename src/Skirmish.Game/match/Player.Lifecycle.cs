@@ -44,7 +44,7 @@ public partial class Player
             healthComponent?.setHealth(life);
         }
         updateUI();
-        AimPoseOn();
+        setAimActive();
     }
 
     /// <summary>The character's first child object (model, weapons, animation controller).</summary>

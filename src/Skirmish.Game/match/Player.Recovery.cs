@@ -99,12 +99,17 @@ public partial class Player
         {
             return;
         }
-        ui.playerNameText?.Text = PlayerName;
-        ui.healthText?.Text = getHealth().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ui.healthBar?.FillAmount = healthComponent?.getValue() ?? 0f;
+        ui.playerNameText?.Value = PlayerName;
+        ui.healthText?.Value = getHealth().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var health = healthComponent?.getValue() ?? 0f;
         if (isPlayer())
         {
-            ui.energyBar?.FillAmount = energyComponent?.getValue() ?? 0f;
+            ui.SliderTweenHealth(health, 0.1f);
+            ui.SliderTweenEnergy(energyComponent?.getValue() ?? 0f, 0.3f);
+        }
+        else
+        {
+            ui.healthBar?.Value = health;
         }
     }
 }

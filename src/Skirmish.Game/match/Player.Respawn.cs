@@ -22,7 +22,7 @@ public partial class Player
             spawningTime += Time.DeltaTime;
             if (isPlayer())
             {
-                hub?.respawnTime?.Text = string.Format(CultureInfo.InvariantCulture, "{0:0}", RespawnSeconds - spawningTime);
+                hub?.respawnTime?.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", RespawnSeconds - spawningTime);
             }
             return;
         }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Skirmish.Platform;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
@@ -11,8 +13,8 @@ namespace Skirmish.Game.Profile;
 /// </summary>
 public sealed partial class BonusManager : Component
 {
-    public string itemsLeft = "";
-    public Transform? closeB;
+    public Text? itemsLeft;
+    public Button? closeB;
     public int bonusPage;
     public int numberBonus;
 
@@ -45,6 +47,7 @@ public sealed partial class BonusManager : Component
             return;
         }
         instance = this;
+        closeB?.OnClick.AddListener(closeBonus);
     }
 
     protected override void OnDestroy()
@@ -55,15 +58,27 @@ public sealed partial class BonusManager : Component
         }
     }
 
-    protected override void Update() => itemsLeft = ItemsLeftCount.ToString(CultureInfo.InvariantCulture);
+    protected override void Update()
+    {
+        if (itemsLeft != null)
+        {
+            itemsLeft.Value = ItemsLeftCount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     /// <summary>The rewards of the batch still to be shown after the current one.</summary>
     public int ItemsLeftCount => numberBonus - bonusPage - 1;
 
     public void setNumberBonus(int b) => numberBonus = b;
 
-    /// <summary>Shows the reward window.</summary>
-    public void ShowWindow() => Window?.SetActive(true);
+    /// <summary>Shows the reward window when the batch holds a panel (an empty window would have nothing to page through).</summary>
+    public void ShowWindow()
+    {
+        if (numberBonus > 0)
+        {
+            Window?.SetActive(true);
+        }
+    }
 
     /// <summary>Passes to the next panel of the batch; after the last one hides the window and empties the queue.</summary>
     public void showNextBonus()
@@ -107,10 +122,13 @@ public sealed partial class BonusManager : Component
     /// Creates a panel from its template, lets <paramref name="configure"/> fill it while it is still asleep, places it
     /// last under <see cref="bonusParent"/> and makes it visible only when it is the first reward of the batch.
     /// </summary>
-    internal T? QueuePanel<T>(string template, Action<T> configure) where T : Component
+    internal T? QueuePanel<T>(string template, Action<T> configure) where T : class
     {
-        if (bonusParent == null)
+        if (bonusParent == null || !Engine.Templates.Has(template))
         {
+            // Without a panel to show, the reward (already granted) must not hold a place in the batch.
+            Log.Line($"reward panel '{template}' is not available; the reward is granted without a panel");
+            numberBonus = Math.Max(0, numberBonus - 1);
             return null;
         }
         var staging = new GameObject("Bonus staging", Engine);
@@ -124,10 +142,7 @@ public sealed partial class BonusManager : Component
         panel.SetActive(numberBonus == 1);
         panel.Transform.SetParent(bonusParent, false);
         GameObject.Destroy(staging);
-        PanelQueued?.Invoke();
+        ProfileManager.instance?.Refresh();
         return component;
     }
-
-    /// <summary>Raised after each queued panel (the menu redraws its counters).</summary>
-    public event Action? PanelQueued;
 }

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
 /// <summary>
-/// A coin counter of its own, kept under the save identifier "coins" apart from the profile's coins: it loads its
+/// A coin counter of its own, kept under the identifier "coins" apart from the profile's coins: it loads its
 /// value when created (0 when nothing is stored) and stores it after every change.
 /// </summary>
 public sealed class Coins : Component
@@ -12,14 +13,26 @@ public sealed class Coins : Component
     public const string SaveIdentifier = "coins";
 
     public int coins;
-    public string text = "";
+    /// <summary>The counter's label; the text widget on this object when not set.</summary>
+    public Text? text;
 
-    /// <summary>Where the value is kept; set before the object wakes.</summary>
+    /// <summary>Where the value is kept (the preference store unless set before the object wakes).</summary>
     public ICoinStore? store;
 
-    protected override void Awake() => coins = store?.Load(SaveIdentifier, 0) ?? 0;
+    protected override void Awake()
+    {
+        store ??= new PreferenceCoinStore();
+        coins = store.Load(SaveIdentifier, 0);
+        text ??= GetComponent<Text>();
+    }
 
-    protected override void Update() => text = coins.ToString(CultureInfo.InvariantCulture);
+    protected override void Update()
+    {
+        if (text != null)
+        {
+            text.Value = coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     public void Save() => store?.Save(SaveIdentifier, coins);
 

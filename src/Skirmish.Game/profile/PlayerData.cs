@@ -65,6 +65,33 @@ public sealed class PlayerData
     public bool fastAim;
     public int equipedHeroe;
 
+    /// <summary>
+    /// Makes a record read from a file or the web safe to index: a missing list gets its new-record form and a short
+    /// one is padded with new-record entries, so every index the operations use exists. Present entries are kept.
+    /// </summary>
+    public PlayerData EnsureShape()
+    {
+        levels = Pad(levels, NewLevels());
+        emotes = Pad(emotes, NewEmotes());
+        skins = Pad(skins, [.. new Skins[SkinCount]]);
+        missions = Pad(missions, [.. new Missions[MissionCount]]);
+        heroes = Pad(heroes, NewHeroes());
+        return this;
+    }
+
+    private static List<T> Pad<T>(List<T>? list, List<T> fresh)
+    {
+        if (list == null)
+        {
+            return fresh;
+        }
+        for (var i = list.Count; i < fresh.Count; i++)
+        {
+            list.Add(fresh[i]);
+        }
+        return list;
+    }
+
     private static List<SeasonPass> NewLevels()
     {
         var list = new List<SeasonPass>(new SeasonPass[PassLevelCount]);

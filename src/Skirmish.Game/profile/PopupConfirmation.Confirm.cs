@@ -52,8 +52,7 @@ public sealed partial class PopupConfirmation
         // Priced from the hero's level now, whatever the popup showed.
         var level = profile.getHeroeLevel(hero);
         var cost = HeroesManager.Current.levelUpCost(level);
-        price = cost;
-        priceText = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetPrice(cost);
         var points = HeroesManager.Current.levelUpXP(level);
         if (cost < 0 || points < 0 || profile.getHeroeUpgradePoints(hero) < points)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
 
@@ -10,7 +11,7 @@ namespace Skirmish.Game.Profile;
 /// </summary>
 public sealed partial class PopupConfirmation : Component
 {
-    public string priceText = "";
+    public Text? priceText;
     public PurchaseSettings purchaseType;
     public int price;
     public GameObject? errorPopup;
@@ -31,7 +32,7 @@ public sealed partial class PopupConfirmation : Component
 
     private ProfileManager? CurrentProfile => Profile ?? ProfileManager.instance;
 
-    private IChestGeneration? CurrentChests => Chests ?? (object?)ChestManager.instance as IChestGeneration;
+    private IChestGeneration? CurrentChests => Chests ?? ChestManager.instance;
 
     public void setPurchasePass() => purchaseType = PurchaseSettings.BattlePass;
 
@@ -113,9 +114,12 @@ public sealed partial class PopupConfirmation : Component
     /// <summary>Grants a normal chest without payment.</summary>
     public void autoChestGenerator() => CurrentChests?.generateNormalChest();
 
-    private void SetPrice(int p)
+    internal void SetPrice(int p)
     {
         price = p;
-        priceText = p.ToString(CultureInfo.InvariantCulture);
+        if (priceText != null)
+        {
+            priceText.Value = p.ToString(CultureInfo.InvariantCulture);
+        }
     }
 }

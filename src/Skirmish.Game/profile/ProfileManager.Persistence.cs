@@ -112,7 +112,7 @@ public sealed partial class ProfileManager
         switch (result.Status)
         {
             case LoadStatus.Loaded:
-                playerData = result.Value;
+                playerData = result.Value!.EnsureShape();
                 OnlinePostingHeld = false;
                 break;
             case LoadStatus.NotFound:
@@ -189,7 +189,7 @@ public sealed partial class ProfileManager
         {
             Log.Line($"local save {identifierTmp} could not be read ({result.Error}); a new record stands in, the file is kept aside");
         }
-        return result.Value ?? new PlayerData();
+        return result.Value?.EnsureShape() ?? new PlayerData();
     }
 
     private WebSaveClient CreateWebSave() =>

@@ -1,7 +1,9 @@
+using Skirmish.Platform.UI;
+
 namespace Skirmish.Game.Profile;
 
 /// <summary>The panel of a ticket reward.</summary>
 public sealed class TicketBonus : BonusPanel
 {
-    public string ticketText = "";
+    public Text? ticketText;
 }

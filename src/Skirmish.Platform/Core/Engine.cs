@@ -408,7 +408,7 @@ public sealed class Engine
     {
         for (var i = _timedDestroy.Count - 1; i >= 0; i--)
         {
-            if (_timedDestroy[i].At <= Clock.Time + 1e-9)
+            if (_timedDestroy[i].At <= Clock.Time + 1e-5)
             {
                 _destroyQueue.Add(_timedDestroy[i].Obj);
                 _timedDestroy.RemoveAt(i);

@@ -25,6 +25,7 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
     private readonly Thread _thread;
     private volatile bool _running = true;
     private NetPeer? _peer;
+    private byte[]? _signInPacket;
     private Action<bool>? _pendingSignIn;
     private IRoomListener? _room;
     private string? _selfId;
@@ -97,18 +98,32 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
         _pendingSignIn = done;
         var credential = _options.Credential;
         var name = _options.DisplayName.Length > WireLimits.MaxDisplayName ? _options.DisplayName[..WireLimits.MaxDisplayName] : _options.DisplayName;
+        var signIn = PacketWriter.For(PacketKind.SignIn).String(credential).String(name).ToArray();
         ToNetwork(() =>
         {
-            if (_peer == null || _peer.ConnectionState != ConnectionState.Connected)
+            if (_peer is { ConnectionState: ConnectionState.Connected })
             {
-                _peer = _net.Connect(new IPEndPoint(ResolveHost(_options.Host), _options.Port), WireLimits.ConnectionKey);
+                _peer.Send(signIn, DeliveryMethod.ReliableOrdered);
+                return;
+            }
+            // Sent once the connection is up (OnPeerConnected); a failed connection ends the sign-in.
+            _signInPacket = signIn;
+            if (_peer is not { ConnectionState: ConnectionState.Outgoing })
+            {
+                try
+                {
+                    _peer = _net.Connect(new IPEndPoint(ResolveHost(_options.Host), _options.Port), WireLimits.ConnectionKey);
+                }
+                catch (SocketException)
+                {
+                    _peer = null;
+                }
                 if (_peer == null)
                 {
+                    _signInPacket = null;
                     _toMain.Enqueue(() => FinishSignIn(false));
-                    return;
                 }
             }
-            _peer.Send(PacketWriter.For(PacketKind.SignIn).String(credential).String(name).Span, DeliveryMethod.ReliableOrdered);
         });
     }
 
@@ -255,6 +270,10 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
 
     public void Dispose()
     {
+        if (!_running)
+        {
+            return;
+        }
         _pump?.Dispose();
         _running = false;
         _wake.Set();
@@ -359,10 +378,16 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
+        if (_signInPacket != null)
+        {
+            peer.Send(_signInPacket, DeliveryMethod.ReliableOrdered);
+            _signInPacket = null;
+        }
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
+        _signInPacket = null;
         _toMain.Enqueue(() =>
         {
             var wasSigningIn = _pendingSignIn != null;

@@ -51,8 +51,20 @@ internal sealed class ContactTracker
         pair.B = b;
         pair.Trigger = trigger;
         pair.SeenStep = _step;
-        pair.ForA = trigger ? null : new Collision(b, point, normal);
-        pair.ForB = trigger ? null : new Collision(a, point, -normal);
+        if (!trigger)
+        {
+            // Recycled pairs keep their two Collision objects, so steady play allocates nothing here.
+            if (pair.ForA == null || pair.ForB == null)
+            {
+                pair.ForA = new Collision(b, point, normal);
+                pair.ForB = new Collision(a, point, -normal);
+            }
+            else
+            {
+                pair.ForA.Reset(b, point, normal);
+                pair.ForB.Reset(a, point, -normal);
+            }
+        }
         _pairs[key] = pair;
         _events.Add((pair, ContactEventKind.Enter));
     }
@@ -93,8 +105,6 @@ internal sealed class ContactTracker
         {
             pair.A = null!;
             pair.B = null!;
-            pair.ForA = null;
-            pair.ForB = null;
             _free.Push(pair);
         }
         _released.Clear();

@@ -30,7 +30,7 @@ public sealed class PhysicsWorld
     private readonly SpatialGrid _grid = new();
     private readonly ContactTracker _contacts = new();
     private readonly List<int> _query = new();
-    private readonly List<bool> _queryStartsInside = new();
+    private readonly List<float> _queryStartSeparation = new();
     private readonly List<(Collider Self, Collider Other, Vector3 Normal, Vector3 Point)> _crossed = new();
     private int[] _marks = new int[64];
     private int _stamp;
@@ -375,21 +375,22 @@ public sealed class PhysicsWorld
                 break;
             }
             GatherAround(body, total + remaining, ContactOffset);
-            // Bodies already overlapping at the start are left to the push-out; they must not freeze the sweep.
-            _queryStartsInside.Clear();
+            // Where each candidate starts: one already touched or overlapped blocks only motion that goes deeper into it,
+            // so a body resting against a wall can still slide along it or leave it.
+            _queryStartSeparation.Clear();
             foreach (var idx in _query)
             {
                 var other = _colliders[idx];
-                var inside = false;
+                var start = float.MaxValue;
                 foreach (var self in body.Colliders)
                 {
                     if (CanPair(self, other) && Blocks(self, other, mode))
                     {
                         var s0 = self.Shape.Translated(total);
-                        inside |= Narrowphase.Separation(s0, other.Shape, out _, out _) < 0f;
+                        start = MathF.Min(start, Narrowphase.Separation(s0, other.Shape, out _, out _));
                     }
                 }
-                _queryStartsInside.Add(inside);
+                _queryStartSeparation.Add(start);
             }
             var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
             var blockedAt = -1;
@@ -464,10 +465,7 @@ public sealed class PhysicsWorld
         var blocked = false;
         for (var q = 0; q < _query.Count; q++)
         {
-            if (_queryStartsInside[q])
-            {
-                continue;
-            }
+            var limit = MathF.Min(0f, _queryStartSeparation[q]) - 1e-6f;
             var other = _colliders[_query[q]];
             foreach (var self in body.Colliders)
             {
@@ -481,7 +479,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
                 var sep = Narrowphase.Separation(moved, other.Shape, out var n, out _);
-                if (sep < 0f && sep < deepest)
+                if (sep < limit && sep < deepest)
                 {
                     deepest = sep;
                     normal = n;

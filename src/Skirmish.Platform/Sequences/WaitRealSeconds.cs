@@ -15,6 +15,12 @@ public sealed class WaitRealSeconds : IWait
         {
             _until = engine.Clock.RealTime + Seconds;
         }
-        return engine.Clock.RealTime < _until - 1e-6;
+        if (engine.Clock.RealTime < _until - 1e-6)
+        {
+            return true;
+        }
+        // Ready for the next yield of this same instance (scripts may keep one wait and yield it repeatedly).
+        _until = double.NaN;
+        return false;
     }
 }

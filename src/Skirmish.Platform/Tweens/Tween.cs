@@ -11,7 +11,8 @@ namespace Skirmish.Platform.Tweens;
 /// Tweens run on scaled game time (time scale 0 freezes them) unless <see cref="SetUnscaled"/>; they stop silently when
 /// their target's object is destroyed. Created by the static factories (<see cref="Scale"/>, <see cref="FillAmount"/>,
 /// <see cref="SliderValue"/>, <see cref="OrthographicSize"/>, <see cref="Value"/>, <see cref="Sequence"/>...) on
-/// <see cref="Engine.Current"/>, which start them on the next frame.
+/// <see cref="Engine.Current"/>; a new tween first moves at the next tween tick (after the sequences of the frame it was
+/// made in, or of the next frame when made by another tween).
 /// </summary>
 public class Tween
 {

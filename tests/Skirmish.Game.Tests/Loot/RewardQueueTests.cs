@@ -10,7 +10,7 @@ public class RewardQueueTests
         for (var i = 0; i < count; i++)
         {
             scene.Bonus.numberBonus++;
-            scene.Bonus.QueuePanel<GoldBonus>(BonusTemplates.Gold, p => p.goldText = "+" + i);
+            scene.Bonus.QueuePanel<GoldBonus>(BonusTemplates.Gold, p => p.goldText!.Value = "+" + i);
         }
         scene.Bonus.ShowWindow();
         scene.Frame();
@@ -23,14 +23,14 @@ public class RewardQueueTests
         var scene = WithGoldPanels(4);
 
         Assert.Equal(new[] { true, false, false, false }, scene.Visible);
-        Assert.Equal("3", scene.Bonus.itemsLeft);
+        Assert.Equal("3", scene.ItemsLeft.Value);
 
         var shown = new List<string>();
         for (var page = 1; page < 4; page++)
         {
             scene.Bonus.showNextBonus();
             scene.Frame();
-            shown.Add(scene.Bonus.itemsLeft);
+            shown.Add(scene.ItemsLeft.Value);
             Assert.True(scene.PanelObjects[page].ActiveSelf);
         }
 
@@ -71,9 +71,7 @@ public class RewardQueueTests
     {
         var scene = WithGoldPanels(2);
 
-        var texts = scene.PanelObjects.Select(o => o.GetComponent<GoldBonus>()!.goldText);
-
-        Assert.Equal(new[] { "+0", "+1" }, texts);
+        Assert.Equal(new[] { "+0", "+1" }, scene.AmountTexts);
     }
 
     [Fact]
@@ -81,9 +79,26 @@ public class RewardQueueTests
     {
         var scene = WithGoldPanels(2);
 
-        scene.PanelObjects[0].GetComponent<GoldBonus>()!.ShowNext();
+        scene.PanelObjects[0].GetComponentInChildren<Skirmish.Platform.UI.Button>()!.Press();
 
         Assert.Equal(1, scene.Bonus.bonusPage);
         Assert.True(scene.PanelObjects[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void ARewardWhosePanelIsMissingIsGrantedWithoutHoldingAPlace()
+    {
+        var scene = new RewardScene();
+        scene.Bonus.skinBonus = "bonus/none";
+        using var log = new LogCapture();
+
+        scene.Bonus.numberBonus++;
+        scene.Bonus.generateSkinBonus(4);
+        scene.Bonus.ShowWindow();
+
+        Assert.True(scene.Data.skins[4].unlocked);
+        Assert.Equal(0, scene.Bonus.numberBonus);
+        Assert.False(scene.Window.ActiveSelf);
+        Assert.Contains(log.Lines, l => l.Contains("bonus/none", StringComparison.Ordinal));
     }
 }

@@ -5,6 +5,7 @@ using Skirmish.Platform.Core;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Rendering;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Match;
 
@@ -24,9 +25,8 @@ public sealed class DesktopControlsTests
         {
             m.Hub.InvertControls();
         }
-        var input = new GameObject("desktop", m.Engine).AddComponent<DesktopStickInput>();
         m.Step();
-        return (m, input, hero);
+        return (m, m.Desktop, hero);
     }
 
     private static Vector2 ScreenOf(Vector3 world)
@@ -151,20 +151,29 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
-    public void The_on_screen_stick_can_be_dragged_with_the_mouse_like_a_finger()
+    public void The_on_screen_stick_takes_the_mouse_through_the_UI_like_a_finger_and_nothing_fires()
     {
         var (m, _, hero) = Setup();
-        m.Engine.Input.MousePosition = MatchFixture.PointAt(m.Left, 0, 0);
+        var ui = m.Engine.Service<UiEventSystem>();
+        var press = MatchFixture.PointAt(m.Left, 0, 0);
+        var pushed = MatchFixture.PointAt(m.Left, 1, 0);
+        // The host reports the mouse both as input state and to the UI event system.
+        m.Engine.Input.MousePosition = press;
         m.Engine.Input.SetMouseButton(0, true);
+        ui.PointerDown(0, press);
         m.Step();
-        m.Engine.Input.MousePosition = MatchFixture.PointAt(m.Left, 1, 0);
+        m.Engine.Input.MousePosition = pushed;
+        ui.PointerMove(0, pushed);
         m.Step(2);
         Assert.True(m.Hub.touchingLeft);
+        Assert.False(m.Hub.touchingRight);
         Assert.Equal(6f * 1.38f, hero.rigidBody!.Velocity.X, 3);
         m.Engine.Input.SetMouseButton(0, false);
+        ui.PointerUp(0, pushed);
         m.Step();
         Assert.False(m.Hub.touchingLeft);
         Assert.False(m.Hub.fired);
+        Assert.Equal(new Vector3(1, 0, 0), m.Hub.lastLeftAimDirection);
     }
 
     [Fact]

@@ -3,31 +3,6 @@ using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Tests.Match;
 
-internal sealed class FakeFill : IFillImage
-{
-    public float FillAmount { get; set; }
-}
-
-internal sealed class FakeText : IUiText
-{
-    public string Text { get; set; } = "";
-
-    public bool Visible { get; private set; } = true;
-
-    public void SetVisible(bool visible) => Visible = visible;
-}
-
-internal sealed class FakeSound : ISoundSource
-{
-    public int Plays { get; private set; }
-
-    public void Play() => Plays++;
-
-    public void Stop()
-    {
-    }
-}
-
 internal sealed class FakeProfile : IMatchProfile
 {
     public DisplaySettings? Settings { get; set; }

@@ -82,14 +82,28 @@ public sealed class GameManagerTests
         PlatformInfo.Reset();
     }
 
-    [Fact]
-    public void Key_A_posts_the_test_result_to_the_profile()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Key_A_posts_the_test_result_only_with_the_development_shortcuts_on(bool shortcuts, int posts)
     {
         var profile = new FakeProfile();
         var m = new MatchFixture(profile: profile);
-        m.Engine.Input.PressKey(Key.A);
-        m.Step();
-        Assert.Equal(new[] { 1, 1, 1, 1, 1, 20, 0 }, Assert.Single(profile.Posted));
+        GameManager.DebugShortcuts = shortcuts;
+        try
+        {
+            m.Engine.Input.PressKey(Key.A);
+            m.Step();
+            Assert.Equal(posts, profile.Posted.Count);
+            if (posts > 0)
+            {
+                Assert.Equal(new[] { 1, 1, 1, 1, 1, 20, 0 }, profile.Posted[0]);
+            }
+        }
+        finally
+        {
+            GameManager.DebugShortcuts = false;
+        }
     }
 
     [Fact]
@@ -115,13 +129,36 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Sound_cues_play_their_source()
+    public void Sound_cues_play_and_stop_their_source()
     {
         var m = new MatchFixture();
-        var reload = new FakeSound();
-        m.Hub.reloadedWeapon = reload;
         m.Hub.reloadedWeaponPlay();
-        m.Hub.regenerateLifePlay();
-        Assert.Equal(1, reload.Plays);
+        Assert.True(m.Hub.reloadedWeapon!.IsPlaying);
+        Assert.False(m.Hub.regenerateLife!.IsPlaying);
+        m.Hub.timeTickingPlay();
+        m.Hub.timeTickingStop();
+        Assert.False(m.Hub.timeTicking!.IsPlaying);
+    }
+
+    [Fact]
+    public void Switched_off_sounds_and_music_are_muted_at_match_start()
+    {
+        var profile = new FakeProfile { Settings = new DisplaySettings(music: false, soundFx: false) };
+        var m = new MatchFixture(profile: profile);
+        m.Step();
+        Assert.True(m.Hub.reloadedWeapon!.Mute);
+        Assert.True(m.Hub.backgroundMusic!.Mute);
+    }
+
+    [Fact]
+    public void LoadMenu_fades_to_the_menu_in_the_team_colour()
+    {
+        var m = new MatchFixture();
+        m.Engine.Scenes.Register("Menu", _ => { });
+        m.Hub.LoadMenu();
+        var fader = m.Engine.Service<Skirmish.Platform.Scenes.SceneFader>();
+        Assert.True(fader.IsFading);
+        Assert.Equal(m.Hub.teamColor, fader.Color);
+        Assert.Equal(0.4f, fader.Speed);
     }
 }

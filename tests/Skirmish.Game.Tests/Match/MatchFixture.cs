@@ -3,6 +3,7 @@ using Skirmish.Game.Frontend;
 using Skirmish.Game.Match;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Physics;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Match;
 
@@ -16,28 +17,22 @@ internal sealed class MatchFixture
         GameManager.instance = null;
         HeroesStats.instance = null;
         MatchProfile.Current = profile;
+        Skirmish.Game.Profile.ProfileManager.instance = null;
         PlatformInfo.Reset();
+        GameManager.DebugShortcuts = false;
         Engine = new Engine();
         Engine.Current = Engine;
         Engine.Input.ScreenSize = new Vector2(1280, 720);
         Time.TimeScale = 1f;
-        var hubObject = new GameObject("GameManager", Engine);
-        Hub = hubObject.AddComponent<GameManager>();
-        Hub.enableMP = enableMP;
-        Hub.ultimateInfo = new GameObject("ultimateInfo", Engine);
-        Hub.ultimateImage = new FakeFill();
-        Hub.textUltimate = new FakeText();
-        Left = MakeStick<LeftJoystick>("left", new Vector2(300, 250));
-        Right = MakeStick<RightJoystick>("right", new Vector2(1180, 250));
-        Ultimate = MakeStick<RightJoystick>("ultimate", new Vector2(1180, 500));
-        Ultimate.isUltimate = true;
-        Hub.leftJoystick = Left;
-        Hub.rightJoystick = Right;
-        Hub.rightJoystickUltimate = Ultimate;
-        new GameObject("stats", Engine).AddComponent(new HeroesStats
-        {
-            Table = HeroStatsTable.Parse(File.ReadAllText(HeroStatsTable.DefaultPath)),
-        });
+        Hub = GameManager.Build(Engine, enableMP);
+        HeroesStats.instance!.Table = null;
+        Left = Hub.leftJoystick!;
+        Right = Hub.rightJoystick!;
+        Ultimate = Hub.rightJoystickUltimate!;
+        Left.GameObject.SetActive(true);
+        Right.GameObject.SetActive(true);
+        Ultimate.GameObject.SetActive(true);
+        Desktop = Engine.FindObjectOfType<DesktopStickInput>()!;
         if (playing)
         {
             Hub.CurrentGameState = GameState.Playing;
@@ -54,6 +49,10 @@ internal sealed class MatchFixture
 
     public RightJoystick Ultimate { get; }
 
+    public DesktopStickInput Desktop { get; }
+
+    public Text UltimateText => Hub.textUltimate!;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -65,27 +64,8 @@ internal sealed class MatchFixture
     /// <summary>Steps whole frames for about <paramref name="seconds"/>.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
-    /// <summary>A stick whose 200 × 200 background has its bottom-right corner at <paramref name="bottomRight"/>.</summary>
-    public T MakeStick<T>(string name, Vector2 bottomRight) where T : StickBase, new()
-    {
-        var obj = new GameObject(name, Engine);
-        using (Engine.BeginBuild())
-        {
-            obj.AddComponent(new StickImage { Size = new Vector2(200, 200), Pivot = new Vector2(1, 0), Position = bottomRight });
-            var knob = new GameObject(name + "Knob", Engine);
-            knob.Transform.SetParent(obj.Transform);
-            knob.AddComponent(new StickImage { Size = new Vector2(80, 80) });
-        }
-        return obj.AddComponent<T>();
-    }
-
     /// <summary>The screen point that deflects a stick by (x, y) in stick units (-1..1 each way from the centre).</summary>
-    public static Vector2 PointAt(StickBase stick, float x, float y)
-    {
-        var bg = stick.bgImage!;
-        var centre = bg.Min + bg.Size / 2f;
-        return centre + new Vector2(x, y) * bg.Size / 2f;
-    }
+    public static Vector2 PointAt(StickBase stick, float x, float y) => stick.ScreenPointFor(new Vector2(x, y));
 
     /// <summary>A character of a role and hero with every sibling component, a body and a model child.</summary>
     public Player AddCharacter(Player.PlayerSettings role, Player.PlayerHeroe hero = Player.PlayerHeroe.Skully, Vector3 position = default)

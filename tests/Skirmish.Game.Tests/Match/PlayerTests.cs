@@ -171,16 +171,15 @@ public sealed class PlayerTests
     public void Energy_refills_by_5_every_0_4_s_and_the_ultimate_charges_while_alive()
     {
         var m = new MatchFixture();
-        var reload = new FakeSound();
-        m.Hub.reloadedWeapon = reload;
         var hero = m.AddCharacter(Player.PlayerSettings.Player);
         m.Step();
         hero.energyComponent!.energy = 80;
         m.StepSeconds(1.0f);
         Assert.Equal(90f, hero.energyComponent.getEnergy());
-        Assert.Equal(1, reload.Plays);
+        Assert.True(m.Hub.reloadedWeapon!.IsPlaying);
+        m.Hub.reloadedWeapon.Stop();
         m.StepSeconds(2.0f);
-        Assert.Equal(1, reload.Plays);
+        Assert.False(m.Hub.reloadedWeapon.IsPlaying);
         Assert.InRange(m.Hub.ultimatePerc, 6f, 7f);
     }
 

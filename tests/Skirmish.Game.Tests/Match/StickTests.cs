@@ -105,8 +105,8 @@ public sealed class StickTests
         var dir = m.Right.GetInputDirection();
         Assert.Equal(-0.6f, dir.X, 4);
         Assert.Equal(-0.3f, dir.Y, 4);
-        Assert.Equal(0.6f * 200 / 4, m.Right.joystickKnobImage!.AnchoredPosition.X, 3);
-        Assert.Equal(0.3f * 200 / 4, m.Right.joystickKnobImage.AnchoredPosition.Y, 3);
+        Assert.Equal(0.6f * GameManager.StickSize / 4, m.Right.joystickKnobImage!.RectTransform.AnchoredPosition.X, 3);
+        Assert.Equal(0.3f * GameManager.StickSize / 4, m.Right.joystickKnobImage.RectTransform.AnchoredPosition.Y, 3);
 
         m.Left.SetInputDirection(new Vector2(0, 1));
         Assert.Equal(new Vector3(0, -1, 0), m.Left.GetInputDirection());
@@ -136,19 +136,19 @@ public sealed class StickTests
     {
         var m = new MatchFixture();
         m.Step();
-        var start = m.Right.bgImage!.Position;
+        var start = m.Right.BackgroundPosition;
         var far = MatchFixture.PointAt(m.Right, -2, 0);
         m.Right.OnPointerDown(At(far, new Vector2(-30, 0)));
-        Assert.Equal(start + new Vector2(-30, 0), m.Right.bgImage.Position);
+        Assert.Equal(start + new Vector2(-30, 0), m.Right.BackgroundPosition);
         Assert.Equal(1f, m.Right.inputVector.Length(), 4);
 
         m.Right.OnDrag(At(far, new Vector2(-5000, 5000)));
-        Assert.Equal(200 + 640, m.Right.bgImage.Position.X);
-        Assert.Equal(720 - 200, m.Right.bgImage.Position.Y);
+        Assert.Equal(GameManager.StickSize + 640, m.Right.BackgroundPosition.X, 3);
+        Assert.Equal(720 - GameManager.StickSize, m.Right.BackgroundPosition.Y, 3);
 
         m.Left.OnPointerDown(At(MatchFixture.PointAt(m.Left, 3, 0), new Vector2(5000, -5000)));
-        Assert.Equal(640, m.Left.bgImage!.Position.X);
-        Assert.Equal(0, m.Left.bgImage.Position.Y);
+        Assert.Equal(640, m.Left.BackgroundPosition.X, 3);
+        Assert.Equal(0, m.Left.BackgroundPosition.Y, 3);
     }
 
     [Fact]
@@ -156,12 +156,12 @@ public sealed class StickTests
     {
         var m = new MatchFixture();
         m.Step();
-        var start = m.Right.bgImage!.Position;
+        var start = m.Right.BackgroundPosition;
         m.Right.OnPointerDown(At(MatchFixture.PointAt(m.Right, 0.5f, 0.5f), new Vector2(40, 40)));
-        Assert.Equal(start, m.Right.bgImage.Position);
+        Assert.Equal(start, m.Right.BackgroundPosition);
         m.Right.joystickStaysInFixedPosition = true;
         m.Right.OnDrag(At(MatchFixture.PointAt(m.Right, -3, 0), new Vector2(-40, 0)));
-        Assert.Equal(start, m.Right.bgImage.Position);
+        Assert.Equal(start, m.Right.BackgroundPosition);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public sealed class StickTests
         m.Left.OnDrag(At(MatchFixture.PointAt(m.Left, -1, 0)));
         Assert.Equal(new Vector3(0, 1, 0), m.Hub.lastLeftAimDirection);
 
-        m.Left.OnPointerUp(default);
+        m.Left.OnPointerUp(default(StickPointerEvent));
         Assert.False(m.Hub.touchingLeft);
         Assert.Equal(new Vector3(-1, 0, 0), m.Hub.lastLeftAimDirection);
         Assert.Equal(Vector3.Zero, m.Left.inputVector);

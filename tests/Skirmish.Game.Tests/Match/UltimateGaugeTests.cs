@@ -27,7 +27,7 @@ public sealed class UltimateGaugeTests
         m.StepSeconds(0.6f);
         Assert.Equal(1f, m.Hub.ultimatePerc);
         Assert.Equal(0.01f, m.Hub.GaugeFill, 5);
-        Assert.Equal("1", ((FakeText)m.Hub.textUltimate!).Text);
+        Assert.Equal("1", m.UltimateText.Value);
     }
 
     [Fact]
@@ -44,25 +44,38 @@ public sealed class UltimateGaugeTests
 
         m.StepSeconds(0.3f);
         Assert.Equal(1.0f, m.Hub.GaugeFill);
-        Assert.Equal(1.0f, ((FakeFill)m.Hub.ultimateImage!).FillAmount);
+        Assert.Equal(1.0f, m.Hub.ultimateImage!.FillAmount);
         Assert.True(m.Ultimate.GameObject.ActiveSelf);
-        Assert.False(((FakeText)m.Hub.textUltimate!).Visible);
+        Assert.False(m.UltimateText.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void An_interrupted_gauge_tween_jumps_to_its_end_without_showing_the_stick()
+    public void An_interrupted_gauge_tween_never_shows_the_ultimate_stick()
     {
         var m = new MatchFixture();
         m.Step();
         m.Ultimate.GameObject.SetActive(false);
-        m.Hub.ultimatePerc = 50;
-        m.Hub.ultimateAnimation(50);
-        m.Step(3);
-        // The second call restarts the gauge from the charge before it (100 %); the first tween never completes.
-        m.Hub.ultimateAnimation(0);
-        Assert.Equal(1.0f, m.Hub.GaugeFill);
+        m.Hub.ultimatePerc = 95;
+        m.Hub.ultimateAnimation(5);
+        m.Step(5);
+        m.Hub.resetUltimate();
+        m.StepSeconds(1f);
         Assert.False(m.Ultimate.GameObject.ActiveSelf);
-        m.StepSeconds(0.6f);
+        Assert.Equal(0.01f, m.Hub.GaugeFill, 5);
+    }
+
+    [Fact]
+    public void The_charge_tick_at_a_full_charge_does_not_hold_the_gauge_back()
+    {
+        var m = new MatchFixture();
+        var hero = m.AddCharacter(Player.PlayerSettings.Player);
+        m.Step();
+        m.Ultimate.GameObject.SetActive(false);
+        m.Hub.ultimatePerc = 99;
+        m.Hub.ultimateAnimation(1);
+        m.StepSeconds(2f);
+        Assert.True(hero.isAlive());
+        Assert.Equal(100f, m.Hub.ultimatePerc);
         Assert.True(m.Ultimate.GameObject.ActiveSelf);
     }
 
@@ -77,7 +90,7 @@ public sealed class UltimateGaugeTests
         Assert.Equal(1f, m.Hub.ultimatePerc);
         Assert.False(m.Hub.isUltimate);
         Assert.False(m.Ultimate.GameObject.ActiveSelf);
-        Assert.True(((FakeText)m.Hub.textUltimate!).Visible);
+        Assert.True(m.UltimateText.GameObject.ActiveSelf);
         Assert.Equal(0.01f, m.Hub.GaugeFill, 5);
     }
 

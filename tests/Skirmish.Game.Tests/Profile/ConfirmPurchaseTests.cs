@@ -1,5 +1,6 @@
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
 using Kind = Skirmish.Game.Profile.PopupConfirmation.PurchaseSettings;
 
 namespace Skirmish.Game.Tests.Profile;
@@ -27,6 +28,9 @@ public class ConfirmPurchaseTests
                 Confirm.errorPopupMinGems = Panel("min gems");
                 Confirm.errorPopupMinCoins = Panel("min coins");
                 Confirm.Chests = Chests;
+                var price = new GameObject("Price", Scene.Engine);
+                price.Transform.SetParent(obj.Transform, false);
+                Confirm.priceText = price.AddComponent<Text>();
             }
         }
 
@@ -360,7 +364,7 @@ public class ConfirmPurchaseTests
 
         var cost = ProgressionTables.Shipped.levelUpCost(5);
         Assert.Equal(cost, t.Confirm.price);
-        Assert.Equal(cost.ToString(System.Globalization.CultureInfo.InvariantCulture), t.Confirm.priceText);
+        Assert.Equal(cost.ToString(System.Globalization.CultureInfo.InvariantCulture), t.Confirm.priceText!.Value);
     }
 
     [Fact]

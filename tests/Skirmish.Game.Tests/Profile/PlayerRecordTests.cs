@@ -67,6 +67,19 @@ public class PlayerRecordTests
         }
     }
 
+    [Fact]
+    public void ARecordWithMissingOrShortListsIsFilledToItsShape()
+    {
+        var read = SaveJson.TryDeserialize<PlayerData>("{\"coins\": 7, \"heroes\": [{\"unlocked\": true, \"level\": 4}], \"skins\": null}")!;
+
+        read.EnsureShape();
+
+        Assert.Equal(7, read.coins);
+        Assert.Equal((20, 20, 30), (read.heroes.Count, read.skins.Count, read.levels.Count));
+        Assert.Equal(4, read.heroes[0].level);
+        Assert.Equal(HeroesProgress.New(unlocked: false), read.heroes[19]);
+    }
+
     /// <summary>A record with every field away from its default.</summary>
     internal static PlayerData Populated()
     {

@@ -39,4 +39,68 @@ public sealed class LifecycleTests
         Assert.True(obj.IsDestroyed);
         Assert.DoesNotContain(obj, engine.Objects);
     }
+
+    [Fact]
+    public void Start_waits_for_enabling_and_components_added_mid_frame_start_before_their_first_update()
+    {
+        var engine = new Engine();
+        Engine.Current = engine;
+        var obj = new GameObject("a", engine);
+        var sleeper = new Recorder { Enabled = false };
+        obj.AddComponent(sleeper);
+        var spawner = obj.AddComponent(new Spawner());
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "Awake" }, sleeper.Calls);
+        var late = spawner.Spawned!;
+        Assert.Equal(new[] { "Awake", "OnEnable" }, late.Calls); // added during Update: no Update this frame
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, late.Calls);
+
+        sleeper.Enabled = true;
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, sleeper.Calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_timed_destroy_waits_its_seconds()
+    {
+        var engine = new Engine();
+        Engine.Current = engine;
+        var parent = new GameObject("p", engine);
+        var child = new GameObject("c", engine);
+        child.Transform.SetParent(parent.Transform);
+        var rec = child.AddComponent<Recorder>();
+        engine.Step(0.02f);
+        rec.Calls.Clear();
+        parent.SetActive(false);
+        Assert.Equal(new[] { "OnDisable" }, rec.Calls);
+        Assert.False(child.ActiveInHierarchy);
+        engine.Step(0.02f);
+        Assert.Equal(new[] { "OnDisable" }, rec.Calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "OnDisable", "OnEnable" }, rec.Calls);
+
+        GameObject.Destroy(parent, 0.1f);
+        for (var i = 0; i < 4; i++)
+        {
+            engine.Step(0.02f);
+        }
+        Assert.False(child.IsDestroyed);
+        engine.Step(0.02f);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal("OnDestroy", rec.Calls[^1]);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public Recorder? Spawned { get; private set; }
+
+        protected internal override void Update()
+        {
+            if (Spawned == null)
+            {
+                Spawned = new GameObject("late", Engine).AddComponent<Recorder>();
+            }
+        }
+    }
 }

@@ -1,0 +1,187 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Skirmish.Contracts.GameServices;
+
+namespace Skirmish.Load;
+
+/// <summary>One simulated phone: its own socket (LiteNetLib manual mode), sign-in and matchmaking (or a bare join), its send schedule and counters.</summary>
+internal sealed class RelayLoadClient : INetEventListener
+{
+    public const double UpdateEvery = 0.16;
+    public const double HostEvery = 0.17;
+    public const double ReliableEvery = 1.0;
+
+    private readonly bool _bare;
+    private readonly int _room;
+    private readonly NetManager _net;
+    private readonly RelayCounters _counters;
+    private readonly byte[] _update = new byte[43];
+    private readonly byte[] _host = new byte[19];
+    private readonly byte[] _reliable = new byte[7];
+    private readonly NetPeer? _peer;
+    private double _nextUpdate;
+    private double _nextHost;
+    private double _nextReliable;
+    private int _sequence;
+
+    public RelayLoadClient(bool bare, int port, int room, RelayCounters counters, Random random)
+    {
+        _bare = bare;
+        _room = room;
+        _counters = counters;
+        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 15000 };
+        _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        _peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), bare ? "bare-relay" : WireLimits.ConnectionKey);
+        var prefix = bare ? (byte)1 : (byte)PacketKind.RoomData;
+        _update[0] = prefix;
+        _host[0] = prefix;
+        _reliable[0] = prefix;
+        _update[1] = _host[1] = _reliable[1] = 1;
+        _update[2] = (byte)'U';
+        _host[2] = (byte)'H';
+        _reliable[2] = (byte)'D';
+        _nextUpdate = random.NextDouble() * UpdateEvery;
+        _nextHost = random.NextDouble() * HostEvery;
+        _nextReliable = random.NextDouble() * ReliableEvery;
+    }
+
+    public bool Ready { get; private set; }
+
+    public bool Failed { get; private set; }
+
+    public void Turn(float elapsedMs, double? sendClock)
+    {
+        _net.PollEvents();
+        if (sendClock is { } t && Ready && _peer != null)
+        {
+            while (t >= _nextUpdate)
+            {
+                Stamp(_update);
+                _peer.Send(_update, DeliveryMethod.Unreliable);
+                _counters.SentUnreliable++;
+                _nextUpdate += UpdateEvery;
+            }
+            while (t >= _nextHost)
+            {
+                Stamp(_host);
+                _peer.Send(_host, DeliveryMethod.Unreliable);
+                _counters.SentUnreliable++;
+                _nextHost += HostEvery;
+            }
+            while (t >= _nextReliable)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(_reliable.AsSpan(3), _sequence++);
+                _peer.Send(_reliable, DeliveryMethod.ReliableOrdered);
+                _counters.SentReliable++;
+                _nextReliable += ReliableEvery;
+            }
+        }
+        _net.ManualUpdate(elapsedMs);
+    }
+
+    /// <summary>Moves the schedule so the first sends fall at <paramref name="t"/> plus the random phase.</summary>
+    public void StartAt(double t)
+    {
+        _nextUpdate += t;
+        _nextHost += t;
+        _nextReliable += t;
+    }
+
+    public void Stop() => _net.Stop(true);
+
+    private static void Stamp(byte[] packet) => BinaryPrimitives.WriteInt64LittleEndian(packet.AsSpan(3), Stopwatch.GetTimestamp());
+
+    public void OnPeerConnected(NetPeer peer)
+    {
+        if (_bare)
+        {
+            var join = new byte[5];
+            BinaryPrimitives.WriteInt32LittleEndian(join.AsSpan(1), _room);
+            peer.Send(join, DeliveryMethod.ReliableOrdered);
+            Ready = true;
+            return;
+        }
+        var credential = "load-" + Guid.NewGuid().ToString("N");
+        peer.Send(PacketWriter.For(PacketKind.SignIn).String(credential).String("load").Span, DeliveryMethod.ReliableOrdered);
+    }
+
+    public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        Failed = true;
+        _counters.Disconnects++;
+    }
+
+    public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        var data = reader.GetRemainingBytesSpan();
+        ReadOnlySpan<byte> payload;
+        if (_bare)
+        {
+            payload = data[1..];
+        }
+        else
+        {
+            var kind = (PacketKind)data[0];
+            if (kind != PacketKind.RoomMessage)
+            {
+                Control(peer, kind, data);
+                return;
+            }
+            var idLength = BinaryPrimitives.ReadUInt16LittleEndian(data[1..]);
+            payload = data[(3 + idLength)..];
+        }
+        if (payload.Length < 2)
+        {
+            return;
+        }
+        if (payload[1] == (byte)'D')
+        {
+            _counters.ReceivedReliable++;
+            return;
+        }
+        var sent = BinaryPrimitives.ReadInt64LittleEndian(payload[2..]);
+        _counters.Received(Stopwatch.GetTimestamp() - sent);
+    }
+
+    private void Control(NetPeer peer, PacketKind kind, ReadOnlySpan<byte> data)
+    {
+        if (kind == PacketKind.SignInResult)
+        {
+            peer.Send(PacketWriter.For(PacketKind.QuickMatch).Int(3).Int(5).Int(_room % WireLimits.VariantCount).Span, DeliveryMethod.ReliableOrdered);
+        }
+        else if (kind == PacketKind.RoomConnected)
+        {
+            Ready = data[1] == 1;
+            Failed = !Ready;
+        }
+    }
+
+    public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    public void OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    public void OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    public void OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
+    {
+    }
+
+    public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Skirmish.Load;
+
+/// <summary>Command-line options of the relay load tool.</summary>
+internal sealed record RelayOptions
+{
+    public string Kind { get; init; } = "ours";
+
+    public int Port { get; init; }
+
+    public int Rooms { get; init; } = 100;
+
+    public int RoomOffset { get; init; }
+
+    public IReadOnlyList<int> Steps { get; init; } = [100, 200, 300, 500, 700, 1000];
+
+    public double WarmupSeconds { get; init; } = 2;
+
+    public double MeasureSeconds { get; init; } = 6;
+
+    public double DrainSeconds { get; init; } = 2;
+
+    public int Workers { get; init; } = 6;
+
+    public int Threads { get; init; } = 2;
+
+    /// <summary>Runs of each kind per room count, alternating ours and bare; the figures are their medians.</summary>
+    public int Repeat { get; init; } = 1;
+
+    public static RelayOptions Parse(string[] args)
+    {
+        var o = new RelayOptions();
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var v = args[i + 1];
+            o = args[i] switch
+            {
+                "--kind" => o with { Kind = v },
+                "--port" => o with { Port = Int(v) },
+                "--rooms" => o with { Rooms = Int(v) },
+                "--room-offset" => o with { RoomOffset = Int(v) },
+                "--steps" => o with { Steps = v.Split(',').Select(Int).ToList() },
+                "--warmup" => o with { WarmupSeconds = Dbl(v) },
+                "--seconds" => o with { MeasureSeconds = Dbl(v) },
+                "--drain" => o with { DrainSeconds = Dbl(v) },
+                "--workers" => o with { Workers = Int(v) },
+                "--threads" => o with { Threads = Int(v) },
+                "--repeat" => o with { Repeat = Int(v) },
+                _ => throw new ArgumentException($"unknown option {args[i]}"),
+            };
+        }
+        return o;
+    }
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static double Dbl(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Skirmish.Load;
+
+/// <summary>
+/// Runs each room count against the game-services server and the bare relay (fresh server per run, clients in
+/// separate processes), prints one line per run and a summary: throughput, latency (median, p99), added latency,
+/// server CPU and memory per room, reliable messages lost. Stops stepping up once our p99 has doubled.
+/// </summary>
+internal static class RelayOrchestrator
+{
+    public static int Run(RelayOptions o)
+    {
+        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s");
+        Console.WriteLine("kind  rooms  clients  relayed/s   p50 ms  p99 ms  server CPU %  CPU %/room  MB/room  reliable sent  lost  failed");
+        var results = new List<(int Rooms, RelayRun Ours, RelayRun Bare)>();
+        double? baseP99 = null;
+        foreach (var rooms in o.Steps)
+        {
+            var oursRuns = new List<RelayRun>();
+            var bareRuns = new List<RelayRun>();
+            for (var i = 0; i < Math.Max(1, o.Repeat); i++)
+            {
+                oursRuns.Add(Once(o, "ours", rooms));
+                bareRuns.Add(Once(o, "bare", rooms));
+            }
+            var ours = Median(oursRuns);
+            var bare = Median(bareRuns);
+            results.Add((rooms, ours, bare));
+            baseP99 ??= ours.P99;
+            if (ours.P99 > 2 * baseP99 || ours.Failed > 0)
+            {
+                break;
+            }
+        }
+        Console.WriteLine();
+        foreach (var (rooms, ours, bare) in results)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{rooms} rooms: throughput ours/bare = {ours.Throughput / bare.Throughput:F3}; p99 ours/bare = {ours.P99 / bare.P99:F3}; added over bare: median {ours.P50 - bare.P50:F3} ms, p99 {ours.P99 - bare.P99:F3} ms; reliable lost: ours {ours.Lost}, bare {bare.Lost}"));
+        }
+        var first = results[0].Ours;
+        var lastGood = results.Where(r => r.Ours.P99 <= 2 * first.P99 && r.Ours.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
+        Console.WriteLine($"largest room count before our p99 doubled (base {first.P99:F3} ms at {results[0].Rooms} rooms): {lastGood}{(lastGood == results[^1].Rooms && results[^1].Ours.P99 <= 2 * first.P99 ? " (the largest step tried)" : "")}");
+        return 0;
+    }
+
+    private static RelayRun Once(RelayOptions o, string kind, int rooms)
+    {
+        var self = Environment.ProcessPath!;
+        using var server = Start(self, $"relay serve --kind {kind}");
+        var portLine = server.StandardOutput.ReadLine() ?? "";
+        var port = int.Parse(portLine.Split(' ')[1], CultureInfo.InvariantCulture);
+        Thread.Sleep(500);
+        server.Refresh();
+        var baseMemory = server.WorkingSet64;
+
+        var workers = new List<Process>();
+        var per = (int)Math.Ceiling(rooms / (double)o.Workers);
+        for (var offset = 0; offset < rooms; offset += per)
+        {
+            var count = Math.Min(per, rooms - offset);
+            workers.Add(Start(self, string.Create(CultureInfo.InvariantCulture,
+                $"relay clients --kind {kind} --port {port} --rooms {count} --room-offset {offset} --threads {o.Threads} --warmup {o.WarmupSeconds} --seconds {o.MeasureSeconds} --drain {o.DrainSeconds}")));
+        }
+        var ready = workers.Select(w => w.StandardOutput.ReadLine() ?? "").ToList();
+        if (ready.Any(r => r != "READY"))
+        {
+            Console.WriteLine($"{kind}: not all clients got into rooms: {string.Join(", ", ready)}");
+        }
+        foreach (var w in workers)
+        {
+            w.StandardInput.WriteLine("go");
+            w.StandardInput.Flush();
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(o.WarmupSeconds));
+        server.Refresh();
+        var cpu0 = server.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(o.MeasureSeconds));
+        server.Refresh();
+        var cpu = (server.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds * 100;
+        var memory = server.WorkingSet64;
+
+        var parts = new List<RelayResult>();
+        foreach (var w in workers)
+        {
+            string? line;
+            while ((line = w.StandardOutput.ReadLine()) != null && !line.StartsWith("RESULT ", StringComparison.Ordinal))
+            {
+            }
+            if (line != null)
+            {
+                parts.Add(JsonSerializer.Deserialize<RelayResult>(line["RESULT ".Length..])!);
+            }
+            if (!w.WaitForExit(20000))
+            {
+                w.Kill();
+            }
+            w.Dispose();
+        }
+        server.StandardInput.Close();
+        if (!server.WaitForExit(10000))
+        {
+            server.Kill();
+        }
+
+        var histogram = new Dictionary<long, long>();
+        foreach (var p in parts)
+        {
+            foreach (var pair in p.Histogram)
+            {
+                histogram[pair[0]] = histogram.GetValueOrDefault(pair[0]) + pair[1];
+            }
+        }
+        var run = new RelayRun(
+            parts.Sum(p => p.ReceivedInWindow) / parts.Average(p => p.WindowSeconds),
+            Percentile(histogram, 0.50),
+            Percentile(histogram, 0.99),
+            cpu,
+            (memory - baseMemory) / (double)rooms / (1024 * 1024),
+            parts.Sum(p => p.SentReliable),
+            parts.Sum(p => p.SentReliable) * 5 - parts.Sum(p => p.ReceivedReliable),
+            parts.Sum(p => p.Failed) + (workers.Count - parts.Count) * per * 6);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{kind,-5} {rooms,5}  {rooms * 6,7}  {run.Throughput,9:F0}  {run.P50,7:F3} {run.P99,7:F3}  {run.CpuPercent,12:F1}  {run.CpuPercent / rooms,10:F3}  {run.MegabytesPerRoom,7:F3}  {run.ReliableSent,13}  {run.Lost,4}  {run.Failed,6}"));
+        return run;
+    }
+
+    /// <summary>Figure by figure, the median over repeated runs (the lower middle for an even count); counts are summed.</summary>
+    private static RelayRun Median(List<RelayRun> runs)
+    {
+        double M(Func<RelayRun, double> f) => runs.Select(f).Order().ElementAt((runs.Count - 1) / 2);
+        return new RelayRun(M(r => r.Throughput), M(r => r.P50), M(r => r.P99), M(r => r.CpuPercent), M(r => r.MegabytesPerRoom),
+            runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed));
+    }
+
+    private static double Percentile(Dictionary<long, long> histogram, double q)
+    {
+        var total = histogram.Values.Sum();
+        if (total == 0)
+        {
+            return double.NaN;
+        }
+        var target = (long)Math.Ceiling(total * q);
+        long seen = 0;
+        foreach (var (bucket, count) in histogram.OrderBy(kv => kv.Key))
+        {
+            seen += count;
+            if (seen >= target)
+            {
+                return (bucket + 0.5) * RelayCounters.BucketMicros / 1000.0;
+            }
+        }
+        return double.NaN;
+    }
+
+    private static Process Start(string exe, string arguments)
+    {
+        var info = new ProcessStartInfo(exe, arguments)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        return Process.Start(info)!;
+    }
+}

@@ -1,0 +1,44 @@
+using Skirmish.GameServices;
+
+namespace Skirmish.Load;
+
+/// <summary>Child process: runs one server (ours or the bare relay), prints "PORT n", stops when stdin closes.</summary>
+internal static class RelayServerRole
+{
+    public static int Run(RelayOptions options)
+    {
+        var stop = false;
+        var watcher = new Thread(() =>
+        {
+            while (Console.In.ReadLine() != null)
+            {
+            }
+            stop = true;
+        }) { IsBackground = true };
+        if (options.Kind == "bare")
+        {
+            var bare = new RelayBareServer();
+            Console.WriteLine($"PORT {bare.Port}");
+            Console.Out.Flush();
+            watcher.Start();
+            bare.Run(() => !Volatile.Read(ref stop));
+            return 0;
+        }
+        using var host = GameServicesHost.Start(new GameServicesOptions
+        {
+            DatabasePath = "",
+            ServiceSecret = "load-test",
+            GracePeriod = TimeSpan.FromSeconds(120), // rooms of exactly six
+            Log = _ => { },
+            MessagesPerSecond = 60,
+        });
+        Console.WriteLine($"PORT {host.UdpEndPoint.Port}");
+        Console.Out.Flush();
+        watcher.Start();
+        while (!Volatile.Read(ref stop))
+        {
+            Thread.Sleep(50);
+        }
+        return 0;
+    }
+}

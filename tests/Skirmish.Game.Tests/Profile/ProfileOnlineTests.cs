@@ -1,0 +1,249 @@
+using System.Diagnostics;
+using System.Text;
+using Skirmish.Game.Profile;
+using Skirmish.Platform;
+using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Storage;
+using Skirmish.Platform.Tests.Storage;
+
+namespace Skirmish.Game.Tests.Profile;
+
+/// <summary>The profile's local and online copies at login, against a contract-following web save on 127.0.0.1.</summary>
+public sealed class ProfileOnlineTests : IDisposable
+{
+    private const string Account = "acc-42";
+    private const string LocalKey = "local-key-for-tests";
+    private const string Phrase = "zxcvbnmasdfg";
+    private readonly FakeWebSave _service = new();
+    private readonly List<string> _log = new();
+    private readonly IDisposable _sink;
+    private readonly ProfileScene _scene;
+
+    public ProfileOnlineTests()
+    {
+        _sink = Log.AddSink(_log.Add);
+        _scene = new ProfileScene(settings: new Dictionary<string, string>
+        {
+            [ClientSettings.AccountBaseUrl] = _service.BaseUrl,
+            [ClientSettings.WebSaveUser] = FakeWebSave.User,
+            [ClientSettings.WebSavePassword] = FakeWebSave.Password,
+            [ClientSettings.WebSavePassPhrase] = Phrase,
+            [ClientSettings.LocalSaveKey] = LocalKey,
+        }, live: false);
+    }
+
+    private ProfileManager Profile => _scene.Profile;
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _service.Dispose();
+        _sink.Dispose();
+    }
+
+    /// <summary>Runs a profile sequence to its end; real sockets, so bounded by wall-clock time.</summary>
+    private void Run(System.Collections.IEnumerator routine)
+    {
+        var sequence = Profile.StartSequence(routine);
+        var clock = Stopwatch.StartNew();
+        while (!sequence.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _scene.Engine.Step(0.02f);
+            Thread.Sleep(1);
+        }
+        Assert.True(sequence.IsDone, "the sequence did not end");
+    }
+
+    /// <summary>Steps a few frames with real time between them so posts started by the profile reach the service.</summary>
+    private void Settle(int frames = 100)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _scene.Engine.Step(0.02f);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static PlayerData Record(int saveTime, int coins, string name = "Ada")
+    {
+        var d = new PlayerData { saveTime = saveTime, coins = coins, name = name };
+        return d;
+    }
+
+    private void StoreOnline(PlayerData record)
+    {
+        var json = SaveJson.SerializeToUtf8(record);
+        _service.Stored[Account] = (true, Convert.ToBase64String(SaveCodec.Encode(json, Phrase)));
+    }
+
+    private PlayerData? StoredOnline()
+    {
+        var (_, payload) = _service.Stored[Account];
+        var plain = SaveCodec.TryDecode(Convert.FromBase64String(payload), Phrase);
+        return plain == null ? null : SaveJson.TryDeserialize<PlayerData>(plain);
+    }
+
+    private void StoreLocal(PlayerData record) => Assert.True(Profile.LocalStore.Write(Profile.identifierTmp, record));
+
+    private PlayerData? StoredLocal() => new LocalSaveStore(_scene.Folder.SavesFolder, LocalKey).Read<PlayerData>(Profile.identifierTmp).Value;
+
+    [Fact]
+    public void EqualCountersKeepTheOnlineCopy()
+    {
+        StoreLocal(Record(12, 555));
+        StoreOnline(Record(12, 777));
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada", _ => true));
+
+        Assert.Equal(777, Profile.playerData!.coins);
+        Assert.Equal(12, Profile.tmpVersion);
+        Assert.Equal(Account, Profile.identifier);
+        Assert.Equal(["load"], _service.Actions);
+    }
+
+    [Fact]
+    public void AHigherLocalCounterTheOwnershipTestRejectsKeepsTheOnlineCopyRenamed()
+    {
+        StoreLocal(Record(13, 555, name: "Someone else"));
+        StoreOnline(Record(12, 777, name: "Old name"));
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(777, Profile.playerData!.coins);
+        Assert.Equal("Ada", Profile.playerData.name);
+        Assert.Equal(["load"], _service.Actions);
+    }
+
+    [Fact]
+    public void AHigherLocalCounterTheOwnershipTestAcceptsWinsAndIsUploaded()
+    {
+        StoreLocal(Record(13, 555));
+        StoreOnline(Record(12, 777));
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(555, Profile.playerData!.coins);
+        Assert.Equal(["load", "save"], _service.Actions);
+        Assert.Equal((555, 14), (StoredOnline()!.coins, StoredOnline()!.saveTime));
+    }
+
+    [Fact]
+    public void ANewAccountStartsANewRecordThatLaterChangesPost()
+    {
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(LoadStatus.NotFound, Profile.LastOnlineLoad);
+        Assert.Equal((100, 5, "Ada"), (Profile.playerData!.coins, Profile.playerData.gems, Profile.playerData.name));
+        Assert.False(Profile.OnlinePostingHeld);
+
+        Profile.BuyGems(20);
+        Settle();
+
+        Assert.Equal(25, StoredOnline()!.gems);
+    }
+
+    [Theory]
+    [InlineData(FakeWebSave.Failure.ServerError)]
+    [InlineData(FakeWebSave.Failure.NotJson)]
+    [InlineData(FakeWebSave.Failure.Dropped)]
+    [InlineData(FakeWebSave.Failure.NotFoundWithoutCode)]
+    public void AFailedOnlineLoadKeepsTheLocalCopyLiveAndPostsNothing(FakeWebSave.Failure failure)
+    {
+        StoreLocal(Record(8, 555));
+        StoreOnline(Record(30, 9999));
+        _service.FailWith = failure;
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(LoadStatus.Failed, Profile.LastOnlineLoad);
+        Assert.Equal(555, Profile.playerData!.coins);
+        Assert.True(Profile.OnlinePostingHeld);
+
+        // Spending and a match result would post the record; the unknown online copy must not be overwritten.
+        _service.FailWith = FakeWebSave.Failure.None;
+        Profile.BuyGems(20);
+        Profile.PostResults(0, 1, 0, 0, true, 2, 1);
+        Settle();
+        Profile.Save();
+
+        Assert.Equal((30, 9999), (StoredOnline()!.saveTime, StoredOnline()!.coins));
+        Assert.DoesNotContain("save", _service.Actions);
+        Assert.Equal(555 + 32, StoredLocal()!.coins);
+        Assert.Contains(_log, l => l.Contains("online load failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALaterSuccessfulLoadReleasesPosting()
+    {
+        StoreOnline(Record(30, 9999));
+        _service.FailWith = FakeWebSave.Failure.ServerError;
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+        Assert.True(Profile.OnlinePostingHeld);
+
+        _service.FailWith = FakeWebSave.Failure.None;
+        Profile.playerData = null;
+        Run(Profile.LoadEnumerator());
+        Profile.BuyGems(1);
+        Settle();
+
+        Assert.False(Profile.OnlinePostingHeld);
+        Assert.Equal((9999, 31), (StoredOnline()!.coins, StoredOnline()!.saveTime));
+    }
+
+    [Fact]
+    public void ACorruptedLocalSaveIsKeptAsideAndProgressComesFromTheOnlineCopy()
+    {
+        StoreLocal(Record(40, 555));
+        File.WriteAllText(Profile.LocalStore.PathOf(Profile.identifierTmp), "corrupted by a full disk");
+        StoreOnline(Record(12, 777));
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(777, Profile.playerData!.coins);
+        Assert.Single(Directory.GetFiles(Profile.LocalStore.Folder, "*.unreadable-*"));
+        Assert.Contains(_log, l => l.Contains("kept aside", StringComparison.Ordinal));
+
+        Profile.Save();
+        Assert.Equal(777, StoredLocal()!.coins);
+        Assert.Single(Directory.GetFiles(Profile.LocalStore.Folder, "*.unreadable-*"));
+    }
+
+    [Fact]
+    public void ADownloadedRecordWithHeroZeroLockedUnlocksItAndPostsAgain()
+    {
+        var record = Record(5, 10);
+        record.heroes[0] = HeroesProgress.New(unlocked: false);
+        StoreOnline(record);
+        Profile.identifier = Account;
+
+        Run(Profile.LoadEnumerator());
+        Settle();
+
+        Assert.True(Profile.playerData!.heroes[0].unlocked);
+        Assert.True(Profile.download);
+        Assert.Equal(["load", "save"], _service.Actions);
+        Assert.True(StoredOnline()!.heroes[0].unlocked);
+    }
+
+    [Fact]
+    public void SecretsAreNeitherStoredInTheSaveNorLogged()
+    {
+        _service.FailWith = FakeWebSave.Failure.ServerError;
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+        _service.FailWith = FakeWebSave.Failure.None;
+        Profile.playerData = null;
+        Run(Profile.LoadEnumerator());
+        Profile.BuyGems(1);
+        Settle();
+        Profile.Save();
+
+        var localPlain = SaveCodec.TryDecode(File.ReadAllBytes(Profile.LocalStore.PathOf(Profile.identifierTmp)), LocalKey)!;
+        var onlinePlain = SaveCodec.TryDecode(Convert.FromBase64String(_service.Stored[Account].Payload), Phrase)!;
+        foreach (var secret in new[] { FakeWebSave.Password, Phrase, LocalKey })
+        {
+            Assert.DoesNotContain(secret, Encoding.UTF8.GetString(localPlain), StringComparison.Ordinal);
+            Assert.DoesNotContain(secret, Encoding.UTF8.GetString(onlinePlain), StringComparison.Ordinal);
+            Assert.DoesNotContain(_log, l => l.Contains(secret, StringComparison.Ordinal));
+        }
+    }
+}

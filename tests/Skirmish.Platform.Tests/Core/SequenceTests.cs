@@ -1,0 +1,130 @@
+using System.Collections;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Sequences;
+
+namespace Skirmish.Platform.Tests.Core;
+
+public sealed class SequenceTests
+{
+    private sealed class Host : Component
+    {
+    }
+
+    private static (Engine, Host) Setup()
+    {
+        var e = new Engine();
+        Engine.Current = e;
+        return (e, new GameObject("h", e).AddComponent<Host>());
+    }
+
+    private static IEnumerator Steps(List<string> log, Func<bool> ready)
+    {
+        log.Add("start");
+        yield return null;
+        log.Add("next frame");
+        yield return new WaitSeconds(0.1f);
+        log.Add("after 0.1");
+        yield return Nested(log);
+        log.Add("after nested");
+        yield return new WaitUntil(ready);
+        log.Add("ready");
+    }
+
+    private static IEnumerator Nested(List<string> log)
+    {
+        log.Add("nested");
+        yield return new WaitRealSeconds(0.04f);
+        log.Add("nested done");
+    }
+
+    [Fact]
+    public void Steps_resume_once_per_frame_as_their_waits_allow()
+    {
+        var (e, host) = Setup();
+        var log = new List<string>();
+        var ready = false;
+        var seq = host.StartSequence(Steps(log, () => ready));
+        Assert.Equal(new[] { "start" }, log); // the first step runs at once
+        var frameOf = new Dictionary<string, int>();
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            if (frame == 15)
+            {
+                ready = true;
+            }
+            e.Step(0.02f);
+            foreach (var entry in log)
+            {
+                frameOf.TryAdd(entry, frame);
+            }
+        }
+        Assert.Equal(new[] { "start", "next frame", "after 0.1", "nested", "nested done", "after nested", "ready" }, log);
+        Assert.Equal(1, frameOf["next frame"]);
+        Assert.Equal(6, frameOf["after 0.1"]); // 0.1 s after frame 1's time
+        Assert.Equal(8, frameOf["nested done"]);
+        Assert.Equal(15, frameOf["ready"]);
+        Assert.True(seq.IsDone);
+    }
+
+    [Fact]
+    public void A_kept_wait_instance_can_be_yielded_again()
+    {
+        var (e, host) = Setup();
+        var ticks = new List<long>();
+        host.StartSequence(Repeat(ticks));
+        for (var i = 0; i < 31; i++)
+        {
+            e.Step(0.02f);
+        }
+        Assert.Equal(new long[] { 5, 10, 15, 20, 25, 30 }, ticks);
+    }
+
+    private static IEnumerator Repeat(List<long> ticks)
+    {
+        var wait = new WaitSeconds(0.1f);
+        while (true)
+        {
+            yield return wait;
+            ticks.Add(Time.FrameCount);
+        }
+    }
+
+    [Theory]
+    [InlineData("stop-all")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void Sequences_stop_with_StopAllSequences_deactivation_or_destruction(string how)
+    {
+        var (e, host) = Setup();
+        var count = 0;
+        host.StartSequence(Forever(() => count++));
+        host.StartSequence(Forever(() => count++));
+        e.Step(0.02f);
+        Assert.Equal(4, count);
+        switch (how)
+        {
+            case "stop-all":
+                host.StopAllSequences();
+                break;
+            case "deactivate":
+                host.GameObject.SetActive(false);
+                break;
+            default:
+                GameObject.Destroy(host.GameObject);
+                break;
+        }
+        e.Step(0.02f);
+        e.Step(0.02f);
+        Assert.Equal(how == "destroy" ? 6 : 4, count); // destruction takes effect at the end of its frame
+        Assert.Equal(0, e.Sequences.Count);
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+}

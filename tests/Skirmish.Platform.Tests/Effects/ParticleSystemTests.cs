@@ -1,0 +1,55 @@
+using System.Numerics;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Effects;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Platform.Tests.Effects;
+
+public sealed class ParticleSystemTests
+{
+    [Fact]
+    public void Burst_particles_fly_out_fade_and_die_within_their_lifetime()
+    {
+        var e = new Engine();
+        Engine.Current = e;
+        var obj = new GameObject("fx", e);
+        obj.Transform.Position = new Vector3(2, 1, 0);
+        var fx = obj.AddComponent(new ParticleSystem { BurstCount = 20, Duration = 0.1f, StartLifetime = 0.5f, LifetimeVariation = 0.2f, StartSpeed = 4f, StartColor = Rgba.Red, EndColor = Rgba.Red.WithAlpha(0f) });
+        fx.Play();
+        Assert.Equal(20, fx.ParticleCount);
+        e.Step(0.1f);
+        foreach (var p in fx.Particles)
+        {
+            Assert.InRange(Vector3.Distance(p.Position, obj.Transform.Position), 0.2f, 0.6f);
+            Assert.True(p.Color.A < 1f && p.Color.A > 0f);
+        }
+        for (var i = 0; i < 25; i++)
+        {
+            e.Step(0.02f); // 0.6 s in all: every particle (at most 0.6 s) is gone
+        }
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.False(fx.IsAlive);
+    }
+
+    [Fact]
+    public void Steady_emission_respects_rate_cap_and_stop()
+    {
+        var e = new Engine();
+        Engine.Current = e;
+        var fx = new GameObject("fx", e).AddComponent(new ParticleSystem { EmissionRate = 100f, StartLifetime = 10f, Duration = 5f, MaxParticles = 30 });
+        fx.Play();
+        for (var i = 0; i < 10; i++)
+        {
+            e.Step(0.02f);
+        }
+        Assert.Equal(20, fx.ParticleCount);
+        for (var i = 0; i < 10; i++)
+        {
+            e.Step(0.02f);
+        }
+        Assert.Equal(30, fx.ParticleCount);
+        fx.Stop(clear: true);
+        e.Step(0.02f);
+        Assert.Equal(0, fx.ParticleCount);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Skirmish.GameServices;
+using Skirmish.Platform.Configuration;
+
+namespace Skirmish.Services.Tests.GameServices;
+
+/// <summary>A real game-services server on 127.0.0.1 with free ports, a fresh database and a short grace period.</summary>
+internal sealed class GameServicesFixture : IDisposable
+{
+    public const string Secret = "test-service-secret";
+
+    private readonly List<TestClient> _clients = [];
+
+    public GameServicesFixture(TimeSpan? grace = null, TimeProvider? time = null, string? database = null)
+    {
+        Folder = DataFolder.CreateTemporary();
+        Host = GameServicesHost.Start(new GameServicesOptions
+        {
+            DatabasePath = database ?? Path.Combine(Folder.ServicesFolder, "game-services.db"),
+            ServiceSecret = Secret,
+            GracePeriod = grace ?? TimeSpan.FromMilliseconds(300),
+            Time = time ?? TimeProvider.System,
+            Log = Lines.Enqueue,
+        });
+    }
+
+    public DataFolder Folder { get; }
+
+    public GameServicesHost Host { get; }
+
+    public ConcurrentQueue<string> Lines { get; } = new();
+
+    public TestClient Client(string name, int lossPercent = 0)
+    {
+        var c = new TestClient(this, name, lossPercent);
+        _clients.Add(c);
+        return c;
+    }
+
+    public TestClient ClientWith(string name, string credential)
+    {
+        var c = new TestClient(this, name, 0, credential);
+        _clients.Add(c);
+        return c;
+    }
+
+    /// <summary>Signs in new clients and waits until all are signed in.</summary>
+    public List<TestClient> SignedIn(params string[] names)
+    {
+        var list = names.Select(n => Client(n)).ToList();
+        list.ForEach(c => c.SignIn());
+        Until(() => list.All(c => c.SignedIn == true));
+        return list;
+    }
+
+    /// <summary>Polls every client until the condition holds; fails after the timeout.</summary>
+    public void Until(Func<bool> condition, double seconds = 10, Func<string>? explain = null)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            foreach (var c in _clients)
+            {
+                c.Client.Poll();
+            }
+            if (condition())
+            {
+                return;
+            }
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, "timed out waiting on the game-services server " + explain?.Invoke());
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Polls every client for a while (to show that something does not happen).</summary>
+    public void For(double seconds) => Until(() => false, seconds, quiet: true);
+
+    private void Until(Func<bool> condition, double seconds, bool quiet)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            foreach (var c in _clients)
+            {
+                c.Client.Poll();
+            }
+            if (!quiet && condition())
+            {
+                return;
+            }
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        _clients.ForEach(c => c.Dispose());
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(Folder.Root, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Security.Cryptography;
+using Skirmish.Platform.Online;
+
+namespace Skirmish.Services.Tests.GameServices;
+
+/// <summary>A real game-services client with a room recorder; signs in with its own random credential.</summary>
+internal sealed class TestClient : IDisposable
+{
+    public TestClient(GameServicesFixture server, string name, int lossPercent = 0, string? credential = null)
+    {
+        Name = name;
+        Credential = credential ?? Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        Client = new GameServicesClient(new GameServicesClientOptions
+        {
+            Port = server.Host.UdpEndPoint.Port,
+            Credential = Credential,
+            DisplayName = name,
+            SimulatedLossPercent = lossPercent,
+        });
+    }
+
+    public string Name { get; }
+
+    public string Credential { get; }
+
+    public GameServicesClient Client { get; }
+
+    public RoomRecorder Room { get; } = new();
+
+    public bool? SignedIn { get; private set; }
+
+    public string ParticipantId => Client.GetSelf()?.ParticipantId ?? "";
+
+    public void SignIn() => Client.Authenticate(ok => SignedIn = ok);
+
+    public void Dispose() => Client.Dispose();
+}
