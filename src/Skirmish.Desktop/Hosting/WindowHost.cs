@@ -7,6 +7,7 @@ using Skirmish.Desktop.Options;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Ui;
 using Skirmish.Platform;
+using Skirmish.Platform.Audio;
 using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
@@ -91,6 +92,7 @@ internal sealed class WindowHost
                 var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
                 var drawStart = clock.Elapsed.TotalSeconds;
+                audio.Update(_engine.Service<AudioSystem>());
 
                 var lastFrame = _options.Frames is { } limit && frame >= limit;
                 Raylib.BeginDrawing();
@@ -106,7 +108,7 @@ internal sealed class WindowHost
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
                 {
-                    Log.Line($"{line}; {_timing.TakeSummary()}; {renderer.DrawnObjects} objects in {renderer.DrawCalls} draws");
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {renderer.DrawnObjects} objects in {renderer.DrawCalls} draws, {renderer.DrawnParticles} particles");
                 }
                 if (lastFrame)
                 {
@@ -134,6 +136,7 @@ internal sealed class WindowHost
         {
             TextPainter.Draw("no camera in this scene", new Vector2(20, 20), 24 * ui.Scale, Color.RayWhite);
         }
+        FadeOverlay.Draw(_engine, width, height);
         _overlay.Draw(ui, height, _fps.LastIntervalFps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
     }
 

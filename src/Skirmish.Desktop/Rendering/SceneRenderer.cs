@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<DrawKey, TransparentGroup> _transparent = new();
     private readonly List<TransparentGroup> _transparentOrder = new();
     private readonly InstanceList[] _shadows = new InstanceList[ShadowLevels];
+    private readonly ParticleRenderer _particles = new();
 
     private const int ShadowLevels = 6;
 
@@ -48,6 +49,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Objects drawn last frame (for the log and the debug overlay).</summary>
     public int DrawnObjects { get; private set; }
+
+    /// <summary>Particles drawn last frame.</summary>
+    public int DrawnParticles => _particles.Drawn;
 
     /// <summary>Instanced calls issued last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -96,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             Submit(group.Key, group.Instances);
         }
         Rlgl.EnableDepthMask();
+        _particles.Draw(engine, camera.Transform.Right, camera.Transform.Up);
         End3D();
     }
 
