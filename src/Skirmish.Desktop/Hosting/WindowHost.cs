@@ -108,7 +108,7 @@ internal sealed class WindowHost
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
                 {
-                    Log.Line($"{line}; {_timing.TakeSummary()}; {renderer.DrawnObjects} objects in {renderer.DrawCalls} draws, {renderer.DrawnParticles} particles");
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {renderer.DrawnObjects} objects ({renderer.CulledObjects} off screen) in {renderer.DrawCalls} draws, {renderer.DrawnParticles} particles");
                 }
                 if (lastFrame)
                 {

@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Material _material;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
+    private readonly List<(DrawKey Key, InstanceList List)> _opaqueOrder = new();
     private readonly Dictionary<DrawKey, TransparentGroup> _transparent = new();
     private readonly List<TransparentGroup> _transparentOrder = new();
     private readonly InstanceList[] _shadows = new InstanceList[ShadowLevels];
@@ -50,6 +51,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Objects drawn last frame (for the log and the debug overlay).</summary>
     public int DrawnObjects { get; private set; }
 
+    /// <summary>Objects left out last frame because they were off screen.</summary>
+    public int CulledObjects { get; private set; }
+
     /// <summary>Particles drawn last frame.</summary>
     public int DrawnParticles => _particles.Drawn;
 
@@ -61,17 +65,24 @@ internal sealed class SceneRenderer : IDisposable
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
-        Collect(engine, view, PixelsPerUnit(camera));
+        Collect(engine, view, view * projection, PixelsPerUnit(camera));
 
         Begin3D(view, projection);
         _shader.SetLight(_tuning, camera.Transform.Forward);
         DrawCalls = 0;
+        // Small things first, the floor and big walls last: the depth test then skips the floor's pixels under them.
+        _opaqueOrder.Clear();
         foreach (var (key, list) in _opaque)
         {
             if (list.Count > 0)
             {
-                Submit(key, list);
+                _opaqueOrder.Add((key, list));
             }
+        }
+        _opaqueOrder.Sort(static (a, b) => a.List.LargestScale.CompareTo(b.List.LargestScale));
+        foreach (var (key, list) in _opaqueOrder)
+        {
+            Submit(key, list);
         }
 
         Rlgl.DisableDepthMask();
@@ -126,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         return height / (2f * 10f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
     }
 
-    private void Collect(Engine engine, Matrix4x4 view, float pixelsPerUnit)
+    private void Collect(Engine engine, Matrix4x4 view, Matrix4x4 viewProjection, float pixelsPerUnit)
     {
         foreach (var list in _opaque.Values)
         {
@@ -141,16 +152,27 @@ internal sealed class SceneRenderer : IDisposable
             group.Clear();
         }
         var drawn = 0;
+        var culled = 0;
         foreach (var r in engine.FindObjectsOfType<MeshRenderer>())
         {
             if (!r.Enabled)
             {
                 continue;
             }
-            drawn++;
             var model = WorldMatrix.Of(r.Transform);
             var scale = r.Transform.LossyScale;
-            var pixels = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) * pixelsPerUnit;
+            var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var pixels = largest * pixelsPerUnit;
+            if (r.BlobShadow)
+            {
+                AddShadow(r.Transform.Position, scale);
+            }
+            if (!Visibility.MayBeVisible(model.Translation, largest * BoundingRadius(r.Shape), viewProjection))
+            {
+                culled++;
+                continue;
+            }
+            drawn++;
             var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, DetailFor(pixels));
             if (r.Color.A < 0.999f)
             {
@@ -168,15 +190,21 @@ internal sealed class SceneRenderer : IDisposable
                     list = new InstanceList();
                     _opaque[key] = list;
                 }
-                list.Add(WorldMatrix.ToRaylib(model));
-            }
-            if (r.BlobShadow)
-            {
-                AddShadow(r.Transform.Position, r.Transform.LossyScale);
+                list.Add(WorldMatrix.ToRaylib(model), largest);
             }
         }
         DrawnObjects = drawn;
+        CulledObjects = culled;
     }
+
+    /// <summary>Radius of the sphere round a unit mesh (the capsule is 2 tall, the cube's corners are furthest).</summary>
+    private static float BoundingRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Plane or PrimitiveShape.Ring => 0.71f,
+        _ => 0.87f,
+    };
 
     private void AddShadow(Vector3 position, Vector3 scale)
     {
