@@ -137,7 +137,8 @@ internal sealed class WindowHost
             TextPainter.Draw("no camera in this scene", new Vector2(20, 20), 24 * ui.Scale, Color.RayWhite);
         }
         FadeOverlay.Draw(_engine, width, height);
-        _overlay.Draw(ui, height, _fps.LastIntervalFps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
+        var fps = _fps.LastIntervalFps > 0 ? _fps.LastIntervalFps : _fps.AverageFps;
+        _overlay.Draw(ui, width, height, fps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
     }
 
     private void HandleHostKeys()
