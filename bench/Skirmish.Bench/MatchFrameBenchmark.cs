@@ -7,39 +7,52 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Bench;
 
 /// <summary>
-/// One simulated match frame (physics steps, updates, late updates) of the shared arena with six heroes and 150
-/// projectiles in flight. Spent projectiles are topped up after each frame so the count stays at 150.
+/// One simulated match frame (physics steps, updates, late updates) of the shared match scene with six playing
+/// heroes (the local player, two computer teammates, three computer opponents) and 150 projectiles in flight.
+/// Projectiles that land are replaced after each frame, from the heroes, in turn, so the count stays at 150.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchFrameBenchmark
 {
-    private const int Heroes = 6;
     private const int Projectiles = 150;
 
+    private static readonly Player.PlayerSettings[] Roles =
+    {
+        Player.PlayerSettings.Player, Player.PlayerSettings.BotAITeam, Player.PlayerSettings.BotAITeam,
+        Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAIEnemy,
+    };
+
     private readonly List<ProjectileScript> _live = new();
+    private readonly List<Player> _heroes = new();
     private Engine _engine = null!;
-    private ArenaLayout _arena = null!;
     private int _next;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => Setup(null);
+
+    /// <summary>Builds the scene; <paramref name="configure"/> runs on the fresh engine first.</summary>
+    public void Setup(Action<Engine>? configure)
     {
         _engine = new Engine();
         Engine.Current = _engine;
-        var weapons = WeaponsConfig.Load();
-        var arenaConfig = ArenaConfig.Load();
-        ShotLayers.Configure(_engine.Physics);
-        ProjectileTemplates.Register(_engine, weapons);
+        _engine.Input.ScreenSize = new Vector2(1280, 720);
+        configure?.Invoke(_engine);
+        MatchScene scene;
         using (_engine.BeginBuild())
         {
-            _arena = ArenaBuilder.Build(_engine, arenaConfig);
-            for (var i = 0; i < Heroes; i++)
+            scene = MatchSceneBuilder.Build(_engine, enableMP: false, turned: false);
+            var places = new[] { 5, 6, 7, 8, 9, 12 };
+            for (var i = 0; i < Roles.Length; i++)
             {
-                MatchBenchScene.AddHero(_engine, _arena, weapons, i);
+                var at = scene.Arena.Waypoints[places[i]].Transform.Position;
+                _heroes.Add(HeroFactory.Create(_engine, scene.Weapons, (Player.PlayerHeroe)i, Roles[i], at, 0f, scene.CameraYaw));
             }
+            scene.Follow.Target = _heroes[0].Transform;
+            scene.Hub.GameObject.AddComponent(new PlayAtOnce());
         }
+        _engine.Step(0.02f);
         TopUp();
-        for (var i = 0; i < 50; i++)
+        for (var i = 0; i < 100; i++)
         {
             Frame();
         }
@@ -52,20 +65,19 @@ public class MatchFrameBenchmark
         TopUp();
     }
 
-    private void TopUp()
+    /// <summary>Refills the projectiles in flight (callable outside a measured frame, for profiling).</summary>
+    public void TopUp()
     {
         _live.RemoveAll(p => p.IsDestroyed || !p.GameObject.ActiveInHierarchy || p.IsSpent);
         while (_live.Count < Projectiles)
         {
-            // Shots from the heroes' spawn points in a fan, the six heroes' patterns in turn.
             var n = _next++;
-            var hero = n % Heroes;
-            var from = _arena.SpawnPoints[hero].Transform.Position + new Vector3(0f, 1.1f, 0f);
-            var angle = n * 0.61f;
+            var shooter = _heroes[n % _heroes.Count];
+            var angle = n * 2.399f;
             var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            var group = (ShotGroup)(n % 3);
-            var plan = ShotPatterns.Normal(hero, group, 40f);
-            ProjectileSpawner.Fire(plan, from, dir, hero, 1, _live);
+            var group = HeroFactory.IsHome(shooter.playerType) ? (shooter.isPlayer() ? ShotGroup.P1 : ShotGroup.P3) : ShotGroup.P2;
+            var plan = ShotPatterns.Normal((int)shooter.playerHeroe, group, shooter.bulletSpeed);
+            ProjectileSpawner.Fire(plan, shooter.MuzzlePosition(), dir, shooter.id, shooter.playerLevel, _live);
         }
     }
 }

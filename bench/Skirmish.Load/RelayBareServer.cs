@@ -15,11 +15,12 @@ internal sealed class RelayBareServer : INetEventListener
     private readonly Dictionary<int, List<NetPeer>> _rooms = [];
     private readonly Dictionary<int, (List<NetPeer> Room, byte Index)> _members = [];
     private readonly byte[] _scratch = new byte[1024];
+    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private long _received;
 
-    public RelayBareServer()
+    public RelayBareServer(bool native)
     {
-        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0 };
+        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
     }
 
@@ -29,7 +30,7 @@ internal sealed class RelayBareServer : INetEventListener
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = clock.Elapsed;
-        var idle = 0;
+        var lastPacket = last;
         while (keepRunning())
         {
             var before = _received;
@@ -39,9 +40,9 @@ internal sealed class RelayBareServer : INetEventListener
             last = now;
             if (_received != before)
             {
-                idle = 0;
+                lastPacket = now;
             }
-            else if (++idle > 50)
+            else if (now - lastPacket > SpinFor)
             {
                 Thread.Sleep(1);
             }

@@ -7,7 +7,8 @@ namespace Skirmish.GameServices;
 /// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C.
 /// Options: --port N (UDP, default 7777), --http-port N (default 7778), --bind ADDRESS (default 127.0.0.1),
 /// --db PATH (default services/game-services.db in the data folder), --data-dir PATH, --grace SECONDS,
-/// --set Services.Secret=... (or SKIRMISH_SERVICES_SECRET).
+/// --set Services.Secret=... (or SKIRMISH_SERVICES_SECRET), --set GameServices.Achievement.ImReady=... and the other
+/// identifiers the client reads into GPGSIds, --set GameServices.Leaderboard=....
 /// </summary>
 public static class GameServicesCommand
 {
@@ -49,8 +50,15 @@ public static class GameServicesCommand
             Console.WriteLine("game services: Services.Secret is the development default; set your own on a shared host");
         }
         var dataDir = values.GetValueOrDefault("data-dir") ?? Environment.GetEnvironmentVariable("SKIRMISH_DATA_DIR") ?? DefaultDataFolder();
+        string[] achievementSettings = ["ImReady", "PowerUp", "FirstTest", "IWon", "Commando", "ThanksBuddy", "Assistant", "DeadEye"];
+        var achievements = achievementSettings
+            .Select((name, i) => settings.GetValueOrDefault("GameServices.Achievement." + name) ?? GameServicesOptions.DefaultAchievementIds[i])
+            .ToList();
+        var leaderboard = settings.GetValueOrDefault("GameServices.Leaderboard") ?? GameServicesOptions.DefaultLeaderboardId;
         var options = new GameServicesOptions
         {
+            AchievementIds = achievements,
+            LeaderboardIds = [leaderboard],
             BindAddress = IPAddress.Parse(values.GetValueOrDefault("bind") ?? "127.0.0.1"),
             UdpPort = int.Parse(values.GetValueOrDefault("port") ?? "7777", CultureInfo.InvariantCulture),
             HttpPort = int.Parse(values.GetValueOrDefault("http-port") ?? "7778", CultureInfo.InvariantCulture),

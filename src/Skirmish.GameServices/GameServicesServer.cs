@@ -24,6 +24,7 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
     private readonly Thread _thread;
     private volatile bool _running = true;
     private static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private TimeSpan _now;
     private TimeSpan _lastTick;
 
@@ -41,6 +42,7 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             MaxPacketPerManualReceive = 0,
+            UseNativeSockets = options.NativeSockets && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()),
         };
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
         {
@@ -71,7 +73,7 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
     private void Loop()
     {
         var last = _clock.Elapsed;
-        var idle = 0;
+        var lastPacket = last;
         while (_running)
         {
             try
@@ -87,11 +89,12 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
                     _lastTick = now;
                     _rooms.Tick(now);
                 }
+                // Busy: keep turning. Quiet for a while: sleep a millisecond a turn.
                 if (_receivedCount != received)
                 {
-                    idle = 0;
+                    lastPacket = now;
                 }
-                else if (++idle > 50)
+                else if (now - lastPacket > SpinFor)
                 {
                     Thread.Sleep(1);
                 }

@@ -140,10 +140,10 @@ public partial class GameManager
 
     private static GameObject BuildHelp(GameObject canvas)
     {
-        var panel = Widget(canvas, "ControlsHelp", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 400));
+        var panel = Widget(canvas, "ControlsHelp", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 380));
         panel.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.05f, 0.06f, 0.1f, 0.85f), RaycastTarget = false });
-        var text = Widget(panel, "ControlsHelpText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 370));
-        text.AddComponent(new Text { Value = ControlsHelp.Text, FontSize = 22, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
+        var text = Widget(panel, "ControlsHelpText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 340));
+        text.AddComponent(new Text { Value = ControlsHelp.Text, FontSize = 18, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
         panel.SetActive(false);
         return panel;
     }

@@ -1,5 +1,6 @@
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Online;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Online;
 
@@ -9,8 +10,8 @@ namespace Skirmish.Game.Online;
 /// </summary>
 public sealed class InvitationEvents : Component
 {
-    /// <summary>The popup's text (the UI model binds it when it lands; read by tests).</summary>
-    public string message = "";
+    /// <summary>The popup's text widget.</summary>
+    public Text? message;
     public Invitation? inv;
     public bool processed;
     public string? inviterName;
@@ -25,7 +26,10 @@ public sealed class InvitationEvents : Component
         if (inv != null && inviterName == null)
         {
             inviterName = string.IsNullOrEmpty(inv.Inviter.DisplayName) ? "Someone" : inv.Inviter.DisplayName;
-            message = inviterName + " is invinting you!";
+            if (message != null)
+            {
+                message.Value = inviterName + " is invinting you!";
+            }
         }
     }
 

@@ -20,6 +20,12 @@ public static class RenderStressScene
 
     public const int Projectiles = 150;
 
+    /// <summary>Trail spheres behind each projectile.</summary>
+    public const int TrailSegments = 4;
+
+    /// <summary>Height the projectiles fly at.</summary>
+    public const float FlightHeight = 1.15f;
+
     public static void Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -52,15 +58,15 @@ public static class RenderStressScene
             var relation = weapons.RelationColors.For(hero < 3 ? ShotGroup.P1 : ShotGroup.P2);
             var root = new GameObject("Projectile" + i, engine);
             var orbit = root.AddComponent<StressOrbit>();
-            orbit.Centre = heroes[hero] + new Vector3(0, HeroModelBuilder.MuzzleHeight, 0);
+            orbit.Centre = heroes[hero] + new Vector3(0, FlightHeight, 0);
             orbit.Radius = 1.5f + i / Heroes % 5 * 0.9f;
             orbit.Phase = i * 0.77f;
             var size = look.ProjectileScale;
             Primitives.Add(root.Transform, "Glow", look.ProjectileShape, look.BodyColor, Vector3.Zero, new Vector3(size), 1.2f, shadow: true);
             Primitives.Add(root.Transform, "Core", PrimitiveShape.Sphere, relation, Vector3.Zero, new Vector3(size * 0.45f), 2f);
-            for (var s = 0; s < look.TrailSegments; s++)
+            for (var s = 0; s < TrailSegments; s++)
             {
-                var segSize = size * (0.8f - 0.6f * s / look.TrailSegments);
+                var segSize = size * (0.8f - 0.6f * s / TrailSegments);
                 var seg = Primitives.Add(root.Transform, "Trail" + s, PrimitiveShape.Sphere,
                     Rgba.Lerp(relation, look.BodyColor, 0.3f).WithAlpha(0.85f - 0.15f * s), Vector3.Zero, new Vector3(segSize), 1.5f);
                 orbit.AddTrail(seg.Transform);

@@ -17,4 +17,16 @@ public sealed record GameServicesClientOptions
 
     /// <summary>How long a connection attempt may take before sign-in fails.</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Options for a server given as "host:port" (the setting Server.Address); throws FormatException otherwise.</summary>
+    public static GameServicesClientOptions ForAddress(string address, string credential, string displayName)
+    {
+        var colon = address.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(address.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+            || port is < 1 or > 65535)
+        {
+            throw new FormatException($"server address \"{address}\" is not host:port");
+        }
+        return new GameServicesClientOptions { Host = address[..colon].Trim('[', ']'), Port = port, Credential = credential, DisplayName = displayName };
+    }
 }

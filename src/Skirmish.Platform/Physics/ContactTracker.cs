@@ -34,7 +34,15 @@ internal sealed class ContactTracker
             normal = -normal;
         }
         var key = ((long)a.Id << 32) | (uint)b.Id;
-        if (_pairs.TryGetValue(key, out var pair))
+        if (_pairs.TryGetValue(key, out var pair) && pair.Trigger != trigger && pair.SeenStep != _step)
+        {
+            // A collider switched between trigger and solid while touching: the old kind of contact ends, the new begins.
+            _events.Add((pair, ContactEventKind.Exit));
+            _released.Add(pair);
+            _pairs.Remove(key);
+            pair = null;
+        }
+        if (pair != null)
         {
             if (pair.SeenStep == _step)
             {

@@ -265,6 +265,13 @@ public class Tween
         return Run(new Tween(duration, p => graphic.Color = LerpColor(from, to, p), () => from = graphic.Color, graphic));
     }
 
+    /// <summary>Fades a panel's canvas group alpha to <paramref name="to"/>.</summary>
+    public static Tween Fade(CanvasGroup group, float to, float duration)
+    {
+        var from = 1f;
+        return Run(new Tween(duration, p => group.Alpha = from + (to - from) * p, () => from = group.Alpha, group));
+    }
+
     /// <summary>A plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="setter"/> each frame.</summary>
     public static Tween Value(float from, float to, float duration, Action<float> setter, object? target = null) =>
         Run(new Tween(duration, p => setter(from + (to - from) * p), null, target));

@@ -150,9 +150,12 @@ public class ChestOpeningTests
 
         scene.Bonus.numberBonus++;
         scene.Bonus.generateXPBonus(30, 2);
+        scene.Bonus.ShowWindow();
+        scene.Frame();
 
-        var panel = scene.PanelObjects.Single().GetComponent<RewardScene.HeroPointsPanel>()!;
-        Assert.Equal((2, 30, 37), panel.Values);
+        var panel = scene.PanelObjects.Single().GetComponent<UpgradePointsManager>()!;
+        Assert.Equal((2, 30, 37), (panel.heroeSelected, panel.xp, panel.tmpXP));
+        Assert.Equal("+30 Up Points", panel.xpEarned!.Value);
     }
 
     [Theory]

@@ -186,10 +186,15 @@ public class RoomControllerTests
         Assert.Equal(["P2", "P1"], f.Services.UserRequests[^1]); // each id asked once
 
         var panel = new Skirmish.Platform.Core.GameObject("Leaderboard").AddComponent<LeaderboardManager>();
+        for (var i = 0; i < 10; i++)
+        {
+            panel.usernamesglobal[i] = new Skirmish.Platform.Core.GameObject("name" + i).AddComponent<Skirmish.Platform.UI.Text>();
+            panel.scoresGlobal[i] = new Skirmish.Platform.Core.GameObject("score" + i).AddComponent<Skirmish.Platform.UI.Text>();
+        }
         panel.updateTexts();
-        Assert.Equal("Bo", panel.usernamesglobal[0]);
-        Assert.Equal("450", panel.scoresGlobal[1]);
-        Assert.Equal("", panel.usernamesglobal[2]);
+        Assert.Equal("Bo", panel.usernamesglobal[0]!.Value);
+        Assert.Equal("450", panel.scoresGlobal[1]!.Value);
+        Assert.Equal("", panel.usernamesglobal[2]!.Value);
     }
 
     [Fact]
@@ -207,11 +212,12 @@ public class RoomControllerTests
     {
         var f = new ControllerFixture();
         var popup = new Skirmish.Platform.Core.GameObject("Invite").AddComponent<InvitationEvents>();
+        popup.message = new Skirmish.Platform.Core.GameObject("Text").AddComponent<Skirmish.Platform.UI.Text>();
         f.Engine.Step(0.02f);
-        Assert.Equal("", popup.message);
+        Assert.Equal("", popup.message.Value);
         f.Services.Invite(new Invitation("I9", new Participant("p4", name, ""), 0));
         f.Engine.Step(0.02f);
-        Assert.Equal(expected, popup.message);
+        Assert.Equal(expected, popup.message.Value);
         popup.OnAccept();
         popup.OnAccept();
         popup.OnDecline();

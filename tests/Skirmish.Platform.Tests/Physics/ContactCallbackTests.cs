@@ -167,6 +167,19 @@ public sealed class ContactCallbackTests
         Assert.Same(body.GetComponent<Rigidbody>(), hand.GetComponent<SphereCollider>()!.AttachedRigidbody);
     }
 
+    [Fact]
+    public void A_collider_turning_into_a_trigger_ends_the_contact_and_starts_a_trigger_overlap()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Wall("block", Vector3.Zero, new Vector3(2, 2, 2));
+        var ball = f.Ball("ball", Vector3.Zero, 0.3f, Vector3.Zero, kinematic: true);
+        var log = ball.GetComponent<ContactLog>()!;
+        f.Steps(2);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        f.Steps(1);
+        Assert.Equal(new[] { "CollisionEnter:block", "CollisionStay:block", "CollisionExit:block", "TriggerEnter:block" }, log.Events);
+    }
+
     private sealed class StepProbe : Component
     {
         public List<bool> InFixedStep { get; } = new();
