@@ -17,7 +17,7 @@ internal static class RelayServerRole
         }) { IsBackground = true };
         if (options.Kind == "bare")
         {
-            var bare = new RelayBareServer();
+            var bare = new RelayBareServer(options.Native);
             Console.WriteLine($"PORT {bare.Port}");
             Console.Out.Flush();
             watcher.Start();
@@ -31,6 +31,7 @@ internal static class RelayServerRole
             GracePeriod = TimeSpan.FromSeconds(120), // rooms of exactly six
             Log = _ => { },
             MessagesPerSecond = 60,
+            NativeSockets = options.Native,
         });
         Console.WriteLine($"PORT {host.UdpEndPoint.Port}");
         Console.Out.Flush();
