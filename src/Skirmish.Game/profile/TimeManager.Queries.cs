@@ -87,7 +87,7 @@ public sealed partial class TimeManager
     {
         if (label != null)
         {
-            label.Value = ServerTime.BoostLabel(left.Days, left.Hours, ProfileTexts.Get("Days"), ProfileTexts.Get("Hours"), ProfileTexts.Get("Left"));
+            label.Value = ServerTime.BoostLabel(left.Days, left.Hours, ProfileTexts.Days, ProfileTexts.Hours, ProfileTexts.Left);
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class TimeManager : Component
     /// <summary>The login reply whose times are read: the profile's by default.</summary>
     public static Func<MyPlayer?> LoginReply { get; set; } = () => ProfileManager.instance?.myPlayer;
 
-    /// <summary>The menu's double-coins time-left label ("2 Days &amp; 3 Hours Left").</summary>
+    /// <summary>The menu's double-coins time-left label ("2 days &amp; 3 hours left").</summary>
     public Text? doubleCoinsLabel;
 
     /// <summary>The menu's double-experience time-left label.</summary>

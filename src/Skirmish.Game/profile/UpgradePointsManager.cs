@@ -13,9 +13,6 @@ namespace Skirmish.Game.Profile;
 /// </summary>
 public sealed class UpgradePointsManager : BonusPanel, IHeroPointsPanel
 {
-    /// <summary>The text-table key of the "Up Points" caption after the points.</summary>
-    public const string UpPointsKey = "STRING_UPPOINTS";
-
     public int heroeSelected;
     public int xp;
     public int tmpXP;
@@ -81,7 +78,7 @@ public sealed class UpgradePointsManager : BonusPanel, IHeroPointsPanel
         level = profile!.getHeroeLevel(heroeSelected);
         if (xpEarned != null)
         {
-            xpEarned.Value = "+" + xp.ToString(CultureInfo.InvariantCulture) + " " + ProfileTexts.Get(UpPointsKey, "Up Points");
+            xpEarned.Value = "+" + xp.ToString(CultureInfo.InvariantCulture) + " " + ProfileTexts.UpPoints;
         }
         lastXP = value = HeroPointsBar.PointsBefore(tmpXP, xp);
         atualXP = tmpXP;
