@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
-using Skirmish.Platform.Tweens;
 using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
@@ -100,29 +99,12 @@ public sealed class UpgradePointsManager : BonusPanel, IHeroPointsPanel
         {
             return;
         }
-        var shown = _counting || xpBar == null ? value : HeroPointsBar.PointsOfFraction(xpBar.Value, Required);
-        xpText.Value = HeroPointsBar.Label(shown, Required);
+        xpText.Value = HeroPointsBar.Label(HeroPointsAnimation.Shown(_counting, xpBar, value, Required), Required);
     }
 
     /// <summary>Moves the bar to the points after the reward, or counts the number up when they exceed the level's requirement.</summary>
     public void incXPBar()
-    {
-        var runner = Engine.Service<TweenRunner>();
-        if (xpBar != null)
-        {
-            runner.KillTweensOf(xpBar, complete: true);
-        }
-        runner.KillTweensOf(this, complete: true);
-        _counting = HeroPointsBar.CountsUp(Required, lastXP);
-        if (_counting)
-        {
-            Tween.Value(lastXP, atualXP, HeroPointsBar.AnimationSeconds, v => value = (int)MathF.Round(v), this).SetEase(Ease.Linear);
-        }
-        else if (xpBar != null)
-        {
-            Tween.SliderValue(xpBar, (float)tmpXP / Required, HeroPointsBar.AnimationSeconds).SetEase(Ease.Linear);
-        }
-    }
+        => _counting = HeroPointsAnimation.Start(Engine, this, xpBar, lastXP, atualXP, tmpXP, Required, v => value = v);
 
     /// <summary>Asks the reward queue for the next reward.</summary>
     public void showNext() => ShowNext();
