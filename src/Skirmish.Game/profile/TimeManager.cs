@@ -36,15 +36,7 @@ public sealed partial class TimeManager : Component
 
     private ProfileManager? _boostSource;
 
-    protected override void Awake()
-    {
-        if (sharedInstance != null && sharedInstance != this && !sharedInstance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        sharedInstance = this;
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref sharedInstance, this);
 
     protected override void OnEnable()
     {
@@ -71,13 +63,7 @@ public sealed partial class TimeManager : Component
         remainDaysDoubleXP();
     }
 
-    protected override void OnDestroy()
-    {
-        if (sharedInstance == this)
-        {
-            sharedInstance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref sharedInstance, this);
 
     /// <summary>Starts the server-time and the two boost-end sequences at the same time.</summary>
     public void startTimers()
