@@ -57,10 +57,17 @@ public sealed partial class TimeManager : Component
         }
     }
 
-    private void OnBoostStarted()
+    private void OnBoostStarted(bool doubleXP)
     {
-        remainDaysDoubleCoins();
-        remainDaysDoubleXP();
+        // Only the boost just bought is checked; the other keeps its state until its own next check.
+        if (doubleXP)
+        {
+            remainDaysDoubleXP();
+        }
+        else
+        {
+            remainDaysDoubleCoins();
+        }
     }
 
     protected override void OnDestroy() => SceneSingleton.Release(ref sharedInstance, this);

@@ -162,6 +162,24 @@ public class TimeManagerTests
     }
 
     [Fact]
+    public void BuyingOneBoostChecksOnlyThatBoost()
+    {
+        var (scene, time) = WithClock("2019-05-10 11:30:00", xpEnd: "2019-05-12 11:30:00");
+        Run(scene, time, time.getTime, time.getTimeEndDoubleXP);
+        // A coins boost whose end has passed since its last check stays on until its own next check.
+        scene.Data.doubleCoins = true;
+        scene.Data.DateCoins = "2019-05-10";
+        scene.Data.TimeCoins = "12:00:00";
+        scene.Data.gems = 50;
+
+        Assert.True(scene.Profile.BuyDoubleXP(10));
+
+        Assert.Equal("2 days & 0 hours left", time.doubleXPLabel!.Value);
+        Assert.True(scene.Data.doubleCoins);
+        Assert.Equal("", time.doubleCoinsLabel!.Value);
+    }
+
+    [Fact]
     public void WithoutABoostEndTheSequenceEndsEarly()
     {
         var (scene, time) = WithClock("2019-05-08 09:00:00");
