@@ -20,6 +20,28 @@ public sealed class UltimateGaugeTests
         Assert.Equal(expected, m.Hub.ultimatePerc);
     }
 
+    [Theory]
+    [InlineData(30f, 10, 40)]
+    [InlineData(1f, 20, 21)]
+    [InlineData(60f, -30, 30)]
+    [InlineData(95f, 20, 100)]
+    public void The_gauge_moves_from_the_old_charge_to_the_new_one_and_the_text_follows(float start, int add, int shown)
+    {
+        var m = new MatchFixture();
+        m.Step();
+        m.Hub.ultimatePerc = start;
+        m.Hub.ultimateAnimation(add);
+        m.Step();
+        var low = MathF.Min(start, shown) / 100f;
+        var high = MathF.Max(start, shown) / 100f;
+        Assert.InRange(m.Hub.GaugeFill, low, high);
+        m.StepSeconds(0.25f);
+        Assert.InRange(m.Hub.GaugeFill, low + 0.001f, high - 0.001f);
+        m.StepSeconds(0.4f);
+        Assert.Equal(shown / 100f, m.Hub.GaugeFill);
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), m.UltimateText.Value);
+    }
+
     [Fact]
     public void Charge_never_set_shows_one_percent_in_training()
     {
