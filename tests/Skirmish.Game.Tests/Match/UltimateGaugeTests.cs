@@ -137,6 +137,16 @@ public sealed class UltimateGaugeTests
     [InlineData(0.379f, 37)]
     [InlineData(1f, 100)]
     [InlineData(1.2f, 100)]
+    [InlineData(0.529f, 52)]
     public void The_shown_percentage_is_truncated_and_kept_between_1_and_100(float fill, int shown) =>
         Assert.Equal(shown, UltimateMath.ShownPercent(fill));
+
+    [Fact]
+    public void Every_whole_charge_shows_its_own_number()
+    {
+        for (var charge = 1; charge <= 100; charge++)
+        {
+            Assert.Equal(charge, UltimateMath.ShownPercent(UltimateMath.Fill(charge)));
+        }
+    }
 }
