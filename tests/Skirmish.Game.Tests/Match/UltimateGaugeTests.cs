@@ -71,6 +71,22 @@ public sealed class UltimateGaugeTests
         Assert.False(m.UltimateText.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(98f, 1, false)]
+    [InlineData(99f, 1, true)]
+    [InlineData(100f, 0, true)]
+    public void Only_a_gauge_of_exactly_one_shows_the_ultimate_stick(float start, int add, bool shown)
+    {
+        var m = new MatchFixture();
+        m.Step();
+        m.Ultimate.GameObject.SetActive(false);
+        m.Hub.ultimatePerc = start;
+        m.Hub.ultimateAnimation(add);
+        m.StepSeconds(0.7f);
+        Assert.Equal(shown, m.Ultimate.GameObject.ActiveSelf);
+        Assert.Equal(!shown, m.UltimateText.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void An_interrupted_gauge_tween_never_shows_the_ultimate_stick()
     {
