@@ -18,9 +18,9 @@ internal sealed class RelayBareServer : INetEventListener
     private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private long _received;
 
-    public RelayBareServer()
+    public RelayBareServer(bool native)
     {
-        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0 };
+        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
     }
 

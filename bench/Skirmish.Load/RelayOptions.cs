@@ -28,6 +28,9 @@ internal sealed record RelayOptions
     /// <summary>Runs of each kind per room count, alternating ours and bare; the figures are their medians.</summary>
     public int Repeat { get; init; } = 1;
 
+    /// <summary>Both servers use LiteNetLib's native sockets ("--native true").</summary>
+    public bool Native { get; init; }
+
     public static RelayOptions Parse(string[] args)
     {
         var o = new RelayOptions();
@@ -47,6 +50,7 @@ internal sealed record RelayOptions
                 "--workers" => o with { Workers = Int(v) },
                 "--threads" => o with { Threads = Int(v) },
                 "--repeat" => o with { Repeat = Int(v) },
+                "--native" => o with { Native = bool.Parse(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }

@@ -13,7 +13,7 @@ internal static class RelayOrchestrator
 {
     public static int Run(RelayOptions o)
     {
-        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s");
+        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s; native sockets {o.Native}");
         Console.WriteLine("kind  rooms  clients  relayed/s   p50 ms  p99 ms  server CPU %  CPU %/room  MB/room  reliable sent  lost  failed");
         var results = new List<(int Rooms, RelayRun Ours, RelayRun Bare)>();
         double? baseP99 = null;
@@ -30,9 +30,9 @@ internal static class RelayOrchestrator
             var bare = Median(bareRuns);
             results.Add((rooms, ours, bare));
             baseP99 ??= ours.P99;
-            if (ours.P99 > 2 * baseP99 || ours.Failed > 0)
+            if (ours.Failed > 0 || ours.P99 > 4 * baseP99)
             {
-                break;
+                break; // well past doubling, or clients could not get in: larger counts say nothing more
             }
         }
         Console.WriteLine();
@@ -42,7 +42,7 @@ internal static class RelayOrchestrator
                 $"{rooms} rooms: throughput ours/bare = {ours.Throughput / bare.Throughput:F3}; p99 ours/bare = {ours.P99 / bare.P99:F3}; added over bare: median {ours.P50 - bare.P50:F3} ms, p99 {ours.P99 - bare.P99:F3} ms; reliable lost: ours {ours.Lost}, bare {bare.Lost}"));
         }
         var first = results[0].Ours;
-        var lastGood = results.Where(r => r.Ours.P99 <= 2 * first.P99 && r.Ours.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
+        var lastGood = results.TakeWhile(r => r.Ours.P99 <= 2 * first.P99 && r.Ours.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
         Console.WriteLine($"largest room count before our p99 doubled (base {first.P99:F3} ms at {results[0].Rooms} rooms): {lastGood}{(lastGood == results[^1].Rooms && results[^1].Ours.P99 <= 2 * first.P99 ? " (the largest step tried)" : "")}");
         return 0;
     }
@@ -50,7 +50,7 @@ internal static class RelayOrchestrator
     private static RelayRun Once(RelayOptions o, string kind, int rooms)
     {
         var self = Environment.ProcessPath!;
-        using var server = Start(self, $"relay serve --kind {kind}");
+        using var server = Start(self, $"relay serve --kind {kind} --native {o.Native}");
         var portLine = server.StandardOutput.ReadLine() ?? "";
         var port = int.Parse(portLine.Split(' ')[1], CultureInfo.InvariantCulture);
         Thread.Sleep(500);

@@ -17,11 +17,12 @@ internal static class RelayServerRole
         }) { IsBackground = true };
         if (options.Kind == "bare")
         {
-            var bare = new RelayBareServer();
+            var bare = new RelayBareServer(options.Native);
             Console.WriteLine($"PORT {bare.Port}");
             Console.Out.Flush();
             watcher.Start();
             bare.Run(() => !Volatile.Read(ref stop));
+            ReportGc("bare");
             return 0;
         }
         using var host = GameServicesHost.Start(new GameServicesOptions
@@ -31,6 +32,7 @@ internal static class RelayServerRole
             GracePeriod = TimeSpan.FromSeconds(120), // rooms of exactly six
             Log = _ => { },
             MessagesPerSecond = 60,
+            NativeSockets = options.Native,
         });
         Console.WriteLine($"PORT {host.UdpEndPoint.Port}");
         Console.Out.Flush();
@@ -39,6 +41,10 @@ internal static class RelayServerRole
         {
             Thread.Sleep(50);
         }
+        ReportGc("ours");
         return 0;
     }
+
+    private static void ReportGc(string kind) =>
+        Console.Error.WriteLine($"{kind} server: collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms, allocated {GC.GetTotalAllocatedBytes() / 1048576} MB");
 }

@@ -26,6 +26,7 @@ public sealed class GameServicesHost : IDisposable
         var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(options.BindAddress, options.HttpPort);

@@ -58,6 +58,9 @@ public sealed record GameServicesOptions
     /// <summary>Where log lines go (never secrets).</summary>
     public Action<string> Log { get; init; } = Console.WriteLine;
 
+    /// <summary>LiteNetLib's direct socket calls on Linux and Windows (fewer allocations and copies per datagram).</summary>
+    public bool NativeSockets { get; init; }
+
     /// <summary>LiteNetLib disconnect timeout in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;
 }

@@ -42,6 +42,7 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             MaxPacketPerManualReceive = 0,
+            UseNativeSockets = options.NativeSockets && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()),
         };
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
         {
@@ -166,6 +167,11 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
         catch (MalformedPacketException e)
         {
             Strike(session, "malformed packet: " + e.Message);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of ours (storage, a bug) while serving one packet: that packet is lost, the service goes on.
+            _options.Log($"game services: error serving client {session.Id}: {e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -35,6 +35,9 @@ public interface IAccountStore : IDisposable
     /// <summary>The newest version under the identifier when the account owns it.</summary>
     SaveOutcome Load(string accountId, string identifier, out StoredSave? save);
 
+    /// <summary>The account that owns the identifier, or null when nobody has saved under it.</summary>
+    string? OwnerOf(string identifier);
+
     /// <summary>Every kept version under the identifier, newest first (administration and recovery).</summary>
     IReadOnlyList<StoredSave> Versions(string identifier);
 }

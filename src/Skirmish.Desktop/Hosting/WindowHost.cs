@@ -7,6 +7,7 @@ using Skirmish.Desktop.Options;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Ui;
 using Skirmish.Platform;
+using Skirmish.Platform.Audio;
 using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
@@ -33,6 +34,7 @@ internal sealed class WindowHost
     private readonly InputAdapter _input = new();
     private readonly StatusOverlay _overlay = new();
     private readonly PointerFeed _pointers = new();
+    private readonly FrameTiming _timing = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -87,7 +89,10 @@ internal sealed class WindowHost
                 var events = _engine.Service<UiEventSystem>();
                 _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
                 _pointers.FeedTouches(events, _input.Touches);
+                var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
+                var drawStart = clock.Elapsed.TotalSeconds;
+                audio.Update(_engine.Service<AudioSystem>());
 
                 var lastFrame = _options.Frames is { } limit && frame >= limit;
                 Raylib.BeginDrawing();
@@ -96,12 +101,14 @@ internal sealed class WindowHost
                 {
                     screenshotOk = Screenshot.Capture(_options.ScreenshotFile);
                 }
+                var swapStart = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
+                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
                 {
-                    Log.Line(line);
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {renderer.DrawnObjects} objects ({renderer.CulledObjects} off screen) in {renderer.DrawCalls} draws, {renderer.DrawnParticles} particles");
                 }
                 if (lastFrame)
                 {
@@ -129,7 +136,9 @@ internal sealed class WindowHost
         {
             TextPainter.Draw("no camera in this scene", new Vector2(20, 20), 24 * ui.Scale, Color.RayWhite);
         }
-        _overlay.Draw(ui, height, _fps.LastIntervalFps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
+        FadeOverlay.Draw(_engine, width, height);
+        var fps = _fps.LastIntervalFps > 0 ? _fps.LastIntervalFps : _fps.AverageFps;
+        _overlay.Draw(ui, width, height, fps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
     }
 
     private void HandleHostKeys()

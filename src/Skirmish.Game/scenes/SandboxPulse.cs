@@ -1,10 +1,15 @@
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Effects;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Tweens;
 
 namespace Skirmish.Game.Scenes;
 
-/// <summary>Swells its object with a tween and lets it settle back; started by the screen button or the Space key.</summary>
+/// <summary>
+/// Swells its object with a tween and lets it settle back, with a burst of particles and a sound; started by the screen
+/// button or the Space key.
+/// </summary>
 public sealed class SandboxPulse : Component
 {
     public float Duration { get; set; } = 0.6f;
@@ -33,6 +38,8 @@ public sealed class SandboxPulse : Component
         _running?.Kill();
         Transform.LocalScale = _rest;
         Count++;
+        GetComponent<ParticleSystem>()?.Play();
+        GetComponent<AudioSource>()?.PlayOneShot("pickup");
         _running = Tween.Sequence()
             .Append(Tween.Scale(Transform, _rest * Peak, Duration / 3f).SetEase(Ease.OutQuad))
             .Append(Tween.Scale(Transform, _rest, Duration * 2f / 3f).SetEase(Ease.InOutQuad));

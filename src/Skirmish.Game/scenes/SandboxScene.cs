@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Effects;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Rendering;
@@ -108,6 +110,16 @@ public static class SandboxScene
         orbRenderer.Emission = 0.8f;
         orbRenderer.BlobShadow = true;
         orb.AddComponent<SandboxBobber>();
+        var sparks = orb.AddComponent<ParticleSystem>();
+        sparks.StartColor = new Rgba(1f, 0.75f, 0.3f, 0.9f);
+        sparks.EndColor = new Rgba(1f, 0.3f, 0.1f, 0f);
+        sparks.StartSize = 0.45f;
+        sparks.StartSpeed = 2f;
+        sparks.StartLifetime = 0.9f;
+        sparks.Gravity = -1.5f;
+        sparks.EmissionRate = 24f;
+        sparks.Loop = true;
+        sparks.PlayOnAwake = true;
     }
 
     private static SandboxTriggerPad BuildPad(Engine engine)
@@ -126,6 +138,16 @@ public static class SandboxScene
         player.AddComponent<Rigidbody>();
         player.AddComponent<SandboxMover>().Speed = t.MoveSpeed;
         player.AddComponent<SandboxPulse>();
+        var burst = player.AddComponent<ParticleSystem>();
+        burst.StartColor = new Rgba(0.5f, 0.8f, 1f);
+        burst.EndColor = new Rgba(0.3f, 0.5f, 1f, 0f);
+        burst.StartSize = 0.35f;
+        burst.StartSpeed = 4f;
+        burst.StartLifetime = 0.5f;
+        burst.Gravity = 6f;
+        burst.BurstCount = 24;
+        player.AddComponent<AudioSource>();
+        player.AddComponent<SandboxReload>();
         var ring = Solid(engine, "Player Ring", PrimitiveShape.Ring, new Vector3(0, 0.03f, -4.5f), new Vector3(1.8f, 1f, 1.8f), new Rgba(0.35f, 0.65f, 1f));
         ring.GetComponent<MeshRenderer>()!.Unlit = true;
         ring.Transform.SetParent(player.Transform);
@@ -157,7 +179,7 @@ public static class SandboxScene
         title.Bold = true;
         title.Alignment = TextAnchor.UpperLeft;
         var hint = Widget(engine, "Hint", canvasObj.Transform, new Vector2(0, 1), new Vector2(24, -60), new Vector2(900, 30)).GameObject.AddComponent<Text>();
-        hint.Value = "W A S D or arrows: move   Space or the button: pulse   F1: controls";
+        hint.Value = "W A S D or arrows: move   Space or the button: pulse   R: reload with a fade   F1: controls";
         hint.FontSize = 20;
         hint.Alignment = TextAnchor.UpperLeft;
         hint.Color = new Rgba(0.85f, 0.88f, 0.95f);

@@ -1,3 +1,4 @@
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Rendering;
@@ -24,6 +25,7 @@ public sealed class SandboxTriggerPad : Component
         }
         Occupants++;
         Paint();
+        other.GetComponent<AudioSource>()?.PlayOneShot("coin");
     }
 
     protected override void OnTriggerExit(Collider other)

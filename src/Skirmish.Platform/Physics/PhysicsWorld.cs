@@ -23,7 +23,6 @@ public sealed class PhysicsWorld
     private const int MaxSweepSubsteps = 64;
     private const int SweepBisections = 10;
 
-    private readonly Engine _engine;
     private readonly bool[,] _layerCollides = new bool[32, 32];
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -40,7 +39,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Engine engine)
     {
-        _engine = engine;
+        _ = engine;
         for (var a = 0; a < 32; a++)
         {
             for (var b = 0; b < 32; b++)
@@ -97,7 +96,6 @@ public sealed class PhysicsWorld
             _bodies.Add(rb);
             _bodiesDirty = true;
         }
-        _ = _engine;
     }
 
     internal void OnComponentDisabled(Component c)
@@ -340,16 +338,22 @@ public sealed class PhysicsWorld
             max = Vector3.Max(max, Vector3.Max(col.Shape.Max, col.Shape.Max + motion));
         }
         var m = new Vector3(margin);
-        _grid.Query(min - m, max + m, _query, _marks, NextStamp());
-        // Drop the body's own colliders and whatever it may not pair with.
-        for (var i = _query.Count - 1; i >= 0; i--)
+        min -= m;
+        max += m;
+        _grid.Query(min, max, _query, _marks, NextStamp());
+        // Keep only other bodies' colliders whose bounds meet the swept bounds (cells are coarse).
+        var kept = 0;
+        for (var i = 0; i < _query.Count; i++)
         {
             var other = _colliders[_query[i]];
-            if (other.Body == body)
+            ref var o = ref other.Shape;
+            if (other.Body != body &&
+                o.Min.X <= max.X && o.Max.X >= min.X && o.Min.Y <= max.Y && o.Max.Y >= min.Y && o.Min.Z <= max.Z && o.Max.Z >= min.Z)
             {
-                _query.RemoveAt(i);
+                _query[kept++] = _query[i];
             }
         }
+        _query.RemoveRange(kept, _query.Count - kept);
     }
 
     /// <summary>
@@ -403,7 +407,7 @@ public sealed class PhysicsWorld
                     blockedAt = i;
                     break;
                 }
-                RecordCrossings(body, offset);
+                RecordCrossings(body, offset, mode);
             }
             if (blockedAt < 0)
             {
@@ -490,7 +494,11 @@ public sealed class PhysicsWorld
         return blocked;
     }
 
-    private void RecordCrossings(Rigidbody body, Vector3 offset)
+    /// <summary>
+    /// Notes what the body touches part-way along its sweep, so things it passes through within one step are reported.
+    /// A body that stops at solids can only pass through triggers; a kinematic one passes through anything.
+    /// </summary>
+    private void RecordCrossings(Rigidbody body, Vector3 offset, SweepMode mode)
     {
         for (var q = 0; q < _query.Count; q++)
         {
@@ -502,7 +510,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
                 var trigger = self.IsTrigger || other.IsTrigger;
-                if (!trigger && self.Body == null && other.Body == null)
+                if (!trigger && (mode != SweepMode.Report || other.Body == null && self.Body == null))
                 {
                     continue;
                 }

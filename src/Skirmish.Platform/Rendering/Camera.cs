@@ -34,32 +34,11 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = ~0;
 
     /// <summary>The scene's main camera: the first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            if (!Engine.HasCurrent)
-            {
-                return null;
-            }
-            var cams = Engine.Current.FindObjectsOfType<Camera>();
-            foreach (var c in cams)
-            {
-                if (c.Enabled && c.CompareTag("MainCamera"))
-                {
-                    return c;
-                }
-            }
-            foreach (var c in cams)
-            {
-                if (c.Enabled)
-                {
-                    return c;
-                }
-            }
-            return null;
-        }
-    }
+    public static Camera? Main => Engine.HasCurrent ? Engine.Current.Service<CameraRegistry>().Main : null;
+
+    protected internal override void OnEnable() => Engine.Service<CameraRegistry>().Add(this);
+
+    protected internal override void OnDisable() => Engine.Service<CameraRegistry>().Remove(this);
 
     /// <summary>The size of the picture drawn: the target texture's, else the window's.</summary>
     public Vector2 ScreenSize => TargetTexture is { IsReleased: false } t ? new Vector2(t.Width, t.Height) : Engine.Input.ScreenSize;

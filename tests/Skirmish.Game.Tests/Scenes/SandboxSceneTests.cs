@@ -1,6 +1,9 @@
 using System.Numerics;
 using Skirmish.Game.Scenes;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Effects;
+using Skirmish.Platform.Scenes;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
@@ -144,5 +147,62 @@ public class SandboxSceneTests
         ui.PointerDown(-1, centre);
         ui.PointerUp(-1, centre);
         Assert.Equal(2, pulse.Count);
+    }
+
+    [Fact]
+    public void A_pulse_bursts_particles_and_plays_a_sound()
+    {
+        var engine = LoadSandbox();
+        var audio = engine.Service<AudioSystem>();
+        audio.RegisterDefaults();
+        var player = engine.FindWithTag("Player")!;
+        engine.Step(0.02f);
+        var pending = new List<AudioCommand>();
+        audio.DrainCommands(pending);
+        player.GetComponent<SandboxPulse>()!.Pulse();
+        engine.Step(0.02f);
+        Assert.True(player.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        pending.Clear();
+        audio.DrainCommands(pending);
+        Assert.Contains(pending, c => c.Kind == AudioCommandKind.Play && c.Clip?.Name == "pickup");
+    }
+
+    [Fact]
+    public void R_reloads_the_sandbox_through_a_fade()
+    {
+        var engine = LoadSandbox();
+        var fader = engine.Service<SceneFader>();
+        var before = engine.FindWithTag("Player");
+        engine.Step(0.02f);
+        engine.Input.PressKey(Key.R);
+        engine.Step(0.02f);
+        engine.Input.ReleaseKey(Key.R);
+        Assert.True(fader.IsFading);
+        for (var i = 0; i < 100 && fader.IsFading; i++)
+        {
+            engine.Step(0.02f);
+        }
+        Assert.False(fader.IsFading);
+        Assert.Equal(0f, fader.OverlayColor.A);
+        var after = engine.FindWithTag("Player");
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.True(before!.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_render_stress_scene_builds_and_runs()
+    {
+        var engine = new Engine();
+        Engine.Current = engine;
+        SceneRegistry.RegisterAll(engine);
+        engine.Scenes.LoadNow(RenderStressScene.Name);
+        for (var i = 0; i < 10; i++)
+        {
+            engine.Step(0.02f);
+        }
+        Assert.Equal(RenderStressScene.Projectiles, engine.FindObjectsOfType<StressOrbit>().Count);
+        Assert.NotNull(Camera.Main);
+        Assert.True(engine.FindObjectsOfType<MeshRenderer>().Count > 1000);
     }
 }

@@ -71,6 +71,25 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void Two_pointers_drag_two_sticks_at_once_without_crossing_over()
+    {
+        var f = new UiFixture();
+        var left = new List<string>();
+        var right = new List<string>();
+        f.Image("move", new Vector2(-400, -200), new Vector2(200, 200)).GameObject.AddComponent(new PointerLog { Sink = left });
+        f.Image("aim", new Vector2(400, -200), new Vector2(200, 200)).GameObject.AddComponent(new PointerLog { Sink = right });
+        f.Events.PointerDown(0, new Vector2(240, 160));
+        f.Events.PointerDown(1, new Vector2(1040, 160));
+        f.Events.PointerMove(0, new Vector2(600, 300)); // the left thumb wanders toward the middle
+        f.Events.PointerMove(1, new Vector2(1000, 180));
+        f.Events.PointerUp(1, new Vector2(1000, 180));
+        f.Events.PointerMove(0, new Vector2(250, 170));
+        f.Events.PointerUp(0, new Vector2(250, 170));
+        Assert.Equal(new[] { "move.enter", "move.down", "move.exit", "move.drag", "move.enter", "move.drag", "move.up", "move.click" }, left);
+        Assert.Equal(new[] { "aim.enter", "aim.down", "aim.drag", "aim.up", "aim.click" }, right);
+    }
+
+    [Fact]
     public void Button_clicks_on_release_inside_only_when_interactable()
     {
         var f = new UiFixture();

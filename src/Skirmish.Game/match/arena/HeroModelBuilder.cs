@@ -36,6 +36,7 @@ public static class HeroModelBuilder
         handler.userSettings.pistolUnequipSpot = hip;
         handler.userSettings.rifleUnequipSpot = back;
         var rifle = BuildWeapon(root.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.13f, 0.16f, 0.9f), 0.5f);
+        rifle.userSettings.leftHandIKTarget = Pivot(rifle.Transform, "Grip", new Vector3(0f, -0.05f, 0.3f));
         rifle.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.2f);
         rifle.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
         rifle.weaponSettings.unequipRotation = new Vector3(0, 0, 45f);
@@ -48,7 +49,7 @@ public static class HeroModelBuilder
         handler.currentWeapon = rifle;
         handler.SetupWeapons();
 
-        var pose = root.AddComponent(new HeroPose { Body = body, ArmLeft = armL, ArmRight = armR, Head = head });
+        var pose = root.AddComponent(new HeroPose { Body = body, ArmLeft = armL, ArmRight = armR, Head = head, Handler = handler });
 
         var ring = Primitives.Add(character, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(1.6f * scale, 1f, 1.6f * scale), 0.15f);
         ring.Unlit = true;
