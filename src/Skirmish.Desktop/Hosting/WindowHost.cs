@@ -10,6 +10,7 @@ using Skirmish.Platform;
 using Skirmish.Platform.Audio;
 using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
 using EngineCamera = Skirmish.Platform.Rendering.Camera;
 
@@ -35,6 +36,9 @@ internal sealed class WindowHost
     private readonly StatusOverlay _overlay = new();
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
+    private readonly RenderTargets _targets = new();
+    private readonly List<EngineCamera> _offScreen = new();
+    private readonly List<EngineCamera> _onScreen = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -116,6 +120,7 @@ internal sealed class WindowHost
                 }
             }
         }
+        _targets.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
         return screenshotOk;
@@ -123,22 +128,32 @@ internal sealed class WindowHost
 
     private void DrawFrame(SceneRenderer renderer, UiRenderer uiRenderer, int width, int height)
     {
-        var camera = Engine.HasCurrent ? EngineCamera.Main : null;
-        var background = camera?.Background ?? new Skirmish.Platform.Rendering.Rgba(0.1f, 0.1f, 0.12f);
+        renderer.BeginFrame();
+        CameraOrder.Split(_engine.Service<CameraRegistry>().Cameras, _offScreen, _onScreen);
+        foreach (var camera in _offScreen)
+        {
+            // Cameras with a target texture draw first, so raw images on screen show this frame's picture.
+            Raylib.BeginTextureMode(_targets.For(camera.TargetTexture!));
+            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+            renderer.Draw(_engine, camera);
+            Raylib.EndTextureMode();
+        }
+        var background = _onScreen.Count > 0 ? _onScreen[0].Background : new Rgba(0.1f, 0.1f, 0.12f);
         Raylib.ClearBackground(ColorConvert.ToRaylib(background));
-        if (camera != null)
+        foreach (var camera in _onScreen)
         {
             renderer.Draw(_engine, camera);
         }
-        uiRenderer.Draw(_engine, height);
+        uiRenderer.Draw(_engine, height, _targets);
         var ui = UiScale.For(new Vector2(width, height), new Vector2(_tuning.UiReferenceWidth, _tuning.UiReferenceHeight));
-        if (camera == null)
+        if (_onScreen.Count == 0)
         {
             TextPainter.Draw("no camera in this scene", new Vector2(20, 20), 24 * ui.Scale, Color.RayWhite);
         }
         FadeOverlay.Draw(_engine, width, height);
         var fps = _fps.LastIntervalFps > 0 ? _fps.LastIntervalFps : _fps.AverageFps;
         _overlay.Draw(ui, width, height, fps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
+        _targets.Sweep();
     }
 
     private void HandleHostKeys()
