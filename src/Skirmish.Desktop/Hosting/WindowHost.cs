@@ -79,7 +79,8 @@ internal sealed class WindowHost
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             long frame = 0;
-            while (!Raylib.WindowShouldClose())
+            using var stop = new StopSignal();
+            while (!Raylib.WindowShouldClose() && !stop.Requested)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = Math.Min(now - last, MaxFrameSeconds);
