@@ -75,6 +75,7 @@ internal sealed class WindowHost
             while (!Raylib.WindowShouldClose() && !stop.Requested)
             {
                 var now = clock.Elapsed.TotalSeconds;
+                var cpuStart = ThreadCpuClock.Seconds();
                 var dt = Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 frame++;
@@ -100,7 +101,7 @@ internal sealed class WindowHost
                 }
                 var swapStart = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
-                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart);
+                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
