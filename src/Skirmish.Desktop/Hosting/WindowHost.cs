@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Skirmish.Desktop.Audio;
 using Skirmish.Desktop.Input;
@@ -11,7 +10,6 @@ using Skirmish.Platform.Audio;
 using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
-using EngineCamera = Skirmish.Platform.Rendering.Camera;
 
 namespace Skirmish.Desktop.Hosting;
 
@@ -32,7 +30,6 @@ internal sealed class WindowHost
     private readonly RenderTuning _tuning;
     private readonly FrameRateCounter _fps = new();
     private readonly InputAdapter _input = new();
-    private readonly StatusOverlay _overlay = new();
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
 
@@ -69,19 +66,20 @@ internal sealed class WindowHost
         Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL via Raylib, multisampling {(msaa ? "4x" : "off")}");
         audio.Start();
         var screenshotOk = true;
-        var ui = new UiRenderer();
-        using (var renderer = new SceneRenderer(_tuning))
+        using (var painter = new FramePainter(_tuning))
         {
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             long frame = 0;
-            while (!Raylib.WindowShouldClose())
+            using var stop = new StopSignal();
+            while (!Raylib.WindowShouldClose() && !stop.Requested)
             {
                 var now = clock.Elapsed.TotalSeconds;
+                var cpuStart = ThreadCpuClock.Seconds();
                 var dt = Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 frame++;
-                HandleHostKeys();
+                HandleHostKeys(painter.Overlay);
 
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
@@ -96,19 +94,19 @@ internal sealed class WindowHost
 
                 var lastFrame = _options.Frames is { } limit && frame >= limit;
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, ui, width, height);
+                painter.Paint(_engine, width, height, _fps.LastIntervalFps > 0 ? _fps.LastIntervalFps : _fps.AverageFps);
                 if (lastFrame && _options.ScreenshotFile != null)
                 {
                     screenshotOk = Screenshot.Capture(_options.ScreenshotFile);
                 }
                 var swapStart = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
-                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart);
+                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
                 {
-                    Log.Line($"{line}; {_timing.TakeSummary()}; {renderer.DrawnObjects} objects ({renderer.CulledObjects} off screen) in {renderer.DrawCalls} draws, {renderer.DrawnParticles} particles");
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnParticles} particles");
                 }
                 if (lastFrame)
                 {
@@ -121,27 +119,7 @@ internal sealed class WindowHost
         return screenshotOk;
     }
 
-    private void DrawFrame(SceneRenderer renderer, UiRenderer uiRenderer, int width, int height)
-    {
-        var camera = Engine.HasCurrent ? EngineCamera.Main : null;
-        var background = camera?.Background ?? new Skirmish.Platform.Rendering.Rgba(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(background));
-        if (camera != null)
-        {
-            renderer.Draw(_engine, camera);
-        }
-        uiRenderer.Draw(_engine, height);
-        var ui = UiScale.For(new Vector2(width, height), new Vector2(_tuning.UiReferenceWidth, _tuning.UiReferenceHeight));
-        if (camera == null)
-        {
-            TextPainter.Draw("no camera in this scene", new Vector2(20, 20), 24 * ui.Scale, Color.RayWhite);
-        }
-        FadeOverlay.Draw(_engine, width, height);
-        var fps = _fps.LastIntervalFps > 0 ? _fps.LastIntervalFps : _fps.AverageFps;
-        _overlay.Draw(ui, width, height, fps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
-    }
-
-    private void HandleHostKeys()
+    private void HandleHostKeys(StatusOverlay overlay)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
@@ -150,12 +128,12 @@ internal sealed class WindowHost
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            _overlay.ShowStats = !_overlay.ShowStats;
+            overlay.ShowStats = !overlay.ShowStats;
         }
         // Match scenes show their own controls panel on F1; the host's list is for scenes without one.
         if (Raylib.IsKeyPressed(KeyboardKey.F1) && _engine.FindObjectOfType<DesktopStickInput>() == null)
         {
-            _overlay.ShowHelp = !_overlay.ShowHelp;
+            overlay.ShowHelp = !overlay.ShowHelp;
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Effects;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Desktop.Rendering;
 
@@ -19,11 +20,13 @@ internal sealed class ParticleRenderer
 
     private static readonly Vector2[] Rim = BuildRim();
 
-    /// <summary>Particles drawn last frame.</summary>
+    /// <summary>Particles drawn by the last call.</summary>
     public int Drawn { get; private set; }
 
-    public void Draw(Engine engine, Vector3 cameraRight, Vector3 cameraUp)
+    public void Draw(Engine engine, Camera camera)
     {
+        var cameraRight = camera.Transform.Right;
+        var cameraUp = camera.Transform.Up;
         var drawn = 0;
         var systems = engine.FindObjectsOfType<ParticleSystem>();
         if (systems.Count == 0)
@@ -36,7 +39,7 @@ internal sealed class ParticleRenderer
         Rlgl.Begin(DrawMode.Triangles);
         foreach (var system in systems)
         {
-            if (!system.Enabled)
+            if (!system.Enabled || !CameraOrder.Draws(camera, system.GameObject.Layer))
             {
                 continue;
             }

@@ -48,28 +48,36 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Objects drawn last frame (for the log and the debug overlay).</summary>
+    /// <summary>Objects drawn this frame, over all cameras (for the log and the debug overlay).</summary>
     public int DrawnObjects { get; private set; }
 
-    /// <summary>Objects left out last frame because they were off screen.</summary>
+    /// <summary>Objects left out this frame because they were off screen.</summary>
     public int CulledObjects { get; private set; }
 
-    /// <summary>Particles drawn last frame.</summary>
-    public int DrawnParticles => _particles.Drawn;
+    /// <summary>Particles drawn this frame.</summary>
+    public int DrawnParticles { get; private set; }
 
-    /// <summary>Instanced calls issued last frame.</summary>
+    /// <summary>Instanced calls issued this frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws every active, enabled mesh renderer of the engine as the camera sees it.</summary>
+    /// <summary>Starts a frame's counts (a frame may draw several cameras).</summary>
+    public void BeginFrame()
+    {
+        DrawnObjects = 0;
+        CulledObjects = 0;
+        DrawnParticles = 0;
+        DrawCalls = 0;
+    }
+
+    /// <summary>Draws every active, enabled mesh renderer on the camera's layers as the camera sees it (into the bound target).</summary>
     public void Draw(Engine engine, Camera camera)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
-        Collect(engine, view, view * projection, PixelsPerUnit(camera));
+        Collect(engine, camera, view, view * projection, PixelsPerUnit(camera));
 
         Begin3D(view, projection);
         _shader.SetLight(_tuning, camera.Transform.Forward);
-        DrawCalls = 0;
         // Small things first, the floor and big walls last: the depth test then skips the floor's pixels under them.
         _opaqueOrder.Clear();
         foreach (var (key, list) in _opaque)
@@ -111,7 +119,8 @@ internal sealed class SceneRenderer : IDisposable
             Submit(group.Key, group.Instances);
         }
         Rlgl.EnableDepthMask();
-        _particles.Draw(engine, camera.Transform.Right, camera.Transform.Up);
+        _particles.Draw(engine, camera);
+        DrawnParticles += _particles.Drawn;
         End3D();
     }
 
@@ -137,7 +146,7 @@ internal sealed class SceneRenderer : IDisposable
         return height / (2f * 10f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
     }
 
-    private void Collect(Engine engine, Matrix4x4 view, Matrix4x4 viewProjection, float pixelsPerUnit)
+    private void Collect(Engine engine, Camera camera, Matrix4x4 view, Matrix4x4 viewProjection, float pixelsPerUnit)
     {
         foreach (var list in _opaque.Values)
         {
@@ -155,7 +164,7 @@ internal sealed class SceneRenderer : IDisposable
         var culled = 0;
         foreach (var r in engine.FindObjectsOfType<MeshRenderer>())
         {
-            if (!r.Enabled)
+            if (!r.Enabled || !CameraOrder.Draws(camera, r.GameObject.Layer))
             {
                 continue;
             }
@@ -193,8 +202,8 @@ internal sealed class SceneRenderer : IDisposable
                 list.Add(WorldMatrix.ToRaylib(model), largest);
             }
         }
-        DrawnObjects = drawn;
-        CulledObjects = culled;
+        DrawnObjects += drawn;
+        CulledObjects += culled;
     }
 
     /// <summary>Radius of the sphere round a unit mesh (the capsule is 2 tall, the cube's corners are furthest).</summary>

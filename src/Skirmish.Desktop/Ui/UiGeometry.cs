@@ -67,6 +67,14 @@ internal static class UiGeometry
         return (start, clockwise ? start + sweep : start - sweep);
     }
 
+    /// <summary>
+    /// The source rectangle, in texture pixels, of a render texture's part given by a raw image's 0..1 UV rectangle
+    /// (v up from the bottom). GPU pictures are stored bottom row first, so the height is negative: Raylib then draws
+    /// the region upright.
+    /// </summary>
+    public static Rectangle RenderTextureSource(ScreenRect uv, int width, int height) =>
+        new(uv.X * width, uv.Y * height, uv.Width * width, -uv.Height * height);
+
     /// <summary>The colour of a widget under a button: dimmed when it cannot be pressed, darker while pressed, lighter under the pointer.</summary>
     public static Rgba Tint(Rgba color, Button? button)
     {

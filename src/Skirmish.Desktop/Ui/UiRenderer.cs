@@ -26,7 +26,7 @@ internal sealed class UiRenderer
     /// <summary>Widgets drawn last frame.</summary>
     public int DrawnWidgets { get; private set; }
 
-    public void Draw(Engine engine, int windowHeight)
+    public void Draw(Engine engine, int windowHeight, RenderTargets targets)
     {
         var ui = engine.Service<UiEventSystem>();
         var drawn = 0;
@@ -37,7 +37,7 @@ internal sealed class UiRenderer
             foreach (var g in _graphics)
             {
                 SetClip(g.GameObject.GetComponentInParent<ScrollView>(), windowHeight);
-                if (DrawGraphic(g, windowHeight))
+                if (DrawGraphic(g, windowHeight, targets))
                 {
                     drawn++;
                 }
@@ -65,14 +65,15 @@ internal sealed class UiRenderer
         }
     }
 
-    private static bool DrawGraphic(Graphic g, int windowHeight)
+    private static bool DrawGraphic(Graphic g, int windowHeight, RenderTargets targets)
     {
         var rect = UiGeometry.ToWindow(g.RectTransform.ScreenRect, windowHeight);
         if (rect.Width <= 0 || rect.Height <= 0)
         {
             return false;
         }
-        var color = ColorConvert.ToRaylib(UiGeometry.Tint(g.Color, g.GameObject.GetComponentInParent<Button>()));
+        var tinted = UiGeometry.Tint(g.Color, g.GameObject.GetComponentInParent<Button>());
+        var color = ColorConvert.ToRaylib(tinted.WithAlpha(tinted.A * CanvasGroup.AlphaOf(g.GameObject)));
         if (color.A == 0)
         {
             return false;
@@ -85,8 +86,12 @@ internal sealed class UiRenderer
             case Text text:
                 DrawText(text, rect, color);
                 return true;
+            case RawImage raw when targets.TryGet(raw.RenderTargetId, out var texture):
+                var source = UiGeometry.RenderTextureSource(raw.UvRect, texture.Texture.Width, texture.Texture.Height);
+                Raylib.DrawTexturePro(texture.Texture, source, rect, Vector2.Zero, 0f, color);
+                return true;
             case RawImage:
-                // Named textures and render targets are not registered with the host yet: the tint shows where they go.
+                // Named textures (downloaded pictures) have no way to the host yet: the tint shows where they go.
                 Raylib.DrawRectangleRec(rect, color);
                 return true;
             default:

@@ -29,7 +29,8 @@ public static class SandboxScene
         BuildProps(engine);
         var pad = BuildPad(engine);
         var player = BuildPlayer(engine, t);
-        BuildScreenUi(engine, player);
+        var map = BuildMapCamera(engine, t);
+        BuildScreenUi(engine, player, map);
         BuildPlayerBadge(engine, player, pad);
     }
 
@@ -167,7 +168,22 @@ public static class SandboxScene
         return rect;
     }
 
-    private static void BuildScreenUi(Engine engine, GameObject player)
+    /// <summary>A second camera looking straight down into an off-screen picture, shown as a map in the corner.</summary>
+    private static RenderTexture BuildMapCamera(Engine engine, SandboxTuning t)
+    {
+        var texture = new RenderTexture(320, 200, name: "Sandbox Map");
+        var obj = new GameObject("Map Camera", engine);
+        obj.Transform.Rotation = Quat.Euler(90, 0, 0);
+        obj.Transform.Position = new Vector3(0, 30, 0);
+        var cam = obj.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = t.ArenaDepth / 2 + 1.5f;
+        cam.TargetTexture = texture;
+        cam.Background = new Rgba(0.08f, 0.09f, 0.12f);
+        return texture;
+    }
+
+    private static void BuildScreenUi(Engine engine, GameObject player, RenderTexture map)
     {
         var canvasObj = new GameObject("Screen UI", engine);
         canvasObj.AddComponent<RectTransform>();
@@ -183,6 +199,13 @@ public static class SandboxScene
         hint.FontSize = 20;
         hint.Alignment = TextAnchor.UpperLeft;
         hint.Color = new Rgba(0.85f, 0.88f, 0.95f);
+
+        var frame = Widget(engine, "Map Frame", canvasObj.Transform, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(228, 147)).GameObject.AddComponent<Image>();
+        frame.Color = new Rgba(0.05f, 0.06f, 0.08f, 0.85f);
+        frame.RaycastTarget = false;
+        var picture = Widget(engine, "Map", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(216, 135)).GameObject.AddComponent<RawImage>();
+        picture.Texture = map;
+        picture.RaycastTarget = false;
 
         var buttonRect = Widget(engine, "Pulse Button", canvasObj.Transform, new Vector2(1, 0), new Vector2(-32, 32), new Vector2(200, 64));
         var image = buttonRect.GameObject.AddComponent<Image>();
