@@ -20,7 +20,7 @@ internal sealed class RelayBareServer : INetEventListener
 
     public RelayBareServer(bool native)
     {
-        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native };
+        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native, PacketPoolSize = 50000 };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
     }
 

@@ -42,6 +42,7 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
             DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             MaxPacketPerManualReceive = 0,
+            PacketPoolSize = options.PacketPoolSize,
             UseNativeSockets = options.NativeSockets && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()),
         };
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
