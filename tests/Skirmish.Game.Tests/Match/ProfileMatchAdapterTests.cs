@@ -1,5 +1,6 @@
 using Skirmish.Game.Match;
 using Skirmish.Game.Profile;
+using Skirmish.Game.Tests.Profile;
 
 namespace Skirmish.Game.Tests.Match;
 
@@ -14,6 +15,34 @@ public sealed class ProfileMatchAdapterTests
         Assert.Equal(0, adapter.EquippedEmote);
         adapter.PostResults(1, 1, 1, 1, 1, 20, 0);
         Assert.Null(profile.playerData);
+    }
+
+    [Theory]
+    [InlineData(4, Player.PlayerHeroe.Asher)]
+    [InlineData(0, Player.PlayerHeroe.Evie)]
+    [InlineData(9, Player.PlayerHeroe.Skully)]
+    public void The_live_profile_s_equipped_hero_is_the_training_hero(int equipped, Player.PlayerHeroe expected)
+    {
+        MatchProfile.Current = null;
+        using var scene = new ProfileScene(offline: true);
+        scene.Data.equipedHeroe = equipped;
+        Assert.Equal(expected, EquippedHero.Current());
+        scene.Profile.playerData = null;
+        Assert.Equal(Player.PlayerHeroe.Skully, EquippedHero.Current());
+    }
+
+    [Fact]
+    public void A_profile_singleton_left_by_another_engine_is_not_the_match_s_profile()
+    {
+        MatchProfile.Current = null;
+        using var scene = new ProfileScene(offline: true);
+        scene.Data.equipedHeroe = 4;
+        var other = new Skirmish.Platform.Core.Engine();
+        Skirmish.Platform.Core.Engine.Current = other;
+        Assert.Null(MatchProfile.Resolve());
+        Assert.Equal(Player.PlayerHeroe.Skully, EquippedHero.Current());
+        Skirmish.Platform.Core.Engine.Current = scene.Engine;
+        Assert.NotNull(MatchProfile.Resolve());
     }
 
     [Theory]
