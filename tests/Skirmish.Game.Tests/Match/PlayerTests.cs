@@ -278,6 +278,18 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void With_no_interpolation_time_an_enemy_closes_in_at_ten_times_the_frame_time()
+    {
+        var m = new MatchFixture(enableMP: true);
+        var enemy = m.AddCharacter(Player.PlayerSettings.Enemy);
+        enemy.lerpTime = 0f;
+        m.Step();
+        enemy.updatePosition(5f, 0, 0, 1, 0, 90, 0, 0, 1, 300);
+        m.Step();
+        Assert.Equal(1f, enemy.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_remote_enemy_jumps_to_received_positions_for_3_25_s_after_a_respawn_then_slides_again()
     {
         var m = new MatchFixture(enableMP: true);
