@@ -56,23 +56,26 @@ public static class AccountLoadWorker
                 {
                     // With the real game-services server every login first signs in over UDP for a fresh code;
                     // that sign-in is outside the measured time, the login with its code exchange is inside.
-                    var code = codes != null ? await codes.NextCode().ConfigureAwait(false) : $"load-{player}-{n++}";
+                    var loggingIn = mode == "login" || cookie == null;
+                    var code = !loggingIn ? null
+                        : codes != null ? await codes.NextCode().ConfigureAwait(false)
+                        : $"load-{player}-{n++}";
                     var started = clock.Elapsed;
                     bool ok;
                     try
                     {
-                        if (code == null)
+                        if (loggingIn && code == null)
                         {
                             ok = false;
                         }
-                        else if (mode == "login" || cookie == null)
+                        else if (loggingIn)
                         {
-                            (ok, cookie, identifier) = await Login(http, baseUrl, code).ConfigureAwait(false);
+                            (ok, cookie, identifier) = await Login(http, baseUrl, code!).ConfigureAwait(false);
                             body ??= identifier == null ? null : SaveBody(identifier, user, password);
                         }
                         else
                         {
-                            ok = await Save(http, baseUrl, cookie, body!).ConfigureAwait(false);
+                            ok = await Save(http, baseUrl, cookie!, body!).ConfigureAwait(false);
                         }
                     }
                     catch (Exception e) when (e is HttpRequestException or TaskCanceledException)

@@ -22,6 +22,7 @@ internal static class RelayServerRole
             Console.Out.Flush();
             watcher.Start();
             bare.Run(() => !Volatile.Read(ref stop));
+            ReportGc("bare");
             return 0;
         }
         using var host = GameServicesHost.Start(new GameServicesOptions
@@ -40,6 +41,10 @@ internal static class RelayServerRole
         {
             Thread.Sleep(50);
         }
+        ReportGc("ours");
         return 0;
     }
+
+    private static void ReportGc(string kind) =>
+        Console.Error.WriteLine($"{kind} server: collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms, allocated {GC.GetTotalAllocatedBytes() / 1048576} MB");
 }

@@ -168,6 +168,11 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
         {
             Strike(session, "malformed packet: " + e.Message);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of ours (storage, a bug) while serving one packet: that packet is lost, the service goes on.
+            _options.Log($"game services: error serving client {session.Id}: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)

@@ -113,7 +113,7 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerExit
         angle = Math.Clamp(MathF.Round(angle + DegreesPerStep, 3), 0f, 360f);
         time -= interpolationPeriod;
         SetFill(angle / 360f);
-        text?.Value = angle == 0 ? "" : ((int)(angle * 100f / 360f)).ToString(CultureInfo.InvariantCulture);
+        text?.Value = angle == 0 ? "" : WholePercent.Truncate(angle * 100f / 360f).ToString(CultureInfo.InvariantCulture);
     }
 
     private void SetFill(float fill)

@@ -41,23 +41,9 @@ public sealed partial class ChestManager : Component, IChestGeneration
 
     public static ChestManager? instance;
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref instance, this);
 
     /// <summary>Creates the four hero-point packs of the tuning (heroes 0 to 3) as children of this object.</summary>
     public void Configure(LootData data)

@@ -6,8 +6,11 @@ namespace Skirmish.Game.Profile;
 /// </summary>
 public sealed partial class ProfileManager
 {
-    /// <summary>Raised after a boost was started, so the server-time display recomputes its time-left labels.</summary>
-    public event Action? BoostStarted;
+    /// <summary>
+    /// Raised after a boost was started (true: double experience, false: double coins), so the server-time display
+    /// recomputes that boost's time-left label.
+    /// </summary>
+    public event Action<bool>? BoostStarted;
 
     public bool canBuy(int gems) => Read(d => d.gems >= gems);
 
@@ -107,7 +110,7 @@ public sealed partial class ProfileManager
         }
         data.doubleXP = true;
         buyWithGems(price);
-        BoostStarted?.Invoke();
+        BoostStarted?.Invoke(true);
         Refresh();
         return true;
     }
@@ -131,7 +134,7 @@ public sealed partial class ProfileManager
         }
         data.doubleCoins = true;
         buyWithGems(price);
-        BoostStarted?.Invoke();
+        BoostStarted?.Invoke(false);
         Refresh();
         return true;
     }

@@ -6,8 +6,11 @@ namespace Skirmish.Game.Scenes;
 /// Options of the offline training scene. <see cref="Turned"/> plays it from the second team's side (camera turned
 /// 180 degrees, sticks inverted); <see cref="Hero"/> overrides the equipped hero.
 /// </summary>
-public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? Hero = null, bool Demo = false)
+public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? Hero = null, bool Demo = false, bool Stress = false)
 {
+    /// <summary>Setting that fills the scene for frame-rate checks ("true"): five more heroes and 150 projectiles in flight.</summary>
+    public const string StressSetting = "Trainning.Stress";
+
     /// <summary>Setting that lets the hero play by itself ("true"), for demonstrations and screenshots.</summary>
     public const string DemoSetting = "Trainning.Demo";
 
@@ -31,6 +34,7 @@ public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? H
         string? team = null;
         string? hero = null;
         string? demo = null;
+        string? stress = null;
         for (var i = 0; i + 1 < args.Count; i++)
         {
             if (args[i] != "--set")
@@ -57,15 +61,24 @@ public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? H
             {
                 demo = value;
             }
+            else if (name.Equals(StressSetting, StringComparison.OrdinalIgnoreCase))
+            {
+                stress = value;
+            }
         }
         team ??= fallback?.Invoke(TeamSetting);
         hero ??= fallback?.Invoke(HeroSetting);
         demo ??= fallback?.Invoke(DemoSetting);
+        stress ??= fallback?.Invoke(StressSetting);
         Player.PlayerHeroe? chosen = null;
         if (hero != null && Enum.TryParse<Player.PlayerHeroe>(hero, true, out var h) && Enum.IsDefined(h))
         {
             chosen = h;
         }
-        return new TrainningOptions(team?.Trim() == "2", chosen, string.Equals(demo?.Trim(), "true", StringComparison.OrdinalIgnoreCase));
+        return new TrainningOptions(team?.Trim() == "2", chosen, IsTrue(demo), IsTrue(stress));
     }
+
+    private static bool IsTrue(string? value) => string.Equals(value?.Trim(), "true", StringComparison.OrdinalIgnoreCase);
+
+
 }

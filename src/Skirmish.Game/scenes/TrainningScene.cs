@@ -29,6 +29,27 @@ public static class TrainningScene
         {
             hero.GameObject.AddComponent(new DemoPilot());
         }
+        if (options.Stress)
+        {
+            AddStress(engine, scene, hero);
+        }
         return (scene, hero);
+    }
+
+    /// <summary>Five computer heroes (two teammates, three opponents) on the waypoints and 150 projectiles in flight.</summary>
+    private static void AddStress(Engine engine, MatchScene scene, Player hero)
+    {
+        var filler = scene.Hub.GameObject.AddComponent(new StressFiller());
+        filler.Heroes.Add(hero);
+        var roles = new[] { Player.PlayerSettings.BotAITeam, Player.PlayerSettings.BotAITeam, Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAIEnemy };
+        var places = new[] { 5, 6, 8, 9, 12 };
+        for (var i = 0; i < roles.Length; i++)
+        {
+            var kind = (Player.PlayerHeroe)((int)(hero.playerHeroe + 1 + i) % 6);
+            var at = scene.Arena.Waypoints[places[i] % scene.Arena.Waypoints.Count].Transform.Position;
+            var bot = HeroFactory.Create(engine, scene.Weapons, kind, roles[i], at, 0f, scene.CameraYaw);
+            bot.setID(i + 1);
+            filler.Heroes.Add(bot);
+        }
     }
 }

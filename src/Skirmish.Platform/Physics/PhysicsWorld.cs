@@ -23,7 +23,6 @@ public sealed class PhysicsWorld
     private const int MaxSweepSubsteps = 64;
     private const int SweepBisections = 10;
 
-    private readonly Engine _engine;
     private readonly bool[,] _layerCollides = new bool[32, 32];
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -40,7 +39,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Engine engine)
     {
-        _engine = engine;
+        _ = engine;
         for (var a = 0; a < 32; a++)
         {
             for (var b = 0; b < 32; b++)
@@ -97,7 +96,6 @@ public sealed class PhysicsWorld
             _bodies.Add(rb);
             _bodiesDirty = true;
         }
-        _ = _engine;
     }
 
     internal void OnComponentDisabled(Component c)

@@ -107,6 +107,9 @@ public class Tween
     /// <summary>Stops where it is, without callbacks.</summary>
     public void Kill() => IsKilled = true;
 
+    /// <summary>Same as <see cref="Kill"/>.</summary>
+    public void Cancel() => Kill();
+
     /// <summary>Advances by <paramref name="dt"/> seconds; false once it is no longer active.</summary>
     internal bool Advance(float dt)
     {

@@ -35,6 +35,55 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void SetPlaying_shows_the_movement_and_aim_sticks_starts_play_and_zooms_the_camera_to_20()
+    {
+        var m = new MatchFixture(playing: false);
+        var camera = new GameObject("camera", m.Engine) { Tag = "MainCamera" }.AddComponent<Skirmish.Platform.Rendering.Camera>();
+        camera.OrthographicSize = 8f;
+        m.Left.GameObject.SetActive(false);
+        m.Right.GameObject.SetActive(false);
+        m.Ultimate.GameObject.SetActive(false);
+        m.Hub.setPlaying();
+        Assert.Equal(GameState.Playing, m.Hub.CurrentGameState);
+        Assert.True(m.Hub.isPlaying());
+        Assert.True(m.Left.GameObject.ActiveSelf);
+        Assert.True(m.Right.GameObject.ActiveSelf);
+        Assert.False(m.Ultimate.GameObject.ActiveSelf);
+        m.StepSeconds(1.5f);
+        Assert.InRange(camera.OrthographicSize, 8.5f, 19.99f);
+        m.StepSeconds(0.3f);
+        Assert.Equal(20f, camera.OrthographicSize, 4);
+    }
+
+    [Theory]
+    [InlineData(GameState.Pause, "Update Pause")]
+    [InlineData(GameState.Playing, "Update Playing")]
+    [InlineData(GameState.MatchOver, "Update Match Over")]
+    [InlineData(GameState.MatchStart, "Update Match Start")]
+    [InlineData(GameState.WaitingLobby, "Update Waiting Lobby")]
+    [InlineData(GameState.SelectPlayer, "Update Select Player")]
+    public void Each_state_hook_writes_its_own_line(GameState state, string line)
+    {
+        var m = new MatchFixture();
+        var lines = new List<string>();
+        using var sink = Skirmish.Platform.Log.AddSink(lines.Add);
+        m.Hub.CurrentGameState = state;
+        m.Hub.updateGameState();
+        Assert.Equal(new[] { line }, lines);
+    }
+
+    [Fact]
+    public void The_per_frame_update_does_not_run_the_state_hooks()
+    {
+        var m = new MatchFixture();
+        m.Step();
+        var lines = new List<string>();
+        using var sink = Skirmish.Platform.Log.AddSink(lines.Add);
+        m.Step(3);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Update ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_a_profile_every_setting_is_on_except_fast_aim()
     {
         var m = new MatchFixture();

@@ -183,6 +183,38 @@ public sealed class PlayerTests
         Assert.InRange(m.Hub.ultimatePerc, 6f, 7f);
     }
 
+    [Theory]
+    [InlineData(Player.PlayerSettings.Enemy)]
+    [InlineData(Player.PlayerSettings.Team)]
+    public void An_avatar_plays_the_received_blend_and_its_forward_from_the_received_direction(Player.PlayerSettings role)
+    {
+        var m = new MatchFixture(enableMP: true);
+        var avatar = m.AddCharacter(role);
+        m.Step();
+        avatar.updatePosition(1, 0, 1, 0, 0.5f, 90, 2, 0.3f, 0.7f, 300);
+        m.Step();
+        var anim = MatchFixture.AnimatorOf(avatar);
+        Assert.Equal(0.3f, anim.Float("VelX"), 4);
+        Assert.Equal(0.7f, anim.Float("VelZ"), 4);
+        Assert.Equal(0.5f, anim.Float("Forward"), 4);
+        Assert.Equal((int)PlayerState.Aiming, anim.Values["playerState"]);
+    }
+
+    [Fact]
+    public void A_navigating_bot_plays_no_strafe_and_its_move_length_as_forward()
+    {
+        var m = new MatchFixture();
+        var bot = m.AddCharacter(Player.PlayerSettings.BotAIEnemy);
+        m.Step();
+        bot.animSpeed = new Vector2(0.9f, 0.9f);
+        bot.moveComponent!.moveDirection = new Vector3(0, 0, 3f);
+        m.Step();
+        var anim = MatchFixture.AnimatorOf(bot);
+        Assert.Equal(0f, anim.Float("VelX"));
+        Assert.Equal(0.5f, anim.Float("VelZ"), 4);
+        Assert.Equal(0.5f, anim.Float("Forward"), 4);
+    }
+
     [Fact]
     public void A_received_state_outside_0_to_5_is_ignored_and_health_is_taken_unclamped()
     {

@@ -42,6 +42,18 @@ public sealed class RadialSliderTests
     }
 
     [Fact]
+    public void Each_step_shows_its_own_whole_percentage()
+    {
+        var m = new MatchFixture();
+        var slider = Make(m);
+        for (var step = 1; step <= 100; step++)
+        {
+            slider.Step(slider.interpolationPeriod);
+            Assert.Equal(step.ToString(System.Globalization.CultureInfo.InvariantCulture), slider.text!.Value);
+        }
+    }
+
+    [Fact]
     public void Releasing_starts_the_next_press_from_zero()
     {
         var m = new MatchFixture();

@@ -60,4 +60,33 @@ public class PoolingTests
         scene.Step(20);
         Assert.True(p.Transform.Position.Z < -10f);
     }
+
+    [Fact]
+    public void A_bursting_pooled_bullet_leaves_an_explosion_after_its_second_and_goes_back()
+    {
+        var scene = new WeaponsScene();
+        scene.Engine.Templates.Register("Bursting", e =>
+        {
+            var obj = new Skirmish.Platform.Core.GameObject("Bursting", e);
+            obj.AddComponent(new DestroyBulletPoolAfterTime());
+            return obj;
+        });
+        var pools = scene.Engine.Service<PoolManager>();
+        var bullet = MatchPools.Current.Spawn("Bursting", new Vector3(3f, 1f, 2f), Quaternion.Identity)!;
+
+        scene.Step(49);
+        Assert.True(bullet.ActiveSelf);
+        Assert.Equal(0, scene.Live(DestroyBulletPoolAfterTime.ExplosionPool));
+        scene.Step(2);
+
+        Assert.False(bullet.ActiveSelf);
+        Assert.Equal(1, pools.CountInactive("Bursting"));
+        var explosion = scene.Engine.Objects.Single(o => o.Name == DestroyBulletPoolAfterTime.ExplosionPool && o.ActiveSelf);
+        Assert.Equal(new Vector3(3f, 1f, 2f), explosion.Transform.Position);
+
+        // Spawned again, its clock starts over.
+        MatchPools.Current.Spawn("Bursting", Vector3.Zero, Quaternion.Identity);
+        scene.Step(30);
+        Assert.True(bullet.ActiveSelf);
+    }
 }

@@ -130,6 +130,21 @@ public class TrainningSceneTests
         Assert.InRange(shots, 5, 10);
     }
 
+    [Fact]
+    public void The_load_setting_fills_the_scene_with_six_heroes_and_150_projectiles_in_flight()
+    {
+        var engine = Load(new TrainningOptions(Stress: true));
+        for (var i = 0; i < 100; i++)
+        {
+            engine.Step(0.02f);
+        }
+
+        Assert.Equal(6, engine.FindObjectsOfType<Player>().Count);
+        var flying = engine.FindObjectsOfType<ProjectileScript>().Count(p => !p.IsSpent);
+        Assert.InRange(flying, 140, 150);
+        Assert.True(TrainningOptions.FromArgs(new[] { "--set", "Trainning.Stress=true" }).Stress);
+    }
+
     private sealed class Profile(int hero) : IMatchProfile, IEquippedHeroSource
     {
         public DisplaySettings? Settings => null;

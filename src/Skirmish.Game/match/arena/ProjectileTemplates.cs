@@ -71,7 +71,8 @@ public static class ProjectileTemplates
         trailObj.AddComponent(new MeshRenderer
         {
             Shape = PrimitiveShape.Capsule,
-            Color = Rgba.Lerp(relation, look.BodyColor, 0.25f).WithAlpha(0.7f),
+            // Opaque, so the renderer batches the trails together instead of sorting each one.
+            Color = Rgba.Lerp(relation, look.BodyColor, 0.25f),
             Emission = 0.25f,
             Unlit = true,
         });

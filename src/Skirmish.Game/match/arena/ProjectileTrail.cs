@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Match.Arena;
 
@@ -18,6 +19,7 @@ public sealed class ProjectileTrail : Component
     private Vector3 _start;
     private Vector3 _end;
     private float _detachedFor = -1f;
+    private MeshRenderer? _renderer;
 
     /// <summary>Full length of the glow behind the projectile.</summary>
     public float Length { get; set; } = 1.6f;
@@ -41,6 +43,11 @@ public sealed class ProjectileTrail : Component
         _end = _start;
         _detachedFor = -1f;
         GameObject.SetActive(true);
+        _renderer ??= GetComponent<MeshRenderer>();
+        if (_renderer != null)
+        {
+            _renderer.Enabled = true;
+        }
         Place(_start, 1f);
     }
 
@@ -70,6 +77,11 @@ public sealed class ProjectileTrail : Component
         _detachedFor += Time.DeltaTime;
         var f = FadeSeconds <= 0f ? 0f : Math.Clamp(1f - _detachedFor / FadeSeconds, 0f, 1f);
         Place(_end, f);
+        if (f <= 0f && _renderer is { Enabled: true })
+        {
+            // Faded out: nothing left to draw until the object is switched off.
+            _renderer.Enabled = false;
+        }
         if (_detachedFor >= RemoveAfter)
         {
             _detachedFor = -1f;
