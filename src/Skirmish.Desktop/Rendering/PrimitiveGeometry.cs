@@ -19,8 +19,8 @@ internal static class PrimitiveGeometry
     public const int LightRings = 6;
 
     /// <summary>The same for the tiny meshes drawn for objects only a few pixels across (trail beads, hands).</summary>
-    public const int TinySegments = 8;
-    public const int TinyRings = 4;
+    public const int TinySegments = 4;
+    public const int TinyRings = 3;
 
     /// <summary>Inner radius of the ring marker (its outer radius is 0.5).</summary>
     public const float RingInnerRadius = 0.38f;
