@@ -14,7 +14,7 @@ namespace Skirmish.Load;
 public static class AccountLoad
 {
     public const string Usage =
-        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save]";
+        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save] [--exchange real|stub]";
 
     public static async Task<int> Run(string[] args)
     {
@@ -24,24 +24,32 @@ public static class AccountLoad
         var processes = Math.Clamp(int.Parse(a.GetValueOrDefault("processes", "4"), CultureInfo.InvariantCulture), 1, 32);
         var clients = Math.Clamp(int.Parse(a.GetValueOrDefault("clients", "64"), CultureInfo.InvariantCulture), 1, 1024);
         var mode = a.GetValueOrDefault("mode", "both");
+        var realExchange = a.GetValueOrDefault("exchange", "real") == "real";
 
         var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var user = "load-user";
         var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var folder = Path.Combine(Path.GetTempPath(), "skirmish-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        using var exchange = new AccountExchangeStub(secret);
+        using var stub = realExchange ? null : new AccountExchangeStub(secret);
+        using var gameServices = realExchange
+            ? StartSelf("game-services-service", "--port", "0", "--http-port", "0", "--bind", "127.0.0.1",
+                "--db", Path.Combine(folder, "game-services.db"), "--data-dir", folder, "--set", "Services.Secret=" + secret)
+            : null;
+        var (udpPort, exchangeUrl) = gameServices != null ? await WaitForGameServices(gameServices).ConfigureAwait(false) : (0, stub!.BaseAddress);
         using var service = StartSelf("account-service",
             "--port", "0", "--bind", "127.0.0.1", "--db", Path.Combine(folder, "account.db"), "--data-dir", folder,
-            "--game-services", exchange.BaseAddress,
+            "--game-services", exchangeUrl,
             "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password);
         try
         {
             var baseUrl = await WaitForAddress(service).ConfigureAwait(false);
-            Console.WriteLine($"service process {service.Id} on {baseUrl}; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up");
+            Console.WriteLine($"service process {service.Id} on {baseUrl}; code exchange: "
+                + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
+                + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up");
             foreach (var m in mode == "both" ? ["login", "save"] : new[] { mode })
             {
-                var (ok, errors, histogram) = await RunWorkers(m, baseUrl, processes, clients, seconds, warmup, user, password).ConfigureAwait(false);
+                var (ok, errors, histogram) = await RunWorkers(m, baseUrl, udpPort, processes, clients, seconds, warmup, user, password).ConfigureAwait(false);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{m}: {ok / seconds:0} per second ({ok} ok, {errors} errors), p50 {histogram.PercentileMs(0.50):0.00} ms, p99 {histogram.PercentileMs(0.99):0.00} ms"));
             }
@@ -49,10 +57,13 @@ public static class AccountLoad
         }
         finally
         {
-            if (!service.HasExited)
+            foreach (var p in new[] { service, gameServices })
             {
-                service.Kill();
-                service.WaitForExit(5000);
+                if (p != null && !p.HasExited)
+                {
+                    p.Kill();
+                    p.WaitForExit(5000);
+                }
             }
             try
             {
@@ -68,11 +79,14 @@ public static class AccountLoad
     /// <summary>The service process's entry: the same command line as "Skirmish.Server account".</summary>
     public static int Serve(string[] args) => AccountCommandLine.Serve(args);
 
+    /// <summary>The game-services server process's entry: the same command line as "Skirmish.Server game-services".</summary>
+    public static int ServeGameServices(string[] args) => Skirmish.GameServices.GameServicesCommand.Run(args);
+
     private static async Task<(long Ok, long Errors, AccountLatencyHistogram Histogram)> RunWorkers(
-        string mode, string baseUrl, int processes, int clients, double seconds, double warmup, string user, string password)
+        string mode, string baseUrl, int udpPort, int processes, int clients, double seconds, double warmup, string user, string password)
     {
         var workers = Enumerable.Range(0, processes).Select(w => StartSelf("account-worker",
-            "--base", baseUrl, "--mode", mode, "--worker", mode[0] + w.ToString(CultureInfo.InvariantCulture),
+            "--base", baseUrl, "--mode", mode, "--game-services-port", udpPort.ToString(CultureInfo.InvariantCulture), "--worker", mode[0] + w.ToString(CultureInfo.InvariantCulture),
             "--clients", clients.ToString(CultureInfo.InvariantCulture),
             "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture),
             "--user", user, "--password", password)).ToList();
@@ -92,6 +106,30 @@ public static class AccountLoad
             }
         }
         return (total.Count, errors, total);
+    }
+
+    private static async Task<(int UdpPort, string ExchangeUrl)> WaitForGameServices(Process server)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        while (true)
+        {
+            var line = await server.StandardOutput.ReadLineAsync(timeout.Token).ConfigureAwait(false)
+                ?? throw new InvalidOperationException("the game-services process ended: " + await server.StandardError.ReadToEndAsync().ConfigureAwait(false));
+            // "game services: UDP on 127.0.0.1:P, code exchange on http://127.0.0.1:Q/"
+            var udp = line.IndexOf("UDP on 127.0.0.1:", StringComparison.Ordinal);
+            var http = line.IndexOf("code exchange on ", StringComparison.Ordinal);
+            if (udp >= 0 && http > udp)
+            {
+                var port = int.Parse(line[(udp + "UDP on 127.0.0.1:".Length)..].Split(',')[0], CultureInfo.InvariantCulture);
+                var url = line[(http + "code exchange on ".Length)..].Trim().TrimEnd('/');
+                if (!url.StartsWith("http://127.0.0.1:", StringComparison.Ordinal))
+                {
+                    throw new InvalidOperationException("the game-services server is not on 127.0.0.1: " + url);
+                }
+                _ = server.StandardOutput.ReadToEndAsync(CancellationToken.None);
+                return (port, url);
+            }
+        }
     }
 
     private static async Task<string> WaitForAddress(Process service)

@@ -24,6 +24,7 @@ public static class AccountLoadWorker
         var measure = TimeSpan.FromSeconds(double.Parse(a["seconds"], CultureInfo.InvariantCulture));
         var user = a["user"];
         var password = a["password"];
+        var gameServicesPort = a.TryGetValue("game-services-port", out var gs) ? int.Parse(gs, CultureInfo.InvariantCulture) : 0;
 
         using var http = new HttpClient(new SocketsHttpHandler
         {
@@ -46,24 +47,35 @@ public static class AccountLoadWorker
             tasks[index] = Task.Run(async () =>
             {
                 var player = $"w{worker}c{index}";
+                using var codes = gameServicesPort > 0 ? new AccountLoadSignIn(gameServicesPort, player) : null;
                 var n = 0;
                 string? cookie = null;
                 string? identifier = null;
                 string? body = null;
                 while (clock.Elapsed < stopAt)
                 {
+                    // With the real game-services server every login first signs in over UDP for a fresh code;
+                    // that sign-in is outside the measured time, the login with its code exchange is inside.
+                    var loggingIn = mode == "login" || cookie == null;
+                    var code = !loggingIn ? null
+                        : codes != null ? await codes.NextCode().ConfigureAwait(false)
+                        : $"load-{player}-{n++}";
                     var started = clock.Elapsed;
                     bool ok;
                     try
                     {
-                        if (mode == "login" || cookie == null)
+                        if (loggingIn && code == null)
                         {
-                            (ok, cookie, identifier) = await Login(http, baseUrl, player, n++).ConfigureAwait(false);
+                            ok = false;
+                        }
+                        else if (loggingIn)
+                        {
+                            (ok, cookie, identifier) = await Login(http, baseUrl, code!).ConfigureAwait(false);
                             body ??= identifier == null ? null : SaveBody(identifier, user, password);
                         }
                         else
                         {
-                            ok = await Save(http, baseUrl, cookie, body!).ConfigureAwait(false);
+                            ok = await Save(http, baseUrl, cookie!, body!).ConfigureAwait(false);
                         }
                     }
                     catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
@@ -100,9 +112,8 @@ public static class AccountLoadWorker
         return 0;
     }
 
-    private static async Task<(bool Ok, string? Cookie, string? Id)> Login(HttpClient http, string baseUrl, string player, int n)
+    private static async Task<(bool Ok, string? Cookie, string? Id)> Login(HttpClient http, string baseUrl, string code)
     {
-        var code = $"load-{player}-{n}";
         using var response = await http.GetAsync($"{baseUrl}/webapi/login.php?code={Uri.EscapeDataString(code)}").ConfigureAwait(false);
         var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
         if (response.StatusCode != HttpStatusCode.OK || text.Length <= 200 || !response.Headers.TryGetValues("Set-Cookie", out var cookies))

@@ -6,6 +6,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "account" => await AccountLoad.Run(args[1..]),
     "account-service" => AccountLoad.Serve(args[1..]),
     "account-worker" => await AccountLoadWorker.Run(args[1..]),
+    "game-services-service" => AccountLoad.ServeGameServices(args[1..]),
     "relay" => RelayCommand.Run(args[1..]),
     _ => Usage(),
 };

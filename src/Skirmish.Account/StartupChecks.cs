@@ -1,10 +1,37 @@
 using System.Net;
+using System.Text.Json;
+using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Account;
 
 /// <summary>What must hold before the service opens a socket.</summary>
 internal static class StartupChecks
 {
+    /// <summary>The values of content/settings.defaults.json next to the binaries, when the file is there.</summary>
+    private static Dictionary<string, string> ShippedDefaults()
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        try
+        {
+            if (File.Exists(SettingsSource.DefaultsFile))
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(SettingsSource.DefaultsFile));
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String)
+                    {
+                        values[p.Name] = p.Value.GetString()!;
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            // Unreadable defaults: the built-in copies of the shipped values still apply.
+        }
+        return values;
+    }
+
     /// <summary>Returns the address to bind, or throws naming the setting at fault (never its value).</summary>
     public static IPAddress Validate(AccountServiceOptions o)
     {
@@ -33,23 +60,23 @@ internal static class StartupChecks
         }
         if (!IPAddress.IsLoopback(bind))
         {
+            var shipped = ShippedDefaults();
             var defaults = new List<string>();
-            if (o.ServicesSecret == AccountServiceOptions.DefaultServicesSecret)
-            {
-                defaults.Add("Services.Secret");
-            }
-            if (o.WebSaveUser == AccountServiceOptions.DefaultWebSaveUser)
-            {
-                defaults.Add("WebSave.User");
-            }
-            if (o.WebSavePassword == AccountServiceOptions.DefaultWebSavePassword)
-            {
-                defaults.Add("WebSave.Password");
-            }
+            Check("Services.Secret", o.ServicesSecret, AccountServiceOptions.DefaultServicesSecret);
+            Check("WebSave.User", o.WebSaveUser, AccountServiceOptions.DefaultWebSaveUser);
+            Check("WebSave.Password", o.WebSavePassword, AccountServiceOptions.DefaultWebSavePassword);
             if (defaults.Count > 0)
             {
                 throw new InvalidOperationException(
                     $"refusing to listen on {bind} with the shipped default value of {string.Join(", ", defaults)}; set your own");
+            }
+
+            void Check(string name, string value, string builtIn)
+            {
+                if (value == builtIn || (shipped.TryGetValue(name, out var fromFile) && value == fromFile))
+                {
+                    defaults.Add(name);
+                }
             }
         }
         return bind;

@@ -10,7 +10,8 @@ namespace Skirmish.Account.Admin;
 public static class AdminCommand
 {
     public const string Usage =
-        "usage: Skirmish.Server admin [--data-dir DIR | --db FILE] list [--limit N] | ban ID | unban ID | set-region ID REGION";
+        "usage: Skirmish.Server admin [--data-dir DIR | --db FILE] list [--limit N] | ban ID | unban ID | set-region ID REGION"
+        + " | saves IDENTIFIER | restore IDENTIFIER VERSION";
 
     /// <summary>Runs one command; returns the process exit code (0 done, 1 refused, 2 bad usage).</summary>
     public static int Run(IAccountStore store, IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -54,10 +55,37 @@ public static class AdminCommand
                     return 1;
                 }
                 return Report(store.SetRegion(args[1], region), args[1], output, error);
+            case "saves" when args.Count == 2:
+                output.WriteLine("version\tencoded\tbytes\tsaved");
+                foreach (var v in store.Versions(args[1]))
+                {
+                    output.WriteLine(string.Join('\t', v.Version.ToString(CultureInfo.InvariantCulture), v.Encoded ? "yes" : "no",
+                        v.Payload.Length.ToString(CultureInfo.InvariantCulture), v.SavedUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
+                }
+                return 0;
+            case "restore" when args.Count == 3:
+                return Restore(store, args[1], args[2], output, error);
             default:
                 error.WriteLine(Usage);
                 return 2;
         }
+    }
+
+    /// <summary>Stores a kept version again as the newest one, so the owner's next load gets it back.</summary>
+    private static int Restore(IAccountStore store, string identifier, string versionText, TextWriter output, TextWriter error)
+    {
+        var owner = store.OwnerOf(identifier);
+        var kept = int.TryParse(versionText, NumberStyles.None, CultureInfo.InvariantCulture, out var wanted)
+            ? store.Versions(identifier).FirstOrDefault(v => v.Version == wanted)
+            : null;
+        if (owner == null || kept == null)
+        {
+            error.WriteLine($"no kept version {versionText} under {identifier}");
+            return 1;
+        }
+        var result = store.SaveAsync(owner, identifier, kept.Encoded, kept.Payload, int.MaxValue).GetAwaiter().GetResult();
+        output.WriteLine($"version {wanted} restored as version {result.Version}");
+        return 0;
     }
 
     private static int Report(bool changed, string id, TextWriter output, TextWriter error)

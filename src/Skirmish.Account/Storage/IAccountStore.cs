@@ -25,7 +25,8 @@ public interface IAccountStore : IDisposable
     bool SetRegion(string accountId, string region);
 
     /// <summary>
-    /// Stores a new version under the identifier (claiming it for the account when nobody owns it) and keeps the
+    /// Stores a new version under the identifier (claiming it for the account when nobody owns it and it is not
+    /// another account's id) and keeps the
     /// newest <paramref name="keep"/> versions, all in one transaction. Forbidden when another account owns it
     /// (version 0).
     /// </summary>
@@ -33,6 +34,9 @@ public interface IAccountStore : IDisposable
 
     /// <summary>The newest version under the identifier when the account owns it.</summary>
     SaveOutcome Load(string accountId, string identifier, out StoredSave? save);
+
+    /// <summary>The account that owns the identifier, or null when nobody has saved under it.</summary>
+    string? OwnerOf(string identifier);
 
     /// <summary>Every kept version under the identifier, newest first (administration and recovery).</summary>
     IReadOnlyList<StoredSave> Versions(string identifier);

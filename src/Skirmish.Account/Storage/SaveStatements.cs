@@ -8,6 +8,7 @@ internal sealed class SaveStatements : IDisposable
 {
     private readonly SqliteCommand _owner;
     private readonly SqliteCommand _claim;
+    private readonly SqliteCommand _accountNamed;
     private readonly SqliteCommand _newest;
     private readonly SqliteCommand _insert;
     private readonly SqliteCommand _trim;
@@ -16,19 +17,26 @@ internal sealed class SaveStatements : IDisposable
     {
         _owner = Command(connection, tx, "SELECT account_id FROM save_owners WHERE identifier = $i;", "$i");
         _claim = Command(connection, tx, "INSERT INTO save_owners (identifier, account_id) VALUES ($i, $a);", "$i", "$a");
+        _accountNamed = Command(connection, tx, "SELECT 1 FROM accounts WHERE id = $i;", "$i");
         _newest = Command(connection, tx, "SELECT MAX(version) FROM saves WHERE identifier = $i;", "$i");
         _insert = Command(connection, tx,
             "INSERT INTO saves (identifier, version, encoded, payload, saved_utc) VALUES ($i, $v, $e, $p, $t);", "$i", "$v", "$e", "$p", "$t");
         _trim = Command(connection, tx, "DELETE FROM saves WHERE identifier = $i AND version <= $old;", "$i", "$old");
     }
 
-    /// <summary>Checks or claims ownership, appends the next version and drops the ones beyond <paramref name="keep"/>.</summary>
+    /// <summary>Checks or claims ownership (another account's id is never claimable), appends the next version and drops the ones beyond <paramref name="keep"/>.</summary>
     public SaveResult Run(string accountId, string identifier, bool encoded, string payload, int keep)
     {
         _owner.Parameters[0].Value = identifier;
         var owner = _owner.ExecuteScalar() as string;
         if (owner == null)
         {
+            // An account's own id is reserved for it: nobody else may claim it first and lock its owner out.
+            _accountNamed.Parameters[0].Value = identifier;
+            if (identifier != accountId && _accountNamed.ExecuteScalar() != null)
+            {
+                return new SaveResult(SaveOutcome.Forbidden, 0);
+            }
             _claim.Parameters[0].Value = identifier;
             _claim.Parameters[1].Value = accountId;
             _claim.ExecuteNonQuery();
@@ -55,6 +63,7 @@ internal sealed class SaveStatements : IDisposable
     {
         _owner.Dispose();
         _claim.Dispose();
+        _accountNamed.Dispose();
         _newest.Dispose();
         _insert.Dispose();
         _trim.Dispose();

@@ -13,6 +13,7 @@ namespace Skirmish.Account.Storage;
 public sealed class SqliteAccountStore : IAccountStore
 {
     private const int MaxSaveBatch = 64;
+    private static readonly TimeSpan CheckpointPeriod = TimeSpan.FromMilliseconds(500);
     private const string AccountColumns = "id, player_id, display_name, region, banned, voucher, gems, created_utc";
 
     private readonly string _connectionString;
@@ -20,6 +21,8 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly Lock _writeGate = new();
     private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _saveThread;
+    private readonly Timer _checkpoints;
+    private int _checkpointRunning;
 
     public SqliteAccountStore(string databasePath)
     {
@@ -33,10 +36,12 @@ public sealed class SqliteAccountStore : IAccountStore
             DefaultTimeout = 30,
         }.ToString();
         _writer = Open();
-        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY;");
+        // Checkpoints (the only step that waits for the disk) run on their own timer, not inside a save's commit.
+        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864;");
         SqliteSchema.Migrate(_writer);
         _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
         _saveThread.Start();
+        _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointPeriod, CheckpointPeriod);
     }
 
     public AccountRecord FindOrCreate(string playerId, string region, int voucher, out bool created)
@@ -126,7 +131,7 @@ public sealed class SqliteAccountStore : IAccountStore
         using var r = cmd.ExecuteReader();
         if (!r.Read())
         {
-            return SaveOutcome.NotFound;
+            return identifier != accountId && Find(identifier) != null ? SaveOutcome.Forbidden : SaveOutcome.NotFound;
         }
         if (r.GetString(0) != accountId)
         {
@@ -138,6 +143,15 @@ public sealed class SqliteAccountStore : IAccountStore
         }
         save = new StoredSave(r.GetInt32(1), r.GetInt64(2) != 0, r.GetString(3), ParseUtc(r.GetString(4)));
         return SaveOutcome.Done;
+    }
+
+    public string? OwnerOf(string identifier)
+    {
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT account_id FROM save_owners WHERE identifier = $i;";
+        cmd.Parameters.AddWithValue("$i", identifier);
+        return cmd.ExecuteScalar() as string;
     }
 
     public IReadOnlyList<StoredSave> Versions(string identifier)
@@ -157,10 +171,12 @@ public sealed class SqliteAccountStore : IAccountStore
 
     public void Dispose()
     {
+        _checkpoints.Dispose();
         _saves.Writer.TryComplete();
         _saveThread.Join();
         lock (_writeGate)
         {
+            Exec(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
             _writer.Dispose();
         }
         SqliteConnection.ClearAllPools();
@@ -226,6 +242,31 @@ public sealed class SqliteAccountStore : IAccountStore
             {
                 batch[i].Done.TrySetException((Exception)results[i]);
             }
+        }
+    }
+
+    /// <summary>
+    /// Copies committed pages from the log into the database without holding writers up (a passive checkpoint on
+    /// its own connection); skipped while the previous one still runs.
+    /// </summary>
+    private void Checkpoint()
+    {
+        if (Interlocked.Exchange(ref _checkpointRunning, 1) == 1)
+        {
+            return;
+        }
+        try
+        {
+            using var c = Open();
+            Exec(c, "PRAGMA wal_checkpoint(PASSIVE);");
+        }
+        catch (SqliteException)
+        {
+            // A busy or closing database: the next tick tries again.
+        }
+        finally
+        {
+            Volatile.Write(ref _checkpointRunning, 0);
         }
     }
 

@@ -4,7 +4,9 @@ using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Services;
 using Skirmish.Game.Scenes;
 using Skirmish.Platform;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Desktop.Hosting;
@@ -60,6 +62,8 @@ internal static class DesktopApp
 
         var engine = new Engine();
         Engine.Current = engine;
+        Prefs.Store = new PreferenceStore(data.PreferencesFile);
+        engine.Service<AudioSystem>().RegisterDefaults();
         SceneRegistry.RegisterAll(engine);
         if (!engine.Scenes.IsRegistered(options.Scene))
         {
@@ -77,6 +81,7 @@ internal static class DesktopApp
             Log.Line($"scene {options.Scene} loaded");
             var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
             engine.SendApplicationQuit();
+            Prefs.Save();
             return code;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)

@@ -15,7 +15,6 @@ internal sealed class HeadlessHost
 
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
-    private volatile bool _stop;
 
     public HeadlessHost(Engine engine, DesktopOptions options)
     {
@@ -25,36 +24,23 @@ internal sealed class HeadlessHost
 
     public void Run()
     {
-        Console.CancelKeyPress += OnCancel;
-        try
+        using var stop = new StopSignal();
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        while (!stop.Requested && (_options.Frames is not { } limit || frame < limit))
         {
-            var clock = Stopwatch.StartNew();
-            long frame = 0;
-            while (!_stop && (_options.Frames is not { } limit || frame < limit))
+            _engine.Step(FrameSeconds);
+            frame++;
+            if (_options.Frames == null)
             {
-                _engine.Step(FrameSeconds);
-                frame++;
-                if (_options.Frames == null)
+                var ahead = frame * FrameSeconds - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.001)
                 {
-                    var ahead = frame * FrameSeconds - clock.Elapsed.TotalSeconds;
-                    if (ahead > 0.001)
-                    {
-                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
-                    }
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
             }
-            var seconds = clock.Elapsed.TotalSeconds;
-            Log.Line(FormattableString.Invariant($"headless: {frame} frames of {FrameSeconds * 1000:F2} ms game time in {seconds:F2} s real time"));
         }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancel;
-        }
-    }
-
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        e.Cancel = true;
-        _stop = true;
+        var seconds = clock.Elapsed.TotalSeconds;
+        Log.Line(FormattableString.Invariant($"headless: {frame} frames of {FrameSeconds * 1000:F2} ms game time in {seconds:F2} s real time"));
     }
 }

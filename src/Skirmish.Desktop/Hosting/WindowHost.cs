@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Skirmish.Desktop.Audio;
 using Skirmish.Desktop.Input;
@@ -7,8 +6,10 @@ using Skirmish.Desktop.Options;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Ui;
 using Skirmish.Platform;
+using Skirmish.Platform.Audio;
+using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
-using EngineCamera = Skirmish.Platform.Rendering.Camera;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Desktop.Hosting;
 
@@ -29,7 +30,8 @@ internal sealed class WindowHost
     private readonly RenderTuning _tuning;
     private readonly FrameRateCounter _fps = new();
     private readonly InputAdapter _input = new();
-    private readonly StatusOverlay _overlay = new();
+    private readonly PointerFeed _pointers = new();
+    private readonly FrameTiming _timing = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -64,37 +66,47 @@ internal sealed class WindowHost
         Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL via Raylib, multisampling {(msaa ? "4x" : "off")}");
         audio.Start();
         var screenshotOk = true;
-        using (var renderer = new SceneRenderer(_tuning))
+        using (var painter = new FramePainter(_tuning))
         {
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             long frame = 0;
-            while (!Raylib.WindowShouldClose())
+            using var stop = new StopSignal();
+            while (!Raylib.WindowShouldClose() && !stop.Requested)
             {
                 var now = clock.Elapsed.TotalSeconds;
+                var cpuStart = ThreadCpuClock.Seconds();
                 var dt = Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 frame++;
-                HandleHostKeys();
+                HandleHostKeys(painter.Overlay);
 
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 _input.Read(_engine.Input, width, height);
+                var events = _engine.Service<UiEventSystem>();
+                _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
+                _pointers.FeedTouches(events, _input.Touches);
+                var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
+                var drawStart = clock.Elapsed.TotalSeconds;
+                audio.Update(_engine.Service<AudioSystem>());
 
                 var lastFrame = _options.Frames is { } limit && frame >= limit;
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, width, height);
+                painter.Paint(_engine, width, height, _fps.LastIntervalFps > 0 ? _fps.LastIntervalFps : _fps.AverageFps);
                 if (lastFrame && _options.ScreenshotFile != null)
                 {
                     screenshotOk = Screenshot.Capture(_options.ScreenshotFile);
                 }
+                var swapStart = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
+                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
                 {
-                    Log.Line(line);
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnParticles} particles");
                 }
                 if (lastFrame)
                 {
@@ -107,24 +119,7 @@ internal sealed class WindowHost
         return screenshotOk;
     }
 
-    private void DrawFrame(SceneRenderer renderer, int width, int height)
-    {
-        var camera = Engine.HasCurrent ? EngineCamera.Main : null;
-        var background = camera?.Background ?? new Skirmish.Platform.Rendering.Rgba(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(background));
-        if (camera != null)
-        {
-            renderer.Draw(_engine, camera);
-        }
-        var ui = UiScale.For(new Vector2(width, height), new Vector2(_tuning.UiReferenceWidth, _tuning.UiReferenceHeight));
-        if (camera == null)
-        {
-            TextPainter.Draw("no camera in this scene", new Vector2(20, 20), 24 * ui.Scale, Color.RayWhite);
-        }
-        _overlay.Draw(ui, height, _fps.LastIntervalFps, renderer.DrawnObjects, renderer.DrawCalls, _engine.Scenes.ActiveSceneName);
-    }
-
-    private void HandleHostKeys()
+    private void HandleHostKeys(StatusOverlay overlay)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
@@ -133,11 +128,12 @@ internal sealed class WindowHost
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            _overlay.ShowStats = !_overlay.ShowStats;
+            overlay.ShowStats = !overlay.ShowStats;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        // Match scenes show their own controls panel on F1; the host's list is for scenes without one.
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) && _engine.FindObjectOfType<DesktopStickInput>() == null)
         {
-            _overlay.ShowHelp = !_overlay.ShowHelp;
+            overlay.ShowHelp = !overlay.ShowHelp;
         }
     }
 }

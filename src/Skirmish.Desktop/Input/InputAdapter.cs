@@ -26,8 +26,17 @@ internal sealed class InputAdapter
         (EngineButton.Select, DeviceButton.MiddleLeft),
     };
 
+    private readonly List<(int Id, System.Numerics.Vector2 Position)> _touches = new();
+
+    /// <summary>
+    /// Touch points of this frame in engine screen space. Desktop windowing reports the mouse as touch point 0 while a
+    /// button is held; a point at the mouse position is that echo and is left out (the mouse pointer covers it).
+    /// </summary>
+    public IReadOnlyList<(int Id, System.Numerics.Vector2 Position)> Touches => _touches;
+
     public void Read(InputState input, int width, int height)
     {
+        ReadTouches(height);
         input.ScreenSize = new System.Numerics.Vector2(width, height);
         foreach (var (key, device) in KeyMap.All)
         {
@@ -68,6 +77,22 @@ internal sealed class InputAdapter
         foreach (var (button, device) in Buttons)
         {
             input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Gamepad, device));
+        }
+    }
+
+    private void ReadTouches(int height)
+    {
+        _touches.Clear();
+        var mouse = Raylib.GetMousePosition();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            if (System.Numerics.Vector2.DistanceSquared(p, mouse) < 1f)
+            {
+                continue;
+            }
+            _touches.Add((Raylib.GetTouchPointId(i), ScreenSpace.ToEngine(p, height)));
         }
     }
 

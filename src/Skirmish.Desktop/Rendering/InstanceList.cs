@@ -11,6 +11,15 @@ internal sealed class InstanceList
 
     public Matrix4x4[] Items => _items;
 
+    /// <summary>The largest scale among the instances added since the last clear (0 when none were given).</summary>
+    public float LargestScale { get; private set; }
+
+    public void Add(Matrix4x4 m, float scale)
+    {
+        LargestScale = MathF.Max(LargestScale, scale);
+        Add(m);
+    }
+
     public void Add(Matrix4x4 m)
     {
         if (Count == _items.Length)
@@ -20,5 +29,9 @@ internal sealed class InstanceList
         _items[Count++] = m;
     }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        LargestScale = 0;
+    }
 }

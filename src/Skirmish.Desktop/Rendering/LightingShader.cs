@@ -18,6 +18,8 @@ internal sealed class LightingShader : IDisposable
         Blob = 2,
     }
 
+    // Lighting is worked out per vertex: faces of boxes and planes have one normal, so this is exact for them, and the
+    // round meshes are dense enough for it. It keeps the per-pixel work to a colour lookup, which software GL needs.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -25,21 +27,6 @@ internal sealed class LightingShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -49,28 +36,45 @@ internal sealed class LightingShader : IDisposable
         uniform float specular;
         uniform float emission;
         uniform int mode;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+            fragTexCoord = vertexTexCoord;
+            vec3 base = colDiffuse.rgb;
+            if (mode != 0)
+            {
+                fragColor = vec4(mode == 1 ? base * (1.0 + emission) : base, colDiffuse.a);
+                return;
+            }
+            // The model matrix turns normals right for rotations and uniform scales and keeps box faces exact under
+            // any scale (an inverse-transpose per vertex costs too much on software GL).
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
+            vec3 halfway = normalize(-lightDir - viewDir);
+            float shine = pow(max(dot(n, halfway), 0.0), 24.0) * specular;
+            fragColor = vec4(base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission, colDiffuse.a);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform int mode;
         out vec4 finalColor;
         void main()
         {
             if (mode == 2)
             {
                 float d = length(fragTexCoord - vec2(0.5)) * 2.0;
-                finalColor = vec4(colDiffuse.rgb, colDiffuse.a * (1.0 - smoothstep(0.2, 1.0, d)));
+                finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.2, 1.0, d)));
                 return;
             }
-            vec3 base = colDiffuse.rgb;
-            if (mode == 1)
-            {
-                finalColor = vec4(base * (1.0 + emission), colDiffuse.a);
-                return;
-            }
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-            vec3 halfway = normalize(-lightDir - viewDir);
-            float shine = pow(max(dot(n, halfway), 0.0), 24.0) * specular;
-            vec3 lit = base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission;
-            finalColor = vec4(lit, colDiffuse.a);
+            finalColor = fragColor;
         }
         """;
 

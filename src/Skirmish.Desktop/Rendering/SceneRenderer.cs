@@ -12,14 +12,16 @@ namespace Skirmish.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly Mesh[] _meshes;
+    private readonly Mesh[][] _meshes;
     private readonly LightingShader _shader;
     private readonly Material _material;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
-    private readonly List<(float Depth, DrawKey Key, Matrix4x4 Model)> _transparent = new();
+    private readonly List<(DrawKey Key, InstanceList List)> _opaqueOrder = new();
+    private readonly Dictionary<DrawKey, TransparentGroup> _transparent = new();
+    private readonly List<TransparentGroup> _transparentOrder = new();
     private readonly InstanceList[] _shadows = new InstanceList[ShadowLevels];
-    private readonly InstanceList _single = new();
+    private readonly ParticleRenderer _particles = new();
 
     private const int ShadowLevels = 6;
 
@@ -27,10 +29,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         _tuning = tuning;
         var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new Mesh[shapes.Length];
-        foreach (var shape in shapes)
+        var details = Enum.GetValues<MeshDetail>();
+        _meshes = new Mesh[details.Length][];
+        foreach (var detail in details)
         {
-            _meshes[(int)shape] = GpuMesh.Upload(PrimitiveGeometry.Build(shape));
+            _meshes[(int)detail] = new Mesh[shapes.Length];
+            foreach (var shape in shapes)
+            {
+                _meshes[(int)detail][(int)shape] = GpuMesh.Upload(PrimitiveGeometry.Build(shape, detail));
+            }
         }
         _shader = new LightingShader();
         _material = Raylib.LoadMaterialDefault();
@@ -41,28 +48,49 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Objects drawn last frame (for the log and the debug overlay).</summary>
+    /// <summary>Objects drawn this frame, over all cameras (for the log and the debug overlay).</summary>
     public int DrawnObjects { get; private set; }
 
-    /// <summary>Instanced calls issued last frame.</summary>
+    /// <summary>Objects left out this frame because they were off screen.</summary>
+    public int CulledObjects { get; private set; }
+
+    /// <summary>Particles drawn this frame.</summary>
+    public int DrawnParticles { get; private set; }
+
+    /// <summary>Instanced calls issued this frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws every active, enabled mesh renderer of the engine as the camera sees it.</summary>
+    /// <summary>Starts a frame's counts (a frame may draw several cameras).</summary>
+    public void BeginFrame()
+    {
+        DrawnObjects = 0;
+        CulledObjects = 0;
+        DrawnParticles = 0;
+        DrawCalls = 0;
+    }
+
+    /// <summary>Draws every active, enabled mesh renderer on the camera's layers as the camera sees it (into the bound target).</summary>
     public void Draw(Engine engine, Camera camera)
     {
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
-        Collect(engine, view);
+        Collect(engine, camera, view, view * projection, PixelsPerUnit(camera));
 
         Begin3D(view, projection);
         _shader.SetLight(_tuning, camera.Transform.Forward);
-        DrawCalls = 0;
+        // Small things first, the floor and big walls last: the depth test then skips the floor's pixels under them.
+        _opaqueOrder.Clear();
         foreach (var (key, list) in _opaque)
         {
             if (list.Count > 0)
             {
-                Submit(key, list);
+                _opaqueOrder.Add((key, list));
             }
+        }
+        _opaqueOrder.Sort(static (a, b) => a.List.LargestScale.CompareTo(b.List.LargestScale));
+        foreach (var (key, list) in _opaqueOrder)
+        {
+            Submit(key, list);
         }
 
         Rlgl.DisableDepthMask();
@@ -74,18 +102,51 @@ internal sealed class SceneRenderer : IDisposable
                 Submit(new DrawKey(PrimitiveShape.Plane, ColorConvert.Pack(new Rgba(0, 0, 0, alpha)), 0, false), _shadows[level], LightingShader.Mode.Blob);
             }
         }
-        _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (_, key, model) in _transparent)
+        // See-through objects go out batched like the rest: groups far to near, each group's instances far to near.
+        // Objects of different groups that interleave in depth may blend in the wrong order; glows and trails do not show it.
+        _transparentOrder.Clear();
+        foreach (var group in _transparent.Values)
         {
-            _single.Clear();
-            _single.Add(model);
-            Submit(key, _single);
+            if (group.Count > 0)
+            {
+                group.Sort();
+                _transparentOrder.Add(group);
+            }
+        }
+        _transparentOrder.Sort(static (a, b) => b.MeanDepth.CompareTo(a.MeanDepth));
+        foreach (var group in _transparentOrder)
+        {
+            Submit(group.Key, group.Instances);
         }
         Rlgl.EnableDepthMask();
+        _particles.Draw(engine, camera);
+        DrawnParticles += _particles.Drawn;
         End3D();
     }
 
-    private void Collect(Engine engine, Matrix4x4 view)
+    /// <summary>Objects drawn smaller than this many pixels across use the light meshes.</summary>
+    public const float LightMeshBelowPixels = 48f;
+
+    /// <summary>Objects drawn smaller than this many pixels across use the tiny meshes.</summary>
+    public const float TinyMeshBelowPixels = 18f;
+
+    /// <summary>The level of detail for an object about <paramref name="pixels"/> across on screen.</summary>
+    public static MeshDetail DetailFor(float pixels) =>
+        pixels < TinyMeshBelowPixels ? MeshDetail.Tiny : pixels < LightMeshBelowPixels ? MeshDetail.Light : MeshDetail.Detailed;
+
+    /// <summary>Screen pixels per world unit at the camera's focus (orthographic: everywhere).</summary>
+    private static float PixelsPerUnit(Camera camera)
+    {
+        var height = camera.ScreenSize.Y;
+        if (camera.Orthographic)
+        {
+            return height / (2f * MathF.Max(1e-3f, camera.OrthographicSize));
+        }
+        // Perspective: measured at 10 units in front of the camera, a typical distance for this game's views.
+        return height / (2f * 10f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
+    }
+
+    private void Collect(Engine engine, Camera camera, Matrix4x4 view, Matrix4x4 viewProjection, float pixelsPerUnit)
     {
         foreach (var list in _opaque.Values)
         {
@@ -95,21 +156,41 @@ internal sealed class SceneRenderer : IDisposable
         {
             list.Clear();
         }
-        _transparent.Clear();
+        foreach (var group in _transparent.Values)
+        {
+            group.Clear();
+        }
         var drawn = 0;
+        var culled = 0;
         foreach (var r in engine.FindObjectsOfType<MeshRenderer>())
         {
-            if (!r.Enabled)
+            if (!r.Enabled || !CameraOrder.Draws(camera, r.GameObject.Layer))
             {
                 continue;
             }
-            drawn++;
             var model = WorldMatrix.Of(r.Transform);
-            var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit);
+            var scale = r.Transform.LossyScale;
+            var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var pixels = largest * pixelsPerUnit;
+            if (r.BlobShadow)
+            {
+                AddShadow(r.Transform.Position, scale);
+            }
+            if (!Visibility.MayBeVisible(model.Translation, largest * BoundingRadius(r.Shape), viewProjection))
+            {
+                culled++;
+                continue;
+            }
+            drawn++;
+            var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, DetailFor(pixels));
             if (r.Color.A < 0.999f)
             {
-                var depth = Vector3.Transform(r.Transform.Position, view).Z;
-                _transparent.Add((depth, key, WorldMatrix.ToRaylib(model)));
+                if (!_transparent.TryGetValue(key, out var group))
+                {
+                    group = new TransparentGroup(key);
+                    _transparent[key] = group;
+                }
+                group.Add(Vector3.Transform(model.Translation, view).Z, WorldMatrix.ToRaylib(model));
             }
             else
             {
@@ -118,15 +199,21 @@ internal sealed class SceneRenderer : IDisposable
                     list = new InstanceList();
                     _opaque[key] = list;
                 }
-                list.Add(WorldMatrix.ToRaylib(model));
-            }
-            if (r.BlobShadow)
-            {
-                AddShadow(r.Transform.Position, r.Transform.LossyScale);
+                list.Add(WorldMatrix.ToRaylib(model), largest);
             }
         }
-        DrawnObjects = drawn;
+        DrawnObjects += drawn;
+        CulledObjects += culled;
     }
+
+    /// <summary>Radius of the sphere round a unit mesh (the capsule is 2 tall, the cube's corners are furthest).</summary>
+    private static float BoundingRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Plane or PrimitiveShape.Ring => 0.71f,
+        _ => 0.87f,
+    };
 
     private void AddShadow(Vector3 position, Vector3 scale)
     {
@@ -148,7 +235,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
         fixed (Matrix4x4* transforms = list.Items)
         {
-            Raylib.DrawMeshInstanced(_meshes[(int)key.Shape], _material, transforms, list.Count);
+            Raylib.DrawMeshInstanced(_meshes[(int)key.Detail][(int)key.Shape], _material, transforms, list.Count);
         }
         DrawCalls++;
     }
@@ -177,7 +264,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
-        foreach (var mesh in _meshes)
+        foreach (var mesh in _meshes.SelectMany(m => m))
         {
             Raylib.UnloadMesh(mesh);
         }

@@ -1,4 +1,6 @@
+using System.Net;
 using Skirmish.Account;
+using Skirmish.GameServices;
 using Skirmish.Platform;
 using Skirmish.Platform.Configuration;
 
@@ -14,6 +16,7 @@ internal sealed class EmbeddedServices : IDisposable
     /// <summary>Setting naming the game-services server's HTTP side, where the account service exchanges codes.</summary>
     public const string GameServicesHttpUrl = "GameServices.HttpUrl";
 
+    private GameServicesHost? _gameServices;
     private AccountServiceHost? _account;
 
     /// <summary>Starts what is needed; failures are logged and leave the game running without the service.</summary>
@@ -28,19 +31,34 @@ internal sealed class EmbeddedServices : IDisposable
         StartAccount(settings, data);
     }
 
-    private static void StartGameServices(SettingsSource settings, DataFolder data)
+    private void StartGameServices(SettingsSource settings, DataFolder data)
     {
         if (!string.IsNullOrWhiteSpace(settings.Get(ClientSettings.ServerAddress, "")))
         {
             Log.Line($"game-services server: {settings.Get(ClientSettings.ServerAddress, "")} [{settings.OriginOf(ClientSettings.ServerAddress)}]");
             return;
         }
-        // SEAM: the embedded game-services server (src/Skirmish.GameServices) is started here once its host class is
-        // part of the build: start it on 127.0.0.1 with a free port under data.ServicesFolder, then
-        // settings.Set(ClientSettings.ServerAddress, "127.0.0.1:<port>", "embedded") and
-        // settings.Set(GameServicesHttpUrl, "<its HTTP origin>", "embedded").
-        _ = data;
-        Log.Line("game-services server: none configured and no embedded server in this build; online play is unavailable");
+        try
+        {
+            _gameServices = GameServicesHost.Start(new GameServicesOptions
+            {
+                BindAddress = IPAddress.Loopback,
+                DatabasePath = Path.Combine(data.ServicesFolder, "game-services.db"),
+                ServiceSecret = settings.Get(ClientSettings.ServicesSecret, ""),
+                Log = Log.Line,
+            });
+            var udp = _gameServices.UdpEndPoint;
+            settings.Set(ClientSettings.ServerAddress, $"{udp.Address}:{udp.Port}", "embedded");
+            if (!settings.Has(GameServicesHttpUrl))
+            {
+                settings.Set(GameServicesHttpUrl, _gameServices.HttpBaseAddress.ToString().TrimEnd('/'), "embedded");
+            }
+            Log.Line($"game-services server: embedded at {udp.Address}:{udp.Port} (code exchange {_gameServices.HttpBaseAddress})");
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or System.Net.Sockets.SocketException)
+        {
+            Log.Line($"game-services server: could not start embedded ({e.Message})");
+        }
     }
 
     private void StartAccount(SettingsSource settings, DataFolder data)
@@ -82,6 +100,12 @@ internal sealed class EmbeddedServices : IDisposable
             _account.Dispose();
             _account = null;
             Log.Line("account service: stopped");
+        }
+        if (_gameServices != null)
+        {
+            _gameServices.Dispose();
+            _gameServices = null;
+            Log.Line("game-services server: stopped");
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Skirmish.Game.Frontend;
 /// the left pad stick deflect the movement stick; a held left button drags the aim stick toward the cursor at full
 /// deflection and its release fires, a click without moving is a tap; the right button does the same with the
 /// ultimate stick while it is shown; the right pad stick aims, the right trigger fires, the left shoulder fires the
-/// ultimate. A press on any widget (a button, or an on-screen stick, which the UI event system then drags like a
+/// ultimate; holding E holds the treasure button. A press on any widget (a button, or an on-screen stick, which the UI event system then drags like a
 /// finger) is left to the UI. F1 shows or hides the controls help.
 /// </summary>
 public sealed class DesktopStickInput : Component
@@ -62,6 +62,28 @@ public sealed class DesktopStickInput : Component
         UpdateMouseButton(input, 0, hub.rightJoystick);
         UpdateMouseButton(input, 1, hub.rightJoystickUltimate);
         UpdatePad(input, hub);
+        UpdateTreasureKey(input, hub);
+    }
+
+    /// <summary>Holding E holds the treasure button while it is shown.</summary>
+    private void UpdateTreasureKey(InputState input, GameManager hub)
+    {
+        var button = hub.treasureButton;
+        var slider = button != null && button.ActiveInHierarchy ? button.GetComponentInChildren<RadialSlider>() : null;
+        if (slider == null)
+        {
+            return;
+        }
+        if (input.GetKeyDown(Key.E))
+        {
+            slider.PointerEnter();
+            slider.PointerDown();
+        }
+        else if (input.GetKeyUp(Key.E))
+        {
+            slider.PointerUp();
+            slider.PointerExit();
+        }
     }
 
     private void UpdateMovement(InputState input, LeftJoystick? left)

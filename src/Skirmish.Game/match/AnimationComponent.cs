@@ -1,8 +1,12 @@
+using Skirmish.Platform.Animation;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Match;
 
-/// <summary>Wraps the character's animation controller (on its first child object); every call is safe without one.</summary>
+/// <summary>
+/// Wraps the character's animation controller (on its first child object): a component that takes the parameters
+/// itself (a procedural pose), or else the engine's animator. Every call is safe without one.
+/// </summary>
 public sealed class AnimationComponent : Component
 {
     public IAnimator? animator;
@@ -10,7 +14,12 @@ public sealed class AnimationComponent : Component
     /// <summary>Finds the controller on the first child object.</summary>
     public void InitAnimation()
     {
-        animator = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<IAnimator>() : null;
+        var child = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+        animator = child?.GetComponent<IAnimator>();
+        if (animator == null && child?.GetComponent<Animator>() is { } engineAnimator)
+        {
+            animator = new AnimatorParameters(engineAnimator);
+        }
     }
 
     public void animate(string name, float value) => animator?.SetFloat(name, value);
@@ -21,7 +30,7 @@ public sealed class AnimationComponent : Component
 
     public void animate(string name) => animator?.SetTrigger(name);
 
-    /// <summary>True while the current state on layer 0 has not played through its length.</summary>
+    /// <summary>True while the length of the current state on layer 0 is greater than its normalised time.</summary>
     public bool AnimatorIsPlaying() =>
         animator != null && animator.CurrentStateLength(0) > animator.CurrentStateNormalizedTime(0);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Frontend;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
@@ -34,6 +35,7 @@ public partial class GameManager
             hub.rightJoystickUltimate = BuildStick<RightJoystick>(canvas, "RightJoystickUltimate", new Vector2(1, 0),
                 new Vector2(-StickMargin, StickMargin + StickSize + 40f));
             hub.rightJoystickUltimate.isUltimate = true;
+            BuildSounds(hub, engine);
             BuildGauge(hub, canvas);
             BuildRespawnPanel(hub, canvas);
             var help = BuildHelp(canvas);
@@ -70,6 +72,40 @@ public partial class GameManager
         return obj.AddComponent<T>();
     }
 
+    /// <summary>The match's sound cues, synthesised (the repository carries no audio files).</summary>
+    private static void BuildSounds(GameManager hub, Engine engine)
+    {
+        var audio = engine.Service<AudioSystem>();
+        audio.RegisterDefaults();
+        audio.Register(AudioSynth.Tone("tick", 1400f, 0.04f, 0.3f, Waveform.Square));
+        audio.Register(AudioSynth.Tone("tickFast", 1800f, 0.03f, 0.3f, Waveform.Square));
+        audio.Register(AudioSynth.Sweep("kill", 400f, 1600f, 0.2f, 0.35f, Waveform.Triangle));
+        audio.Register(AudioSynth.Tone("regen", 740f, 0.12f, 0.2f, Waveform.Triangle));
+        audio.Register(AudioSynth.Concat("reload", AudioSynth.Tone("r1", 600f, 0.04f, 0.3f, Waveform.Square), AudioSynth.Tone("r2", 900f, 0.05f, 0.3f, Waveform.Square)));
+        audio.Register(AudioSynth.Concat("music",
+            AudioSynth.Tone("m1", 220f, 0.4f, 0.12f, Waveform.Triangle), AudioSynth.Tone("m2", 262f, 0.4f, 0.12f, Waveform.Triangle),
+            AudioSynth.Tone("m3", 330f, 0.4f, 0.12f, Waveform.Triangle), AudioSynth.Tone("m4", 262f, 0.4f, 0.12f, Waveform.Triangle)));
+        var sounds = new GameObject("Sounds", engine);
+        AudioSource Source(string name, string clip, bool loop = false)
+        {
+            var obj = new GameObject(name, engine);
+            obj.Transform.SetParent(sounds.Transform, false);
+            return obj.AddComponent(new AudioSource { Clip = clip, Loop = loop });
+        }
+        hub.timeTicking = Source("timeTicking", "tick");
+        hub.timeTickingFast = Source("timeTickingFast", "tickFast");
+        hub.captureCrown = Source("captureCrown", "pickup");
+        hub.killingNotification = Source("killingNotification", "kill");
+        hub.backgroundMusic = Source("backgroundMusic", "music", loop: true);
+        hub.regenerateLife = Source("regenerateLife", "regen");
+        hub.openTreasure = Source("openTreasure", "coin");
+        hub.winningSound = Source("winningSound", "win");
+        hub.losingSound = Source("losingSound", "lose");
+        hub.reloadedWeapon = Source("reloadedWeapon", "reload");
+        hub.startBattle = Source("startBattle", "countdown");
+        hub.startBattle2 = Source("startBattle2", "go");
+    }
+
     private static void BuildGauge(GameManager hub, GameObject canvas)
     {
         // Beside the ultimate stick's place, left of it.
@@ -104,10 +140,10 @@ public partial class GameManager
 
     private static GameObject BuildHelp(GameObject canvas)
     {
-        var panel = Widget(canvas, "ControlsHelp", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 400));
+        var panel = Widget(canvas, "ControlsHelp", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 380));
         panel.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.05f, 0.06f, 0.1f, 0.85f), RaycastTarget = false });
-        var text = Widget(panel, "ControlsHelpText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 370));
-        text.AddComponent(new Text { Value = ControlsHelp.Text, FontSize = 22, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
+        var text = Widget(panel, "ControlsHelpText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 340));
+        text.AddComponent(new Text { Value = ControlsHelp.Text, FontSize = 18, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false });
         panel.SetActive(false);
         return panel;
     }

@@ -1,7 +1,32 @@
+using Skirmish.Platform.Audio;
+
 namespace Skirmish.Game.Match;
 
 public partial class GameManager
 {
+    /// <summary>Mutes the music and the sound effects the player has switched off (once, at match start).</summary>
+    public void ApplySoundSettings()
+    {
+        var sfx = isSFXOn();
+        foreach (var source in new[]
+        {
+            timeTicking, timeTickingFast, captureCrown, killingNotification, regenerateLife, openTreasure,
+            winningSound, losingSound, reloadedWeapon, startBattle, startBattle2,
+        })
+        {
+            SetMute(source, !sfx);
+        }
+        SetMute(backgroundMusic, !isMusicOn());
+    }
+
+    private static void SetMute(AudioSource? source, bool mute)
+    {
+        if (source != null)
+        {
+            source.Mute = mute;
+        }
+    }
+
     public void timeTickingPlay() => timeTicking?.Play();
 
     public void timeTickingStop() => timeTicking?.Stop();

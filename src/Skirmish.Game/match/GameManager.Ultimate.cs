@@ -46,8 +46,9 @@ public partial class GameManager
         var to = UltimateMath.Fill(ultimatePerc);
         GaugeFill = from;
         _gaugeTarget = to;
-        // The end value is set as it is, so a full charge reads as a fill of exactly 1.0.
-        _gaugeTween = Tween.Value(from, to, GaugeTweenSeconds, p => GaugeFill = p >= 1f ? to : from + (to - from) * p, this)
+        // The tween runs the eased progress 0..1 and the fill follows it; the end value is set as it is, so a
+        // full charge reads as a fill of exactly 1.0.
+        _gaugeTween = Tween.Value(0f, 1f, GaugeTweenSeconds, p => GaugeFill = p >= 1f ? to : from + (to - from) * p, this)
             .SetEase(Ease.InOutQuad)
             .OnComplete(checkUltimate);
     }

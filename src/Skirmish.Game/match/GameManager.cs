@@ -1,9 +1,12 @@
 using System.Numerics;
 using Skirmish.Game.Frontend;
+using Skirmish.Platform.Animation;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
 using Skirmish.Platform;
 using Skirmish.Platform.Input;
 using Skirmish.Platform.Rendering;
+using Skirmish.Platform.Scenes;
 using Skirmish.Platform.Tweens;
 using Skirmish.Platform.UI;
 
@@ -47,18 +50,18 @@ public partial class GameManager : Component, GameInterface
     public Image? ultimateImage;
     public bool gameInverted;
     public GameObject? crownCapture;
-    public ISoundSource? timeTicking;
-    public ISoundSource? timeTickingFast;
-    public ISoundSource? captureCrown;
-    public ISoundSource? killingNotification;
-    public ISoundSource? backgroundMusic;
-    public ISoundSource? regenerateLife;
-    public ISoundSource? openTreasure;
-    public ISoundSource? winningSound;
-    public ISoundSource? losingSound;
-    public ISoundSource? reloadedWeapon;
-    public ISoundSource? startBattle;
-    public ISoundSource? startBattle2;
+    public AudioSource? timeTicking;
+    public AudioSource? timeTickingFast;
+    public AudioSource? captureCrown;
+    public AudioSource? killingNotification;
+    public AudioSource? backgroundMusic;
+    public AudioSource? regenerateLife;
+    public AudioSource? openTreasure;
+    public AudioSource? winningSound;
+    public AudioSource? losingSound;
+    public AudioSource? reloadedWeapon;
+    public AudioSource? startBattle;
+    public AudioSource? startBattle2;
     public GameObject? treasureButton;
     public LeftJoystick? leftJoystick;
     public RightJoystick? rightJoystick;
@@ -99,13 +102,16 @@ public partial class GameManager : Component, GameInterface
     public Transform? inversedTransform;
     public Transform? normalTransform;
     public IResultsScreen? lobbyResults;
-    public IAnimator? filtroDmg;
+    public Animator? filtroDmg;
     public int amount;
 
     private bool _started;
 
-    /// <summary>How <see cref="LoadMenu"/> fades to a scene (name, colour, speed); without one the scene loads at once.</summary>
-    public static Action<string, Rgba, float>? FadeToScene { get; set; }
+    /// <summary>
+    /// Turns on the development shortcut key A (<see cref="testResults"/>). Off by default: on the desktop A also walks
+    /// the hero left, and every press would post a paid victory to the profile. The host turns it on in development mode.
+    /// </summary>
+    public static bool DebugShortcuts { get; set; }
 
     protected override void Awake()
     {
@@ -115,7 +121,7 @@ public partial class GameManager : Component, GameInterface
             return;
         }
         instance = this;
-        profile = MatchProfile.Current;
+        profile = MatchProfile.Resolve();
     }
 
     protected override void OnDestroy()
@@ -136,8 +142,9 @@ public partial class GameManager : Component, GameInterface
                 ultimateAnimation(0);
             }
             calculateGraphics();
+            ApplySoundSettings();
         }
-        if (Engine.Input.GetKeyDown(Key.A))
+        if (DebugShortcuts && Engine.Input.GetKeyDown(Key.A))
         {
             testResults();
         }
@@ -215,14 +222,7 @@ public partial class GameManager : Component, GameInterface
     /// <summary>Fades to the menu scene with the team colour at speed 0.4.</summary>
     public void LoadMenu()
     {
-        if (FadeToScene != null)
-        {
-            FadeToScene("Menu", teamColor, 0.4f);
-        }
-        else
-        {
-            Engine.Scenes.LoadScene("Menu");
-        }
+        Engine.Service<SceneFader>().FadeToScene("Menu", teamColor, 0.4f);
     }
 
     /// <summary>Posts a fixed victory to the profile and shows the results screen (a development shortcut).</summary>

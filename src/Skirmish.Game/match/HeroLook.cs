@@ -9,8 +9,7 @@ public sealed record HeroLook(
     float[] Accent,
     PrimitiveShape ProjectileShape,
     float ProjectileScale,
-    float UltimateScale,
-    int TrailSegments)
+    float UltimateScale)
 {
     public Rgba BodyColor => ContentColor.From(Color);
 

@@ -9,8 +9,8 @@ namespace Skirmish.Game.Match;
 /// </summary>
 public interface IMatchPool
 {
-    /// <summary>An active object of the template, placed at the position and rotation (reused when one is free).</summary>
-    GameObject Spawn(string name, Vector3 position, Quaternion rotation);
+    /// <summary>An active object of the template, placed at the position and rotation (reused when one is free); null for an unknown name.</summary>
+    GameObject? Spawn(string name, Vector3 position, Quaternion rotation);
 
     /// <summary>Gives an object back (it is switched off until it is spawned again).</summary>
     void Despawn(GameObject obj);

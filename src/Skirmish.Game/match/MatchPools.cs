@@ -11,7 +11,7 @@ public sealed class MatchPools : IFrameSystem
     /// <summary>The pool in use; created on first use over the engine's templates.</summary>
     public IMatchPool Pool
     {
-        get => _pool ??= new TemplateSpawner(_engine ?? Engine.Current);
+        get => _pool ??= new EnginePool(_engine ?? Engine.Current);
         set => _pool = value;
     }
 

@@ -25,6 +25,8 @@ public sealed class MoveComponent : Component
     public float angleRad;
     public float speed = 6f;
 
+    private Camera? _camera;
+
     /// <summary>The camera's turn about the vertical axis in degrees; null reads the main camera.</summary>
     public Func<float>? CameraYaw { get; set; }
 
@@ -78,7 +80,11 @@ public sealed class MoveComponent : Component
         {
             return CameraYaw();
         }
-        var camera = Camera.Main;
-        return camera == null ? 0f : Quat.ToEuler(camera.Transform.Rotation).Y;
+        // The main camera is looked up once (a search over the scene) and again only when it is gone.
+        if (_camera == null || _camera.IsDestroyed || !_camera.Enabled)
+        {
+            _camera = Camera.Main;
+        }
+        return _camera == null ? 0f : Quat.ToEuler(_camera.Transform.Rotation).Y;
     }
 }

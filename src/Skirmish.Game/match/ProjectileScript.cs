@@ -135,7 +135,7 @@ public sealed class ProjectileScript : Component
         hasCollided = true;
         if (!string.IsNullOrEmpty(impactEffect))
         {
-            SpawnEffect(impactEffect, point, Transform.Rotation, ImpactSeconds);
+            SpawnEffect(impactEffect, point, ProjectileTemplates.Upward, ImpactSeconds);
         }
         if (other.CompareTag(ProjectileTags.Destructible))
         {
@@ -174,7 +174,7 @@ public sealed class ProjectileScript : Component
     private static void SpawnEffect(string name, Vector3 position, Quaternion rotation, float seconds)
     {
         var effect = MatchPools.Current.Spawn(name, position, rotation);
-        var timer = effect.GetComponent<DestroyPoolObcterAfterTime>();
+        var timer = effect?.GetComponent<DestroyPoolObcterAfterTime>();
         if (timer != null)
         {
             timer.destroyTime = seconds;

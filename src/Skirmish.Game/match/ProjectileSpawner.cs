@@ -21,7 +21,7 @@ public static class ProjectileSpawner
         foreach (var launch in plan.Projectiles)
         {
             var obj = pool.Spawn(template, muzzle, Quaternion.Identity);
-            var projectile = obj.GetComponent<ProjectileScript>();
+            var projectile = obj?.GetComponent<ProjectileScript>();
             if (projectile == null)
             {
                 continue;

@@ -15,5 +15,5 @@ public static class UltimateMath
     public static float Fill(float percent) => percent / 100f;
 
     /// <summary>The whole percentage the HUD shows for a gauge fill, kept in 1..100.</summary>
-    public static int ShownPercent(float fill) => Math.Clamp((int)(fill * 100f), 1, 100);
+    public static int ShownPercent(float fill) => Math.Clamp(WholePercent.Truncate(fill * 100f), 1, 100);
 }

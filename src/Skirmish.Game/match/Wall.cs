@@ -21,7 +21,7 @@ public sealed class Wall : Component
 
     public int life = 30;
 
-    /// <summary>Pool name of the wall-break effect (the match hub's box particles).</summary>
+    /// <summary>Pool name of the wall-break effect when the match hub names none (its box particles).</summary>
     public string breakEffect = "BoxParticles";
 
     private bool _broken;
@@ -47,8 +47,9 @@ public sealed class Wall : Component
         if (life <= 0)
         {
             _broken = true;
-            var effect = MatchPools.Current.Spawn(breakEffect, Transform.Position, Transform.Rotation);
-            var timer = effect.GetComponent<DestroyPoolObcterAfterTime>();
+            var name = GameManager.instance?.boxParticles is { Length: > 0 } hubEffect ? hubEffect : breakEffect;
+            var effect = MatchPools.Current.Spawn(name, Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), ProjectileTemplates.Upward);
+            var timer = effect?.GetComponent<DestroyPoolObcterAfterTime>();
             if (timer != null)
             {
                 timer.destroyTime = BreakEffectSeconds;

@@ -24,7 +24,11 @@ public sealed class WeaponHandler : Component
     public int maxWeapons = 2;
 
     private bool _shooting;
-    private Platform.Sequences.Sequence? _unlock;
+
+    // Game times at which the switch lock and the reload pose end. Kept as times rather than timed sequences: the
+    // handler's object is hidden while its hero is dead, which would stop a sequence and leave the lock on for good.
+    private float _unlockAt = float.NegativeInfinity;
+    private float _reloadEndsAt = float.NegativeInfinity;
 
     public bool shooting
     {
@@ -42,6 +46,7 @@ public sealed class WeaponHandler : Component
     /// <summary>Takes the next weapon of the list (the first when none is held); ignored during the switch lock.</summary>
     public void SwitchWeapons()
     {
+        ReleaseLocks();
         if (settingWeapon || weaponsList.Count == 0)
         {
             return;
@@ -49,8 +54,7 @@ public sealed class WeaponHandler : Component
         var index = currentWeapon == null ? -1 : weaponsList.IndexOf(currentWeapon);
         currentWeapon = weaponsList[(index + 1) % weaponsList.Count];
         settingWeapon = true;
-        _unlock?.Stop();
-        _unlock = Invoke(() => settingWeapon = false, SwitchLockSeconds);
+        _unlockAt = Time.GameTime + SwitchLockSeconds;
         SetupWeapons();
     }
 
@@ -104,7 +108,7 @@ public sealed class WeaponHandler : Component
             return;
         }
         reload = true;
-        Invoke(() => reload = false, 0.5f);
+        _reloadEndsAt = Time.GameTime + 0.5f;
     }
 
     /// <summary>Sets the shooting flag and, when set, fires the current weapon.</summary>
@@ -134,6 +138,7 @@ public sealed class WeaponHandler : Component
 
     protected override void Update()
     {
+        ReleaseLocks();
         if (animator != null && animator.Enabled)
         {
             animator.SetBool(animations.aimingBool, aim);
@@ -141,6 +146,19 @@ public sealed class WeaponHandler : Component
         }
         UpdateWeaponType();
         LeftHandWeight = currentWeapon?.userSettings.leftHandIKTarget != null && weaponType == 2 && !reload && !settingWeapon ? 1f : 0f;
+    }
+
+    private void ReleaseLocks()
+    {
+        var now = Time.GameTime;
+        if (settingWeapon && now >= _unlockAt - 1e-4f)
+        {
+            settingWeapon = false;
+        }
+        if (reload && now >= _reloadEndsAt - 1e-4f)
+        {
+            reload = false;
+        }
     }
 
     // Also kept right after every switch, so the character's start sees the weapon in hand before the first frame.

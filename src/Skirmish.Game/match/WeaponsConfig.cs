@@ -5,12 +5,13 @@ namespace Skirmish.Game.Match;
 
 /// <summary>The weapons' tuning and looks, read from content/weapons.json.</summary>
 public sealed record WeaponsConfig(
+    float HeroScale,
     float ProjectileRadius,
     float UltimateRadius,
-    float TrailSpacing,
+    float TrailLength,
     float TrailFadeSeconds,
-    int ImpactDebris,
-    int WallBreakDebris,
+    int ImpactParticles,
+    int WallBreakParticles,
     float MuzzleFlashSize,
     RelationColors RelationColors,
     IReadOnlyList<HeroLook> Heroes)
@@ -40,6 +41,10 @@ public sealed record WeaponsConfig(
         if (config.Heroes == null || config.Heroes.Count != WeaponManager.Slots.Count)
         {
             throw new InvalidDataException($"weapons.json must describe {WeaponManager.Slots.Count} hero slots");
+        }
+        if (config.HeroScale <= 0f || config.ProjectileRadius <= 0f)
+        {
+            throw new InvalidDataException("weapons.json needs a positive hero scale and projectile radius");
         }
         if (config.RelationColors == null)
         {

@@ -64,6 +64,7 @@ public sealed class BattlePass : Component
         }
         if (xpBar != null)
         {
+            Engine.Service<TweenRunner>().KillTweensOf(xpBar);
             Tween.SliderValue(xpBar, data.passTier / (float)ProfileManager.PassKeysPerLevel, BarSeconds);
         }
         var last = profile!.getLastPassLevel();

@@ -21,25 +21,25 @@ public sealed partial class BonusManager
         }
     }
 
-    private static string Amount(int qtd, string key)
-        => "+" + qtd.ToString(CultureInfo.InvariantCulture) + " " + ProfileTexts.Get(key);
+    private static string Amount(int qtd, string caption)
+        => "+" + qtd.ToString(CultureInfo.InvariantCulture) + " " + caption;
 
     public void generateGoldBonus(int qtd)
     {
         Profile.incCoins(qtd);
-        QueuePanel<GoldBonus>(goldBonus, p => SetText(p.goldText, Amount(qtd, "Gold")));
+        QueuePanel<GoldBonus>(goldBonus, p => SetText(p.goldText, Amount(qtd, ProfileTexts.Gold)));
     }
 
     public void generateGemBonus(int qtd)
     {
         Profile.incGems(qtd);
-        QueuePanel<GoldBonus>(gemBonus, p => SetText(p.goldText, Amount(qtd, "Gems")));
+        QueuePanel<GoldBonus>(gemBonus, p => SetText(p.goldText, Amount(qtd, ProfileTexts.Gems)));
     }
 
     public void generateTicketBonus(int qtd)
     {
         Profile.incTickets(qtd);
-        QueuePanel<TicketBonus>(ticketBonus, p => SetText(p.ticketText, Amount(qtd, "Tickets")));
+        QueuePanel<TicketBonus>(ticketBonus, p => SetText(p.ticketText, Amount(qtd, ProfileTexts.Tickets)));
     }
 
     /// <summary>Credits hero points and queues their panel; a hero at its point cap gets 5 gems instead.</summary>

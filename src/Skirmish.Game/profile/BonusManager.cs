@@ -41,21 +41,16 @@ public sealed partial class BonusManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (!SceneSingleton.Claim(ref instance, this))
         {
-            GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
         closeB?.OnClick.AddListener(closeBonus);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton.Release(ref instance, this);
     }
 
     protected override void Update()

@@ -60,6 +60,10 @@ public sealed partial class ChestManager
             dailyDeals?.enableUpdate();
         }
         profile.SaveOnline();
+        if (rerollAfterOpening)
+        {
+            Roll(chestType);
+        }
     }
 
     /// <summary>Grants a hero-point pack and marks its daily offer bought (1 → 101, 2 → 102, 3 → 203, 4 → 204).</summary>

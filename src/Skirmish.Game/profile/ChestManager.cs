@@ -16,6 +16,16 @@ public sealed partial class ChestManager : Component, IChestGeneration
     public string treasureEpic = LootData.ChestTemplate("epic");
     public string treasureLengendary = LootData.ChestTemplate("legendary");
 
+    /// <summary>The templates that roll the daily chest and the daily-wins chest.</summary>
+    public string treasureDaily = LootData.ChestTemplate("daily");
+    public string treasureDailyWins = LootData.ChestTemplate("dailyWins");
+
+    /// <summary>Roll every chest kind on the first frame, so that each opening has contents.</summary>
+    public bool rollOnStart = true;
+
+    /// <summary>Roll a chest kind again after it was opened, so that the next opening brings new contents.</summary>
+    public bool rerollAfterOpening = true;
+
     public BattlePrize?[] chestDaily = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.Daily)];
     public BattlePrize?[] chestWins = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.DailyWins)];
     public BattlePrize?[] chestNormal = new BattlePrize?[ChestGrants.PrizeCount(ChestGrants.Normal)];
@@ -31,23 +41,9 @@ public sealed partial class ChestManager : Component, IChestGeneration
 
     public static ChestManager? instance;
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref instance, this);
 
     /// <summary>Creates the four hero-point packs of the tuning (heroes 0 to 3) as children of this object.</summary>
     public void Configure(LootData data)
@@ -57,6 +53,35 @@ public sealed partial class ChestManager : Component, IChestGeneration
         xpSkully = Pack(1);
         xpBrock = Pack(2);
         xpBrains = Pack(3);
+    }
+
+    protected override void Start()
+    {
+        if (rollOnStart)
+        {
+            for (var kind = ChestGrants.Daily; kind <= ChestGrants.Legendary; kind++)
+            {
+                Roll(kind);
+            }
+        }
+    }
+
+    /// <summary>Rolls the contents of one chest kind with its template, when that template is registered.</summary>
+    public void Roll(int chestType)
+    {
+        var template = chestType switch
+        {
+            ChestGrants.Daily => treasureDaily,
+            ChestGrants.DailyWins => treasureDailyWins,
+            ChestGrants.Normal => treasureNormal,
+            ChestGrants.Epic => treasureEpic,
+            ChestGrants.Legendary => treasureLengendary,
+            _ => null,
+        };
+        if (template != null && Engine.Templates.Has(template))
+        {
+            Instantiate(template);
+        }
     }
 
     public void instantiateNormalChest() => Instantiate(treasureNormal);

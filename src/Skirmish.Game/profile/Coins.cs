@@ -5,7 +5,7 @@ using Skirmish.Platform.UI;
 namespace Skirmish.Game.Profile;
 
 /// <summary>
-/// A coin counter of its own, kept under the save identifier "coins" apart from the profile's coins: it loads its
+/// A coin counter of its own, kept under the identifier "coins" apart from the profile's coins: it loads its
 /// value when created (0 when nothing is stored) and stores it after every change.
 /// </summary>
 public sealed class Coins : Component
@@ -16,12 +16,13 @@ public sealed class Coins : Component
     /// <summary>The counter's label; the text widget on this object when not set.</summary>
     public Text? text;
 
-    /// <summary>Where the value is kept; set before the object wakes.</summary>
+    /// <summary>Where the value is kept (the preference store unless set before the object wakes).</summary>
     public ICoinStore? store;
 
     protected override void Awake()
     {
-        coins = store?.Load(SaveIdentifier, 0) ?? 0;
+        store ??= new PreferenceCoinStore();
+        coins = store.Load(SaveIdentifier, 0);
         text ??= GetComponent<Text>();
     }
 

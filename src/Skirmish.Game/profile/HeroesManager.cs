@@ -22,23 +22,9 @@ public sealed class HeroesManager : Component
     /// <summary>The tables of the running scene's manager, or the shipped ones when there is none.</summary>
     public static ProgressionTables Current => instance != null && !instance.IsDestroyed ? instance.tables : ProgressionTables.Shipped;
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref instance, this);
 
     public int levelUpXP(int level) => tables.levelUpXP(level);
 

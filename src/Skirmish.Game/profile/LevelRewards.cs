@@ -1,5 +1,4 @@
 using Skirmish.Platform.Core;
-using Skirmish.Platform.Tweens;
 using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
@@ -69,28 +68,11 @@ public sealed class LevelRewards : Component
         {
             return;
         }
-        var shown = _counting || xpBar == null ? value : HeroPointsBar.PointsOfFraction(xpBar.Value, Required);
-        SetText(xpText, HeroPointsBar.Label(shown, Required));
+        SetText(xpText, HeroPointsBar.Label(HeroPointsAnimation.Shown(_counting, xpBar, value, Required), Required));
     }
 
     private void Animate()
-    {
-        var runner = Engine.Service<TweenRunner>();
-        if (xpBar != null)
-        {
-            runner.KillTweensOf(xpBar, complete: true);
-        }
-        runner.KillTweensOf(this, complete: true);
-        _counting = HeroPointsBar.CountsUp(Required, lastXP);
-        if (_counting)
-        {
-            Tween.Value(lastXP, atualXP, HeroPointsBar.AnimationSeconds, v => value = (int)MathF.Round(v), this).SetEase(Ease.Linear);
-        }
-        else if (xpBar != null)
-        {
-            Tween.SliderValue(xpBar, (float)tmpXP / Required, HeroPointsBar.AnimationSeconds).SetEase(Ease.Linear);
-        }
-    }
+        => _counting = HeroPointsAnimation.Start(Engine, this, xpBar, lastXP, atualXP, tmpXP, Required, v => value = v);
 
     private static void SetText(Text? text, string value)
     {

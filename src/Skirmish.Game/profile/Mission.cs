@@ -50,6 +50,8 @@ public sealed class Mission : Component
         }
         if (completeBar != null)
         {
+            // A redraw restarts the bar's movement from where it stands.
+            Engine.Service<TweenRunner>().KillTweensOf(completeBar);
             Tween.SliderValue(completeBar, profile.getMissionPercent(id) / 100f, BarSeconds);
         }
     }

@@ -26,23 +26,9 @@ public sealed class MissionsManager : Component
     /// <summary>Reports an achievement by its name (the room controller plugs the game services in here).</summary>
     public static Action<string>? ReportAchievement { get; set; }
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton.Release(ref instance, this);
 
     /// <summary>Creates the 8 prize objects of the tuning as children of this object.</summary>
     public void Configure(MissionsData data)

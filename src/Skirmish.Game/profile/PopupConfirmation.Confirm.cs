@@ -138,15 +138,16 @@ public sealed partial class PopupConfirmation
 
     private void ConfirmSkin(ProfileManager profile, int hero)
     {
-        if (profile.playerData!.gems < price)
-        {
-            Fail(errorPopupMinGems);
-            return;
-        }
+        // Ownership first: buying an owned skin again says so, whatever gems are left.
         var skin = PurchaseKinds.SkinIndex(hero, price);
         if (profile.isSkinUnlocked(skin))
         {
             Fail(errorPopupCollect);
+            return;
+        }
+        if (profile.playerData!.gems < price)
+        {
+            Fail(errorPopupMinGems);
             return;
         }
         profile.UnlockSkin(skin);

@@ -32,7 +32,7 @@ public sealed partial class PopupConfirmation : Component
 
     private ProfileManager? CurrentProfile => Profile ?? ProfileManager.instance;
 
-    private IChestGeneration? CurrentChests => Chests ?? (object?)ChestManager.instance as IChestGeneration;
+    private IChestGeneration? CurrentChests => Chests ?? ChestManager.instance;
 
     public void setPurchasePass() => purchaseType = PurchaseSettings.BattlePass;
 

@@ -6,38 +6,41 @@ namespace Skirmish.Game.Profile;
 /// </summary>
 public sealed partial class ProfileManager
 {
-    /// <summary>Raised after a boost was started, so the server-time display recomputes its time-left labels.</summary>
-    public event Action? BoostStarted;
+    /// <summary>
+    /// Raised after a boost was started (true: double experience, false: double coins), so the server-time display
+    /// recomputes that boost's time-left label.
+    /// </summary>
+    public event Action<bool>? BoostStarted;
 
-    public bool canBuy(int gems) => Data.gems >= gems;
+    public bool canBuy(int gems) => Read(d => d.gems >= gems);
 
-    public bool canBuyCoins(int coins) => Data.coins >= coins;
+    public bool canBuyCoins(int coins) => Read(d => d.coins >= coins);
 
-    public void incCoins(int numberCoins) => Data.coins += numberCoins;
+    public void incCoins(int numberCoins) => Change(d => d.coins += numberCoins);
 
-    public void decCoins(int numberCoins) => Data.coins -= numberCoins;
+    public void decCoins(int numberCoins) => Change(d => d.coins -= numberCoins);
 
-    public void incGems(int numberGems) => Data.gems += numberGems;
+    public void incGems(int numberGems) => Change(d => d.gems += numberGems);
 
-    public void incTickets(int numberTickets) => Data.tickets += numberTickets;
+    public void incTickets(int numberTickets) => Change(d => d.tickets += numberTickets);
 
-    public void decTickets(int numberTickets) => Data.tickets -= numberTickets;
+    public void decTickets(int numberTickets) => Change(d => d.tickets -= numberTickets);
 
     public void buyWithCoins(int price)
     {
-        Data.coins -= price;
+        Change(d => d.coins -= price);
         SaveOnline();
         Refresh();
     }
 
     /// <summary>Spends gems without posting or redrawing.</summary>
-    public void buyWithGems(int total) => Data.gems -= total;
+    public void buyWithGems(int total) => Change(d => d.gems -= total);
 
     /// <summary>Spends gems, posts and redraws (<paramref name="update"/> changes nothing).</summary>
     public void buyWithGems(int total, bool update)
     {
         _ = update;
-        Data.gems -= total;
+        Change(d => d.gems -= total);
         SaveOnline();
         Refresh();
     }
@@ -45,14 +48,14 @@ public sealed partial class ProfileManager
     /// <summary>A coin pack by its gem price: 10 → 50 coins, 40 → 250, 70 → 500, any other price no coins; the price is paid in every case.</summary>
     public void incCoinsByPrice(int numberCoins)
     {
-        Data.coins += CoinPacks.CoinsFor(numberCoins);
+        Change(d => d.coins += CoinPacks.CoinsFor(numberCoins));
         buyWithGems(numberCoins, false);
         Refresh();
     }
 
     public void BuyGems(int numberGems)
     {
-        Data.gems += numberGems;
+        Change(d => d.gems += numberGems);
         SaveOnline();
         Refresh();
     }
@@ -69,18 +72,21 @@ public sealed partial class ProfileManager
 
     public void Buy1280Gems() => BuyGems(1280);
 
-    public void Buyer() => Data.numberBuys += 1;
+    public void Buyer() => Change(d => d.numberBuys += 1);
 
     /// <summary>Buys the gold pass track.</summary>
     public void unlockPass(int price)
     {
-        Data.gems -= price;
-        Data.goldPass = true;
+        Change(d =>
+        {
+            d.gems -= price;
+            d.goldPass = true;
+        });
         SaveOnline();
         Refresh();
     }
 
-    public bool freeChestAvailable() => Data.freeChest;
+    public bool freeChestAvailable() => Read(d => d.freeChest);
 
     /// <summary>
     /// Starts the double-experience boost ending at the moment the account service offered at login; false (no gems
@@ -88,7 +94,11 @@ public sealed partial class ProfileManager
     /// </summary>
     public bool BuyDoubleXP(int price)
     {
-        var data = Data;
+        var data = playerData;
+        if (data == null)
+        {
+            return false;
+        }
         var end = BoostEnd.FromOffer(myPlayer.dataXP);
         data.DateXP = end.Date;
         data.TimeXP = end.Time;
@@ -100,7 +110,7 @@ public sealed partial class ProfileManager
         }
         data.doubleXP = true;
         buyWithGems(price);
-        BoostStarted?.Invoke();
+        BoostStarted?.Invoke(true);
         Refresh();
         return true;
     }
@@ -108,7 +118,11 @@ public sealed partial class ProfileManager
     /// <summary>The same as <see cref="BuyDoubleXP"/> for the double-coins boost.</summary>
     public bool BuyDoubleCoins(int price)
     {
-        var data = Data;
+        var data = playerData;
+        if (data == null)
+        {
+            return false;
+        }
         var end = BoostEnd.FromOffer(myPlayer.dataCoins);
         data.DateCoins = end.Date;
         data.TimeCoins = end.Time;
@@ -120,7 +134,7 @@ public sealed partial class ProfileManager
         }
         data.doubleCoins = true;
         buyWithGems(price);
-        BoostStarted?.Invoke();
+        BoostStarted?.Invoke(false);
         Refresh();
         return true;
     }

@@ -3,59 +3,64 @@ namespace Skirmish.Game.Profile;
 /// <summary>Account level and experience, heroes, skins and emotes of the live record.</summary>
 public sealed partial class ProfileManager
 {
-    private PlayerData Data => playerData ?? throw new InvalidOperationException("the profile has no live record yet");
+    public void SetXP(int xp) => Change(d => d.xp += xp);
 
-    private static ProgressionTables Tables => HeroesManager.Current;
+    public void LevelUp() => Change(d => d.level += 1);
 
-    public void SetXP(int xp) => Data.xp += xp;
+    public int ProfileLevel() => Read(d => d.level);
 
-    public void LevelUp() => Data.level += 1;
-
-    public int ProfileLevel() => Data.level;
-
-    public int ProfileXP() => Data.xp;
+    public int ProfileXP() => Read(d => d.xp);
 
     /// <summary>Recomputes the account level from the experience and the threshold of the next level; returns false.</summary>
     public bool updateProfileLevel()
     {
-        Data.level = Tables.levelProfileXP(Data.xp);
-        nextXPToLevelUp = Tables.levelUpProfileXP(Data.level + 1);
+        if (playerData != null)
+        {
+            playerData.level = Tables.levelProfileXP(playerData.xp);
+            nextXPToLevelUp = Tables.levelUpProfileXP(playerData.level + 1);
+        }
         return false;
     }
 
-    public int getHeroeLevel(int heroe) => Data.heroes[heroe].level;
+    public int getHeroeLevel(int heroe) => Read(d => d.heroes[heroe].level);
 
-    public int getHeroeUpgradePoints(int heroe) => Data.heroes[heroe].upgradePoints;
+    public int getHeroeUpgradePoints(int heroe) => Read(d => d.heroes[heroe].upgradePoints);
 
-    public bool isHeroeUnlocked(int heroe) => Data.heroes[heroe].unlocked;
+    public bool isHeroeUnlocked(int heroe) => Read(d => d.heroes[heroe].unlocked);
 
-    public int getSkinEquiped(int hero) => Data.heroes[hero].equipedSkin;
+    public int getSkinEquiped(int hero) => Read(d => d.heroes[hero].equipedSkin);
 
     /// <summary>The hero has been credited the most hero points it can ever get.</summary>
-    public bool reachedLevelCap(int heroe) => Data.heroes[heroe].xpCap >= PlayerData.HeroPointsCap;
+    public bool reachedLevelCap(int heroe) => Read(d => d.heroes[heroe].xpCap >= PlayerData.HeroPointsCap);
 
     /// <summary>Credits hero points up to the lifetime cap; false (nothing changes) when the hero is at the cap.</summary>
     public bool HeroeUpgradePoints(int heroe, int xp)
     {
-        var entry = Data.heroes[heroe];
-        if (entry.xpCap >= PlayerData.HeroPointsCap)
+        if (playerData == null || reachedLevelCap(heroe))
         {
             return false;
         }
-        var credited = HeroPoints.Credit(entry.xpCap, xp);
-        entry.upgradePoints += credited;
-        entry.xpCap += credited;
-        Data.heroes[heroe] = entry;
+        ChangeHero(heroe, entry =>
+        {
+            var credited = HeroPoints.Credit(entry.xpCap, xp);
+            entry.upgradePoints += credited;
+            entry.xpCap += credited;
+            return entry;
+        });
         Refresh();
         return true;
     }
 
-    public bool canUpgrade(int coins) => Data.coins >= coins;
+    public bool canUpgrade(int coins) => Read(d => d.coins >= coins);
 
     /// <summary>Raises the hero one level when its points reach the upgrade's requirement (the coins are paid before).</summary>
     public void upgradeHeroe(int heroe)
     {
-        var entry = Data.heroes[heroe];
+        if (playerData == null)
+        {
+            return;
+        }
+        var entry = playerData.heroes[heroe];
         var needed = Tables.levelUpXP(entry.level);
         if (needed < 0 || entry.upgradePoints < needed)
         {
@@ -63,21 +68,19 @@ public sealed partial class ProfileManager
         }
         entry.level += 1;
         entry.upgradePoints -= needed;
-        Data.heroes[heroe] = entry;
+        playerData.heroes[heroe] = entry;
         Refresh();
         SaveOnline();
     }
 
-    /// <summary>Unlocks a hero and posts the record; false when it was already owned.</summary>
+    /// <summary>Unlocks a hero and posts the record; false when it was already owned (or there is no record).</summary>
     public bool UnlockHeroe(int heroe)
     {
-        var entry = Data.heroes[heroe];
-        if (entry.unlocked)
+        if (playerData == null || isHeroeUnlocked(heroe))
         {
             return false;
         }
-        entry.unlocked = true;
-        Data.heroes[heroe] = entry;
+        ChangeHero(heroe, entry => entry with { unlocked = true });
         SaveOnline();
         return true;
     }
@@ -95,7 +98,7 @@ public sealed partial class ProfileManager
     {
         if (isHeroeUnlocked(hero))
         {
-            Data.equipedHeroe = hero;
+            Change(d => d.equipedHeroe = hero);
         }
     }
 
@@ -106,45 +109,43 @@ public sealed partial class ProfileManager
         {
             return;
         }
-        Data.equipedHeroe = hero;
-        var entry = Data.heroes[hero];
-        entry.equipedSkin = skin;
-        Data.heroes[hero] = entry;
+        Change(d => d.equipedHeroe = hero);
+        ChangeHero(hero, entry => entry with { equipedSkin = skin });
     }
 
-    public int getNumberHeroes() => Data.heroes.Count(h => h.unlocked);
+    public int getNumberHeroes() => Read(d => d.heroes.Count(h => h.unlocked));
 
     public bool UnlockSkin(int skin)
     {
-        if (Data.skins[skin].unlocked)
+        if (playerData == null || isSkinUnlocked(skin))
         {
             return false;
         }
-        Data.skins[skin] = new Skins { unlocked = true };
+        playerData.skins[skin] = new Skins { unlocked = true };
         return true;
     }
 
-    public bool isSkinUnlocked(int skin) => Data.skins[skin].unlocked;
+    public bool isSkinUnlocked(int skin) => Read(d => d.skins[skin].unlocked);
 
     public bool UnlockEmote(int emote)
     {
-        if (Data.emotes[emote].unlocked)
+        if (playerData == null || isEmoteUnlocked(emote))
         {
             return false;
         }
-        Data.emotes[emote] = new Emotes { unlocked = true };
+        playerData.emotes[emote] = new Emotes { unlocked = true };
         return true;
     }
 
-    public bool isEmoteUnlocked(int emote) => Data.emotes[emote].unlocked;
+    public bool isEmoteUnlocked(int emote) => Read(d => d.emotes[emote].unlocked);
 
     public void equipEmote(int emote)
     {
         if (isEmoteUnlocked(emote))
         {
-            Data.equipedEmote = emote;
+            Change(d => d.equipedEmote = emote);
         }
     }
 
-    public int getEmote() => Data.equipedEmote;
+    public int getEmote() => Read(d => d.equipedEmote);
 }

@@ -1,3 +1,5 @@
+using Skirmish.Platform;
+
 namespace Skirmish.Game.Profile;
 
 /// <summary>The payment of a finished match and the recording of a quit.</summary>
@@ -9,6 +11,11 @@ public sealed partial class ProfileManager
         if (!isQuit)
         {
             PostResults(heroe, kills, deaths, assists, won, xp, match);
+            return;
+        }
+        if (playerData == null)
+        {
+            Log.Line("a quit was not recorded: the profile has no live record");
             return;
         }
         earnedCoins = earnedXPHero = earnedXPAccount = earnedPassKeys = 0;
@@ -24,7 +31,12 @@ public sealed partial class ProfileManager
     /// <param name="match">Daily coin bucket: 1 team deathmatch, 2 the other modes, 0 none.</param>
     public void PostResults(int heroe, int kills, int deaths, int assists, bool won, int xp, int match)
     {
-        var data = Data;
+        var data = playerData;
+        if (data == null)
+        {
+            Log.Line("a match result was not paid: the profile has no live record");
+            return;
+        }
         if (!reachedLevelCap(heroe))
         {
             HeroeUpgradePoints(heroe, xp);
@@ -63,19 +75,21 @@ public sealed partial class ProfileManager
 
     private void AddStatistics(int heroe, int kills, int deaths, int assists, bool won)
     {
-        // Read the entry now so the points credited earlier in the payment are kept.
-        var entry = Data.heroes[heroe];
-        if (won)
+        // The entry is read now, so the points credited earlier in the payment are kept.
+        ChangeHero(heroe, entry =>
         {
-            entry.wins += 1;
-        }
-        else
-        {
-            entry.loses += 1;
-        }
-        entry.kills += kills;
-        entry.deaths += deaths;
-        entry.assists += assists;
-        Data.heroes[heroe] = entry;
+            if (won)
+            {
+                entry.wins += 1;
+            }
+            else
+            {
+                entry.loses += 1;
+            }
+            entry.kills += kills;
+            entry.deaths += deaths;
+            entry.assists += assists;
+            return entry;
+        });
     }
 }

@@ -46,12 +46,4 @@ public sealed partial class ProfileManager
         Change(d => d.music = on);
         settingsChanged = true;
     }
-
-    private void Change(Action<PlayerData> change)
-    {
-        if (playerData != null)
-        {
-            change(playerData);
-        }
-    }
 }

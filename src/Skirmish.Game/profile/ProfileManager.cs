@@ -77,12 +77,10 @@ public sealed partial class ProfileManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (!SceneSingleton.Claim(ref instance, this))
         {
-            GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
         Folder ??= DataFolder.Resolve();
         Settings ??= new ClientSettings(SettingsSource.Load(Folder.ConfigFile));
         ReadSettings(Settings);
@@ -97,10 +95,7 @@ public sealed partial class ProfileManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton.Release(ref instance, this);
         _ownSession?.Dispose();
         _ownSession = null;
     }

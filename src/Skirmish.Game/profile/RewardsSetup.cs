@@ -14,6 +14,7 @@ public static class RewardsSetup
         var loot = LootData.Load();
         LootTemplates.Register(engine, loot);
         BonusTemplates.Register(engine);
+        UpgradePointsManager.RegisterTemplate(engine);
         chests?.Configure(loot);
         pass?.Configure(SeasonPassData.Load());
         var missionData = MissionsData.Load();

@@ -71,16 +71,9 @@ public sealed class SeasonPassManager : Component
         {
             return;
         }
-        var prize = (gold ? goldPrizes : silverPrizes)[level];
+        var info = (gold ? goldPrizes : silverPrizes)[level]?.Info ?? new PrizeInfo(BattlePrize.PrizeType.Nothing, 0);
         bonus.numberBonus++;
-        if (prize != null)
-        {
-            bonus.Grant(prize.Info, SeasonPassGrants.Grants(gold, prize.Info));
-        }
-        else
-        {
-            bonus.Grant(new PrizeInfo(BattlePrize.PrizeType.Nothing, 0), false);
-        }
+        bonus.Grant(info, SeasonPassGrants.Grants(gold, info));
         if (gold)
         {
             profile.UnlockPassPrizeGold(level);

@@ -103,11 +103,11 @@ public static class ServerTime
     /// <summary>A running boost ends when less than one hour is left.</summary>
     public static bool BoostEnded(int days, int hours) => days <= 0 && hours <= 0;
 
-    /// <summary>"2 Days &amp; 3 Hours Left" with the texts of the current language.</summary>
+    /// <summary>"2 days &amp; 3 hours left" with the texts of the current language.</summary>
     public static string BoostLabel(int days, int hours, string daysText, string hoursText, string leftText)
         => days.ToString(Invariant) + " " + daysText + " & " + hours.ToString(Invariant) + " " + hoursText + " " + leftText;
 
-    /// <summary>"25h30min Left": the whole hours and the minutes of the time to the next reset.</summary>
+    /// <summary>"25h30min left": the whole hours and the minutes of the time to the next reset.</summary>
     public static string DailyLabel(TimeSpan span, string leftText)
         => ((int)span.TotalHours).ToString(Invariant) + "h" + span.Minutes.ToString(Invariant) + "min " + leftText;
 }

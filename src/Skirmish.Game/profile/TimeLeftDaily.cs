@@ -17,7 +17,7 @@ public sealed class TimeLeftDaily : Component
             text ??= GetComponent<Text>();
             if (text != null)
             {
-                text.Value = ServerTime.DailyLabel(next - now, ProfileTexts.Get("Left"));
+                text.Value = ServerTime.DailyLabel(next - now, ProfileTexts.Left);
             }
         }
     }

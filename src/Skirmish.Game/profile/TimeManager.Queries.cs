@@ -38,40 +38,36 @@ public sealed partial class TimeManager
     public void remainDaysDoubleCoins()
     {
         var data = ProfileManager.instance?.playerData;
-        if (data == null || !data.doubleCoins)
-        {
-            return;
-        }
-        if (TimeLeft(data.DateCoins, data.TimeCoins) is not { } left)
-        {
-            return;
-        }
-        if (ServerTime.BoostEnded(left.Days, left.Hours))
+        if (data != null && data.doubleCoins && EndsNow(data.DateCoins, data.TimeCoins, doubleCoinsLabel))
         {
             data.doubleCoins = false;
             ProfileManager.instance!.Refresh();
         }
-        SetLabel(doubleCoinsLabel, left);
     }
 
     /// <summary>Ends a running double-experience boost with less than an hour left, and writes its time-left label.</summary>
     public void remainDaysDoubleXP()
     {
         var data = ProfileManager.instance?.playerData;
-        if (data == null || !data.doubleXP)
-        {
-            return;
-        }
-        if (TimeLeft(data.DateXP, data.TimeXP) is not { } left)
-        {
-            return;
-        }
-        if (ServerTime.BoostEnded(left.Days, left.Hours))
+        if (data != null && data.doubleXP && EndsNow(data.DateXP, data.TimeXP, doubleXPLabel))
         {
             data.doubleXP = false;
             ProfileManager.instance!.Refresh();
         }
-        SetLabel(doubleXPLabel, left);
+    }
+
+    /// <summary>
+    /// Writes a running boost's time-left label from its stored end and the server time, and tells whether less than
+    /// an hour is left; false without a server time or a readable end.
+    /// </summary>
+    private bool EndsNow(string? endDate, string? endTime, Skirmish.Platform.UI.Text? label)
+    {
+        if (TimeLeft(endDate, endTime) is not { } left)
+        {
+            return false;
+        }
+        SetLabel(label, left);
+        return ServerTime.BoostEnded(left.Days, left.Hours);
     }
 
     private (int Days, int Hours)? TimeLeft(string? endDate, string? endTime)
@@ -87,7 +83,7 @@ public sealed partial class TimeManager
     {
         if (label != null)
         {
-            label.Value = ServerTime.BoostLabel(left.Days, left.Hours, ProfileTexts.Get("Days"), ProfileTexts.Get("Hours"), ProfileTexts.Get("Left"));
+            label.Value = ServerTime.BoostLabel(left.Days, left.Hours, ProfileTexts.Days, ProfileTexts.Hours, ProfileTexts.Left);
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class TimeManager : Component
     /// <summary>The login reply whose times are read: the profile's by default.</summary>
     public static Func<MyPlayer?> LoginReply { get; set; } = () => ProfileManager.instance?.myPlayer;
 
-    /// <summary>The menu's double-coins time-left label ("2 Days &amp; 3 Hours Left").</summary>
+    /// <summary>The menu's double-coins time-left label ("2 days &amp; 3 hours left").</summary>
     public Text? doubleCoinsLabel;
 
     /// <summary>The menu's double-experience time-left label.</summary>
@@ -36,15 +36,7 @@ public sealed partial class TimeManager : Component
 
     private ProfileManager? _boostSource;
 
-    protected override void Awake()
-    {
-        if (sharedInstance != null && sharedInstance != this && !sharedInstance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        sharedInstance = this;
-    }
+    protected override void Awake() => SceneSingleton.Claim(ref sharedInstance, this);
 
     protected override void OnEnable()
     {
@@ -65,19 +57,20 @@ public sealed partial class TimeManager : Component
         }
     }
 
-    private void OnBoostStarted()
+    private void OnBoostStarted(bool doubleXP)
     {
-        remainDaysDoubleCoins();
-        remainDaysDoubleXP();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (sharedInstance == this)
+        // Only the boost just bought is checked; the other keeps its state until its own next check.
+        if (doubleXP)
         {
-            sharedInstance = null;
+            remainDaysDoubleXP();
+        }
+        else
+        {
+            remainDaysDoubleCoins();
         }
     }
+
+    protected override void OnDestroy() => SceneSingleton.Release(ref sharedInstance, this);
 
     /// <summary>Starts the server-time and the two boost-end sequences at the same time.</summary>
     public void startTimers()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
-using Skirmish.Platform.Tweens;
 using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Profile;
@@ -11,11 +10,8 @@ namespace Skirmish.Game.Profile;
 /// <see cref="tmpXP"/> (the hero's points after crediting) before the panel wakes; the bar starts moving
 /// (<see cref="incXPBar"/>) when the panel's opening has played, <see cref="incXPBarDelay"/> seconds after it shows.
 /// </summary>
-public sealed class UpgradePointsManager : BonusPanel
+public sealed class UpgradePointsManager : BonusPanel, IHeroPointsPanel
 {
-    /// <summary>The text-table key of the "Up Points" caption after the points.</summary>
-    public const string UpPointsKey = "STRING_UPPOINTS";
-
     public int heroeSelected;
     public int xp;
     public int tmpXP;
@@ -42,6 +38,14 @@ public sealed class UpgradePointsManager : BonusPanel
     private ProfileManager? CurrentProfile => Profile ?? ProfileManager.instance;
 
     private int Required => HeroesManager.Current.levelUpXP(level);
+
+    /// <summary>Filled by the reward queue before the panel shows.</summary>
+    public void Setup(int heroeSelected, int xp, int tmpXP)
+    {
+        this.heroeSelected = heroeSelected;
+        this.xp = xp;
+        this.tmpXP = tmpXP;
+    }
 
     /// <summary>Registers the headless hero-points panel under the reward queue's template name.</summary>
     public static void RegisterTemplate(Engine engine)
@@ -73,7 +77,7 @@ public sealed class UpgradePointsManager : BonusPanel
         level = profile!.getHeroeLevel(heroeSelected);
         if (xpEarned != null)
         {
-            xpEarned.Value = "+" + xp.ToString(CultureInfo.InvariantCulture) + " " + ProfileTexts.Get(UpPointsKey, "Up Points");
+            xpEarned.Value = "+" + xp.ToString(CultureInfo.InvariantCulture) + " " + ProfileTexts.UpPoints;
         }
         lastXP = value = HeroPointsBar.PointsBefore(tmpXP, xp);
         atualXP = tmpXP;
@@ -95,29 +99,12 @@ public sealed class UpgradePointsManager : BonusPanel
         {
             return;
         }
-        var shown = _counting || xpBar == null ? value : HeroPointsBar.PointsOfFraction(xpBar.Value, Required);
-        xpText.Value = HeroPointsBar.Label(shown, Required);
+        xpText.Value = HeroPointsBar.Label(HeroPointsAnimation.Shown(_counting, xpBar, value, Required), Required);
     }
 
     /// <summary>Moves the bar to the points after the reward, or counts the number up when they exceed the level's requirement.</summary>
     public void incXPBar()
-    {
-        var runner = Engine.Service<TweenRunner>();
-        if (xpBar != null)
-        {
-            runner.KillTweensOf(xpBar, complete: true);
-        }
-        runner.KillTweensOf(this, complete: true);
-        _counting = HeroPointsBar.CountsUp(Required, lastXP);
-        if (_counting)
-        {
-            Tween.Value(lastXP, atualXP, HeroPointsBar.AnimationSeconds, v => value = (int)MathF.Round(v), this).SetEase(Ease.Linear);
-        }
-        else if (xpBar != null)
-        {
-            Tween.SliderValue(xpBar, (float)tmpXP / Required, HeroPointsBar.AnimationSeconds).SetEase(Ease.Linear);
-        }
-    }
+        => _counting = HeroPointsAnimation.Start(Engine, this, xpBar, lastXP, atualXP, tmpXP, Required, v => value = v);
 
     /// <summary>Asks the reward queue for the next reward.</summary>
     public void showNext() => ShowNext();

@@ -1,13 +1,15 @@
-using System.Collections;
-using System.Numerics;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Effects;
 using Skirmish.Platform.Input;
-using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Sequences;
+using Skirmish.Platform.Tweens;
 
 namespace Skirmish.Game.Scenes;
 
-/// <summary>Swells its object and lets it settle back, started by the Space key.</summary>
+/// <summary>
+/// Swells its object with a tween and lets it settle back, with a burst of particles and a sound; started by the screen
+/// button or the Space key.
+/// </summary>
 public sealed class SandboxPulse : Component
 {
     public float Duration { get; set; } = 0.6f;
@@ -17,8 +19,8 @@ public sealed class SandboxPulse : Component
     /// <summary>Pulses started so far.</summary>
     public int Count { get; private set; }
 
-    private Vector3 _rest = Vector3.One;
-    private Sequence? _running;
+    private System.Numerics.Vector3 _rest = System.Numerics.Vector3.One;
+    private Tween? _running;
 
     protected override void Start() => _rest = Transform.LocalScale;
 
@@ -30,33 +32,16 @@ public sealed class SandboxPulse : Component
         }
     }
 
-    /// <summary>Starts a pulse (restarting one that runs).</summary>
+    /// <summary>Starts a pulse (restarting one that runs): a third of the time up to the peak, the rest back down.</summary>
     public void Pulse()
     {
-        StopSequence(_running);
+        _running?.Kill();
         Transform.LocalScale = _rest;
         Count++;
-        _running = StartSequence(Swell());
-    }
-
-    /// <summary>Scale factor at a share 0..1 of the pulse: up to the peak at a third, back to 1 at the end.</summary>
-    public static float Factor(float share, float peak)
-    {
-        share = MathUtil.Clamp01(share);
-        var up = share < 1f / 3f ? share * 3f : 1f - (share - 1f / 3f) * 1.5f;
-        var eased = up * up * (3f - 2f * up);
-        return 1f + (peak - 1f) * eased;
-    }
-
-    private IEnumerator Swell()
-    {
-        var t = 0f;
-        while (t < Duration)
-        {
-            t += Time.DeltaTime;
-            Transform.LocalScale = _rest * Factor(t / Duration, Peak);
-            yield return null;
-        }
-        Transform.LocalScale = _rest;
+        GetComponent<ParticleSystem>()?.Play();
+        GetComponent<AudioSource>()?.PlayOneShot("pickup");
+        _running = Tween.Sequence()
+            .Append(Tween.Scale(Transform, _rest * Peak, Duration / 3f).SetEase(Ease.OutQuad))
+            .Append(Tween.Scale(Transform, _rest, Duration * 2f / 3f).SetEase(Ease.InOutQuad));
     }
 }

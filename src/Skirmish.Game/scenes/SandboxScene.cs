@@ -1,14 +1,18 @@
 using System.Numerics;
+using Skirmish.Platform.Audio;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Effects;
 using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Rendering;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Scenes;
 
 /// <summary>
 /// The sandbox: a lit floor with walls, a cube walked with the arrow keys or W A S D that slides along the walls,
-/// a trigger pad that changes colour while the cube stands on it, a few props of every primitive and an
+/// a trigger pad that changes colour while the cube stands on it (and fills a bar over the cube), a screen button
+/// that starts a scale tween, a few props of every primitive and an
 /// orthographic camera looking down at 35 degrees. It exercises the engine layer and the desktop renderer end to end.
 /// </summary>
 public static class SandboxScene
@@ -23,8 +27,11 @@ public static class SandboxScene
         BuildFloor(engine, t);
         BuildWalls(engine, t);
         BuildProps(engine);
-        BuildPad(engine);
-        BuildPlayer(engine, t);
+        var pad = BuildPad(engine);
+        var player = BuildPlayer(engine, t);
+        var map = BuildMapCamera(engine, t);
+        BuildScreenUi(engine, player, map);
+        BuildPlayerBadge(engine, player, pad);
     }
 
     private static GameObject Solid(Engine engine, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Rgba color)
@@ -104,16 +111,26 @@ public static class SandboxScene
         orbRenderer.Emission = 0.8f;
         orbRenderer.BlobShadow = true;
         orb.AddComponent<SandboxBobber>();
+        var sparks = orb.AddComponent<ParticleSystem>();
+        sparks.StartColor = new Rgba(1f, 0.75f, 0.3f, 0.9f);
+        sparks.EndColor = new Rgba(1f, 0.3f, 0.1f, 0f);
+        sparks.StartSize = 0.45f;
+        sparks.StartSpeed = 2f;
+        sparks.StartLifetime = 0.9f;
+        sparks.Gravity = -1.5f;
+        sparks.EmissionRate = 24f;
+        sparks.Loop = true;
+        sparks.PlayOnAwake = true;
     }
 
-    private static void BuildPad(Engine engine)
+    private static SandboxTriggerPad BuildPad(Engine engine)
     {
-        var pad = Solid(engine, "Trigger Pad", PrimitiveShape.Cube, new Vector3(0, 0.4f, 4.5f), new Vector3(3f, 0.8f, 3f), new Rgba(0.98f, 0.78f, 0.2f, 0.55f));
+        var pad = Solid(engine, "Trigger Pad", PrimitiveShape.Cube, new Vector3(0, 0.45f, 4.5f), new Vector3(3f, 0.8f, 3f), new Rgba(0.98f, 0.78f, 0.2f, 0.55f));
         pad.AddComponent<BoxCollider>().IsTrigger = true;
-        pad.AddComponent<SandboxTriggerPad>();
+        return pad.AddComponent<SandboxTriggerPad>();
     }
 
-    private static void BuildPlayer(Engine engine, SandboxTuning t)
+    private static GameObject BuildPlayer(Engine engine, SandboxTuning t)
     {
         var player = Solid(engine, "Player Cube", PrimitiveShape.Cube, new Vector3(0, 0.5f, -4.5f), Vector3.One, new Rgba(0.25f, 0.5f, 0.98f));
         player.Tag = "Player";
@@ -122,8 +139,109 @@ public static class SandboxScene
         player.AddComponent<Rigidbody>();
         player.AddComponent<SandboxMover>().Speed = t.MoveSpeed;
         player.AddComponent<SandboxPulse>();
+        var burst = player.AddComponent<ParticleSystem>();
+        burst.StartColor = new Rgba(0.5f, 0.8f, 1f);
+        burst.EndColor = new Rgba(0.3f, 0.5f, 1f, 0f);
+        burst.StartSize = 0.35f;
+        burst.StartSpeed = 4f;
+        burst.StartLifetime = 0.5f;
+        burst.Gravity = 6f;
+        burst.BurstCount = 24;
+        player.AddComponent<AudioSource>();
+        player.AddComponent<SandboxReload>();
         var ring = Solid(engine, "Player Ring", PrimitiveShape.Ring, new Vector3(0, 0.03f, -4.5f), new Vector3(1.8f, 1f, 1.8f), new Rgba(0.35f, 0.65f, 1f));
         ring.GetComponent<MeshRenderer>()!.Unlit = true;
         ring.Transform.SetParent(player.Transform);
+        return player;
+    }
+
+    private static RectTransform Widget(Engine engine, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new GameObject(name, engine);
+        obj.Transform.SetParent(parent, false);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A second camera looking straight down into an off-screen picture, shown as a map in the corner.</summary>
+    private static RenderTexture BuildMapCamera(Engine engine, SandboxTuning t)
+    {
+        var texture = new RenderTexture(320, 200, name: "Sandbox Map");
+        var obj = new GameObject("Map Camera", engine);
+        obj.Transform.Rotation = Quat.Euler(90, 0, 0);
+        obj.Transform.Position = new Vector3(0, 30, 0);
+        var cam = obj.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = t.ArenaDepth / 2 + 1.5f;
+        cam.TargetTexture = texture;
+        cam.Background = new Rgba(0.08f, 0.09f, 0.12f);
+        return texture;
+    }
+
+    private static void BuildScreenUi(Engine engine, GameObject player, RenderTexture map)
+    {
+        var canvasObj = new GameObject("Screen UI", engine);
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+
+        var title = Widget(engine, "Title", canvasObj.Transform, new Vector2(0, 1), new Vector2(24, -20), new Vector2(900, 40)).GameObject.AddComponent<Text>();
+        title.Value = "Sandbox";
+        title.FontSize = 32;
+        title.Bold = true;
+        title.Alignment = TextAnchor.UpperLeft;
+        var hint = Widget(engine, "Hint", canvasObj.Transform, new Vector2(0, 1), new Vector2(24, -60), new Vector2(900, 30)).GameObject.AddComponent<Text>();
+        hint.Value = "W A S D or arrows: move   Space or the button: pulse   R: reload with a fade   F1: controls";
+        hint.FontSize = 20;
+        hint.Alignment = TextAnchor.UpperLeft;
+        hint.Color = new Rgba(0.85f, 0.88f, 0.95f);
+
+        var frame = Widget(engine, "Map Frame", canvasObj.Transform, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(228, 147)).GameObject.AddComponent<Image>();
+        frame.Color = new Rgba(0.05f, 0.06f, 0.08f, 0.85f);
+        frame.RaycastTarget = false;
+        var picture = Widget(engine, "Map", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(216, 135)).GameObject.AddComponent<RawImage>();
+        picture.Texture = map;
+        picture.RaycastTarget = false;
+
+        var buttonRect = Widget(engine, "Pulse Button", canvasObj.Transform, new Vector2(1, 0), new Vector2(-32, 32), new Vector2(200, 64));
+        var image = buttonRect.GameObject.AddComponent<Image>();
+        image.Sprite = "rounded";
+        image.Color = new Rgba(0.22f, 0.45f, 0.9f);
+        var button = buttonRect.GameObject.AddComponent<Button>();
+        var pulse = player.GetComponent<SandboxPulse>()!;
+        button.OnClick.AddListener(pulse.Pulse);
+        var label = Widget(engine, "Label", buttonRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 64)).GameObject.AddComponent<Text>();
+        label.Value = "PULSE";
+        label.FontSize = 28;
+        label.Bold = true;
+    }
+
+    private static void BuildPlayerBadge(Engine engine, GameObject player, SandboxTriggerPad pad)
+    {
+        var canvasObj = new GameObject("Player Badge", engine);
+        var rect = canvasObj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(120, 44);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Target = player.Transform;
+        canvas.WorldOffset = new Vector3(0, 1.6f, 0);
+
+        var name = Widget(engine, "Name", canvasObj.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(120, 24)).GameObject.AddComponent<Text>();
+        name.Value = "you";
+        name.FontSize = 20;
+        var back = Widget(engine, "Charge Back", canvasObj.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(110, 14)).GameObject.AddComponent<Image>();
+        back.Color = new Rgba(0.05f, 0.06f, 0.08f, 0.8f);
+        var fill = Widget(engine, "Charge Fill", back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 10)).GameObject.AddComponent<Image>();
+        fill.Color = new Rgba(0.3f, 0.95f, 0.5f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0.25f;
+        var charge = canvasObj.AddComponent<SandboxCharge>();
+        charge.Pad = pad;
+        charge.Fill = fill;
     }
 }

@@ -19,7 +19,7 @@ public sealed record SandboxTuning
     public float CameraDistance { get; init; } = 40f;
 
     /// <summary>Half the height of the view, in world units.</summary>
-    public float CameraSize { get; init; } = 9.5f;
+    public float CameraSize { get; init; } = 8.5f;
 
     public static string DefaultFile => Path.Combine(AppContext.BaseDirectory, "content", "sandbox.json");
 

@@ -9,5 +9,7 @@ public static class SceneRegistry
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
+        TrainningScene.Register(engine, TrainningOptions.FromProcess());
     }
 }

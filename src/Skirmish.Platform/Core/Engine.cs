@@ -419,6 +419,19 @@ public sealed class Engine
     /// <summary>Removes every object and component destroyed this frame (also run when a scene unloads).</summary>
     internal void FlushDestroy()
     {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            FlushComponentDestroy();
+        }
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+        FlushObjectDestroy();
+    }
+
+    private void FlushComponentDestroy()
+    {
         foreach (var c in _componentDestroyQueue.ToArray())
         {
             if (!c.IsDestroyed)
@@ -435,10 +448,10 @@ public sealed class Engine
             }
         }
         _componentDestroyQueue.Clear();
-        if (_destroyQueue.Count == 0)
-        {
-            return;
-        }
+    }
+
+    private void FlushObjectDestroy()
+    {
         var doomed = new List<GameObject>();
         foreach (var obj in _destroyQueue)
         {

@@ -52,6 +52,12 @@ public sealed class SceneManager
             op.Fail();
             return op;
         }
+        if (_async != null)
+        {
+            // Only one background load runs; the one it replaces ends as failed so nothing waits on it forever.
+            Log.Line($"scene load of '{_async.SceneName}' replaced by '{name}'");
+            _async.Fail();
+        }
         _async = op;
         return op;
     }

@@ -160,6 +160,8 @@ public sealed class Transform
                 ps.Y == 0 ? 0 : worldScale.Y / ps.Y,
                 ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
         }
+        // Colliders may now belong to another rigid body.
+        GameObject.Engine.Physics.InvalidateBodies();
         var nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive)
         {

@@ -96,7 +96,7 @@ public static class Quat
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         var angle = Angle(from, to);
-        if (angle <= 1e-4f)
+        if (angle <= 1e-4f || maxDegrees >= angle)
         {
             return to;
         }

@@ -28,7 +28,7 @@ public abstract class Collider : Component
     public Vector3 Center { get; set; }
 
     /// <summary>The rigid body this collider belongs to (on its object or an ancestor), or null for static colliders.</summary>
-    public Rigidbody? AttachedRigidbody => WorldIndex >= 0 ? Body : GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => Body is { WorldIndex: >= 0 } b ? b : GetComponentInParent<Rigidbody>();
 
     /// <summary>World-space axis-aligned bounds of the shape as it is now.</summary>
     public (Vector3 Min, Vector3 Max) Bounds

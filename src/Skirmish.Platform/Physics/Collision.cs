@@ -17,7 +17,7 @@ public sealed class Collision
     }
 
     /// <summary>The other party's collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     public GameObject GameObject => Collider.GameObject;
 
@@ -31,6 +31,12 @@ public sealed class Collision
 
     /// <summary>Contact normal pointing from the other party toward this one.</summary>
     public Vector3 Normal { get; private set; }
+
+    internal void Reset(Collider other, Vector3 point, Vector3 normal)
+    {
+        Collider = other;
+        Update(point, normal);
+    }
 
     internal void Update(Vector3 point, Vector3 normal)
     {

@@ -34,7 +34,15 @@ internal sealed class ContactTracker
             normal = -normal;
         }
         var key = ((long)a.Id << 32) | (uint)b.Id;
-        if (_pairs.TryGetValue(key, out var pair))
+        if (_pairs.TryGetValue(key, out var pair) && pair.Trigger != trigger && pair.SeenStep != _step)
+        {
+            // A collider switched between trigger and solid while touching: the old kind of contact ends, the new begins.
+            _events.Add((pair, ContactEventKind.Exit));
+            _released.Add(pair);
+            _pairs.Remove(key);
+            pair = null;
+        }
+        if (pair != null)
         {
             if (pair.SeenStep == _step)
             {
@@ -51,8 +59,20 @@ internal sealed class ContactTracker
         pair.B = b;
         pair.Trigger = trigger;
         pair.SeenStep = _step;
-        pair.ForA = trigger ? null : new Collision(b, point, normal);
-        pair.ForB = trigger ? null : new Collision(a, point, -normal);
+        if (!trigger)
+        {
+            // Recycled pairs keep their two Collision objects, so steady play allocates nothing here.
+            if (pair.ForA == null || pair.ForB == null)
+            {
+                pair.ForA = new Collision(b, point, normal);
+                pair.ForB = new Collision(a, point, -normal);
+            }
+            else
+            {
+                pair.ForA.Reset(b, point, normal);
+                pair.ForB.Reset(a, point, -normal);
+            }
+        }
         _pairs[key] = pair;
         _events.Add((pair, ContactEventKind.Enter));
     }
@@ -93,8 +113,6 @@ internal sealed class ContactTracker
         {
             pair.A = null!;
             pair.B = null!;
-            pair.ForA = null;
-            pair.ForB = null;
             _free.Push(pair);
         }
         _released.Clear();

@@ -61,28 +61,8 @@ internal static class Narrowphase
         var l1 = box.ToLocal(cap.P1);
         var e = box.HalfExtents;
         var seg = l1 - l0;
-        var segLen2 = seg.LengthSquared();
 
-        // Alternating projections between the segment and the box converge to their closest points (both are convex).
-        var bestT = 0f;
-        var bestDist = float.MaxValue;
-        for (var start = 0; start < 3; start++)
-        {
-            var t = start * 0.5f;
-            var dist = DistanceAt(l0, seg, t, e);
-            if (dist < bestDist)
-            {
-                bestDist = dist;
-                bestT = t;
-            }
-        }
-        var tt = bestT;
-        for (var k = 0; k < 10 && segLen2 > 1e-12f; k++)
-        {
-            var p = l0 + seg * tt;
-            var q = Vector3.Clamp(p, -e, e);
-            tt = Math.Clamp(Vector3.Dot(q - l0, seg) / segLen2, 0f, 1f);
-        }
+        var tt = ClosestSegmentParameter(l0, seg, e);
         var pt = l0 + seg * tt;
         var qt = Vector3.Clamp(pt, -e, e);
         var gap = pt - qt;
@@ -128,6 +108,75 @@ internal static class Narrowphase
     {
         var p = l0 + seg * t;
         return (p - Vector3.Clamp(p, -e, e)).LengthSquared();
+    }
+
+    /// <summary>
+    /// The parameter t in 0..1 of the segment point l0 + seg·t nearest to the box of half extents e (box-local space).
+    /// The squared distance is a piecewise quadratic in t whose pieces change where the segment crosses a face plane;
+    /// the minimum of each piece is found exactly and the best kept.
+    /// </summary>
+    private static float ClosestSegmentParameter(Vector3 l0, Vector3 seg, Vector3 e)
+    {
+        Span<float> cuts = stackalloc float[8];
+        var count = 0;
+        cuts[count++] = 0f;
+        cuts[count++] = 1f;
+        for (var k = 0; k < 3; k++)
+        {
+            var d = Component(seg, k);
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                continue;
+            }
+            var o = Component(l0, k);
+            var ek = Component(e, k);
+            var t1 = (ek - o) / d;
+            var t2 = (-ek - o) / d;
+            if (t1 > 0f && t1 < 1f)
+            {
+                cuts[count++] = t1;
+            }
+            if (t2 > 0f && t2 < 1f)
+            {
+                cuts[count++] = t2;
+            }
+        }
+        cuts[..count].Sort();
+        var bestT = 0f;
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var ta = cuts[i];
+            var tb = cuts[i + 1];
+            var tm = (ta + tb) * 0.5f;
+            float a = 0f, b = 0f;
+            for (var k = 0; k < 3; k++)
+            {
+                var d = Component(seg, k);
+                var o = Component(l0, k);
+                var ek = Component(e, k);
+                var v = o + d * tm;
+                if (v > ek)
+                {
+                    a += d * d;
+                    b += 2f * d * (o - ek);
+                }
+                else if (v < -ek)
+                {
+                    a += d * d;
+                    b += 2f * d * (o + ek);
+                }
+            }
+            var t = a > 1e-12f ? Math.Clamp(-b / (2f * a), ta, tb) : ta;
+            var dist = DistanceAt(l0, seg, t, e);
+            if (dist < best)
+            {
+                best = dist;
+                bestT = t;
+            }
+        }
+        var end = DistanceAt(l0, seg, 1f, e);
+        return end < best ? 1f : bestT;
     }
 
     private static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)

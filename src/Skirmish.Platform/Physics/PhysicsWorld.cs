@@ -23,14 +23,13 @@ public sealed class PhysicsWorld
     private const int MaxSweepSubsteps = 64;
     private const int SweepBisections = 10;
 
-    private readonly Engine _engine;
     private readonly bool[,] _layerCollides = new bool[32, 32];
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly SpatialGrid _grid = new();
     private readonly ContactTracker _contacts = new();
     private readonly List<int> _query = new();
-    private readonly List<bool> _queryStartsInside = new();
+    private readonly List<float> _queryStartSeparation = new();
     private readonly List<(Collider Self, Collider Other, Vector3 Normal, Vector3 Point)> _crossed = new();
     private int[] _marks = new int[64];
     private int _stamp;
@@ -40,7 +39,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Engine engine)
     {
-        _engine = engine;
+        _ = engine;
         for (var a = 0; a < 32; a++)
         {
             for (var b = 0; b < 32; b++)
@@ -97,7 +96,6 @@ public sealed class PhysicsWorld
             _bodies.Add(rb);
             _bodiesDirty = true;
         }
-        _ = _engine;
     }
 
     internal void OnComponentDisabled(Component c)
@@ -340,16 +338,22 @@ public sealed class PhysicsWorld
             max = Vector3.Max(max, Vector3.Max(col.Shape.Max, col.Shape.Max + motion));
         }
         var m = new Vector3(margin);
-        _grid.Query(min - m, max + m, _query, _marks, NextStamp());
-        // Drop the body's own colliders and whatever it may not pair with.
-        for (var i = _query.Count - 1; i >= 0; i--)
+        min -= m;
+        max += m;
+        _grid.Query(min, max, _query, _marks, NextStamp());
+        // Keep only other bodies' colliders whose bounds meet the swept bounds (cells are coarse).
+        var kept = 0;
+        for (var i = 0; i < _query.Count; i++)
         {
             var other = _colliders[_query[i]];
-            if (other.Body == body)
+            ref var o = ref other.Shape;
+            if (other.Body != body &&
+                o.Min.X <= max.X && o.Max.X >= min.X && o.Min.Y <= max.Y && o.Max.Y >= min.Y && o.Min.Z <= max.Z && o.Max.Z >= min.Z)
             {
-                _query.RemoveAt(i);
+                _query[kept++] = _query[i];
             }
         }
+        _query.RemoveRange(kept, _query.Count - kept);
     }
 
     /// <summary>
@@ -375,21 +379,22 @@ public sealed class PhysicsWorld
                 break;
             }
             GatherAround(body, total + remaining, ContactOffset);
-            // Bodies already overlapping at the start are left to the push-out; they must not freeze the sweep.
-            _queryStartsInside.Clear();
+            // Where each candidate starts: one already touched or overlapped blocks only motion that goes deeper into it,
+            // so a body resting against a wall can still slide along it or leave it.
+            _queryStartSeparation.Clear();
             foreach (var idx in _query)
             {
                 var other = _colliders[idx];
-                var inside = false;
+                var start = float.MaxValue;
                 foreach (var self in body.Colliders)
                 {
                     if (CanPair(self, other) && Blocks(self, other, mode))
                     {
                         var s0 = self.Shape.Translated(total);
-                        inside |= Narrowphase.Separation(s0, other.Shape, out _, out _) < 0f;
+                        start = MathF.Min(start, Narrowphase.Separation(s0, other.Shape, out _, out _));
                     }
                 }
-                _queryStartsInside.Add(inside);
+                _queryStartSeparation.Add(start);
             }
             var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
             var blockedAt = -1;
@@ -402,7 +407,7 @@ public sealed class PhysicsWorld
                     blockedAt = i;
                     break;
                 }
-                RecordCrossings(body, offset);
+                RecordCrossings(body, offset, mode);
             }
             if (blockedAt < 0)
             {
@@ -464,10 +469,7 @@ public sealed class PhysicsWorld
         var blocked = false;
         for (var q = 0; q < _query.Count; q++)
         {
-            if (_queryStartsInside[q])
-            {
-                continue;
-            }
+            var limit = MathF.Min(0f, _queryStartSeparation[q]) - 1e-6f;
             var other = _colliders[_query[q]];
             foreach (var self in body.Colliders)
             {
@@ -481,7 +483,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
                 var sep = Narrowphase.Separation(moved, other.Shape, out var n, out _);
-                if (sep < 0f && sep < deepest)
+                if (sep < limit && sep < deepest)
                 {
                     deepest = sep;
                     normal = n;
@@ -492,7 +494,11 @@ public sealed class PhysicsWorld
         return blocked;
     }
 
-    private void RecordCrossings(Rigidbody body, Vector3 offset)
+    /// <summary>
+    /// Notes what the body touches part-way along its sweep, so things it passes through within one step are reported.
+    /// A body that stops at solids can only pass through triggers; a kinematic one passes through anything.
+    /// </summary>
+    private void RecordCrossings(Rigidbody body, Vector3 offset, SweepMode mode)
     {
         for (var q = 0; q < _query.Count; q++)
         {
@@ -504,7 +510,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
                 var trigger = self.IsTrigger || other.IsTrigger;
-                if (!trigger && self.Body == null && other.Body == null)
+                if (!trigger && (mode != SweepMode.Report || other.Body == null && self.Body == null))
                 {
                     continue;
                 }

@@ -24,10 +24,11 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity { get; set; }
 
     /// <summary>
-    /// Sweeps the body's shape along each step's motion. A solid body stops at the first solid collider and slides;
-    /// a body whose colliders are all triggers stops at the first static solid collider (a wall: one without a rigid
-    /// body) and is reported as touching it, passing through everything else (reported on the way); a kinematic body
-    /// is never stopped but still reports what its path crossed.
+    /// Sweeps the body's shape along each step's motion. Non-kinematic bodies with a solid collider always sweep (they
+    /// stop at the first solid collider and slide along it); the flag matters for the others: a body whose colliders are
+    /// all triggers then stops at the first static solid collider (a wall: one without a rigid body) and is reported as
+    /// touching it, passing through everything else (reported on the way); a kinematic body is never stopped but still
+    /// reports what its path crossed.
     /// </summary>
     public bool ContinuousCollision { get; set; }
 

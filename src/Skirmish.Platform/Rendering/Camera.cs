@@ -24,35 +24,24 @@ public sealed class Camera : Component
 
     public Rgba Background { get; set; } = new(0.16f, 0.18f, 0.22f);
 
-    /// <summary>The scene's main camera: the first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            if (!Engine.HasCurrent)
-            {
-                return null;
-            }
-            var cams = Engine.Current.FindObjectsOfType<Camera>();
-            foreach (var c in cams)
-            {
-                if (c.Enabled && c.CompareTag("MainCamera"))
-                {
-                    return c;
-                }
-            }
-            foreach (var c in cams)
-            {
-                if (c.Enabled)
-                {
-                    return c;
-                }
-            }
-            return null;
-        }
-    }
+    /// <summary>Draw into this off-screen picture instead of the screen (null: the screen).</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
-    public Vector2 ScreenSize => Engine.Input.ScreenSize;
+    /// <summary>Cameras draw in increasing depth; screen cameras with a higher depth draw over lower ones.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Which layers this camera draws (bit n = layer n).</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>The scene's main camera: the first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? Main => Engine.HasCurrent ? Engine.Current.Service<CameraRegistry>().Main : null;
+
+    protected internal override void OnEnable() => Engine.Service<CameraRegistry>().Add(this);
+
+    protected internal override void OnDisable() => Engine.Service<CameraRegistry>().Remove(this);
+
+    /// <summary>The size of the picture drawn: the target texture's, else the window's.</summary>
+    public Vector2 ScreenSize => TargetTexture is { IsReleased: false } t ? new Vector2(t.Width, t.Height) : Engine.Input.ScreenSize;
 
     public float Aspect => ScreenSize.Y <= 0 ? 1f : ScreenSize.X / ScreenSize.Y;
 

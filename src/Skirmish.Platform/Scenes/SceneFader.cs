@@ -5,7 +5,8 @@ namespace Skirmish.Platform.Scenes;
 
 /// <summary>
 /// A scene change behind a coloured overlay: <see cref="FadeToScene"/> raises the overlay's <see cref="Alpha"/> from 0 to 1
-/// at <c>speed</c> per second of real time, switches the scene when the screen is fully covered, then lowers it again.
+/// at <c>speed</c> × <see cref="SpeedScale"/> per second of real time (speed 0.2: one second), switches the scene when the
+/// screen is fully covered, then lowers it again at the same rate.
 /// The host draws a full-screen rectangle of <see cref="OverlayColor"/> on top of everything each frame.
 /// A fade asked for while another runs is ignored (and logged), so a double tap never loads twice.
 /// </summary>
@@ -22,8 +23,11 @@ public sealed class SceneFader : IFrameSystem
 
     public Rgba Color { get; private set; } = Rgba.Black;
 
-    /// <summary>Alpha change per second.</summary>
+    /// <summary>The speed factor of the running fade.</summary>
     public float Speed { get; private set; } = 1f;
+
+    /// <summary>Alpha change per second for a speed factor of 1 (so factors 0.2 .. 0.5 give fades of 1 .. 0.4 s each way).</summary>
+    public float SpeedScale { get; set; } = 5f;
 
     /// <summary>The colour to draw, with <see cref="Alpha"/> applied.</summary>
     public Rgba OverlayColor => Color.WithAlpha(Color.A * Alpha);
@@ -59,7 +63,7 @@ public sealed class SceneFader : IFrameSystem
         switch (Phase)
         {
             case FadePhase.FadingOut:
-                Alpha = MathF.Min(1f, Alpha + Speed * realDeltaTime);
+                Alpha = MathF.Min(1f, Alpha + Speed * SpeedScale * realDeltaTime);
                 if (Alpha >= 1f && !_switchRequested)
                 {
                     // The engine switches at the end of this frame; the next frame starts the fade-in.
@@ -68,7 +72,7 @@ public sealed class SceneFader : IFrameSystem
                 }
                 break;
             case FadePhase.FadingIn:
-                Alpha = MathF.Max(0f, Alpha - Speed * realDeltaTime);
+                Alpha = MathF.Max(0f, Alpha - Speed * SpeedScale * realDeltaTime);
                 if (Alpha <= 0f)
                 {
                     Phase = FadePhase.Idle;

@@ -11,7 +11,8 @@ namespace Skirmish.Platform.Tweens;
 /// Tweens run on scaled game time (time scale 0 freezes them) unless <see cref="SetUnscaled"/>; they stop silently when
 /// their target's object is destroyed. Created by the static factories (<see cref="Scale"/>, <see cref="FillAmount"/>,
 /// <see cref="SliderValue"/>, <see cref="OrthographicSize"/>, <see cref="Value"/>, <see cref="Sequence"/>...) on
-/// <see cref="Engine.Current"/>, which start them on the next frame.
+/// <see cref="Engine.Current"/>; a new tween first moves at the next tween tick (after the sequences of the frame it was
+/// made in, or of the next frame when made by another tween).
 /// </summary>
 public class Tween
 {
@@ -105,6 +106,9 @@ public class Tween
 
     /// <summary>Stops where it is, without callbacks.</summary>
     public void Kill() => IsKilled = true;
+
+    /// <summary>Same as <see cref="Kill"/>.</summary>
+    public void Cancel() => Kill();
 
     /// <summary>Advances by <paramref name="dt"/> seconds; false once it is no longer active.</summary>
     internal bool Advance(float dt)
@@ -262,6 +266,13 @@ public class Tween
     {
         var from = Rgba.White;
         return Run(new Tween(duration, p => graphic.Color = LerpColor(from, to, p), () => from = graphic.Color, graphic));
+    }
+
+    /// <summary>Fades a panel's canvas group alpha to <paramref name="to"/>.</summary>
+    public static Tween Fade(CanvasGroup group, float to, float duration)
+    {
+        var from = 1f;
+        return Run(new Tween(duration, p => group.Alpha = from + (to - from) * p, () => from = group.Alpha, group));
     }
 
     /// <summary>A plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="setter"/> each frame.</summary>

@@ -4,7 +4,7 @@ namespace Skirmish.Platform.UI;
 
 /// <summary>
 /// A pressable widget: <see cref="OnClick"/> fires when a pointer that went down on it is released over it,
-/// while <see cref="Interactable"/>. Needs a graphic with <see cref="Graphic.RaycastTarget"/> on its object or below.
+/// while <see cref="Interactable"/>, unless the press turned into dragging something around it (a scroll view). Needs a graphic with <see cref="Graphic.RaycastTarget"/> on its object or below.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -20,9 +20,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>A pointer is over the button.</summary>
     public bool IsHovered { get; private set; }
 
+    /// <summary>Interactable itself and not inside a non-interactable canvas group.</summary>
+    public bool IsInteractable => Interactable && CanvasGroup.AllowsInteraction(GameObject);
+
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (Interactable && eventData.Button == PointerButton.Left)
+        if (IsInteractable && eventData.Button == PointerButton.Left)
         {
             _pressedBy = eventData.PointerId;
         }
@@ -35,7 +38,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             return;
         }
         _pressedBy = int.MinValue;
-        if (Interactable && IsActiveAndEnabled && IsOverThis(eventData.PointerCurrentRaycast))
+        // A press that became a drag of something else (a scroll view around the button) is not a click.
+        var draggedAway = eventData.Dragging && eventData.PointerDrag != null && eventData.PointerDrag != GameObject;
+        if (!draggedAway && IsInteractable && IsActiveAndEnabled && IsOverThis(eventData.PointerCurrentRaycast))
         {
             OnClick.Invoke();
         }
@@ -48,7 +53,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Fires the click as if pressed (keyboard shortcuts, tests).</summary>
     public void Press()
     {
-        if (Interactable && IsActiveAndEnabled)
+        if (IsInteractable && IsActiveAndEnabled)
         {
             OnClick.Invoke();
         }

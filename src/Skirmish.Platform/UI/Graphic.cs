@@ -29,6 +29,9 @@ public abstract class Graphic : Component
         }
     }
 
+    /// <summary>The colour's alpha times the alphas of the canvas groups above (what the host draws with).</summary>
+    public float EffectiveAlpha => Color.A * CanvasGroup.AlphaOf(GameObject);
+
     /// <summary>The canvas the widget belongs to.</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 }

@@ -87,7 +87,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 
     private void SetFromPointer(PointerEventData eventData)
     {
-        if (!Interactable)
+        if (!Interactable || !CanvasGroup.AllowsInteraction(GameObject))
         {
             return;
         }

@@ -21,6 +21,9 @@ public sealed class UiEventSystem : IFrameSystem
     private readonly Dictionary<int, PointerState> _pointers = new();
     private Engine? _engine;
 
+    /// <summary>Pixels a pressed pointer must move before drags begin (0: the first movement drags).</summary>
+    public float DragThreshold { get; set; }
+
     /// <summary>Enabled canvases, in no particular order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -94,7 +97,7 @@ public sealed class UiEventSystem : IFrameSystem
             for (var i = _graphics.Count - 1; i >= 0; i--)
             {
                 var g = _graphics[i];
-                if (g.RaycastTarget && g.RectTransform.ContainsScreenPoint(screenPoint))
+                if (g.RaycastTarget && g.RectTransform.ContainsScreenPoint(screenPoint) && CanvasGroup.AllowsRaycasts(g.GameObject))
                 {
                     canvas = _sorted[c];
                     return g;
@@ -117,6 +120,11 @@ public sealed class UiEventSystem : IFrameSystem
 
     public void PointerDown(int pointerId, Vector2 position, PointerButton button = PointerButton.Left)
     {
+        if (_pointers.TryGetValue(pointerId, out var earlier) && earlier.Data.IsPressed)
+        {
+            // The host lost a release: finish the old press first so its widget is not left held.
+            PointerUp(pointerId, position);
+        }
         var p = Pointer(pointerId);
         var data = p.Data;
         data.Delta = position - data.Position;
@@ -134,6 +142,8 @@ public sealed class UiEventSystem : IFrameSystem
         p.UpTarget = Find<IPointerUpHandler>(hit, out var upObj);
         p.DragTarget = Find<IDragHandler>(hit, out var dragObj);
         p.ClickTarget = Find<IPointerClickHandler>(hit, out _);
+        p.BeginDragTarget = Find<IBeginDragHandler>(hit, out _);
+        p.EndDragTarget = Find<IEndDragHandler>(hit, out _);
         data.PointerPress = downObj ?? upObj;
         data.PointerDrag = dragObj;
         if (p.DownTarget is IPointerDownHandler down)
@@ -155,7 +165,18 @@ public sealed class UiEventSystem : IFrameSystem
         {
             return;
         }
-        data.Dragging = true;
+        if (!data.Dragging)
+        {
+            if (Vector2.Distance(position, data.PressPosition) < DragThreshold)
+            {
+                return;
+            }
+            data.Dragging = true;
+            if (p.BeginDragTarget is IBeginDragHandler begin && Alive(p.BeginDragTarget))
+            {
+                begin.OnBeginDrag(data);
+            }
+        }
         if (p.DragTarget is IDragHandler drag && Alive(p.DragTarget))
         {
             drag.OnDrag(data);
@@ -178,6 +199,10 @@ public sealed class UiEventSystem : IFrameSystem
         if (p.UpTarget is IPointerUpHandler up && Alive(p.UpTarget))
         {
             up.OnPointerUp(data);
+        }
+        if (data.Dragging && p.EndDragTarget is IEndDragHandler end && Alive(p.EndDragTarget))
+        {
+            end.OnEndDrag(data);
         }
         var clickNow = Find<IPointerClickHandler>(data.PointerCurrentRaycast, out _);
         if (p.ClickTarget != null && ReferenceEquals(clickNow, p.ClickTarget) && Alive(p.ClickTarget))
@@ -275,6 +300,8 @@ public sealed class UiEventSystem : IFrameSystem
         public Component? UpTarget { get; set; }
         public Component? DragTarget { get; set; }
         public Component? ClickTarget { get; set; }
+        public Component? BeginDragTarget { get; set; }
+        public Component? EndDragTarget { get; set; }
         public Component? EnterTarget { get; set; }
 
         public void Forget()
@@ -283,6 +310,8 @@ public sealed class UiEventSystem : IFrameSystem
             UpTarget = null;
             DragTarget = null;
             ClickTarget = null;
+            BeginDragTarget = null;
+            EndDragTarget = null;
         }
     }
 }

@@ -16,15 +16,30 @@ public class PrimitiveGeometryTests
     [InlineData(PrimitiveShape.Cone, 0.5f, 0.5f, 0.5f, -0.5f)]
     [InlineData(PrimitiveShape.Plane, 0.5f, 0f, 0.5f, 0f)]
     [InlineData(PrimitiveShape.Ring, 0.5f, 0f, 0.5f, 0f)]
-    public void Meshes_have_the_documented_unit_size(PrimitiveShape shape, float x, float top, float z, float bottom)
+    public void Meshes_have_the_documented_unit_size_at_every_detail(PrimitiveShape shape, float x, float top, float z, float bottom)
     {
-        var (min, max) = PrimitiveGeometry.Build(shape).Bounds();
-        Assert.Equal(x, max.X, 3);
-        Assert.Equal(-x, min.X, 3);
-        Assert.Equal(z, max.Z, 2);
-        Assert.Equal(-z, min.Z, 2);
-        Assert.Equal(top, max.Y, 3);
-        Assert.Equal(bottom, min.Y, 3);
+        foreach (var detail in Enum.GetValues<MeshDetail>())
+        {
+            var (min, max) = PrimitiveGeometry.Build(shape, detail).Bounds();
+            Assert.Equal(x, max.X, 3);
+            Assert.Equal(-x, min.X, 3);
+            Assert.Equal(z, max.Z, 3);
+            Assert.Equal(-z, min.Z, 3);
+            Assert.Equal(top, max.Y, 3);
+            Assert.Equal(bottom, min.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void Smaller_details_have_fewer_triangles_and_the_level_follows_the_size_on_screen()
+    {
+        var tiny = PrimitiveGeometry.Build(PrimitiveShape.Sphere, MeshDetail.Tiny).TriangleCount;
+        var light = PrimitiveGeometry.Build(PrimitiveShape.Sphere, MeshDetail.Light).TriangleCount;
+        var detailed = PrimitiveGeometry.Build(PrimitiveShape.Sphere).TriangleCount;
+        Assert.True(tiny < light && light < detailed, $"{tiny} < {light} < {detailed}");
+        Assert.Equal(MeshDetail.Tiny, SceneRenderer.DetailFor(5f));
+        Assert.Equal(MeshDetail.Light, SceneRenderer.DetailFor(30f));
+        Assert.Equal(MeshDetail.Detailed, SceneRenderer.DetailFor(200f));
     }
 
     [Theory]
@@ -35,7 +50,7 @@ public class PrimitiveGeometryTests
     [InlineData(PrimitiveShape.Cone)]
     public void Normals_of_solid_shapes_point_outward(PrimitiveShape shape)
     {
-        var mesh = PrimitiveGeometry.Build(shape);
+        var mesh = PrimitiveGeometry.Build(shape, MeshDetail.Tiny);
         for (var i = 0; i < mesh.Positions.Count; i++)
         {
             // The capsule's outward direction is measured from its axis segment, the others' from the centre.

@@ -150,37 +150,49 @@ public class ChestOpeningTests
 
         scene.Bonus.numberBonus++;
         scene.Bonus.generateXPBonus(30, 2);
+        scene.Bonus.ShowWindow();
+        scene.Frame();
 
-        var panel = scene.PanelObjects.Single().GetComponent<RewardScene.HeroPointsPanel>()!;
-        Assert.Equal((2, 30, 37), panel.Values);
+        var panel = scene.PanelObjects.Single().GetComponent<UpgradePointsManager>()!;
+        Assert.Equal((2, 30, 37), (panel.heroeSelected, panel.xp, panel.tmpXP));
+        Assert.Equal("+30 Up Points", panel.xpEarned!.Value);
     }
 
     [Theory]
-    [InlineData(1, 101)]
-    [InlineData(2, 2)]
-    [InlineData(0, 0)]
-    public void BuyingEviesPackMarksTheFirstOfferBought(int before, int after)
+    [InlineData(0, 1, 101)]
+    [InlineData(0, 2, 2)]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 2, 102)]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 3, 203)]
+    [InlineData(2, 4, 4)]
+    [InlineData(3, 4, 204)]
+    [InlineData(3, 3, 3)]
+    public void BuyingAPackCreditsItsHeroAndMarksOnlyItsOwnOfferBought(int hero, int before, int after)
     {
         var scene = new RewardScene();
-        scene.Data.dailyDeal1 = before;
+        var first = hero < 2;
+        if (first)
+        {
+            scene.Data.dailyDeal1 = before;
+        }
+        else
+        {
+            scene.Data.dailyDeal2 = before;
+        }
+        Action buy = hero switch
+        {
+            0 => scene.Chests.generateXPEvie,
+            1 => scene.Chests.generateXPSkully,
+            2 => scene.Chests.generateXPBrock,
+            _ => scene.Chests.generateXPBrains,
+        };
 
-        scene.Chests.generateXPEvie();
+        buy();
 
-        Assert.Equal(after, scene.Data.dailyDeal1);
-        Assert.True(scene.Data.heroes[0].upgradePoints > 0);
-    }
-
-    [Theory]
-    [InlineData(3, 203)]
-    [InlineData(4, 4)]
-    public void BuyingBrocksPackMarksTheSecondOfferBought(int before, int after)
-    {
-        var scene = new RewardScene();
-        scene.Data.dailyDeal2 = before;
-
-        scene.Chests.generateXPBrock();
-
-        Assert.Equal(after, scene.Data.dailyDeal2);
+        Assert.Equal(after, first ? scene.Data.dailyDeal1 : scene.Data.dailyDeal2);
+        Assert.Equal(0, first ? scene.Data.dailyDeal2 : scene.Data.dailyDeal1);
+        Assert.Equal([hero], Enumerable.Range(0, 8).Where(h => scene.Data.heroes[h].upgradePoints > 0));
     }
 
     [Fact]

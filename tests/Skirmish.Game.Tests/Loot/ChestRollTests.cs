@@ -11,7 +11,7 @@ public class ChestRollTests
         var engine = new Engine(99);
         Engine.Current = engine;
         LootTemplates.Register(engine, LootData.Load());
-        var chests = new GameObject("Chests").AddComponent<ChestManager>();
+        var chests = new GameObject("Chests").AddComponent(new ChestManager { rollOnStart = false });
         return (engine, chests);
     }
 
@@ -68,5 +68,29 @@ public class ChestRollTests
 
         Assert.True(second.IsDestroyed);
         Assert.Same(chests, ChestManager.instance);
+    }
+
+    [Fact]
+    public void EveryKindIsRolledOnTheFirstFrameAndAnOpenedKindIsRolledAgain()
+    {
+        var scene = new RewardScene();
+        // The scene's own manager does not roll; a menu's manager with the default settings takes its place.
+        GameObject.Destroy(scene.Chests.GameObject);
+        ChestManager.instance = null;
+        var chests = new GameObject("Menu chests", scene.Engine).AddComponent<ChestManager>();
+        chests.Configure(LootData.Load());
+
+        scene.Frame();
+        scene.Frame();
+        Assert.All(new[] { chests.chestDaily, chests.chestWins, chests.chestNormal, chests.chestEpic, chests.chestLegendary },
+            kind => Assert.All(kind, p => Assert.NotNull(p)));
+
+        var opened = chests.chestEpic.ToArray();
+        chests.generateEpicChest();
+        scene.Frame();
+        scene.Frame();
+
+        Assert.All(chests.chestEpic, p => Assert.DoesNotContain(p, opened));
+        Assert.Equal(7, scene.Bonus.numberBonus);
     }
 }

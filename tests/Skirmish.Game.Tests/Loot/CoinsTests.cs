@@ -1,6 +1,7 @@
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Storage;
 
 namespace Skirmish.Game.Tests.Loot;
@@ -53,6 +54,26 @@ public class CoinsTests
         finally
         {
             Directory.Delete(folder.Root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutAStoreTheCounterUsesTheCoinsPreference()
+    {
+        var engine = new Engine();
+        Engine.Current = engine;
+        Prefs.Store = null;
+        Prefs.DeleteAll();
+        try
+        {
+            new GameObject("Coins").AddComponent<Coins>().More(3);
+
+            Assert.Equal(3, Prefs.GetInt("coins"));
+            Assert.Equal(3, new GameObject("Coins again").AddComponent<Coins>().coins);
+        }
+        finally
+        {
+            Prefs.DeleteAll();
         }
     }
 }

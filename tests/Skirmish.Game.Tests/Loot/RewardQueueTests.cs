@@ -101,4 +101,27 @@ public class RewardQueueTests
         Assert.False(scene.Window.ActiveSelf);
         Assert.Contains(log.Lines, l => l.Contains("bonus/none", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheWindowsCloseButtonClosesTheBatch()
+    {
+        var scene = new RewardScene();
+        var close = new Skirmish.Platform.Core.GameObject("Close", scene.Engine).AddComponent<Skirmish.Platform.UI.Button>();
+        Skirmish.Platform.Core.GameObject.Destroy(scene.Bonus.GameObject);
+        BonusManager.instance = null;
+        var window = new Skirmish.Platform.Core.GameObject("Window", scene.Engine);
+        var holder = new Skirmish.Platform.Core.GameObject("Bonus", scene.Engine);
+        window.Transform.SetParent(holder.Transform);
+        var bonus = holder.AddComponent(new BonusManager { bonusParent = window.Transform, closeB = close });
+        bonus.numberBonus++;
+        bonus.generateGoldBonus(5);
+        bonus.ShowWindow();
+
+        close.Press();
+        scene.Frame();
+
+        Assert.False(window.ActiveSelf);
+        Assert.Equal(0, bonus.numberBonus);
+        Assert.Equal(105, scene.Data.coins);
+    }
 }

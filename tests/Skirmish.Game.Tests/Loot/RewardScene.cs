@@ -21,12 +21,7 @@ internal sealed class RewardScene
         Engine = new Engine(seed);
         Engine.Current = Engine;
         BonusTemplates.Register(Engine);
-        Engine.Templates.Register(BonusTemplates.HeroPoints, e =>
-        {
-            var obj = new GameObject("Hero points bonus", e);
-            obj.AddComponent<HeroPointsPanel>();
-            return obj;
-        });
+        UpgradePointsManager.RegisterTemplate(Engine);
         LootTemplates.Register(Engine, LootData.Load());
 
         var profileObject = new GameObject("Profile", Engine);
@@ -48,7 +43,8 @@ internal sealed class RewardScene
         Window.SetActive(false);
         ItemsLeft = new GameObject("Items left", Engine).AddComponent<Text>();
         Bonus = bonusObject.AddComponent(new BonusManager { bonusParent = parent.Transform, itemsLeft = ItemsLeft });
-        Chests = new GameObject("Chests", Engine).AddComponent<ChestManager>();
+        // Tests fill or roll the chests themselves.
+        Chests = new GameObject("Chests", Engine).AddComponent(new ChestManager { rollOnStart = false, rerollAfterOpening = false });
         Chests.Configure(LootData.Load());
     }
 
@@ -80,12 +76,4 @@ internal sealed class RewardScene
     public List<bool> Visible => PanelObjects.Select(o => o.ActiveSelf).ToList();
 
     public void Frame() => Engine.Step(0.02f);
-
-    /// <summary>Stands in for the hero progression's hero-points panel.</summary>
-    internal sealed class HeroPointsPanel : Component, IHeroPointsPanel
-    {
-        public (int Heroe, int Xp, int TmpXP) Values { get; private set; }
-
-        public void Setup(int heroeSelected, int xp, int tmpXP) => Values = (heroeSelected, xp, tmpXP);
-    }
 }

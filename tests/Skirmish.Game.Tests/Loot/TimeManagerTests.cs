@@ -108,7 +108,7 @@ public class TimeManagerTests
 
         Run(scene, time, time.getTime, time.getTimeEndDoubleXP);
         Assert.True(scene.Data.doubleXP);
-        Assert.Equal("2 Days & 3 Hours Left", time.doubleXPLabel!.Value);
+        Assert.Equal("2 days & 3 hours left", time.doubleXPLabel!.Value);
 
         scene.Profile.myPlayer.data = "2019-05-10 11:30:00";
         Run(scene, time, time.getTime, time.getTimeEndDoubleXP);
@@ -126,7 +126,7 @@ public class TimeManagerTests
         Run(scene, time, time.getTime, time.getTimeEndDoubleCoins);
 
         Assert.False(scene.Data.doubleCoins);
-        Assert.Equal("0 Days & 0 Hours Left", time.doubleCoinsLabel!.Value);
+        Assert.Equal("0 days & 0 hours left", time.doubleCoinsLabel!.Value);
     }
 
     [Theory]
@@ -157,8 +157,26 @@ public class TimeManagerTests
 
         Assert.Equal(("2019-05-10", "09:05:03"), (scene.Data.DateXP, scene.Data.TimeXP));
         Assert.Equal((20190510, 90503), (scene.Data.endDateXP, scene.Data.endTimeXP));
-        Assert.Equal("2 Days & 0 Hours Left", time.doubleXPLabel!.Value);
+        Assert.Equal("2 days & 0 hours left", time.doubleXPLabel!.Value);
         Assert.Equal(40, scene.Data.gems);
+    }
+
+    [Fact]
+    public void BuyingOneBoostChecksOnlyThatBoost()
+    {
+        var (scene, time) = WithClock("2019-05-10 11:30:00", xpEnd: "2019-05-12 11:30:00");
+        Run(scene, time, time.getTime, time.getTimeEndDoubleXP);
+        // A coins boost whose end has passed since its last check stays on until its own next check.
+        scene.Data.doubleCoins = true;
+        scene.Data.DateCoins = "2019-05-10";
+        scene.Data.TimeCoins = "12:00:00";
+        scene.Data.gems = 50;
+
+        Assert.True(scene.Profile.BuyDoubleXP(10));
+
+        Assert.Equal("2 days & 0 hours left", time.doubleXPLabel!.Value);
+        Assert.True(scene.Data.doubleCoins);
+        Assert.Equal("", time.doubleCoinsLabel!.Value);
     }
 
     [Fact]
@@ -186,7 +204,7 @@ public class TimeManagerTests
 
         labelObject.SetActive(true);
 
-        Assert.Equal("25h30min Left", text.Value);
+        Assert.Equal("25h30min left", text.Value);
     }
 
     [Fact]

@@ -3,17 +3,6 @@ using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Tests.Match;
 
-internal sealed class FakeSound : ISoundSource
-{
-    public int Plays { get; private set; }
-
-    public void Play() => Plays++;
-
-    public void Stop()
-    {
-    }
-}
-
 internal sealed class FakeProfile : IMatchProfile
 {
     public DisplaySettings? Settings { get; set; }

@@ -35,6 +35,55 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void SetPlaying_shows_the_movement_and_aim_sticks_starts_play_and_zooms_the_camera_to_20()
+    {
+        var m = new MatchFixture(playing: false);
+        var camera = new GameObject("camera", m.Engine) { Tag = "MainCamera" }.AddComponent<Skirmish.Platform.Rendering.Camera>();
+        camera.OrthographicSize = 8f;
+        m.Left.GameObject.SetActive(false);
+        m.Right.GameObject.SetActive(false);
+        m.Ultimate.GameObject.SetActive(false);
+        m.Hub.setPlaying();
+        Assert.Equal(GameState.Playing, m.Hub.CurrentGameState);
+        Assert.True(m.Hub.isPlaying());
+        Assert.True(m.Left.GameObject.ActiveSelf);
+        Assert.True(m.Right.GameObject.ActiveSelf);
+        Assert.False(m.Ultimate.GameObject.ActiveSelf);
+        m.StepSeconds(1.5f);
+        Assert.InRange(camera.OrthographicSize, 8.5f, 19.99f);
+        m.StepSeconds(0.3f);
+        Assert.Equal(20f, camera.OrthographicSize, 4);
+    }
+
+    [Theory]
+    [InlineData(GameState.Pause, "Update Pause")]
+    [InlineData(GameState.Playing, "Update Playing")]
+    [InlineData(GameState.MatchOver, "Update Match Over")]
+    [InlineData(GameState.MatchStart, "Update Match Start")]
+    [InlineData(GameState.WaitingLobby, "Update Waiting Lobby")]
+    [InlineData(GameState.SelectPlayer, "Update Select Player")]
+    public void Each_state_hook_writes_its_own_line(GameState state, string line)
+    {
+        var m = new MatchFixture();
+        var lines = new List<string>();
+        using var sink = Skirmish.Platform.Log.AddSink(lines.Add);
+        m.Hub.CurrentGameState = state;
+        m.Hub.updateGameState();
+        Assert.Equal(new[] { line }, lines);
+    }
+
+    [Fact]
+    public void The_per_frame_update_does_not_run_the_state_hooks()
+    {
+        var m = new MatchFixture();
+        m.Step();
+        var lines = new List<string>();
+        using var sink = Skirmish.Platform.Log.AddSink(lines.Add);
+        m.Step(3);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Update ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_a_profile_every_setting_is_on_except_fast_aim()
     {
         var m = new MatchFixture();
@@ -82,14 +131,28 @@ public sealed class GameManagerTests
         PlatformInfo.Reset();
     }
 
-    [Fact]
-    public void Key_A_posts_the_test_result_to_the_profile()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Key_A_posts_the_test_result_only_with_the_development_shortcuts_on(bool shortcuts, int posts)
     {
         var profile = new FakeProfile();
         var m = new MatchFixture(profile: profile);
-        m.Engine.Input.PressKey(Key.A);
-        m.Step();
-        Assert.Equal(new[] { 1, 1, 1, 1, 1, 20, 0 }, Assert.Single(profile.Posted));
+        GameManager.DebugShortcuts = shortcuts;
+        try
+        {
+            m.Engine.Input.PressKey(Key.A);
+            m.Step();
+            Assert.Equal(posts, profile.Posted.Count);
+            if (posts > 0)
+            {
+                Assert.Equal(new[] { 1, 1, 1, 1, 1, 20, 0 }, profile.Posted[0]);
+            }
+        }
+        finally
+        {
+            GameManager.DebugShortcuts = false;
+        }
     }
 
     [Fact]
@@ -115,13 +178,36 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Sound_cues_play_their_source()
+    public void Sound_cues_play_and_stop_their_source()
     {
         var m = new MatchFixture();
-        var reload = new FakeSound();
-        m.Hub.reloadedWeapon = reload;
         m.Hub.reloadedWeaponPlay();
-        m.Hub.regenerateLifePlay();
-        Assert.Equal(1, reload.Plays);
+        Assert.True(m.Hub.reloadedWeapon!.IsPlaying);
+        Assert.False(m.Hub.regenerateLife!.IsPlaying);
+        m.Hub.timeTickingPlay();
+        m.Hub.timeTickingStop();
+        Assert.False(m.Hub.timeTicking!.IsPlaying);
+    }
+
+    [Fact]
+    public void Switched_off_sounds_and_music_are_muted_at_match_start()
+    {
+        var profile = new FakeProfile { Settings = new DisplaySettings(music: false, soundFx: false) };
+        var m = new MatchFixture(profile: profile);
+        m.Step();
+        Assert.True(m.Hub.reloadedWeapon!.Mute);
+        Assert.True(m.Hub.backgroundMusic!.Mute);
+    }
+
+    [Fact]
+    public void LoadMenu_fades_to_the_menu_in_the_team_colour()
+    {
+        var m = new MatchFixture();
+        m.Engine.Scenes.Register("Menu", _ => { });
+        m.Hub.LoadMenu();
+        var fader = m.Engine.Service<Skirmish.Platform.Scenes.SceneFader>();
+        Assert.True(fader.IsFading);
+        Assert.Equal(m.Hub.teamColor, fader.Color);
+        Assert.Equal(0.4f, fader.Speed);
     }
 }

@@ -17,13 +17,14 @@ internal sealed class MatchFixture
         GameManager.instance = null;
         HeroesStats.instance = null;
         MatchProfile.Current = profile;
+        Skirmish.Game.Profile.ProfileManager.instance = null;
         PlatformInfo.Reset();
+        GameManager.DebugShortcuts = false;
         Engine = new Engine();
         Engine.Current = Engine;
         Engine.Input.ScreenSize = new Vector2(1280, 720);
         Time.TimeScale = 1f;
         Hub = GameManager.Build(Engine, enableMP);
-        HeroesStats.instance!.Table = null;
         Left = Hub.leftJoystick!;
         Right = Hub.rightJoystick!;
         Ultimate = Hub.rightJoystickUltimate!;
@@ -61,6 +62,23 @@ internal sealed class MatchFixture
 
     /// <summary>Steps whole frames for about <paramref name="seconds"/>.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>A centre stick under the match canvas, its bottom-right corner at (900, 50).</summary>
+    public CenterJoystick MakeCentreStick()
+    {
+        var obj = new GameObject("centre", Engine);
+        using (Engine.BeginBuild())
+        {
+            obj.Transform.SetParent(Engine.Find("MatchCanvas")!.Transform, false);
+            obj.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new Vector2(1, 0), AnchoredPosition = new Vector2(900, 50), SizeDelta = new Vector2(200, 200) });
+            obj.AddComponent(new Image());
+            var knob = new GameObject("centreKnob", Engine);
+            knob.Transform.SetParent(obj.Transform, false);
+            knob.AddComponent(new RectTransform { SizeDelta = new Vector2(80, 80) });
+            knob.AddComponent(new Image());
+        }
+        return obj.AddComponent<CenterJoystick>();
+    }
 
     /// <summary>The screen point that deflects a stick by (x, y) in stick units (-1..1 each way from the centre).</summary>
     public static Vector2 PointAt(StickBase stick, float x, float y) => stick.ScreenPointFor(new Vector2(x, y));

@@ -14,6 +14,7 @@ public sealed class MatchRigTests
         GameManager.instance = null;
         HeroesStats.instance = null;
         MatchProfile.Current = null;
+        Skirmish.Game.Profile.ProfileManager.instance = null;
         var engine = new Engine();
         Engine.Current = engine;
         Time.TimeScale = 1f;

@@ -65,4 +65,17 @@ public sealed class MoveComponentTests
         Assert.False(move.isMoving());
         Assert.True(move.getDirection().Length() < 0.01f);
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(180f, -1f)]
+    public void The_main_camera_turn_is_added_to_the_relative_angle(float yaw, float expectedY)
+    {
+        var move = Make(0);
+        move.CameraYaw = null;
+        var cam = new GameObject("camera", move.Engine).AddComponent<Skirmish.Platform.Rendering.Camera>();
+        cam.Transform.Rotation = Quat.Euler(35, yaw, 0);
+        Drive(move.Engine, move, new Vector2(0, 1), 30);
+        Assert.Equal(expectedY, move.getDirection().Y, 2);
+    }
 }

@@ -171,17 +171,70 @@ public sealed class PlayerTests
     public void Energy_refills_by_5_every_0_4_s_and_the_ultimate_charges_while_alive()
     {
         var m = new MatchFixture();
-        var reload = new FakeSound();
-        m.Hub.reloadedWeapon = reload;
         var hero = m.AddCharacter(Player.PlayerSettings.Player);
         m.Step();
         hero.energyComponent!.energy = 80;
         m.StepSeconds(1.0f);
         Assert.Equal(90f, hero.energyComponent.getEnergy());
-        Assert.Equal(1, reload.Plays);
+        Assert.True(m.Hub.reloadedWeapon!.IsPlaying);
+        m.Hub.reloadedWeapon.Stop();
         m.StepSeconds(2.0f);
-        Assert.Equal(1, reload.Plays);
+        Assert.False(m.Hub.reloadedWeapon.IsPlaying);
         Assert.InRange(m.Hub.ultimatePerc, 6f, 7f);
+    }
+
+    [Theory]
+    [InlineData(Player.PlayerSettings.Enemy)]
+    [InlineData(Player.PlayerSettings.Team)]
+    public void An_avatar_plays_the_received_blend_and_its_forward_from_the_received_direction(Player.PlayerSettings role)
+    {
+        var m = new MatchFixture(enableMP: true);
+        var avatar = m.AddCharacter(role);
+        m.Step();
+        avatar.updatePosition(1, 0, 1, 0, 0.5f, 90, 2, 0.3f, 0.7f, 300);
+        m.Step();
+        var anim = MatchFixture.AnimatorOf(avatar);
+        Assert.Equal(0.3f, anim.Float("VelX"), 4);
+        Assert.Equal(0.7f, anim.Float("VelZ"), 4);
+        Assert.Equal(0.5f, anim.Float("Forward"), 4);
+        Assert.Equal((int)PlayerState.Aiming, anim.Values["playerState"]);
+    }
+
+    [Fact]
+    public void A_navigating_bot_plays_no_strafe_and_its_move_length_as_forward()
+    {
+        var m = new MatchFixture();
+        var bot = m.AddCharacter(Player.PlayerSettings.BotAIEnemy);
+        m.Step();
+        bot.animSpeed = new Vector2(0.9f, 0.9f);
+        bot.moveComponent!.moveDirection = new Vector3(0, 0, 3f);
+        m.Step();
+        var anim = MatchFixture.AnimatorOf(bot);
+        Assert.Equal(0f, anim.Float("VelX"));
+        Assert.Equal(0.5f, anim.Float("VelZ"), 4);
+        Assert.Equal(0.5f, anim.Float("Forward"), 4);
+    }
+
+    [Fact]
+    public void While_dead_the_hero_only_counts_to_its_respawn()
+    {
+        var m = new MatchFixture();
+        var hero = m.AddCharacter(Player.PlayerSettings.Player);
+        m.Step();
+        m.Left.SetInputDirection(new Vector2(1, 0));
+        hero.energyComponent!.energy = 40;
+        var charge = m.Hub.ultimatePerc;
+        hero.spawning = true;
+        hero.spawningTime = 0;
+        m.StepSeconds(2f);
+        Assert.Equal(40f, hero.energyComponent.getEnergy());
+        Assert.Equal(charge, m.Hub.ultimatePerc);
+        Assert.Equal(Vector3.Zero, hero.rigidBody!.Velocity);
+        Assert.Equal(Vector2.Zero, hero.moveComponent!.getDirection());
+        m.StepSeconds(1.5f);
+        Assert.False(hero.spawning);
+        Assert.True(hero.energyComponent.getEnergy() > 40f);
+        Assert.True(hero.moveComponent.getDirection().Length() > 0f);
     }
 
     [Fact]
@@ -222,6 +275,18 @@ public sealed class PlayerTests
         Assert.Equal(1.6f, enemy.Transform.Position.X, 3);
         m.Step(10);
         Assert.Equal(3.3f, enemy.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void With_no_interpolation_time_an_enemy_closes_in_at_ten_times_the_frame_time()
+    {
+        var m = new MatchFixture(enableMP: true);
+        var enemy = m.AddCharacter(Player.PlayerSettings.Enemy);
+        enemy.lerpTime = 0f;
+        m.Step();
+        enemy.updatePosition(5f, 0, 0, 1, 0, 90, 0, 0, 1, 300);
+        m.Step();
+        Assert.Equal(1f, enemy.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -224,4 +224,19 @@ public sealed class StickTests
         Assert.Equal(Vector3.Zero, m.Hub.lastLeftAimDirection);
         Assert.Equal(Vector3.Zero, m.Left.inputVector);
     }
+
+    [Theory]
+    [InlineData(27, false)]
+    [InlineData(28, true)]
+    public void The_centre_stick_keeps_the_0_55_s_threshold_even_with_fast_aim(int heldFrames, bool aimed)
+    {
+        var profile = new FakeProfile { Settings = new DisplaySettings(fastAim: true) };
+        var m = new MatchFixture(profile: profile);
+        var centre = m.MakeCentreStick();
+        m.Step();
+        DragAndRelease(m, centre, 0, 0.5f, heldFrames - 1);
+        Assert.Equal(aimed ? 0.5f : 0f, m.Hub.lastAimDirection.Y, 4);
+        Assert.True(m.Hub.fired);
+        Assert.False(m.Hub.isUltimate);
+    }
 }

@@ -20,6 +20,28 @@ public sealed class UltimateGaugeTests
         Assert.Equal(expected, m.Hub.ultimatePerc);
     }
 
+    [Theory]
+    [InlineData(30f, 10, 40)]
+    [InlineData(1f, 20, 21)]
+    [InlineData(60f, -30, 30)]
+    [InlineData(95f, 20, 100)]
+    public void The_gauge_moves_from_the_old_charge_to_the_new_one_and_the_text_follows(float start, int add, int shown)
+    {
+        var m = new MatchFixture();
+        m.Step();
+        m.Hub.ultimatePerc = start;
+        m.Hub.ultimateAnimation(add);
+        m.Step();
+        var low = MathF.Min(start, shown) / 100f;
+        var high = MathF.Max(start, shown) / 100f;
+        Assert.InRange(m.Hub.GaugeFill, low, high);
+        m.StepSeconds(0.25f);
+        Assert.InRange(m.Hub.GaugeFill, low + 0.001f, high - 0.001f);
+        m.StepSeconds(0.4f);
+        Assert.Equal(shown / 100f, m.Hub.GaugeFill);
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), m.UltimateText.Value);
+    }
+
     [Fact]
     public void Charge_never_set_shows_one_percent_in_training()
     {
@@ -47,6 +69,22 @@ public sealed class UltimateGaugeTests
         Assert.Equal(1.0f, m.Hub.ultimateImage!.FillAmount);
         Assert.True(m.Ultimate.GameObject.ActiveSelf);
         Assert.False(m.UltimateText.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(98f, 1, false)]
+    [InlineData(99f, 1, true)]
+    [InlineData(100f, 0, true)]
+    public void Only_a_gauge_of_exactly_one_shows_the_ultimate_stick(float start, int add, bool shown)
+    {
+        var m = new MatchFixture();
+        m.Step();
+        m.Ultimate.GameObject.SetActive(false);
+        m.Hub.ultimatePerc = start;
+        m.Hub.ultimateAnimation(add);
+        m.StepSeconds(0.7f);
+        Assert.Equal(shown, m.Ultimate.GameObject.ActiveSelf);
+        Assert.Equal(!shown, m.UltimateText.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -115,6 +153,16 @@ public sealed class UltimateGaugeTests
     [InlineData(0.379f, 37)]
     [InlineData(1f, 100)]
     [InlineData(1.2f, 100)]
+    [InlineData(0.529f, 52)]
     public void The_shown_percentage_is_truncated_and_kept_between_1_and_100(float fill, int shown) =>
         Assert.Equal(shown, UltimateMath.ShownPercent(fill));
+
+    [Fact]
+    public void Every_whole_charge_shows_its_own_number()
+    {
+        for (var charge = 1; charge <= 100; charge++)
+        {
+            Assert.Equal(charge, UltimateMath.ShownPercent(UltimateMath.Fill(charge)));
+        }
+    }
 }

@@ -102,11 +102,11 @@ public class ConfirmPurchaseTests
         Assert.False(t.Confirm.GameObject.ActiveSelf);
         Assert.Equal((Kind.SkinSkully, 20), (t.Confirm.purchaseType, t.Confirm.price));
 
-        t.Data.gems = 25;
+        // Bought again with the 5 gems left: the ownership panel, not the gems panel, and nothing taken.
         t.Buy(t.Confirm.setSkinSkully, 20);
 
         Assert.Equal(["collect"], t.Shown);
-        Assert.Equal(25, t.Data.gems);
+        Assert.Equal(5, t.Data.gems);
         Assert.True(t.Idle);
     }
 

@@ -144,4 +144,32 @@ public class PointsPanelTests
         Assert.Equal(0.75f, panel.xpBar.Value, 3);
         Assert.Equal("3/4", panel.xpText.Value);
     }
+
+    [Fact]
+    public void TheRewardQueueFillsTheHeroPointsPanelItQueues()
+    {
+        using var scene = new ProfileScene(offline: true);
+        BonusManager.instance = null;
+        UseTables(scene);
+        UpgradePointsManager.RegisterTemplate(scene.Engine);
+        SetHero(scene, 3, level: 3, points: 1);
+        var bonusObject = new GameObject("Bonus", scene.Engine);
+        var window = new GameObject("Reward window", scene.Engine);
+        window.Transform.SetParent(bonusObject.Transform);
+        var parent = new GameObject("Rewards", scene.Engine);
+        parent.Transform.SetParent(window.Transform);
+        window.SetActive(false);
+        var bonus = bonusObject.AddComponent(new BonusManager { bonusParent = parent.Transform });
+
+        bonus.numberBonus = 1;
+        bonus.generateXPBonus(2, 3);
+        bonus.ShowWindow();
+
+        var panel = parent.GetComponentInChildren<UpgradePointsManager>()!;
+        Assert.Equal((3, 2, 3), (panel.heroeSelected, panel.xp, panel.tmpXP));
+        Assert.Equal((1, 3), (panel.lastXP, panel.atualXP));
+        Frames(scene, 1.2f);
+        Assert.Equal("3/3", panel.xpText!.Value);
+        BonusManager.instance = null;
+    }
 }

@@ -133,4 +133,24 @@ public class ProfileStartTests
 
         Assert.Equal((eu, admin), (scene.Profile.isEU(), scene.Profile.isAdmin()));
     }
+
+    [Fact]
+    public void WithoutALiveRecordOperationsAnswerNothingAndChangeNothing()
+    {
+        using var scene = new ProfileScene(live: false);
+        var p = scene.Profile;
+
+        p.PostResults(0, 3, 1, 2, true, 2, 1);
+        p.PostResults(0, 3, 1, 2, false, 1, 1, isQuit: true);
+        p.BuyGems(20);
+        p.incCoins(5);
+        p.upgradeHeroe(0);
+        p.unlockAllHeroes();
+        p.enableFastAim();
+
+        Assert.Null(p.playerData);
+        Assert.Equal((0, 0, 0), (p.earnedCoins, p.getWins(), p.getHeroeLevel(0)));
+        Assert.False(p.isHeroeUnlocked(0) || p.canBuy(0) || p.UnlockSkin(1) || p.HeroeUpgradePoints(0, 5) || p.BuyDoubleXP(1));
+        Assert.False(p.updateProfileLevel());
+    }
 }

@@ -70,7 +70,7 @@ public class ArenaContentTests
         var weapons = WeaponsConfig.Load();
 
         Assert.Equal(8, weapons.Heroes.Count);
-        Assert.All(weapons.Heroes, h => Assert.True(h.ProjectileScale > 0f && h.UltimateScale > 0f && h.TrailSegments > 0));
+        Assert.All(weapons.Heroes, h => Assert.True(h.ProjectileScale > 0f && h.UltimateScale >= h.ProjectileScale));
         Assert.True(weapons.ProjectileRadius > 0f && weapons.UltimateRadius >= weapons.ProjectileRadius);
     }
 

@@ -127,4 +127,35 @@ public sealed class SequenceTests
             yield return null;
         }
     }
+
+    [Fact]
+    public void Background_load_holds_at_ninety_percent_until_allowed_and_a_replaced_load_ends()
+    {
+        var (e, host) = Setup();
+        e.Scenes.Register("Menu", _ => { });
+        e.Scenes.Register("CaptureCrown", _ => { });
+        var first = e.Scenes.LoadSceneAsync("Menu");
+        var op = e.Scenes.LoadSceneAsync("CaptureCrown");
+        Assert.True(first.IsDone && first.Failed);
+        op.AllowSceneActivation = false;
+        var log = new List<string>();
+        host.StartSequence(WaitFor(op, log));
+        for (var i = 0; i < 10; i++)
+        {
+            e.Step(0.02f);
+        }
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.Empty(log);
+        op.AllowSceneActivation = true;
+        e.Step(0.02f);
+        Assert.True(op.IsDone);
+        Assert.Equal("CaptureCrown", e.Scenes.ActiveSceneName);
+    }
+
+    private static IEnumerator WaitFor(SceneLoadOperation op, List<string> log)
+    {
+        yield return op;
+        log.Add("loaded");
+    }
 }

@@ -147,6 +147,39 @@ public sealed class ContactCallbackTests
         Assert.Equal(new[] { "TriggerEnter:zone", "CollisionEnter:floor" }, log.Events.OrderByDescending(e => e.StartsWith("Trigger", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_child_collider_moves_with_its_parents_body_and_both_objects_hear_it()
+    {
+        var f = new PhysicsFixture();
+        f.Wall("zone", new Vector3(3, 0, 0), new Vector3(1, 2, 2), trigger: true);
+        var body = new GameObject("body", f.Engine);
+        body.AddComponent(new Rigidbody { IsKinematic = true, Velocity = new Vector3(5, 0, 0) });
+        var bodyLog = body.AddComponent<ContactLog>();
+        var hand = new GameObject("hand", f.Engine);
+        hand.AddComponent(new SphereCollider { Radius = 0.2f });
+        var handLog = hand.AddComponent<ContactLog>();
+        hand.Transform.SetParent(body.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        f.Steps(60);
+        Assert.Equal(1, handLog.Count("TriggerEnter:zone"));
+        Assert.Equal(1, bodyLog.Count("TriggerEnter:zone"));
+        Assert.Equal(1, bodyLog.Count("TriggerExit:zone"));
+        Assert.Same(body.GetComponent<Rigidbody>(), hand.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void A_collider_turning_into_a_trigger_ends_the_contact_and_starts_a_trigger_overlap()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Wall("block", Vector3.Zero, new Vector3(2, 2, 2));
+        var ball = f.Ball("ball", Vector3.Zero, 0.3f, Vector3.Zero, kinematic: true);
+        var log = ball.GetComponent<ContactLog>()!;
+        f.Steps(2);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        f.Steps(1);
+        Assert.Equal(new[] { "CollisionEnter:block", "CollisionStay:block", "CollisionExit:block", "TriggerEnter:block" }, log.Events);
+    }
+
     private sealed class StepProbe : Component
     {
         public List<bool> InFixedStep { get; } = new();

@@ -44,28 +44,30 @@ public sealed class MotionTests
     }
 
     [Theory]
-    // A hero pushed diagonally into a wall slides along it: it never enters the wall, keeps moving along z.
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Hero_slides_along_a_wall_instead_of_passing_through(bool continuous)
+    // A hero pushed into a wall at several angles slides along it: it never enters the wall and keeps its motion along z.
+    [InlineData(4f, 4f)]
+    [InlineData(6f, 1f)]
+    [InlineData(3f, -5f)]
+    [InlineData(20f, 0.5f)]
+    public void Hero_slides_along_a_wall_instead_of_passing_through(float vx, float vz)
     {
         var f = new PhysicsFixture();
         f.Wall("wall", new Vector3(2, 1, 0), new Vector3(0.2f, 2, 40));
-        var hero = f.Hero("hero", Vector3.Zero, new Vector3(4, 0, 4));
+        var hero = f.Hero("hero", Vector3.Zero, Vector3.Zero);
         var body = hero.GetComponent<Rigidbody>()!;
-        body.ContinuousCollision = continuous;
         for (var i = 0; i < 50; i++)
         {
-            body.Velocity = new Vector3(4, 0, 4);
+            body.Velocity = new Vector3(vx, 0, vz);
             f.Steps(1);
             // Wall face at x = 1.9, hero radius 0.5.
             Assert.True(hero.Transform.Position.X <= 1.4f + 0.002f, $"step {i}: x = {hero.Transform.Position.X}");
         }
         Assert.InRange(hero.Transform.Position.X, 1.35f, 1.402f);
-        Assert.InRange(hero.Transform.Position.Z, 3.9f, 4.01f);
+        Assert.Equal(vz, hero.Transform.Position.Z, 2); // 50 steps of 0.02 s
         Assert.Equal(1f, hero.Transform.Position.Y, 4);
-        // The velocity into the wall was removed.
+        // The velocity into the wall was removed, the part along it kept.
         Assert.True(body.Velocity.X < 0.01f);
+        Assert.Equal(vz, body.Velocity.Z, 3);
     }
 
     [Fact]
@@ -84,6 +86,26 @@ public sealed class MotionTests
         Assert.InRange(hero.Transform.Position.X, 0.9f, 1.0f + 0.001f);
         Assert.Equal(new Vector3(2, 1, -3), ghost.Transform.Position);
         Assert.Equal(1f, ghost.Transform.EulerAngles.Y * MathF.PI / 180f, 3);
+    }
+
+    [Theory]
+    // A hero already touching (or a hair inside) a thin wall is still stopped by it, and can still slide along it.
+    [InlineData(1.39f)]
+    [InlineData(1.4f)]
+    [InlineData(1.41f)]
+    public void A_hero_touching_a_wall_cannot_be_moved_through_it(float startX)
+    {
+        var f = new PhysicsFixture();
+        f.Wall("wall", new Vector3(2, 1, 0), new Vector3(0.2f, 2, 40));
+        var hero = f.Hero("hero", new Vector3(startX, 0, 0), Vector3.Zero);
+        var body = hero.GetComponent<Rigidbody>()!;
+        body.MovePosition(new Vector3(4f, 1f, 0.5f));
+        f.Steps(1);
+        Assert.InRange(hero.Transform.Position.X, 1.3f, 1.4f + 0.002f);
+        Assert.Equal(0.5f, hero.Transform.Position.Z, 3);
+        body.Velocity = new Vector3(0, 0, 5);
+        f.Steps(10);
+        Assert.Equal(1.5f, hero.Transform.Position.Z, 2);
     }
 
     [Fact]

@@ -16,21 +16,20 @@ public sealed class SceneFaderTests
         e.Scenes.Register("CaptureCrown", _ => built++);
         e.Scenes.LoadNow("Menu");
         var fader = e.Service<SceneFader>();
-        Assert.True(fader.FadeToScene("CaptureCrown", Rgba.Black, 2f));
-        Assert.False(fader.FadeToScene("Menu", Rgba.Black, 2f));
+        Assert.True(fader.FadeToScene("CaptureCrown", Rgba.Black, 0.4f)); // 2 alpha per second: half a second each way
+        Assert.False(fader.FadeToScene("Menu", Rgba.Black, 0.4f));
         e.Clock.TimeScale = 0f; // fades run on real time
 
-        var sawFullCover = false;
         for (var i = 0; i < 24; i++)
         {
             e.Step(0.02f); // 0.48 s: alpha 0.96, still the menu
             Assert.Equal("Menu", e.Scenes.ActiveSceneName);
         }
-        e.Step(0.02f);
-        e.Step(0.02f);
-        sawFullCover |= fader.Alpha >= 1f || e.Scenes.ActiveSceneName == "CaptureCrown";
-        Assert.True(sawFullCover);
+        Assert.Equal(0.96f, fader.Alpha, 3);
+        e.Step(0.02f); // full cover: the switch happens at the end of this frame
         Assert.Equal("CaptureCrown", e.Scenes.ActiveSceneName);
+        Assert.Equal(1f, fader.Alpha);
+        Assert.Equal(FadePhase.FadingIn, fader.Phase);
         Assert.Equal(1, built);
         for (var i = 0; i < 30; i++)
         {

@@ -71,6 +71,25 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void Two_pointers_drag_two_sticks_at_once_without_crossing_over()
+    {
+        var f = new UiFixture();
+        var left = new List<string>();
+        var right = new List<string>();
+        f.Image("move", new Vector2(-400, -200), new Vector2(200, 200)).GameObject.AddComponent(new PointerLog { Sink = left });
+        f.Image("aim", new Vector2(400, -200), new Vector2(200, 200)).GameObject.AddComponent(new PointerLog { Sink = right });
+        f.Events.PointerDown(0, new Vector2(240, 160));
+        f.Events.PointerDown(1, new Vector2(1040, 160));
+        f.Events.PointerMove(0, new Vector2(600, 300)); // the left thumb wanders toward the middle
+        f.Events.PointerMove(1, new Vector2(1000, 180));
+        f.Events.PointerUp(1, new Vector2(1000, 180));
+        f.Events.PointerMove(0, new Vector2(250, 170));
+        f.Events.PointerUp(0, new Vector2(250, 170));
+        Assert.Equal(new[] { "move.enter", "move.down", "move.exit", "move.drag", "move.enter", "move.drag", "move.up", "move.click" }, left);
+        Assert.Equal(new[] { "aim.enter", "aim.down", "aim.drag", "aim.up", "aim.click" }, right);
+    }
+
+    [Fact]
     public void Button_clicks_on_release_inside_only_when_interactable()
     {
         var f = new UiFixture();
@@ -163,5 +182,75 @@ public sealed class EventRoutingTests
         var v = view.RectTransform.ScreenRect;
         var c = content.RectTransform.ScreenRect;
         Assert.Equal(v.X + v.Width, c.X + c.Width, 2);
+    }
+
+    [Fact]
+    public void Canvas_groups_let_presses_through_or_lock_buttons_and_drags_begin_and_end_once()
+    {
+        var f = new UiFixture();
+        var sink = new List<string>();
+        var below = f.Image("below", Vector2.Zero, new Vector2(300, 300));
+        below.GameObject.AddComponent(new PointerLog { Sink = sink });
+        below.GameObject.AddComponent(new DragEnds { Sink = sink });
+        var panel = f.Image("panel", Vector2.Zero, new Vector2(200, 200));
+        var button = panel.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var group = panel.GameObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        Assert.Equal(0.5f, panel.EffectiveAlpha);
+
+        group.Interactable = false;
+        f.Events.PointerDown(0, new Vector2(640, 360));
+        f.Events.PointerUp(0, new Vector2(640, 360));
+        Assert.Equal(0, clicks);
+        Assert.Empty(sink);
+
+        group.BlocksRaycasts = false;
+        f.Events.DragThreshold = 10f;
+        f.Events.PointerDown(0, new Vector2(640, 360));
+        f.Events.PointerMove(0, new Vector2(645, 360)); // under the threshold: no drag yet
+        f.Events.PointerMove(0, new Vector2(660, 360));
+        f.Events.PointerMove(0, new Vector2(670, 360));
+        f.Events.PointerUp(0, new Vector2(670, 360));
+        Assert.Equal(new[] { "below.enter", "below.down", "below.begin", "below.drag", "below.drag", "below.up", "below.end", "below.click" }, sink);
+    }
+
+    [Fact]
+    public void Dragging_a_scroll_view_over_a_button_scrolls_instead_of_clicking()
+    {
+        var f = new UiFixture();
+        var view = f.Image("view", Vector2.Zero, new Vector2(400, 200));
+        var scroll = view.GameObject.AddComponent(new ScrollView { Vertical = false });
+        var content = f.Image("content", Vector2.Zero, new Vector2(1200, 200), view.GameObject);
+        scroll.Content = content.RectTransform;
+        content.RectTransform.AnchoredPosition = new Vector2(400, 0); // left edge of the content at the view's left edge
+        var item = f.Image("item", new Vector2(-400, 0), new Vector2(100, 100), content.GameObject);
+        var button = item.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        f.Events.PointerDown(0, new Vector2(640, 360));
+        f.Events.PointerMove(0, new Vector2(620, 360));
+        f.Events.PointerMove(0, new Vector2(600, 360));
+        f.Events.PointerUp(0, new Vector2(600, 360));
+        Assert.Equal(0, clicks);
+        Assert.Equal(360f, content.RectTransform.AnchoredPosition.X, 3);
+
+        // A press whose release the host lost: the next press finishes it (no stuck button), then clicks normally.
+        f.Events.PointerDown(1, new Vector2(600, 360));
+        Assert.True(button.IsPressed);
+        f.Events.PointerDown(1, new Vector2(600, 360));
+        f.Events.PointerUp(1, new Vector2(600, 360));
+        Assert.False(button.IsPressed);
+        Assert.Equal(2, clicks);
+    }
+
+    private sealed class DragEnds : Component, IBeginDragHandler, IEndDragHandler
+    {
+        public List<string> Sink { get; set; } = new();
+
+        public void OnBeginDrag(PointerEventData eventData) => Sink.Add(Name + ".begin");
+
+        public void OnEndDrag(PointerEventData eventData) => Sink.Add(Name + ".end");
     }
 }

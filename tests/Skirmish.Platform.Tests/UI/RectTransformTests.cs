@@ -80,4 +80,36 @@ public sealed class RectTransformTests
         hero.Transform.Position = new Vector3(-5, 0, 0);
         Assert.True(canvas.RootRect.Center.X < 640 - 100);
     }
+
+    [Theory]
+    [InlineData(LayoutAxis.Horizontal)]
+    [InlineData(LayoutAxis.Vertical)]
+    public void Layout_group_lines_children_up_and_fits_its_content(LayoutAxis axis)
+    {
+        var f = new UiFixture();
+        var content = f.Image("content", Vector2.Zero, new Vector2(10, 10));
+        var group = content.GameObject.AddComponent(new LayoutGroup { Axis = axis, Spacing = 10, Padding = (5, 5, 5, 5), FitContent = true });
+        var a = f.Image("a", Vector2.Zero, new Vector2(100, 50), content.GameObject);
+        var hidden = f.Image("hidden", Vector2.Zero, new Vector2(100, 50), content.GameObject);
+        hidden.GameObject.SetActive(false);
+        var b = f.Image("b", Vector2.Zero, new Vector2(60, 30), content.GameObject);
+        group.Rebuild();
+        var c = content.RectTransform.ScreenRect;
+        var ra = a.RectTransform.ScreenRect;
+        var rb = b.RectTransform.ScreenRect;
+        if (axis == LayoutAxis.Horizontal)
+        {
+            Assert.Equal(5 + 100 + 10 + 60 + 5, c.Width, 3);
+            Assert.Equal(c.X + 5, ra.X, 3);
+            Assert.Equal(ra.X + 100 + 10, rb.X, 3);
+            Assert.Equal(c.Center.Y, rb.Center.Y, 3);
+        }
+        else
+        {
+            Assert.Equal(5 + 50 + 10 + 30 + 5, c.Height, 3);
+            Assert.Equal(c.Y + c.Height - 5, ra.Y + ra.Height, 3);
+            Assert.Equal(ra.Y - 10, rb.Y + rb.Height, 3);
+            Assert.Equal(c.Center.X, rb.Center.X, 3);
+        }
+    }
 }

@@ -8,7 +8,8 @@ using Skirmish.Platform.Http;
 namespace Skirmish.Services.Tests.Account;
 
 /// <summary>
-/// The real account service on 127.0.0.1 with a fresh database, the code exchange it talks to, and a headless engine
+/// The real account service on 127.0.0.1 with a fresh database, the real game-services server whose codes it
+/// exchanges, and a headless engine
 /// whose HTTP session plays the game client.
 /// </summary>
 internal sealed class AccountRig : IDisposable
@@ -19,10 +20,10 @@ internal sealed class AccountRig : IDisposable
 
     private readonly List<HttpSession> _sessions = new();
 
-    public AccountRig(Func<AccountServiceOptions, AccountServiceOptions>? adjust = null)
+    public AccountRig(Func<AccountServiceOptions, AccountServiceOptions>? adjust = null, TimeProvider? gameServicesClock = null)
     {
         Folder = DataFolder.CreateTemporary();
-        Exchange = new FakeCodeExchange(Secret);
+        Exchange = new GameServicesCodes(Folder.Root, Secret, gameServicesClock);
         var options = new AccountServiceOptions
         {
             DatabasePath = Path.Combine(Folder.ServicesFolder, "account.db"),
@@ -39,7 +40,8 @@ internal sealed class AccountRig : IDisposable
 
     public DataFolder Folder { get; }
 
-    public FakeCodeExchange Exchange { get; }
+    /// <summary>The real game-services server that issues and exchanges the codes.</summary>
+    public GameServicesCodes Exchange { get; }
 
     public AccountServiceHost Host { get; }
 

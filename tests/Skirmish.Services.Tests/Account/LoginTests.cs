@@ -108,12 +108,23 @@ public sealed class LoginTests
         Assert.Equal(LoginVerdict.ServerProblem, LoginReplyChecks.CheckLogin(reused, ref myPlayer, ClientVersion));
         Assert.Empty(otherHttp.Cookies.GetAllCookies());
 
-        var expired = AccountClient.CodeForm(rig.Exchange.Issue("p", lifetime: TimeSpan.FromSeconds(-1)));
-        Assert.Equal(401, rig.Await(other.Login(expired)).StatusCode);
         Assert.Equal(400, rig.Await(other.Login("code=")).StatusCode);
         Assert.Equal(400, rig.Await(other.Login("nothing=here")).StatusCode);
         Assert.Empty(otherHttp.Cookies.GetAllCookies());
         Assert.Equal(1, rig.Host.Store.CountAccounts());
+    }
+
+    [Fact]
+    public void Expired_code_gets_an_error_and_no_session()
+    {
+        var clock = new ManualUtcClock();
+        using var rig = new AccountRig(gameServicesClock: clock);
+        var form = AccountClient.CodeForm(rig.Exchange.Issue("late"));
+        clock.Advance(TimeSpan.FromHours(1));
+        var reply = rig.Await(rig.Client.Login(form));
+        Assert.Equal(401, reply.StatusCode);
+        Assert.Empty(rig.Http.Cookies.GetAllCookies());
+        Assert.Equal(0, rig.Host.Store.CountAccounts());
     }
 
     [Fact]

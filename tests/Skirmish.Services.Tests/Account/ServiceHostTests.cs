@@ -132,6 +132,26 @@ public sealed class ServiceHostTests
     }
 
     [Fact]
+    public async Task A_kept_version_can_be_restored_as_the_newest()
+    {
+        var folder = DataFolder.CreateTemporary();
+        using var store = new SqliteAccountStore(Path.Combine(folder.Root, "a.db"));
+        var a = store.FindOrCreate("p", "Europe", 1, out _);
+        await store.SaveAsync(a.Id, a.Id, false, "{\"coins\":500}", 3);
+        await store.SaveAsync(a.Id, a.Id, false, "{\"coins\":0}", 3); // the bad upload
+
+        var listing = new StringWriter();
+        Assert.Equal(0, AdminCommand.Run(store, ["saves", a.Id], listing, TextWriter.Null));
+        Assert.Contains("1\tno\t", listing.ToString(), StringComparison.Ordinal);
+        Assert.Equal(0, AdminCommand.Run(store, ["restore", a.Id, "1"], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(SaveOutcome.Done, store.Load(a.Id, a.Id, out var newest));
+        Assert.Equal(3, newest!.Version);
+        Assert.Equal("{\"coins\":500}", newest.Payload);
+        Assert.Equal(1, AdminCommand.Run(store, ["restore", a.Id, "9"], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(1, AdminCommand.Run(store, ["restore", "nobody", "1"], TextWriter.Null, TextWriter.Null));
+    }
+
+    [Fact]
     public void Database_is_in_wal_mode_and_reopens_with_its_data()
     {
         var folder = DataFolder.CreateTemporary();

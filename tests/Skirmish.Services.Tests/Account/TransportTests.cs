@@ -18,7 +18,7 @@ public sealed class TransportTests
         using var cert = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
         var pfx = Path.Combine(folder.Root, "service.pfx");
         await File.WriteAllBytesAsync(pfx, cert.Export(X509ContentType.Pfx, "pfx-pass"));
-        using var exchange = new FakeCodeExchange(AccountRig.Secret);
+        using var exchange = new GameServicesCodes(folder.Root, AccountRig.Secret);
         using var host = AccountServiceHost.Start(new AccountServiceOptions
         {
             DatabasePath = Path.Combine(folder.Root, "a.db"),

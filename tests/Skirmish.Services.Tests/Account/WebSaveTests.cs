@@ -68,6 +68,20 @@ public sealed class WebSaveTests
     }
 
     [Fact]
+    public void An_account_id_cannot_be_claimed_by_someone_else_before_its_first_save()
+    {
+        using var rig = new AccountRig();
+        var victim = LoggedIn(rig, rig.Http, rig.Client, "victim");
+        var (squatter, squatterHttp) = rig.NewClient();
+        LoggedIn(rig, squatterHttp, squatter, "squatter");
+
+        Assert.Equal(403, rig.Await(squatterHttp.PostJson(rig.SaveUrl, AccountRig.SaveBody("save", victim, "{\"coins\":0}"))).StatusCode);
+        Assert.Equal(403, rig.Await(squatterHttp.PostJson(rig.SaveUrl, AccountRig.SaveBody("load", victim))).StatusCode);
+        Assert.Equal(404, rig.Await(rig.Http.PostJson(rig.SaveUrl, AccountRig.SaveBody("load", victim))).StatusCode);
+        Assert.Equal(200, rig.Await(rig.Http.PostJson(rig.SaveUrl, AccountRig.SaveBody("save", victim, "{\"coins\":5}"))).StatusCode);
+    }
+
+    [Fact]
     public void Concurrent_saves_of_one_account_never_leave_a_torn_record()
     {
         using var rig = new AccountRig(o => o with { SaveVersionsKept = 5 });

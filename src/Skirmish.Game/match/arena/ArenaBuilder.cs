@@ -174,11 +174,11 @@ public static class ArenaBuilder
         var look = new GameObject("CrownLook", world.GameObject.Engine);
         look.Transform.SetParent(obj.Transform, false);
         look.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
-        Primitives.Add(look.Transform, "Band", PrimitiveShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.9f, 0.3f, 0.9f), 0.6f);
+        Primitives.Add(look.Transform, "Band", PrimitiveShape.Cylinder, Gold, Vector3.Zero, new Vector3(0.9f, 0.3f, 0.9f), 0.35f);
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.PI * 2f / 5f;
-            Primitives.Add(look.Transform, "Point" + i, PrimitiveShape.Cone, Gold, new Vector3(MathF.Sin(a) * 0.38f, 0.3f, MathF.Cos(a) * 0.38f), new Vector3(0.22f, 0.35f, 0.22f), 0.6f);
+            Primitives.Add(look.Transform, "Point" + i, PrimitiveShape.Cone, Gold, new Vector3(MathF.Sin(a) * 0.38f, 0.3f, MathF.Cos(a) * 0.38f), new Vector3(0.22f, 0.35f, 0.22f), 0.35f);
         }
         look.AddComponent(new Spinner { DegreesPerSecond = 60f, BobHeight = 0.15f });
         return obj;
@@ -192,7 +192,7 @@ public static class ArenaBuilder
         obj.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2f, 2.5f), Center = new Vector3(0, 1f, 0) });
         Primitives.Add(obj.Transform, "Chest", PrimitiveShape.Cube, new Rgba(0.5f, 0.3f, 0.15f), new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 0.8f), 0f, true);
         Primitives.Add(obj.Transform, "Lid", PrimitiveShape.Cube, new Rgba(0.58f, 0.36f, 0.18f), new Vector3(0, 0.9f, 0), new Vector3(1.25f, 0.25f, 0.85f));
-        Primitives.Add(obj.Transform, "Lock", PrimitiveShape.Cube, Gold, new Vector3(0, 0.75f, -0.42f), new Vector3(0.2f, 0.25f, 0.05f), 0.8f);
+        Primitives.Add(obj.Transform, "Lock", PrimitiveShape.Cube, Gold, new Vector3(0, 0.75f, -0.42f), new Vector3(0.2f, 0.25f, 0.05f), 0.4f);
         return obj;
     }
 
@@ -202,11 +202,11 @@ public static class ArenaBuilder
         obj.Transform.SetParent(world, false);
         obj.Transform.LocalPosition = new Vector3(a.X, 0f, a.Z);
         obj.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(a.Width, 1.5f, a.Depth), Center = new Vector3(0, 0.75f, 0) });
-        var pool = Primitives.Add(obj.Transform, "Pool", PrimitiveShape.Plane, new Rgba(0.45f, 0.95f, 0.2f, 0.85f), new Vector3(0, 0.02f, 0), new Vector3(a.Width, 1f, a.Depth), 0.9f);
+        var pool = Primitives.Add(obj.Transform, "Pool", PrimitiveShape.Plane, new Rgba(0.45f, 0.95f, 0.2f, 0.85f), new Vector3(0, 0.02f, 0), new Vector3(a.Width, 1f, a.Depth), 0.05f);
         pool.Unlit = true;
         for (var i = 0; i < 3; i++)
         {
-            var bubble = Primitives.Add(obj.Transform, "Bubble" + i, PrimitiveShape.Sphere, new Rgba(0.6f, 1f, 0.3f), new Vector3((i - 1) * a.Width * 0.28f, 0.1f, (i % 2 - 0.5f) * a.Depth * 0.3f), new Vector3(0.3f), 1.2f);
+            var bubble = Primitives.Add(obj.Transform, "Bubble" + i, PrimitiveShape.Sphere, new Rgba(0.6f, 1f, 0.3f), new Vector3((i - 1) * a.Width * 0.28f, 0.1f, (i % 2 - 0.5f) * a.Depth * 0.3f), new Vector3(0.3f), 0.5f);
             bubble.GameObject.AddComponent(new Spinner { DegreesPerSecond = 0f, BobHeight = 0.12f, Phase = i * 1.3f });
         }
         return obj;

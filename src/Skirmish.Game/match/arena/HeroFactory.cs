@@ -17,11 +17,15 @@ public static class HeroFactory
     public const string EnemyTag = "Enemy";
     public const string TeamTag = "Teamate";
 
-    public const float BodyRadius = 0.55f;
-    public const float BodyHeight = 1.9f;
+    /// <summary>Body size of a model at scale 1 (the content's hero scale multiplies both).</summary>
+    public const float BodyRadius = 0.5f;
+    public const float BodyHeight = 1.8f;
 
-    /// <summary>Creates the character (call inside a build scope or the scene's build).</summary>
-    public static Player Create(Engine engine, WeaponsConfig weapons, Player.PlayerHeroe hero, Player.PlayerSettings role, Vector3 position, float yawDegrees = 0f)
+    /// <summary>
+    /// Creates the character (call inside a build scope or the scene's build). <paramref name="cameraYaw"/> tells the
+    /// movement the camera's turn about the vertical axis; without it the movement looks the main camera up itself.
+    /// </summary>
+    public static Player Create(Engine engine, WeaponsConfig weapons, Player.PlayerHeroe hero, Player.PlayerSettings role, Vector3 position, float yawDegrees = 0f, Func<float>? cameraYaw = null)
     {
         var home = IsHome(role);
         var obj = new GameObject(role + "-" + hero, engine)
@@ -32,7 +36,8 @@ public static class HeroFactory
         obj.Transform.Position = position;
         obj.Transform.Rotation = Quat.Euler(0f, yawDegrees, 0f);
         var relation = weapons.RelationColors.For(role == Player.PlayerSettings.Player ? ShotGroup.P1 : home ? ShotGroup.P3 : ShotGroup.P2);
-        var model = HeroModelBuilder.Build(obj.Transform, (int)hero, weapons.Look((int)hero), relation);
+        var scale = weapons.HeroScale;
+        var model = HeroModelBuilder.Build(obj.Transform, (int)hero, weapons.Look((int)hero), relation, scale);
 
         var aimPivot = new GameObject("AimPivot", engine);
         aimPivot.Transform.SetParent(obj.Transform, false);
@@ -42,13 +47,13 @@ public static class HeroFactory
 
         var aura = new GameObject("PowerUp", engine);
         aura.Transform.SetParent(obj.Transform, false);
-        var glow = Primitives.Add(aura.Transform, "Aura", PrimitiveShape.Sphere, weapons.Look((int)hero).AccentColor.WithAlpha(0.35f), new Vector3(0f, 1f, 0f), new Vector3(2.1f, 2.4f, 2.1f), 1.2f);
+        var glow = Primitives.Add(aura.Transform, "Aura", PrimitiveShape.Sphere, weapons.Look((int)hero).AccentColor.WithAlpha(0.35f), new Vector3(0f, scale, 0f), new Vector3(2.1f, 2.4f, 2.1f) * scale, 0.15f);
         glow.Unlit = true;
-        Primitives.Add(aura.Transform, "Halo", PrimitiveShape.Ring, weapons.Look((int)hero).AccentColor, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f, 1f, 2.4f), 2f).Unlit = true;
+        Primitives.Add(aura.Transform, "Halo", PrimitiveShape.Ring, weapons.Look((int)hero).AccentColor, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f * scale, 1f, 2.4f * scale), 0.3f).Unlit = true;
         aura.AddComponent(new Spinner { DegreesPerSecond = 180f });
         aura.SetActive(false);
 
-        obj.AddComponent(new MoveComponent());
+        obj.AddComponent(new MoveComponent { CameraYaw = cameraYaw });
         obj.AddComponent(new RotationComponent());
         obj.AddComponent(new AngleSpriteComponent());
         obj.AddComponent(new HealthComponent());
@@ -56,7 +61,7 @@ public static class HeroFactory
         obj.AddComponent(new AnimationComponent());
         obj.AddComponent(new PlayerUIComponent());
         obj.AddComponent(new Rigidbody());
-        obj.AddComponent(new CapsuleCollider { Radius = BodyRadius, Height = BodyHeight, Center = new Vector3(0f, BodyHeight / 2f, 0f) });
+        obj.AddComponent(new CapsuleCollider { Radius = BodyRadius * scale, Height = BodyHeight * scale, Center = new Vector3(0f, BodyHeight * scale / 2f, 0f) });
         var player = obj.AddComponent(new Player
         {
             playerType = role,

@@ -11,16 +11,17 @@ namespace Skirmish.Game.Match.Arena;
 /// </summary>
 public static class HeroModelBuilder
 {
-    /// <summary>Height of the muzzle above the floor: projectiles fly at this height.</summary>
-    public const float MuzzleHeight = 1.15f;
-
-    public static HeroModel Build(Transform character, int hero, HeroLook look, Rgba relation)
+    public static HeroModel Build(Transform character, int hero, HeroLook look, Rgba relation, float scale = 1f)
     {
         var engine = character.GameObject.Engine;
         var root = new GameObject("Model", engine);
         root.Transform.SetParent(character, false);
+        // The size lives one level down: the spawn effect scales the model itself from 0 back to 1.
+        var rig = new GameObject("Rig", engine);
+        rig.Transform.SetParent(root.Transform, false);
+        rig.Transform.LocalScale = new Vector3(scale);
         var bodyObj = new GameObject("Body", engine);
-        bodyObj.Transform.SetParent(root.Transform, false);
+        bodyObj.Transform.SetParent(rig.Transform, false);
         var body = bodyObj.Transform;
         var c = look.BodyColor;
         var a = look.AccentColor;
@@ -37,11 +38,12 @@ public static class HeroModelBuilder
         handler.userSettings.rightHand = hand;
         handler.userSettings.pistolUnequipSpot = hip;
         handler.userSettings.rifleUnequipSpot = back;
-        var rifle = BuildWeapon(root.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.13f, 0.16f, 0.9f), 0.5f);
+        var rifle = BuildWeapon(rig.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.13f, 0.16f, 0.9f), 0.5f);
+        rifle.userSettings.leftHandIKTarget = Pivot(rifle.Transform, "Grip", new Vector3(0f, -0.05f, 0.3f));
         rifle.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.2f);
         rifle.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
         rifle.weaponSettings.unequipRotation = new Vector3(0, 0, 45f);
-        var pistol = BuildWeapon(root.Transform, "Pistol", WeaponType.Pistol, a, new Vector3(0.1f, 0.14f, 0.35f), 0.2f);
+        var pistol = BuildWeapon(rig.Transform, "Pistol", WeaponType.Pistol, a, new Vector3(0.1f, 0.14f, 0.35f), 0.2f);
         pistol.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.1f);
         pistol.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
         pistol.weaponSettings.unequipRotation = new Vector3(90f, 0, 0);
@@ -50,9 +52,9 @@ public static class HeroModelBuilder
         handler.currentWeapon = rifle;
         handler.SetupWeapons();
 
-        var pose = root.AddComponent(new HeroPose { Body = body, ArmLeft = armL, ArmRight = armR, Head = head });
+        var pose = root.AddComponent(new HeroPose { Body = body, ArmLeft = armL, ArmRight = armR, Head = head, Handler = handler });
 
-        var ring = Primitives.Add(character, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(1.6f, 1f, 1.6f), 0.8f);
+        var ring = Primitives.Add(character, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(1.6f * scale, 1f, 1.6f * scale), 0.15f);
         ring.Unlit = true;
         return new HeroModel(root, pose, handler, rifle, pistol, ring);
     }
@@ -126,7 +128,7 @@ public static class HeroModelBuilder
                 Primitives.Add(body, "Torso", PrimitiveShape.Cylinder, c, new Vector3(0, 0.9f, 0), new Vector3(0.5f, 1.0f, 0.5f), 0f, true);
                 Primitives.Add(body, "Pack", PrimitiveShape.Capsule, a, new Vector3(0, 1.05f, -0.32f), new Vector3(0.35f, 0.3f, 0.25f));
                 Primitives.Add(head, "Helmet", PrimitiveShape.Sphere, Rgba.Lerp(c, Rgba.White, 0.5f), new Vector3(0, 0.05f, 0), new Vector3(0.44f, 0.5f, 0.44f));
-                Primitives.Add(head, "Visor", PrimitiveShape.Cube, new Rgba(0.1f, 0.95f, 1f), new Vector3(0, 0.07f, 0.2f), new Vector3(0.34f, 0.1f, 0.08f), 1.5f);
+                Primitives.Add(head, "Visor", PrimitiveShape.Cube, new Rgba(0.1f, 0.95f, 1f), new Vector3(0, 0.07f, 0.2f), new Vector3(0.34f, 0.1f, 0.08f), 0.7f);
                 Primitives.Add(head, "Antenna", PrimitiveShape.Cylinder, a, new Vector3(0.15f, 0.35f, 0), new Vector3(0.04f, 0.35f, 0.04f));
                 Limb(armL, c, 0.14f, 0.6f);
                 Limb(armR, c, 0.14f, 0.6f);

@@ -37,6 +37,9 @@ public sealed class HeroPose : Component, IAnimator
 
     public Transform? Head { get; set; }
 
+    /// <summary>The weapon handler; while it asks for the left-hand grip the left arm reaches for the rifle.</summary>
+    public WeaponHandler? Handler { get; set; }
+
     // Inputs, written by the character's animation values each frame.
     public float Forward { get; set; }
 
@@ -141,7 +144,8 @@ public sealed class HeroPose : Component, IAnimator
         var swing = MathF.Sin(_walkPhase) * 35f * speed;
         var bodyPos = new Vector3(0f, bob, -0.12f * _recoil);
         var bodyRot = new Vector3(_pitch - 8f * _recoil, 0f, _lean);
-        var armL = new Vector3(swing, 0f, 0f);
+        var grip = Handler?.LeftHandWeight ?? 0f;
+        var armL = new Vector3(swing * (1f - grip) + (-62f - 40f * _recoil) * grip, 0f, -25f * grip);
         var armR = new Vector3(-swing - 60f * _recoil - 70f, 0f, 0f);
         var head = Vector3.Zero;
         if (Taunt >= 0)

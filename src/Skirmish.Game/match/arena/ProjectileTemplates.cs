@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Effects;
+using Skirmish.Platform.Mathematics;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Rendering;
 
@@ -18,6 +20,9 @@ public static class ProjectileTemplates
     public const string WallBreak = "BoxParticles";
     public const string Explosion = DestroyBulletPoolAfterTime.ExplosionPool;
 
+    /// <summary>The rotation bursts are spawned with: their particles fountain upward.</summary>
+    public static readonly Quaternion Upward = Quat.Euler(-90f, 0f, 0f);
+
     public static void Register(Engine engine, WeaponsConfig config)
     {
         for (var g = 0; g < WeaponManager.Groups.Count; g++)
@@ -29,9 +34,9 @@ public static class ProjectileTemplates
                 engine.Templates.Register(WeaponManager.TemplateName(slot, group), e => BuildProjectile(e, config, heroSlot, group));
             }
         }
-        engine.Templates.Register(Impact, e => BuildBurst(e, Impact, config.ImpactDebris, new Rgba(1f, 0.9f, 0.6f), 0.18f, 0.35f, 5f));
-        engine.Templates.Register(WallBreak, e => BuildBurst(e, WallBreak, config.WallBreakDebris, new Rgba(0.62f, 0.52f, 0.42f), 0.45f, 0.9f, 7f));
-        engine.Templates.Register(Explosion, e => BuildBurst(e, Explosion, config.ImpactDebris * 2, new Rgba(1f, 0.55f, 0.2f), 0.3f, 0.6f, 8f));
+        engine.Templates.Register(Impact, e => BuildBurst(e, Impact, config.ImpactParticles, new Rgba(1f, 0.9f, 0.6f), 0.22f, 0.35f, 5f, ProjectileScript.ImpactSeconds));
+        engine.Templates.Register(WallBreak, e => BuildBurst(e, WallBreak, config.WallBreakParticles, new Rgba(0.72f, 0.58f, 0.42f), 0.5f, 0.9f, 7f, Wall.BreakEffectSeconds));
+        engine.Templates.Register(Explosion, e => BuildBurst(e, Explosion, config.ImpactParticles * 2, new Rgba(1f, 0.55f, 0.2f), 0.4f, 0.6f, 8f, ProjectileScript.ImpactSeconds));
         engine.Templates.Register(Muzzle, e => BuildMuzzle(e, config.MuzzleFlashSize));
     }
 
@@ -58,24 +63,25 @@ public static class ProjectileTemplates
         var size = ultimate ? look.UltimateScale : look.ProjectileScale;
         var relation = config.RelationColors.For(group);
         var glow = Primitives.Add(root.Transform, "Glow", look.ProjectileShape, look.BodyColor, Vector3.Zero, Shape(look.ProjectileShape, size),
-            look.ProjectileShape is PrimitiveShape.Cone or PrimitiveShape.Capsule ? new Vector3(90f, 0f, 0f) : Vector3.Zero, 1.2f);
+            look.ProjectileShape is PrimitiveShape.Cone or PrimitiveShape.Capsule ? new Vector3(90f, 0f, 0f) : Vector3.Zero, 0.6f);
         glow.BlobShadow = true;
         script.projectileEffect = glow.GameObject;
-        Primitives.Add(root.Transform, "Core", PrimitiveShape.Sphere, relation, Vector3.Zero, new Vector3(size * 0.45f), 2f);
 
-        var trail = new GameObject(name + " Trail", engine).AddComponent(new ProjectileTrail
+        var trailObj = new GameObject(name + " Trail", engine);
+        trailObj.AddComponent(new MeshRenderer
         {
-            Spacing = config.TrailSpacing * (ultimate ? 1.5f : 1f),
+            Shape = PrimitiveShape.Capsule,
+            // Opaque, so the renderer batches the trails together instead of sorting each one.
+            Color = Rgba.Lerp(relation, look.BodyColor, 0.25f),
+            Emission = 0.25f,
+            Unlit = true,
+        });
+        var trail = trailObj.AddComponent(new ProjectileTrail
+        {
+            Length = config.TrailLength * (ultimate ? 1.6f : 1f),
+            Width = size * 0.6f,
             FadeSeconds = config.TrailFadeSeconds,
         });
-        var segments = Math.Max(1, look.TrailSegments + (ultimate ? 2 : 0));
-        for (var i = 0; i < segments; i++)
-        {
-            var s = size * (0.8f - 0.6f * i / segments);
-            var seg = Primitives.Add(trail.Transform, "Trail" + i, PrimitiveShape.Sphere, Rgba.Lerp(relation, look.BodyColor, 0.3f).WithAlpha(0.85f - 0.15f * i),
-                Vector3.Zero, new Vector3(s), 1.5f);
-            trail.AddSegment(seg.Transform);
-        }
         script.trailEffects.Add(trail);
         return root;
     }
@@ -87,27 +93,38 @@ public static class ProjectileTemplates
         _ => new Vector3(size),
     };
 
-    private static GameObject BuildBurst(Engine engine, string name, int pieces, Rgba color, float pieceSize, float seconds, float speed)
+    /// <summary>A burst of particles thrown out and falling, played each time the pooled effect is spawned.</summary>
+    private static GameObject BuildBurst(Engine engine, string name, int particles, Rgba color, float particleSize, float seconds, float speed, float lifetime)
     {
         var root = new GameObject(name, engine);
-        root.AddComponent(new DebrisBurst { Seconds = seconds, Speed = speed });
-        root.AddComponent(new DestroyPoolObcterAfterTime { destroyTime = Math.Max(seconds, 1f) });
-        for (var i = 0; i < pieces; i++)
+        root.Transform.Rotation = Upward;
+        root.AddComponent(new ParticleSystem
         {
-            Primitives.Add(root.Transform, "Piece" + i, PrimitiveShape.Cube, color, Vector3.Zero, new Vector3(pieceSize), 0.6f);
-        }
+            BurstCount = particles,
+            PlayOnAwake = true,
+            Duration = seconds,
+            StartLifetime = seconds,
+            StartSpeed = speed,
+            StartSize = particleSize,
+            EndSizeFactor = 0.2f,
+            SpreadAngle = 80f,
+            Gravity = 14f,
+            StartColor = color,
+            EndColor = color.WithAlpha(0f),
+            MaxParticles = Math.Max(particles, 1),
+        });
+        root.AddComponent(new DestroyPoolObcterAfterTime { destroyTime = lifetime });
         return root;
     }
 
     private static GameObject BuildMuzzle(Engine engine, float size)
     {
+        // One object: the flash shrinks its own scale, so nothing hangs below it.
         var root = new GameObject(Muzzle, engine);
+        root.Transform.LocalScale = new Vector3(size);
+        root.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Color = new Rgba(1f, 0.92f, 0.55f), Emission = 0.5f, Unlit = true });
+        root.AddComponent(new FlashFade());
         root.AddComponent(new DestroyPoolObcterAfterTime { destroyTime = ProjectileScript.MuzzleSeconds });
-        var flash = new GameObject("Flash", engine);
-        flash.Transform.SetParent(root.Transform, false);
-        flash.Transform.LocalScale = new Vector3(size);
-        flash.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Sphere, Color = new Rgba(1f, 0.95f, 0.7f), Emission = 3f, Unlit = true });
-        flash.AddComponent(new FlashFade());
         return root;
     }
 }

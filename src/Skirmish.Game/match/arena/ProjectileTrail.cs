@@ -1,24 +1,31 @@
 using System.Numerics;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Game.Match.Arena;
 
 /// <summary>
-/// A projectile's glowing trail: a few emissive spheres strung out behind it along its flight line (never behind
-/// its launch point). The trail is its own root object so that, when the projectile is spent, it stays where the
-/// projectile ended, shrinks into the impact point and switches itself off (after <see cref="RemoveAfter"/>).
+/// A projectile's trail: a stretched glow (its own object, drawn as a capsule) reaching back from the projectile
+/// along its flight line, never behind the launch point. It is a separate root object so that, when the projectile
+/// is spent, it stays where the projectile ended, shrinks into that point and switches itself off after
+/// <see cref="RemoveAfter"/>.
 /// </summary>
 public sealed class ProjectileTrail : Component
 {
-    private readonly List<Transform> _segments = new();
-    private readonly List<Vector3> _scales = new();
+    private static readonly Quaternion AlongZ = Quat.Euler(90f, 0f, 0f);
+
     private Transform? _source;
     private Vector3 _start;
     private Vector3 _end;
     private float _detachedFor = -1f;
+    private MeshRenderer? _renderer;
 
-    /// <summary>World distance between two trailing spheres.</summary>
-    public float Spacing { get; set; } = 0.45f;
+    /// <summary>Full length of the glow behind the projectile.</summary>
+    public float Length { get; set; } = 1.6f;
+
+    /// <summary>Thickness of the glow.</summary>
+    public float Width { get; set; } = 0.35f;
 
     /// <summary>Seconds a detached trail takes to shrink away.</summary>
     public float FadeSeconds { get; set; } = 0.25f;
@@ -28,14 +35,6 @@ public sealed class ProjectileTrail : Component
 
     public bool IsFollowing => _source != null;
 
-    public IReadOnlyList<Transform> Segments => _segments;
-
-    public void AddSegment(Transform segment)
-    {
-        _segments.Add(segment);
-        _scales.Add(segment.LocalScale);
-    }
-
     /// <summary>Starts following a freshly launched projectile.</summary>
     public void Attach(Transform source)
     {
@@ -44,6 +43,11 @@ public sealed class ProjectileTrail : Component
         _end = _start;
         _detachedFor = -1f;
         GameObject.SetActive(true);
+        _renderer ??= GetComponent<MeshRenderer>();
+        if (_renderer != null)
+        {
+            _renderer.Enabled = true;
+        }
         Place(_start, 1f);
     }
 
@@ -73,6 +77,11 @@ public sealed class ProjectileTrail : Component
         _detachedFor += Time.DeltaTime;
         var f = FadeSeconds <= 0f ? 0f : Math.Clamp(1f - _detachedFor / FadeSeconds, 0f, 1f);
         Place(_end, f);
+        if (f <= 0f && _renderer is { Enabled: true })
+        {
+            // Faded out: nothing left to draw until the object is switched off.
+            _renderer.Enabled = false;
+        }
         if (_detachedFor >= RemoveAfter)
         {
             _detachedFor = -1f;
@@ -84,12 +93,18 @@ public sealed class ProjectileTrail : Component
     {
         var back = _start - head;
         var travelled = back.Length();
-        var dir = travelled > 1e-5f ? back / travelled : Vector3.Zero;
-        for (var i = 0; i < _segments.Count; i++)
+        var length = MathF.Min(Length, travelled) * size;
+        if (length < 1e-3f)
         {
-            var d = MathF.Min(Spacing * (i + 1), travelled) * size;
-            _segments[i].Position = head + dir * d;
-            _segments[i].LocalScale = _scales[i] * size;
+            Transform.LocalScale = Vector3.Zero;
+            Transform.Position = head;
+            return;
         }
+        var dir = back / travelled;
+        Transform.Position = head + dir * (length / 2f);
+        Transform.Rotation = Quat.LookRotation(dir, Vector3.UnitY) * AlongZ;
+        // The capsule is 2 units tall along its y axis.
+        var w = Width * (0.4f + 0.6f * size);
+        Transform.LocalScale = new Vector3(w, length / 2f, w);
     }
 }

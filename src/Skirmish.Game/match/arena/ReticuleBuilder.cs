@@ -21,11 +21,11 @@ public static class ReticuleBuilder
         for (var i = 0; i < dashes; i++)
         {
             var x = 0.9f + i * 1.1f;
-            var r = Primitives.Add(root.Transform, "Dash" + i, PrimitiveShape.Cube, color.WithAlpha(0.75f - 0.04f * i), new Vector3(x, 0f, 0f), new Vector3(0.7f, 0.22f, Thin), 0.8f);
+            var r = Primitives.Add(root.Transform, "Dash" + i, PrimitiveShape.Cube, color.WithAlpha(0.75f - 0.04f * i), new Vector3(x, 0f, 0f), new Vector3(0.7f, 0.22f, Thin), 0.1f);
             r.Unlit = true;
         }
-        var tipL = Primitives.Add(root.Transform, "TipLeft", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, 0.25f, 0f), new Vector3(0.8f, 0.18f, Thin), new Vector3(0f, 0f, -40f), 1f);
-        var tipR = Primitives.Add(root.Transform, "TipRight", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, -0.25f, 0f), new Vector3(0.8f, 0.18f, Thin), new Vector3(0f, 0f, 40f), 1f);
+        var tipL = Primitives.Add(root.Transform, "TipLeft", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, 0.25f, 0f), new Vector3(0.8f, 0.18f, Thin), new Vector3(0f, 0f, -40f), 0.2f);
+        var tipR = Primitives.Add(root.Transform, "TipRight", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, -0.25f, 0f), new Vector3(0.8f, 0.18f, Thin), new Vector3(0f, 0f, 40f), 0.2f);
         tipL.Unlit = true;
         tipR.Unlit = true;
         return root;

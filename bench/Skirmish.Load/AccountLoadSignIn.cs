@@ -1,0 +1,41 @@
+using System.Security.Cryptography;
+using Skirmish.Platform.Online;
+
+namespace Skirmish.Load;
+
+/// <summary>
+/// One load client's game-services identity: a real client of the game-services server that signs in again for
+/// every login to obtain a fresh one-time server authorisation code.
+/// </summary>
+public sealed class AccountLoadSignIn : IDisposable
+{
+    private readonly GameServicesClient _client;
+
+    public AccountLoadSignIn(int port, string name)
+    {
+        _client = new GameServicesClient(new GameServicesClientOptions
+        {
+            Port = port,
+            Credential = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)),
+            DisplayName = name,
+        });
+    }
+
+    /// <summary>Signs in and returns the new code; null when the sign-in failed or took over ten seconds.</summary>
+    public async Task<string?> NextCode()
+    {
+        bool? signedIn = null;
+        _client.Authenticate(ok => signedIn = ok);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (signedIn == null && DateTime.UtcNow < deadline)
+        {
+            if (_client.Poll() == 0)
+            {
+                await Task.Delay(1).ConfigureAwait(false);
+            }
+        }
+        return signedIn == true && _client.ServerAuthCode.Length > 0 ? _client.ServerAuthCode : null;
+    }
+
+    public void Dispose() => _client.Dispose();
+}
