@@ -16,11 +16,12 @@ internal sealed class RelayBareServer : INetEventListener
     private readonly Dictionary<int, (List<NetPeer> Room, byte Index)> _members = [];
     private readonly byte[] _scratch = new byte[1024];
     private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan UpdateEvery = TimeSpan.FromMilliseconds(0.5);
     private long _received;
 
     public RelayBareServer(bool native)
     {
-        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native };
+        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native, PacketPoolSize = 50000 };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
     }
 
@@ -36,8 +37,11 @@ internal sealed class RelayBareServer : INetEventListener
             var before = _received;
             _net.PollEvents();
             var now = clock.Elapsed;
-            _net.ManualUpdate((float)(now - last).TotalMilliseconds);
-            last = now;
+            if (now - last >= UpdateEvery)
+            {
+                _net.ManualUpdate((float)(now - last).TotalMilliseconds);
+                last = now;
+            }
             if (_received != before)
             {
                 lastPacket = now;

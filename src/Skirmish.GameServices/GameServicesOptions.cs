@@ -58,6 +58,9 @@ public sealed record GameServicesOptions
     /// <summary>Where log lines go (never secrets).</summary>
     public Action<string> Log { get; init; } = Console.WriteLine;
 
+    /// <summary>LiteNetLib's pool of packet objects: a pool smaller than the packets in flight turns every send into garbage.</summary>
+    public int PacketPoolSize { get; init; } = 50000;
+
     /// <summary>LiteNetLib's direct socket calls on Linux and Windows (fewer allocations and copies per datagram).</summary>
     public bool NativeSockets { get; init; }
 

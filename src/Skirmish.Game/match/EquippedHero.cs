@@ -5,8 +5,11 @@ public static class EquippedHero
 {
     public const Player.PlayerHeroe Default = Player.PlayerHeroe.Skully;
 
-    /// <summary>The equipped hero of the live profile (when it can tell), else <see cref="Default"/>; out-of-range numbers give the default.</summary>
-    public static Player.PlayerHeroe Current() => From(MatchProfile.Current as IEquippedHeroSource);
+    /// <summary>
+    /// The equipped hero of the profile in force (a profile set for the match, else the live profile singleton) when
+    /// it can tell, else <see cref="Default"/>; out-of-range numbers give the default.
+    /// </summary>
+    public static Player.PlayerHeroe Current() => From(MatchProfile.Resolve() as IEquippedHeroSource);
 
     public static Player.PlayerHeroe From(IEquippedHeroSource? source)
     {

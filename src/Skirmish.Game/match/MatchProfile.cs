@@ -1,4 +1,5 @@
 using Skirmish.Game.Profile;
+using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Match;
 
@@ -13,5 +14,12 @@ public static class MatchProfile
 
     /// <summary>The profile in force now, or null.</summary>
     public static IMatchProfile? Resolve() =>
-        Current ?? (ProfileManager.instance is { } live ? new ProfileMatchAdapter(live) : null);
+        Current ?? (ProfileManager.instance is { } live && IsLive(live) ? new ProfileMatchAdapter(live) : null);
+
+    /// <summary>
+    /// A singleton that was removed, or that an engine no longer running left behind, is not the player's profile
+    /// (its record would decide the hero and the settings of a match it is not part of).
+    /// </summary>
+    private static bool IsLive(ProfileManager profile) =>
+        !profile.IsDestroyed && profile.IsActiveAndEnabled && profile.Engine == Engine.Current;
 }

@@ -2,8 +2,8 @@ using Skirmish.Game.Profile;
 
 namespace Skirmish.Game.Match;
 
-/// <summary>The profile singleton as the match sees it: display settings, equipped emote, result posting.</summary>
-public sealed class ProfileMatchAdapter : IMatchProfile
+/// <summary>The profile singleton as the match sees it: display settings, equipped emote and hero, result posting.</summary>
+public sealed class ProfileMatchAdapter : IMatchProfile, IEquippedHeroSource
 {
     private readonly ProfileManager _profile;
 
@@ -14,6 +14,9 @@ public sealed class ProfileMatchAdapter : IMatchProfile
         : null;
 
     public int EquippedEmote => _profile.playerData?.equipedEmote ?? 0;
+
+    /// <summary>The record's equipped hero; -1 (no hero, so the default applies) without a record.</summary>
+    public int EquippedHero => _profile.playerData?.equipedHeroe ?? -1;
 
     public void PostResults(int hero, int kills, int deaths, int assists, int won, int experience, int match)
     {

@@ -31,7 +31,7 @@ public sealed class Weapon : Component
 
     public void Equip() => SetEquipped(true);
 
-    /// <summary>Puts the weapon away; <paramref name="type"/> picks its spot.</summary>
+    /// <summary>Puts the weapon away (it goes to the spot of its own <see cref="weaponType"/>; <paramref name="type"/> is the caller's view of it).</summary>
     public void Unequip(WeaponType type)
     {
         _ = type;

@@ -216,6 +216,28 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void While_dead_the_hero_only_counts_to_its_respawn()
+    {
+        var m = new MatchFixture();
+        var hero = m.AddCharacter(Player.PlayerSettings.Player);
+        m.Step();
+        m.Left.SetInputDirection(new Vector2(1, 0));
+        hero.energyComponent!.energy = 40;
+        var charge = m.Hub.ultimatePerc;
+        hero.spawning = true;
+        hero.spawningTime = 0;
+        m.StepSeconds(2f);
+        Assert.Equal(40f, hero.energyComponent.getEnergy());
+        Assert.Equal(charge, m.Hub.ultimatePerc);
+        Assert.Equal(Vector3.Zero, hero.rigidBody!.Velocity);
+        Assert.Equal(Vector2.Zero, hero.moveComponent!.getDirection());
+        m.StepSeconds(1.5f);
+        Assert.False(hero.spawning);
+        Assert.True(hero.energyComponent.getEnergy() > 40f);
+        Assert.True(hero.moveComponent.getDirection().Length() > 0f);
+    }
+
+    [Fact]
     public void A_received_state_outside_0_to_5_is_ignored_and_health_is_taken_unclamped()
     {
         var m = new MatchFixture(enableMP: true);
@@ -253,6 +275,18 @@ public sealed class PlayerTests
         Assert.Equal(1.6f, enemy.Transform.Position.X, 3);
         m.Step(10);
         Assert.Equal(3.3f, enemy.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void With_no_interpolation_time_an_enemy_closes_in_at_ten_times_the_frame_time()
+    {
+        var m = new MatchFixture(enableMP: true);
+        var enemy = m.AddCharacter(Player.PlayerSettings.Enemy);
+        enemy.lerpTime = 0f;
+        m.Step();
+        enemy.updatePosition(5f, 0, 0, 1, 0, 90, 0, 0, 1, 300);
+        m.Step();
+        Assert.Equal(1f, enemy.Transform.Position.X, 3);
     }
 
     [Fact]

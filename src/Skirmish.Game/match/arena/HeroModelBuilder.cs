@@ -16,9 +16,12 @@ public static class HeroModelBuilder
         var engine = character.GameObject.Engine;
         var root = new GameObject("Model", engine);
         root.Transform.SetParent(character, false);
-        root.Transform.LocalScale = new Vector3(scale);
+        // The size lives one level down: the spawn effect scales the model itself from 0 back to 1.
+        var rig = new GameObject("Rig", engine);
+        rig.Transform.SetParent(root.Transform, false);
+        rig.Transform.LocalScale = new Vector3(scale);
         var bodyObj = new GameObject("Body", engine);
-        bodyObj.Transform.SetParent(root.Transform, false);
+        bodyObj.Transform.SetParent(rig.Transform, false);
         var body = bodyObj.Transform;
         var c = look.BodyColor;
         var a = look.AccentColor;
@@ -35,12 +38,12 @@ public static class HeroModelBuilder
         handler.userSettings.rightHand = hand;
         handler.userSettings.pistolUnequipSpot = hip;
         handler.userSettings.rifleUnequipSpot = back;
-        var rifle = BuildWeapon(root.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.13f, 0.16f, 0.9f), 0.5f);
+        var rifle = BuildWeapon(rig.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.13f, 0.16f, 0.9f), 0.5f);
         rifle.userSettings.leftHandIKTarget = Pivot(rifle.Transform, "Grip", new Vector3(0f, -0.05f, 0.3f));
         rifle.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.2f);
         rifle.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
         rifle.weaponSettings.unequipRotation = new Vector3(0, 0, 45f);
-        var pistol = BuildWeapon(root.Transform, "Pistol", WeaponType.Pistol, a, new Vector3(0.1f, 0.14f, 0.35f), 0.2f);
+        var pistol = BuildWeapon(rig.Transform, "Pistol", WeaponType.Pistol, a, new Vector3(0.1f, 0.14f, 0.35f), 0.2f);
         pistol.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.1f);
         pistol.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
         pistol.weaponSettings.unequipRotation = new Vector3(90f, 0, 0);
