@@ -3,7 +3,11 @@ using System.Text.Json.Serialization;
 
 namespace Skirmish.Game.Match;
 
-/// <summary>The weapons' tuning and looks, read from content/weapons.json.</summary>
+/// <summary>
+/// The weapons' tuning and looks, read from content/weapons.json. <see cref="HeroScale"/> sizes a hero's body (its
+/// collider and its model); <see cref="ModelScale"/> enlarges only the drawn model on top of that, so heroes read well
+/// from the match camera without changing what they collide with.
+/// </summary>
 public sealed record WeaponsConfig(
     float HeroScale,
     float ProjectileRadius,
@@ -14,7 +18,8 @@ public sealed record WeaponsConfig(
     int WallBreakParticles,
     float MuzzleFlashSize,
     RelationColors RelationColors,
-    IReadOnlyList<HeroLook> Heroes)
+    IReadOnlyList<HeroLook> Heroes,
+    float ModelScale = 1f)
 {
     public const string FileName = "weapons.json";
 
@@ -42,9 +47,9 @@ public sealed record WeaponsConfig(
         {
             throw new InvalidDataException($"weapons.json must describe {WeaponManager.Slots.Count} hero slots");
         }
-        if (config.HeroScale <= 0f || config.ProjectileRadius <= 0f)
+        if (config.HeroScale <= 0f || config.ModelScale <= 0f || config.ProjectileRadius <= 0f)
         {
-            throw new InvalidDataException("weapons.json needs a positive hero scale and projectile radius");
+            throw new InvalidDataException("weapons.json needs a positive hero scale, model scale and projectile radius");
         }
         if (config.RelationColors == null)
         {

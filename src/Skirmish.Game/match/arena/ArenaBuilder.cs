@@ -40,18 +40,18 @@ public static class ArenaBuilder
         {
             var s = config.SpawnPoints[i];
             var color = s.Team == 2 ? new Rgba(0.95f, 0.3f, 0.25f, 0.6f) : new Rgba(0.3f, 0.6f, 1f, 0.6f);
-            layout.SpawnPoints.Add(Marker(world.Transform, "SpawnPoint" + i, SpawnTag, s.X, s.Z, color, 1.6f));
+            layout.SpawnPoints.Add(Marker(world.Transform, "SpawnPoint" + i, SpawnTag, s.X, s.Z, color, 1.6f * config.PropScale));
             layout.SpawnTeams.Add(s.Team);
         }
         for (var i = 0; i < config.RespawnPoints.Count; i++)
         {
             var p = config.RespawnPoints[i];
-            layout.RespawnPoints.Add(Marker(world.Transform, "RespawnPoint" + i, RespawnTag, p.X, p.Z, new Rgba(1f, 1f, 1f, 0.25f), 1.2f));
+            layout.RespawnPoints.Add(Marker(world.Transform, "RespawnPoint" + i, RespawnTag, p.X, p.Z, new Rgba(1f, 1f, 1f, 0.25f), 1.2f * config.PropScale));
         }
-        layout.Crown = BuildCrown(world.Transform, config.Crown);
+        layout.Crown = BuildCrown(world.Transform, config.Crown, config.PropScale);
         for (var i = 0; i < config.Treasures.Count; i++)
         {
-            layout.Treasures.Add(BuildTreasure(world.Transform, config.Treasures[i], i));
+            layout.Treasures.Add(BuildTreasure(world.Transform, config.Treasures[i], i, config.PropScale));
         }
         for (var i = 0; i < config.Acid.Count; i++)
         {
@@ -71,6 +71,12 @@ public static class ArenaBuilder
 
     private static void BuildFloor(Transform world, ArenaFloor floor)
     {
+        if (floor.OuterMargin > 0f && floor.OuterColor != null)
+        {
+            // Just below the floor, so the two planes never fight over the same pixels.
+            Primitives.Add(world, "Ground", PrimitiveShape.Plane, ContentColor(floor.OuterColor), new Vector3(0f, -0.01f, 0f),
+                new Vector3(floor.Width + 2f * floor.OuterMargin, 1f, floor.Depth + 2f * floor.OuterMargin));
+        }
         Primitives.Add(world, "Floor", PrimitiveShape.Plane, ContentColor(floor.Color), Vector3.Zero, new Vector3(floor.Width, 1f, floor.Depth));
         if (floor.TileSize <= 0f)
         {
@@ -164,11 +170,12 @@ public static class ArenaBuilder
         return obj;
     }
 
-    private static GameObject BuildCrown(Transform world, ArenaPoint p)
+    private static GameObject BuildCrown(Transform world, ArenaPoint p, float scale)
     {
         var obj = new GameObject("Crown", world.GameObject.Engine) { Tag = CrownTag };
         obj.Transform.SetParent(world, false);
         obj.Transform.LocalPosition = new Vector3(p.X, 0f, p.Z);
+        obj.Transform.LocalScale = new Vector3(scale);
         obj.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.2f, Center = new Vector3(0, 1f, 0) });
         Primitives.Add(obj.Transform, "Pedestal", PrimitiveShape.Cylinder, new Rgba(0.5f, 0.5f, 0.55f), new Vector3(0, 0.15f, 0), new Vector3(2f, 0.3f, 2f), 0f, true);
         var look = new GameObject("CrownLook", world.GameObject.Engine);
@@ -184,11 +191,12 @@ public static class ArenaBuilder
         return obj;
     }
 
-    private static GameObject BuildTreasure(Transform world, ArenaPoint p, int index)
+    private static GameObject BuildTreasure(Transform world, ArenaPoint p, int index, float scale)
     {
         var obj = new GameObject("Treasure" + index, world.GameObject.Engine) { Tag = TreasureTag };
         obj.Transform.SetParent(world, false);
         obj.Transform.LocalPosition = new Vector3(p.X, 0f, p.Z);
+        obj.Transform.LocalScale = new Vector3(scale);
         obj.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2.5f, 2f, 2.5f), Center = new Vector3(0, 1f, 0) });
         Primitives.Add(obj.Transform, "Chest", PrimitiveShape.Cube, new Rgba(0.5f, 0.3f, 0.15f), new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 0.8f), 0f, true);
         Primitives.Add(obj.Transform, "Lid", PrimitiveShape.Cube, new Rgba(0.58f, 0.36f, 0.18f), new Vector3(0, 0.9f, 0), new Vector3(1.25f, 0.25f, 0.85f));

@@ -2,7 +2,11 @@ using System.Text.Json;
 
 namespace Skirmish.Game.Match.Arena;
 
-/// <summary>The one arena every match scene plays in, as read from content/arena.json (world units, y up, floor at y = 0).</summary>
+/// <summary>
+/// The one arena every match scene plays in, as read from content/arena.json (world units, y up, floor at y = 0).
+/// <see cref="CameraMargin"/> is how far past the floor's edge the following camera may show, so the hero stays near the
+/// middle of the screen close to the border; <see cref="PropScale"/> sizes the crown and the treasure boxes to the heroes.
+/// </summary>
 public sealed record ArenaConfig(
     ArenaFloor Floor,
     ArenaBounds Bounds,
@@ -16,7 +20,9 @@ public sealed record ArenaConfig(
     ArenaPoint Crown,
     IReadOnlyList<ArenaPoint> Treasures,
     IReadOnlyList<ArenaArea> Acid,
-    IReadOnlyList<ArenaWaypoint> Waypoints)
+    IReadOnlyList<ArenaWaypoint> Waypoints,
+    float CameraMargin = 0f,
+    float PropScale = 1f)
 {
     public const string FileName = "arena.json";
 
@@ -43,6 +49,10 @@ public sealed record ArenaConfig(
         if (config.SpawnPoints == null || config.SpawnPoints.Count < MinimumSpawnPoints)
         {
             throw new InvalidDataException($"arena.json needs at least {MinimumSpawnPoints} spawn points");
+        }
+        if (config.CameraMargin < 0f || config.PropScale <= 0f)
+        {
+            throw new InvalidDataException("arena.json needs a camera margin of 0 or more and a positive prop scale");
         }
         if (config.RespawnPoints == null || config.RespawnPoints.Count != RespawnPointCount)
         {

@@ -37,7 +37,8 @@ public static class HeroFactory
         obj.Transform.Rotation = Quat.Euler(0f, yawDegrees, 0f);
         var relation = weapons.RelationColors.For(role == Player.PlayerSettings.Player ? ShotGroup.P1 : home ? ShotGroup.P3 : ShotGroup.P2);
         var scale = weapons.HeroScale;
-        var model = HeroModelBuilder.Build(obj.Transform, (int)hero, weapons.Look((int)hero), relation, scale);
+        var drawn = scale * weapons.ModelScale;
+        var model = HeroModelBuilder.Build(obj.Transform, (int)hero, weapons.Look((int)hero), relation, drawn);
 
         var aimPivot = new GameObject("AimPivot", engine);
         aimPivot.Transform.SetParent(obj.Transform, false);
@@ -47,9 +48,9 @@ public static class HeroFactory
 
         var aura = new GameObject("PowerUp", engine);
         aura.Transform.SetParent(obj.Transform, false);
-        var glow = Primitives.Add(aura.Transform, "Aura", PrimitiveShape.Sphere, weapons.Look((int)hero).AccentColor.WithAlpha(0.35f), new Vector3(0f, scale, 0f), new Vector3(2.1f, 2.4f, 2.1f) * scale, 0.15f);
+        var glow = Primitives.Add(aura.Transform, "Aura", PrimitiveShape.Sphere, weapons.Look((int)hero).AccentColor.WithAlpha(0.35f), new Vector3(0f, drawn, 0f), new Vector3(2.1f, 2.4f, 2.1f) * drawn, 0.15f);
         glow.Unlit = true;
-        Primitives.Add(aura.Transform, "Halo", PrimitiveShape.Ring, weapons.Look((int)hero).AccentColor, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f * scale, 1f, 2.4f * scale), 0.3f).Unlit = true;
+        Primitives.Add(aura.Transform, "Halo", PrimitiveShape.Ring, weapons.Look((int)hero).AccentColor, new Vector3(0f, 0.08f, 0f), new Vector3(2.4f * drawn, 1f, 2.4f * drawn), 0.3f).Unlit = true;
         aura.AddComponent(new Spinner { DegreesPerSecond = 180f });
         aura.SetActive(false);
 

@@ -11,6 +11,12 @@ namespace Skirmish.Game.Match.Arena;
 /// </summary>
 public static class HeroModelBuilder
 {
+    /// <summary>Outer diameter of the relation ring at the feet, at scale 1 (a little wider than the body).</summary>
+    public const float RingSize = 1.9f;
+
+    private static readonly Rgba Skin = new(1f, 0.84f, 0.7f);
+    private static readonly Rgba Bone = new(0.97f, 0.95f, 0.88f);
+
     public static HeroModel Build(Transform character, int hero, HeroLook look, Rgba relation, float scale = 1f)
     {
         var engine = character.GameObject.Engine;
@@ -26,24 +32,24 @@ public static class HeroModelBuilder
         var c = look.BodyColor;
         var a = look.AccentColor;
 
-        var head = Pivot(body, "Head", new Vector3(0, 1.55f, 0));
-        var armL = Pivot(body, "ArmLeft", new Vector3(-0.42f, 1.25f, 0));
-        var armR = Pivot(body, "ArmRight", new Vector3(0.42f, 1.25f, 0));
-        var hand = Pivot(armR, "HandRight", new Vector3(0, -0.55f, 0));
+        var head = Pivot(body, "Head", new Vector3(0, 1.72f, 0));
+        var armL = Pivot(body, "ArmLeft", new Vector3(-0.55f, 1.3f, 0));
+        var armR = Pivot(body, "ArmRight", new Vector3(0.55f, 1.3f, 0));
+        var hand = Pivot(armR, "HandRight", new Vector3(0, -0.6f, 0));
         BuildSilhouette(hero, body, head, armL, armR, c, a);
 
-        var hip = Pivot(body, "PistolSpot", new Vector3(0.35f, 0.8f, 0.05f));
-        var back = Pivot(body, "RifleSpot", new Vector3(0, 1.2f, -0.35f));
+        var hip = Pivot(body, "PistolSpot", new Vector3(0.5f, 0.8f, 0.1f));
+        var back = Pivot(body, "RifleSpot", new Vector3(0, 1.2f, -0.5f));
         var handler = root.AddComponent(new WeaponHandler());
         handler.userSettings.rightHand = hand;
         handler.userSettings.pistolUnequipSpot = hip;
         handler.userSettings.rifleUnequipSpot = back;
-        var rifle = BuildWeapon(rig.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.13f, 0.16f, 0.9f), 0.5f);
+        var rifle = BuildWeapon(rig.Transform, "Rifle", WeaponType.Rifle, a, new Vector3(0.16f, 0.2f, 1.0f), 0.6f, true);
         rifle.userSettings.leftHandIKTarget = Pivot(rifle.Transform, "Grip", new Vector3(0f, -0.05f, 0.3f));
         rifle.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.2f);
         rifle.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
         rifle.weaponSettings.unequipRotation = new Vector3(0, 0, 45f);
-        var pistol = BuildWeapon(rig.Transform, "Pistol", WeaponType.Pistol, a, new Vector3(0.1f, 0.14f, 0.35f), 0.2f);
+        var pistol = BuildWeapon(rig.Transform, "Pistol", WeaponType.Pistol, a, new Vector3(0.13f, 0.17f, 0.4f), 0.25f, false);
         pistol.weaponSettings.equipPosition = new Vector3(0, -0.05f, 0.1f);
         pistol.weaponSettings.equipRotation = new Vector3(70f, 0, 0);
         pistol.weaponSettings.unequipRotation = new Vector3(90f, 0, 0);
@@ -54,7 +60,7 @@ public static class HeroModelBuilder
 
         var pose = root.AddComponent(new HeroPose { Body = body, ArmLeft = armL, ArmRight = armR, Head = head, Handler = handler });
 
-        var ring = Primitives.Add(character, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(1.6f * scale, 1f, 1.6f * scale), 0.15f);
+        var ring = Primitives.Add(character, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(RingSize * scale, 1f, RingSize * scale), 0.4f);
         ring.Unlit = true;
         return new HeroModel(root, pose, handler, rifle, pistol, ring);
     }
@@ -67,12 +73,15 @@ public static class HeroModelBuilder
         return obj.Transform;
     }
 
-    private static Weapon BuildWeapon(Transform model, string name, WeaponType type, Rgba accent, Vector3 size, float muzzle)
+    private static Weapon BuildWeapon(Transform model, string name, WeaponType type, Rgba accent, Vector3 size, float muzzle, bool grip)
     {
         var obj = new GameObject(name, model.GameObject.Engine);
         obj.Transform.SetParent(model, false);
-        Primitives.Add(obj.Transform, "Barrel", PrimitiveShape.Cube, new Rgba(0.22f, 0.22f, 0.25f), new Vector3(0, 0, size.Z * 0.3f), size);
-        Primitives.Add(obj.Transform, "Grip", PrimitiveShape.Cube, accent, new Vector3(0, -size.Y, 0), new Vector3(size.X, size.Y * 1.6f, size.X * 1.2f));
+        Primitives.Add(obj.Transform, "Barrel", PrimitiveShape.Cube, grip ? new Rgba(0.28f, 0.28f, 0.32f) : accent, new Vector3(0, 0, size.Z * 0.3f), size);
+        if (grip)
+        {
+            Primitives.Add(obj.Transform, "Grip", PrimitiveShape.Cube, accent, new Vector3(0, -size.Y, 0), new Vector3(size.X, size.Y * 1.6f, size.X * 1.2f));
+        }
         var flash = Pivot(obj.Transform, "Flash", new Vector3(0, 0, muzzle));
         return obj.AddComponent(new Weapon { weaponType = type, Flash = flash, weaponSettings = { useAnimation = true } });
     }
@@ -84,64 +93,64 @@ public static class HeroModelBuilder
 
     private static void BuildSilhouette(int hero, Transform body, Transform head, Transform armL, Transform armR, Rgba c, Rgba a)
     {
-        var dark = Rgba.Lerp(c, Rgba.Black, 0.45f);
+        // Big heads and bright, saturated bodies: from 35 degrees above, the head and shoulders are most of what shows.
+        var dark = Rgba.Lerp(c, Rgba.Black, 0.4f);
         switch (hero)
         {
-            case 0: // Evie: slim, tall pointed hat, ponytail
-                Primitives.Add(body, "Torso", PrimitiveShape.Capsule, c, new Vector3(0, 0.85f, 0), new Vector3(0.55f, 0.5f, 0.45f), 0f, true);
-                Primitives.Add(body, "Skirt", PrimitiveShape.Cone, a, new Vector3(0, 0.45f, 0), new Vector3(0.8f, 0.6f, 0.8f));
-                Primitives.Add(head, "Face", PrimitiveShape.Sphere, new Rgba(1f, 0.86f, 0.76f), Vector3.Zero, new Vector3(0.42f));
-                Primitives.Add(head, "Hat", PrimitiveShape.Cone, dark, new Vector3(0, 0.35f, 0), new Vector3(0.5f, 0.6f, 0.5f));
-                Primitives.Add(head, "Brim", PrimitiveShape.Cylinder, dark, new Vector3(0, 0.12f, 0), new Vector3(0.75f, 0.04f, 0.75f));
-                Primitives.Add(head, "Tail", PrimitiveShape.Sphere, c, new Vector3(0, -0.05f, -0.28f), new Vector3(0.2f, 0.35f, 0.2f));
-                Limb(armL, c, 0.16f, 0.55f);
-                Limb(armR, c, 0.16f, 0.55f);
+            case 0: // Evie: slim, wide skirt, tall pointed hat
+                Primitives.Add(body, "Torso", PrimitiveShape.Capsule, c, new Vector3(0, 1.0f, 0), new Vector3(0.7f, 0.45f, 0.6f), 0f, true);
+                Primitives.Add(body, "Skirt", PrimitiveShape.Cone, Rgba.Lerp(c, Rgba.White, 0.35f), new Vector3(0, 0.45f, 0), new Vector3(1.15f, 0.9f, 1.15f));
+                Primitives.Add(head, "Face", PrimitiveShape.Sphere, Skin, Vector3.Zero, new Vector3(0.62f));
+                Primitives.Add(head, "Hat", PrimitiveShape.Cone, a, new Vector3(0, 0.5f, 0), new Vector3(0.72f, 0.75f, 0.72f), 0.1f);
+                Primitives.Add(head, "Brim", PrimitiveShape.Cylinder, a, new Vector3(0, 0.18f, 0), new Vector3(1.1f, 0.06f, 1.1f), 0.1f);
+                Limb(armL, c, 0.2f, 0.6f);
+                Limb(armR, c, 0.2f, 0.6f);
                 break;
-            case 1: // Skully: big skull on a dark cloak
-                Primitives.Add(body, "Cloak", PrimitiveShape.Cone, new Rgba(0.2f, 0.18f, 0.25f), new Vector3(0, 0.65f, 0), new Vector3(0.95f, 1.3f, 0.95f), 0f, true);
-                Primitives.Add(head, "Skull", PrimitiveShape.Sphere, c, new Vector3(0, 0.05f, 0), new Vector3(0.62f));
-                Primitives.Add(head, "EyeL", PrimitiveShape.Cube, a, new Vector3(-0.12f, 0.08f, 0.27f), new Vector3(0.13f, 0.13f, 0.06f));
-                Primitives.Add(head, "EyeR", PrimitiveShape.Cube, a, new Vector3(0.12f, 0.08f, 0.27f), new Vector3(0.13f, 0.13f, 0.06f));
-                Primitives.Add(head, "Jaw", PrimitiveShape.Cube, c, new Vector3(0, -0.22f, 0.12f), new Vector3(0.34f, 0.14f, 0.3f));
-                Limb(armL, new Rgba(0.2f, 0.18f, 0.25f), 0.17f, 0.55f);
-                Limb(armR, new Rgba(0.2f, 0.18f, 0.25f), 0.17f, 0.55f);
+            case 1: // Skully: a big skull with glowing eyes on a wide cloak
+                Primitives.Add(body, "Cloak", PrimitiveShape.Cone, c, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 1.5f, 1.3f), 0f, true);
+                Primitives.Add(head, "Skull", PrimitiveShape.Sphere, Bone, new Vector3(0, 0.08f, 0), new Vector3(0.88f));
+                Primitives.Add(head, "EyeL", PrimitiveShape.Cube, a, new Vector3(-0.17f, 0.12f, 0.38f), new Vector3(0.2f, 0.17f, 0.08f), 0.9f);
+                Primitives.Add(head, "EyeR", PrimitiveShape.Cube, a, new Vector3(0.17f, 0.12f, 0.38f), new Vector3(0.2f, 0.17f, 0.08f), 0.9f);
+                Primitives.Add(head, "Jaw", PrimitiveShape.Cube, Bone, new Vector3(0, -0.28f, 0.16f), new Vector3(0.48f, 0.2f, 0.42f));
+                Limb(armL, c, 0.24f, 0.6f);
+                Limb(armR, c, 0.24f, 0.6f);
                 break;
-            case 2: // Wrestler: wide block torso, belt, huge fists
-                Primitives.Add(body, "Torso", PrimitiveShape.Cube, c, new Vector3(0, 0.95f, 0), new Vector3(0.95f, 0.75f, 0.55f), 0f, true);
-                Primitives.Add(body, "Belt", PrimitiveShape.Cube, a, new Vector3(0, 0.55f, 0), new Vector3(0.85f, 0.16f, 0.52f), 0.3f);
-                Primitives.Add(body, "Legs", PrimitiveShape.Cube, dark, new Vector3(0, 0.25f, 0), new Vector3(0.7f, 0.5f, 0.45f));
-                Primitives.Add(head, "Head", PrimitiveShape.Sphere, new Rgba(0.95f, 0.75f, 0.6f), new Vector3(0, -0.05f, 0), new Vector3(0.38f));
-                Primitives.Add(head, "Mask", PrimitiveShape.Cube, a, new Vector3(0, 0, 0.14f), new Vector3(0.36f, 0.12f, 0.14f));
-                Limb(armL, c, 0.26f, 0.55f);
-                Limb(armR, c, 0.26f, 0.55f);
-                Primitives.Add(armL, "Fist", PrimitiveShape.Sphere, a, new Vector3(0, -0.62f, 0), new Vector3(0.34f));
+            case 2: // Wrestler: wide block torso, golden belt, masked head, one huge fist
+                Primitives.Add(body, "Torso", PrimitiveShape.Cube, c, new Vector3(0, 1.08f, 0), new Vector3(1.3f, 0.9f, 0.72f), 0f, true);
+                Primitives.Add(body, "Belt", PrimitiveShape.Cube, a, new Vector3(0, 0.6f, 0), new Vector3(1.12f, 0.22f, 0.68f), 0.3f);
+                Primitives.Add(body, "Legs", PrimitiveShape.Cube, dark, new Vector3(0, 0.26f, 0), new Vector3(0.92f, 0.52f, 0.56f));
+                Primitives.Add(head, "Head", PrimitiveShape.Sphere, c, new Vector3(0, -0.02f, 0), new Vector3(0.6f));
+                Primitives.Add(head, "Mask", PrimitiveShape.Cube, a, new Vector3(0, 0.04f, 0.2f), new Vector3(0.56f, 0.18f, 0.26f), 0.2f);
+                Limb(armL, Skin, 0.34f, 0.6f);
+                Limb(armR, Skin, 0.34f, 0.6f);
+                Primitives.Add(armL, "Fist", PrimitiveShape.Sphere, a, new Vector3(0, -0.68f, 0), new Vector3(0.46f), 0.2f);
                 break;
-            case 3: // Zombie: hunched, one long arm, brain on top
-                Primitives.Add(body, "Torso", PrimitiveShape.Capsule, c, new Vector3(0, 0.8f, 0.08f), new Vector3(0.6f, 0.5f, 0.5f), new Vector3(18f, 0, 0));
-                Primitives.Add(body, "Rags", PrimitiveShape.Cube, dark, new Vector3(0, 0.35f, 0), new Vector3(0.62f, 0.45f, 0.45f));
-                Primitives.Add(head, "Head", PrimitiveShape.Sphere, c, new Vector3(0, -0.05f, 0.12f), new Vector3(0.45f));
-                Primitives.Add(head, "Brain", PrimitiveShape.Sphere, a, new Vector3(0, 0.17f, 0.1f), new Vector3(0.36f, 0.22f, 0.4f), 0.3f);
-                Limb(armL, c, 0.15f, 0.85f);
-                Limb(armR, c, 0.15f, 0.5f);
+            case 3: // Zombie: hunched, one long arm, a pink brain on top
+                Primitives.Add(body, "Torso", PrimitiveShape.Capsule, c, new Vector3(0, 0.95f, 0.1f), new Vector3(0.82f, 0.5f, 0.66f), new Vector3(18f, 0, 0));
+                Primitives.Add(body, "Rags", PrimitiveShape.Cube, new Rgba(0.5f, 0.34f, 0.62f), new Vector3(0, 0.4f, 0), new Vector3(0.82f, 0.62f, 0.6f)).BlobShadow = true;
+                Primitives.Add(head, "Head", PrimitiveShape.Sphere, c, new Vector3(0, -0.04f, 0.16f), new Vector3(0.68f));
+                Primitives.Add(head, "Brain", PrimitiveShape.Sphere, a, new Vector3(0, 0.24f, 0.12f), new Vector3(0.56f, 0.32f, 0.6f), 0.3f);
+                Limb(armL, c, 0.2f, 1.0f);
+                Limb(armR, c, 0.2f, 0.6f);
                 break;
-            case 4: // Asher: tall and thin, visor, backpack
-                Primitives.Add(body, "Torso", PrimitiveShape.Cylinder, c, new Vector3(0, 0.9f, 0), new Vector3(0.5f, 1.0f, 0.5f), 0f, true);
-                Primitives.Add(body, "Pack", PrimitiveShape.Capsule, a, new Vector3(0, 1.05f, -0.32f), new Vector3(0.35f, 0.3f, 0.25f));
-                Primitives.Add(head, "Helmet", PrimitiveShape.Sphere, Rgba.Lerp(c, Rgba.White, 0.5f), new Vector3(0, 0.05f, 0), new Vector3(0.44f, 0.5f, 0.44f));
-                Primitives.Add(head, "Visor", PrimitiveShape.Cube, new Rgba(0.1f, 0.95f, 1f), new Vector3(0, 0.07f, 0.2f), new Vector3(0.34f, 0.1f, 0.08f), 0.7f);
-                Primitives.Add(head, "Antenna", PrimitiveShape.Cylinder, a, new Vector3(0.15f, 0.35f, 0), new Vector3(0.04f, 0.35f, 0.04f));
-                Limb(armL, c, 0.14f, 0.6f);
-                Limb(armR, c, 0.14f, 0.6f);
+            case 4: // Asher: tall space suit, white helmet, glowing visor, backpack with an antenna
+                Primitives.Add(body, "Torso", PrimitiveShape.Cylinder, c, new Vector3(0, 0.95f, 0), new Vector3(0.72f, 1.2f, 0.72f), 0f, true);
+                Primitives.Add(body, "Pack", PrimitiveShape.Capsule, a, new Vector3(0, 1.15f, -0.44f), new Vector3(0.5f, 0.36f, 0.34f));
+                Primitives.Add(head, "Helmet", PrimitiveShape.Sphere, new Rgba(0.96f, 0.97f, 1f), new Vector3(0, 0.06f, 0), new Vector3(0.68f, 0.74f, 0.68f));
+                Primitives.Add(head, "Visor", PrimitiveShape.Cube, new Rgba(0.15f, 0.95f, 1f), new Vector3(0, 0.1f, 0.3f), new Vector3(0.52f, 0.18f, 0.12f), 0.8f);
+                Primitives.Add(head, "Antenna", PrimitiveShape.Cylinder, a, new Vector3(0.22f, 0.55f, 0), new Vector3(0.06f, 0.5f, 0.06f), 0.5f);
+                Limb(armL, c, 0.2f, 0.62f);
+                Limb(armR, c, 0.2f, 0.62f);
                 break;
             default: // Boris: round bear with ears and a belly patch
-                Primitives.Add(body, "Belly", PrimitiveShape.Sphere, c, new Vector3(0, 0.75f, 0), new Vector3(1.05f, 1.1f, 0.95f), 0f, true);
-                Primitives.Add(body, "Patch", PrimitiveShape.Sphere, a, new Vector3(0, 0.7f, 0.3f), new Vector3(0.6f, 0.65f, 0.4f));
-                Primitives.Add(head, "Head", PrimitiveShape.Sphere, c, new Vector3(0, -0.05f, 0), new Vector3(0.55f));
-                Primitives.Add(head, "EarL", PrimitiveShape.Sphere, dark, new Vector3(-0.22f, 0.22f, 0), new Vector3(0.2f));
-                Primitives.Add(head, "EarR", PrimitiveShape.Sphere, dark, new Vector3(0.22f, 0.22f, 0), new Vector3(0.2f));
-                Primitives.Add(head, "Snout", PrimitiveShape.Sphere, a, new Vector3(0, -0.08f, 0.25f), new Vector3(0.22f, 0.16f, 0.16f));
-                Limb(armL, c, 0.22f, 0.5f);
-                Limb(armR, c, 0.22f, 0.5f);
+                Primitives.Add(body, "Belly", PrimitiveShape.Sphere, c, new Vector3(0, 0.82f, 0), new Vector3(1.4f, 1.4f, 1.25f), 0f, true);
+                Primitives.Add(body, "Patch", PrimitiveShape.Sphere, a, new Vector3(0, 0.78f, 0.42f), new Vector3(0.8f, 0.85f, 0.5f));
+                Primitives.Add(head, "Head", PrimitiveShape.Sphere, c, new Vector3(0, 0.02f, 0), new Vector3(0.78f));
+                Primitives.Add(head, "EarL", PrimitiveShape.Sphere, dark, new Vector3(-0.32f, 0.32f, 0), new Vector3(0.3f));
+                Primitives.Add(head, "EarR", PrimitiveShape.Sphere, dark, new Vector3(0.32f, 0.32f, 0), new Vector3(0.3f));
+                Primitives.Add(head, "Snout", PrimitiveShape.Sphere, a, new Vector3(0, -0.08f, 0.36f), new Vector3(0.32f, 0.24f, 0.24f));
+                Limb(armL, c, 0.3f, 0.55f);
+                Limb(armR, c, 0.3f, 0.55f);
                 break;
         }
     }

@@ -46,10 +46,11 @@ public static class MatchSceneBuilder
         var camObj = new GameObject("Main Camera", engine) { Tag = "MainCamera" };
         var camera = camObj.AddComponent(new Camera { Orthographic = true, OrthographicSize = StartCameraSize, FarClip = 400f, Background = new Rgba(0.18f, 0.22f, 0.28f) });
         var floor = arenaConfig.Floor;
+        var margin = arenaConfig.CameraMargin;
         var follow = camObj.AddComponent(new FollowCamera
         {
             Yaw = turned ? 180f : 0f,
-            Bounds = new Vector4(-floor.Width / 2f, -floor.Depth / 2f, floor.Width / 2f, floor.Depth / 2f),
+            Bounds = new Vector4(-floor.Width / 2f - margin, -floor.Depth / 2f - margin, floor.Width / 2f + margin, floor.Depth / 2f + margin),
         });
         camObj.Transform.Rotation = follow.ViewRotation;
         camObj.Transform.Position = follow.PlaceFor(Vector3.Zero);

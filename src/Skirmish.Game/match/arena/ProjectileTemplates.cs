@@ -62,8 +62,9 @@ public static class ProjectileTemplates
 
         var size = ultimate ? look.UltimateScale : look.ProjectileScale;
         var relation = config.RelationColors.For(group);
-        var glow = Primitives.Add(root.Transform, "Glow", look.ProjectileShape, look.BodyColor, Vector3.Zero, Shape(look.ProjectileShape, size),
-            look.ProjectileShape is PrimitiveShape.Cone or PrimitiveShape.Capsule ? new Vector3(90f, 0f, 0f) : Vector3.Zero, 0.6f);
+        // A lightened hero colour glowing strongly, so shots stand out against the floor and the walls.
+        var glow = Primitives.Add(root.Transform, "Glow", look.ProjectileShape, Rgba.Lerp(look.BodyColor, Rgba.White, 0.25f), Vector3.Zero, Shape(look.ProjectileShape, size),
+            look.ProjectileShape is PrimitiveShape.Cone or PrimitiveShape.Capsule ? new Vector3(90f, 0f, 0f) : Vector3.Zero, 0.85f);
         glow.BlobShadow = true;
         script.projectileEffect = glow.GameObject;
 
@@ -72,14 +73,14 @@ public static class ProjectileTemplates
         {
             Shape = PrimitiveShape.Capsule,
             // Opaque, so the renderer batches the trails together instead of sorting each one.
-            Color = Rgba.Lerp(relation, look.BodyColor, 0.25f),
-            Emission = 0.25f,
+            Color = Rgba.Lerp(relation, look.BodyColor, 0.35f),
+            Emission = 0.5f,
             Unlit = true,
         });
         var trail = trailObj.AddComponent(new ProjectileTrail
         {
             Length = config.TrailLength * (ultimate ? 1.6f : 1f),
-            Width = size * 0.6f,
+            Width = size * 0.7f,
             FadeSeconds = config.TrailFadeSeconds,
         });
         script.trailEffects.Add(trail);

@@ -16,6 +16,12 @@ public sealed class StressFiller : Component
 
     public int Projectiles { get; set; } = 150;
 
+    /// <summary>
+    /// Shots fired per frame at most: filling the whole load in one frame would make every shot expire in the same
+    /// later frame too, so the count in flight would dip in waves instead of staying level.
+    /// </summary>
+    public int MaxPerFrame { get; set; } = 20;
+
     protected override void Update()
     {
         if (Heroes.Count == 0 || GameManager.instance?.isPlaying() != true)
@@ -23,9 +29,11 @@ public sealed class StressFiller : Component
             return;
         }
         _live.RemoveAll(p => p.IsDestroyed || !p.GameObject.ActiveInHierarchy || p.IsSpent);
-        while (_live.Count < Projectiles)
+        var fired = 0;
+        while (_live.Count < Projectiles && fired < MaxPerFrame)
         {
             var n = _next++;
+            fired++;
             var shooter = Heroes[n % Heroes.Count];
             var angle = n * 2.399f;
             var group = shooter.isPlayer() ? ShotGroup.P1 : HeroFactory.IsHome(shooter.playerType) ? ShotGroup.P3 : ShotGroup.P2;
