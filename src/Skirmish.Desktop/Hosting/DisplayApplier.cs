@@ -13,9 +13,10 @@ internal sealed class DisplayApplier
 {
     private int _frameRate = int.MinValue;
     private int _resolutionRequests;
-    private int _antiAliasing;
+    private readonly bool _msaa;
+    private int? _antiAliasing;
 
-    public DisplayApplier(bool msaa) => _antiAliasing = msaa ? 4 : 1;
+    public DisplayApplier(bool msaa) => _msaa = msaa;
 
     public void Apply(DisplayRequests requests)
     {
@@ -39,10 +40,11 @@ internal sealed class DisplayApplier
             }
             Log.Line($"display: {requests.RequestedWidth}x{requests.RequestedHeight}{(requests.RequestedFullScreen ? ", full screen" : "")}");
         }
-        if (requests.AntiAliasing != _antiAliasing && requests.AntiAliasing > 1 != _antiAliasing > 1)
+        // Only a change the game makes counts (the model starts at 1 whatever the window has).
+        if (_antiAliasing is { } seen && requests.AntiAliasing != seen && requests.AntiAliasing > 1 != _msaa)
         {
-            _antiAliasing = requests.AntiAliasing;
-            Log.Line($"display: multisampling {_antiAliasing}x asked for; the window takes it at its next start (--msaa on|off)");
+            Log.Line($"display: multisampling {requests.AntiAliasing}x asked for; the window takes it at its next start (--msaa on|off)");
         }
+        _antiAliasing = requests.AntiAliasing;
     }
 }
