@@ -41,6 +41,38 @@ public class ArenaContentTests
     }
 
     [Fact]
+    public void Heroes_start_and_come_back_with_room_around_them()
+    {
+        // A hero appearing against a wall or the border cannot move or shoot freely for its first moments.
+        const float Room = 4f;
+        var points = Arena.SpawnPoints.Select(s => (Name: "spawn", s.X, s.Z))
+            .Concat(Arena.RespawnPoints.Select(p => (Name: "respawn", p.X, p.Z)));
+        foreach (var (name, x, z) in points)
+        {
+            Assert.True(Arena.Floor.Width / 2f - MathF.Abs(x) >= Room && Arena.Floor.Depth / 2f - MathF.Abs(z) >= Room, $"{name} ({x}, {z}) is against the border");
+            foreach (var (ox, oz, hx, hz, rot) in Obstacles())
+            {
+                Assert.False(Inside(x, z, ox, oz, hx + Room, hz + Room, rot), $"{name} ({x}, {z}) is within {Room} of the obstacle at ({ox}, {oz})");
+            }
+        }
+    }
+
+    [Fact]
+    public void Scenery_stands_outside_the_border_on_the_outer_ground()
+    {
+        var scenery = Arena.Scenery ?? Array.Empty<ArenaScenery>();
+        Assert.NotEmpty(scenery);
+        var border = Arena.Bounds.Thickness;
+        foreach (var p in scenery)
+        {
+            var reach = p.Size / 2f;
+            var outside = MathF.Abs(p.X) - reach > Arena.Floor.Width / 2f + border || MathF.Abs(p.Z) - reach > Arena.Floor.Depth / 2f + border;
+            Assert.True(outside, $"{p.Kind} at ({p.X}, {p.Z}) reaches into the arena");
+            Assert.True(MathF.Abs(p.X) < Arena.Floor.Width / 2f + Arena.Floor.OuterMargin && MathF.Abs(p.Z) < Arena.Floor.Depth / 2f + Arena.Floor.OuterMargin, $"{p.Kind} at ({p.X}, {p.Z}) stands off the ground");
+        }
+    }
+
+    [Fact]
     public void Waypoint_links_are_mutual_and_not_blocked_by_walls_or_objects()
     {
         for (var i = 0; i < Arena.Waypoints.Count; i++)
@@ -75,9 +107,30 @@ public class ArenaContentTests
     }
 
     [Fact]
+    public void The_six_heroes_are_told_apart_by_colour()
+    {
+        var weapons = WeaponsConfig.Load();
+        for (var i = 0; i < 6; i++)
+        {
+            for (var j = i + 1; j < 6; j++)
+            {
+                var a = weapons.Heroes[i].Color;
+                var b = weapons.Heroes[j].Color;
+                var d = MathF.Sqrt((a[0] - b[0]) * (a[0] - b[0]) + (a[1] - b[1]) * (a[1] - b[1]) + (a[2] - b[2]) * (a[2] - b[2]));
+                Assert.True(d > 0.3f, $"{weapons.Heroes[i].Name} and {weapons.Heroes[j].Name} are too alike ({d:0.00})");
+            }
+            // Bright enough to stand out on the floor from the match camera.
+            Assert.True(weapons.Heroes[i].Color.Max() >= 0.6f, $"{weapons.Heroes[i].Name} is too dark");
+        }
+    }
+
+    [Fact]
     public void Broken_files_are_refused()
     {
         Assert.Throws<InvalidDataException>(() => ArenaConfig.Parse("""{ "floor": { "width": 1, "depth": 1 }, "bounds": {}, "crown": {}, "spawnPoints": [], "respawnPoints": [] }"""));
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", ArenaConfig.FileName));
+        Assert.Throws<InvalidDataException>(() => ArenaConfig.Parse(shipped.Replace("\"cameraMargin\": 16", "\"cameraMargin\": -1")));
+        Assert.Throws<InvalidDataException>(() => ArenaConfig.Parse(shipped.Replace("\"propScale\": 1.5", "\"propScale\": 0")));
         Assert.Throws<InvalidDataException>(() => WeaponsConfig.Parse("""{ "relationColors": { "local": [1,1,1] }, "heroes": [] }"""));
     }
 

@@ -28,6 +28,7 @@ public static class ArenaBuilder
         var layout = new ArenaLayout(world, config);
         BuildFloor(world.Transform, config.Floor);
         BuildBounds(world.Transform, config);
+        BuildScenery(world.Transform, config.Scenery ?? Array.Empty<ArenaScenery>());
         for (var i = 0; i < config.Walls.Count; i++)
         {
             layout.Walls.Add(BuildWall(world.Transform, config, config.Walls[i], i));
@@ -97,6 +98,32 @@ public static class ArenaBuilder
                 var z = -floor.Depth / 2f + (iz + 0.5f) * floor.TileSize;
                 Primitives.Add(world, "Tile", PrimitiveShape.Plane, tile, new Vector3(x, 0.005f, z), new Vector3(floor.TileSize, 1f, floor.TileSize));
             }
+        }
+    }
+
+    private static readonly Rgba Trunk = new(0.45f, 0.3f, 0.18f);
+    private static readonly Rgba Leaves = new(0.2f, 0.5f, 0.25f);
+    private static readonly Rgba Stone = new(0.55f, 0.55f, 0.58f);
+
+    /// <summary>Trees and rocks beyond the border: drawn only, with no colliders, all from a few shared meshes.</summary>
+    private static void BuildScenery(Transform world, IReadOnlyList<ArenaScenery> props)
+    {
+        if (props.Count == 0)
+        {
+            return;
+        }
+        var root = new GameObject("Scenery", world.GameObject.Engine);
+        root.Transform.SetParent(world, false);
+        foreach (var p in props)
+        {
+            var at = new Vector3(p.X, 0f, p.Z);
+            if (p.Kind == "Rock")
+            {
+                Primitives.Add(root.Transform, "Rock", PrimitiveShape.Sphere, Stone, at + new Vector3(0f, p.Size * 0.25f, 0f), new Vector3(p.Size, p.Size * 0.7f, p.Size * 0.85f));
+                continue;
+            }
+            Primitives.Add(root.Transform, "Trunk", PrimitiveShape.Cylinder, Trunk, at + new Vector3(0f, p.Size * 0.2f, 0f), new Vector3(p.Size * 0.22f, p.Size * 0.4f, p.Size * 0.22f));
+            Primitives.Add(root.Transform, "Leaves", PrimitiveShape.Cone, Leaves, at + new Vector3(0f, p.Size * 0.85f, 0f), new Vector3(p.Size, p.Size * 1.1f, p.Size));
         }
     }
 

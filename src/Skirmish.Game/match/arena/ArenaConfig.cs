@@ -22,7 +22,8 @@ public sealed record ArenaConfig(
     IReadOnlyList<ArenaArea> Acid,
     IReadOnlyList<ArenaWaypoint> Waypoints,
     float CameraMargin = 0f,
-    float PropScale = 1f)
+    float PropScale = 1f,
+    IReadOnlyList<ArenaScenery>? Scenery = null)
 {
     public const string FileName = "arena.json";
 
