@@ -16,6 +16,7 @@ internal sealed class RelayBareServer : INetEventListener
     private readonly Dictionary<int, (List<NetPeer> Room, byte Index)> _members = [];
     private readonly byte[] _scratch = new byte[1024];
     private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan UpdateEvery = TimeSpan.FromMilliseconds(0.5);
     private long _received;
 
     public RelayBareServer(bool native)
@@ -36,8 +37,11 @@ internal sealed class RelayBareServer : INetEventListener
             var before = _received;
             _net.PollEvents();
             var now = clock.Elapsed;
-            _net.ManualUpdate((float)(now - last).TotalMilliseconds);
-            last = now;
+            if (now - last >= UpdateEvery)
+            {
+                _net.ManualUpdate((float)(now - last).TotalMilliseconds);
+                last = now;
+            }
             if (_received != before)
             {
                 lastPacket = now;

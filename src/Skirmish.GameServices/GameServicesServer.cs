@@ -25,6 +25,7 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
     private volatile bool _running = true;
     private static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(5);
     private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan UpdateEvery = TimeSpan.FromMilliseconds(0.5);
     private TimeSpan _now;
     private TimeSpan _lastTick;
 
@@ -83,8 +84,12 @@ internal sealed class GameServicesServer : INetEventListener, IDisposable
                 _net.PollEvents();
                 var now = _clock.Elapsed;
                 _now = now;
-                _net.ManualUpdate((float)(now - last).TotalMilliseconds);
-                last = now;
+                // Peer upkeep (acks, resends, flushing queued sends) walks every peer: twice a millisecond is enough.
+                if (now - last >= UpdateEvery)
+                {
+                    _net.ManualUpdate((float)(now - last).TotalMilliseconds);
+                    last = now;
+                }
                 if (now - _lastTick >= TickEvery)
                 {
                     _lastTick = now;

@@ -2,6 +2,7 @@ using Skirmish.Desktop.Audio;
 using Skirmish.Desktop.Options;
 using Skirmish.Desktop.Rendering;
 using Skirmish.Desktop.Services;
+using Skirmish.Game.Profile;
 using Skirmish.Game.Scenes;
 using Skirmish.Platform;
 using Skirmish.Platform.Audio;
@@ -53,7 +54,7 @@ internal static class DesktopApp
         var settings = SettingsSource.Load(data.ConfigFile, commandLine);
         if (options.Dev)
         {
-            settings.Set(DevelopmentModeSetting, "true", "command line");
+            settings.Set(ProfileSettings.DevelopmentMode, "true", "command line");
         }
         foreach (var line in settings.Describe(new[] { ClientSettings.ServerAddress, ClientSettings.AccountBaseUrl, ClientSettings.WebSavePassword }, new HashSet<string>(ClientSettings.Secrets, StringComparer.OrdinalIgnoreCase)))
         {
@@ -75,6 +76,9 @@ internal static class DesktopApp
 
         using var services = new EmbeddedServices();
         services.Start(settings, data, options.Dev);
+        var launch = engine.Service<LaunchContext>();
+        launch.Folder = data;
+        launch.Settings = new ClientSettings(settings);
         try
         {
             engine.Scenes.LoadNow(options.Scene);
@@ -95,9 +99,6 @@ internal static class DesktopApp
             Log.Line("Skirmish desktop stopped");
         }
     }
-
-    /// <summary>Set to "true" by --dev: the game's profile runs locally and never saves to the web.</summary>
-    public const string DevelopmentModeSetting = "Game.DevelopmentMode";
 
     private static int RunHeadless(Engine engine, DesktopOptions options)
     {

@@ -15,6 +15,7 @@ internal sealed class HeadlessHost
 
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
+    private readonly List<Uri> _links = new();
 
     public HeadlessHost(Engine engine, DesktopOptions options)
     {
@@ -31,6 +32,7 @@ internal sealed class HeadlessHost
         {
             _engine.Step(FrameSeconds);
             frame++;
+            DropLinks();
             if (_options.Frames == null)
             {
                 var ahead = frame * FrameSeconds - clock.Elapsed.TotalSeconds;
@@ -42,5 +44,21 @@ internal sealed class HeadlessHost
         }
         var seconds = clock.Elapsed.TotalSeconds;
         Log.Line(FormattableString.Invariant($"headless: {frame} frames of {FrameSeconds * 1000:F2} ms game time in {seconds:F2} s real time"));
+    }
+
+    /// <summary>Without a window there is no browser to show pages in: they are logged and dropped.</summary>
+    private void DropLinks()
+    {
+        var links = _engine.Service<ExternalLinks>();
+        if (links.PendingCount == 0)
+        {
+            return;
+        }
+        _links.Clear();
+        links.Take(_links);
+        foreach (var uri in _links)
+        {
+            Log.Line($"headless: not opening {uri.GetLeftPart(UriPartial.Path)}");
+        }
     }
 }

@@ -32,6 +32,7 @@ internal sealed class WindowHost
     private readonly InputAdapter _input = new();
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
+    private readonly LinkOpener _links = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -65,6 +66,7 @@ internal sealed class WindowHost
         }
         Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL via Raylib, multisampling {(msaa ? "4x" : "off")}");
         audio.Start();
+        var display = new DisplayApplier(msaa);
         var screenshotOk = true;
         using (var painter = new FramePainter(_tuning))
         {
@@ -91,6 +93,8 @@ internal sealed class WindowHost
                 _engine.Step((float)dt);
                 var drawStart = clock.Elapsed.TotalSeconds;
                 audio.Update(_engine.Service<AudioSystem>());
+                display.Apply(_engine.Service<DisplayRequests>());
+                _links.Open(_engine.Service<ExternalLinks>());
 
                 var lastFrame = _options.Frames is { } limit && frame >= limit;
                 Raylib.BeginDrawing();

@@ -32,7 +32,7 @@ internal sealed class LightingShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
-        uniform vec3 viewDir;
+        uniform vec3 halfway;
         uniform float specular;
         uniform float emission;
         uniform int mode;
@@ -54,8 +54,12 @@ internal sealed class LightingShader : IDisposable
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-            vec3 halfway = normalize(-lightDir - viewDir);
-            float shine = pow(max(dot(n, halfway), 0.0), 24.0) * specular;
+            // (n.h)^24 by squaring: cheaper than pow() on software GL.
+            float h1 = max(dot(n, halfway), 0.0);
+            float h2 = h1 * h1;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float shine = h8 * h8 * h8 * specular;
             fragColor = vec4(base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission, colDiffuse.a);
         }
         """;
@@ -82,7 +86,7 @@ internal sealed class LightingShader : IDisposable
     private readonly int _lightColor;
     private readonly int _skyColor;
     private readonly int _groundColor;
-    private readonly int _viewDir;
+    private readonly int _halfway;
     private readonly int _specular;
     private readonly int _emission;
     private readonly int _mode;
@@ -102,7 +106,7 @@ internal sealed class LightingShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
         _groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
-        _viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
+        _halfway = Raylib.GetShaderLocation(Shader, "halfway");
         _specular = Raylib.GetShaderLocation(Shader, "specular");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _mode = Raylib.GetShaderLocation(Shader, "mode");
@@ -117,8 +121,15 @@ internal sealed class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, tuning.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _skyColor, tuning.SkyAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _groundColor, tuning.GroundAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewDir, Vector3.Normalize(viewDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _halfway, Halfway(tuning.LightDirection, viewDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _specular, tuning.Specular, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The direction halfway between toward the light and toward the viewer (for the specular highlight).</summary>
+    public static Vector3 Halfway(Vector3 lightTravel, Vector3 viewDirection)
+    {
+        var h = -Vector3.Normalize(lightTravel) - Vector3.Normalize(viewDirection);
+        return h.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(h);
     }
 
     /// <summary>Sets the per-draw uniforms, skipping the upload when they did not change.</summary>

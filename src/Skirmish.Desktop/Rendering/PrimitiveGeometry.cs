@@ -10,7 +10,10 @@ namespace Skirmish.Desktop.Rendering;
 /// </summary>
 internal static class PrimitiveGeometry
 {
-    /// <summary>Segments around (a multiple of 4, so the meshes reach their full width on both axes) and rings from pole to pole of the detailed meshes.</summary>
+    /// <summary>
+    /// Segments around (a multiple of 4, so the meshes reach their full width on both axes) and rings from pole to pole
+    /// (even, so a ring lies on the equator where the capsule splits) of the detailed meshes.
+    /// </summary>
     public const int DetailedSegments = 24;
     public const int DetailedRings = 12;
 
@@ -19,7 +22,7 @@ internal static class PrimitiveGeometry
     public const int LightRings = 6;
 
     /// <summary>The same for the tiny meshes drawn for objects only a few pixels across (trail beads, hands).</summary>
-    public const int TinySegments = 8;
+    public const int TinySegments = 4;
     public const int TinyRings = 4;
 
     /// <summary>Inner radius of the ring marker (its outer radius is 0.5).</summary>

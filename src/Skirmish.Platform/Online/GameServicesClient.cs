@@ -28,6 +28,7 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
     private byte[]? _signInPacket;
     private Action<bool>? _pendingSignIn;
     private IRoomListener? _room;
+    private IRoomListener? _lastListener;
     private string? _selfId;
     private bool _roomConnected;
     private int _nextRequest = 1;
@@ -218,6 +219,11 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
     {
         if (_room == null)
         {
+            // Nothing to leave: the last room listener still hears that no room is open, so it can start again.
+            if (_lastListener is { } last)
+            {
+                _toMain.Enqueue(last.OnLeftRoom);
+            }
             return;
         }
         if (IsAuthenticated)
@@ -283,6 +289,7 @@ public sealed class GameServicesClient : IGameServices, INetEventListener, IDisp
 
     private bool BeginRoom(IRoomListener listener)
     {
+        _lastListener = listener;
         if (!IsAuthenticated)
         {
             _toMain.Enqueue(() => listener.OnRoomConnected(false));

@@ -36,4 +36,35 @@ public class ClientOptionsTests
         Assert.True(DeviceCredential.IsWellFormed(replaced));
         Directory.Delete(folder.Root, true);
     }
+
+    [Fact]
+    public void Setup_from_settings_builds_a_client_for_the_configured_server_or_refuses_a_bad_address()
+    {
+        var folder = Skirmish.Platform.Configuration.DataFolder.CreateTemporary();
+        var settings = new Skirmish.Platform.Configuration.SettingsSource();
+        var previous = Skirmish.Game.Online.MultiplayerController.ServicesFactory;
+        try
+        {
+            settings.Set("Server.Address", "not an address");
+            Assert.False(Skirmish.Game.Online.GameServicesSetup.Configure(settings, folder, fullMode: true));
+            Assert.Same(previous, Skirmish.Game.Online.MultiplayerController.ServicesFactory);
+
+            settings.Set("Server.Address", "127.0.0.1:45678");
+            settings.Set("GameServices.Leaderboard", "board-from-settings");
+            Assert.True(Skirmish.Game.Online.GameServicesSetup.Configure(settings, folder, fullMode: true));
+            Assert.Equal("board-from-settings", Skirmish.Game.Online.GPGSIds.leaderboard_leaderboard);
+            Assert.True(Skirmish.Game.Online.MultiplayerController.FullMode);
+            using var client = (GameServicesClient)Skirmish.Game.Online.MultiplayerController.ServicesFactory();
+            Assert.True(File.Exists(folder.DeviceFile));
+        }
+        finally
+        {
+            Skirmish.Game.Online.MultiplayerController.ServicesFactory = previous;
+            Skirmish.Game.Online.MultiplayerController.FullMode = false;
+            var defaults = new Skirmish.Platform.Configuration.SettingsSource();
+            defaults.Set("GameServices.Leaderboard", "CgkIsKirmishEAIQCQ");
+            Skirmish.Game.Online.GPGSIds.Configure(defaults);
+            Directory.Delete(folder.Root, true);
+        }
+    }
 }

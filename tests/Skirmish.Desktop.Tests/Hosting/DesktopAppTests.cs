@@ -1,0 +1,53 @@
+using Skirmish.Desktop.Hosting;
+using Skirmish.Platform;
+using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Preferences;
+
+namespace Skirmish.Desktop.Tests.Hosting;
+
+/// <summary>The whole program, headless: command-line faults, a short run, its log in the data folder.</summary>
+public class DesktopAppTests
+{
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--bogus")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void Bad_command_lines_exit_with_2(params string[] args) => Assert.Equal(DesktopApp.ExitBadCommandLine, DesktopApp.Run(args));
+
+    [Fact]
+    public void An_unknown_scene_exits_with_2()
+    {
+        var data = DataFolder.CreateTemporary();
+        try
+        {
+            Assert.Equal(DesktopApp.ExitBadCommandLine, DesktopApp.Run(new[] { "--headless", "--dev", "--scene", "Nowhere", "--data-dir", data.Root }));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Prefs.Store = null;
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_sandbox_and_logs_into_the_data_folder()
+    {
+        var data = DataFolder.CreateTemporary();
+        try
+        {
+            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(new[] { "--headless", "--frames", "5", "--dev", "--data-dir", data.Root }));
+            Log.CloseFile();
+            var log = File.ReadAllText(Path.Combine(data.LogsFolder, "desktop.log"));
+            Assert.Contains("scene Sandbox loaded", log, StringComparison.Ordinal);
+            Assert.Contains("headless: 5 frames", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("skirmish-websave", log, StringComparison.Ordinal);
+            Assert.True(Engine.Current.Service<Game.Scenes.LaunchContext>().Settings!.Source.GetBool("Game.DevelopmentMode", false));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Prefs.Store = null;
+        }
+    }
+}
