@@ -1,0 +1,168 @@
+using Skirmish.Platform.Input;
+using Skirmish.Platform.Mathematics;
+using Skirmish.Platform.Physics;
+using Skirmish.Platform.Sequences;
+
+namespace Skirmish.Platform.Core;
+
+// Lifecycle dispatch: awake, enable and disable as components are added, toggled and their hierarchy changes activity.
+public sealed partial class Engine
+{
+    internal void Register(GameObject obj)
+    {
+        obj.Serial = ++_serial;
+        _objects.Add(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Serial = ++_serial;
+        _components.Add(c);
+        if (_buildDepth > 0)
+        {
+            _awakeQueue.Add(c);
+        }
+        else
+        {
+            TryAwake(c);
+        }
+    }
+
+    private void TryAwake(Component c)
+    {
+        if (c.IsDestroyed || c.Awoken || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        c.Awoken = true;
+        c.Awake();
+        if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+        {
+            CallEnable(c);
+        }
+    }
+
+    private void CallEnable(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            return;
+        }
+        c.EnabledCalled = true;
+        Physics.OnComponentEnabled(c);
+        c.OnEnable();
+        if (!c.Started)
+        {
+            _pendingStart.Add(c);
+        }
+    }
+
+    private void CallDisable(Component c)
+    {
+        if (!c.EnabledCalled)
+        {
+            return;
+        }
+        c.EnabledCalled = false;
+        c.OnDisable();
+        Physics.OnComponentDisabled(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (_buildDepth > 0 && !c.Awoken)
+        {
+            return;
+        }
+        if (!c.Awoken)
+        {
+            TryAwake(c);
+            return;
+        }
+        if (c.Enabled)
+        {
+            CallEnable(c);
+        }
+        else
+        {
+            CallDisable(c);
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        var list = new List<GameObject>();
+        Collect(root.Transform, list);
+        foreach (var obj in list)
+        {
+            // Only objects whose own flag is on follow their ancestors' change.
+            if (active != obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var c in obj._components.ToArray())
+            {
+                if (active)
+                {
+                    if (_buildDepth > 0 && !c.Awoken)
+                    {
+                        continue;
+                    }
+                    if (!c.Awoken)
+                    {
+                        TryAwake(c);
+                    }
+                    else if (c.Enabled)
+                    {
+                        CallEnable(c);
+                    }
+                }
+                else
+                {
+                    CallDisable(c);
+                }
+            }
+            if (!active)
+            {
+                Sequences.StopAllOf(obj);
+            }
+        }
+    }
+
+    private static void Collect(Transform t, List<GameObject> list)
+    {
+        list.Add(t.GameObject);
+        foreach (var child in t.Children)
+        {
+            Collect(child, list);
+        }
+    }
+
+    /// <summary>Tells every component that the application paused or resumed.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnApplicationPause(paused);
+            }
+        }
+    }
+
+    /// <summary>Tells every component that the application is quitting.</summary>
+    public void SendApplicationQuit()
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (!c.IsDestroyed)
+            {
+                c.OnApplicationQuit();
+            }
+        }
+    }
+}

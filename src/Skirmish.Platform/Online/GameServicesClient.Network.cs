@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Skirmish.Contracts.GameServices;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Platform.Online;
+
+// Network thread: LiteNetLib's callbacks turn connection events and packets into main-thread actions.
+public sealed partial class GameServicesClient
+{
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        if (_signInPacket != null)
+        {
+            peer.Send(_signInPacket, DeliveryMethod.ReliableOrdered);
+            _signInPacket = null;
+        }
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        _signInPacket = null;
+        _toMain.Enqueue(() =>
+        {
+            var wasSigningIn = _pendingSignIn != null;
+            IsAuthenticated = false;
+            ServerAuthCode = "";
+            Log.Line($"game services: disconnected ({disconnectInfo.Reason})");
+            if (wasSigningIn)
+            {
+                FinishSignIn(false);
+            }
+            FailRequests();
+            DropRoom(notify: true);
+        });
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) => Log.Line($"game services: network error {socketError}");
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        var data = reader.GetRemainingBytes();
+        var reliable = deliveryMethod != DeliveryMethod.Unreliable;
+        _toMain.Enqueue(() =>
+        {
+            try
+            {
+                Handle(data, reliable);
+            }
+            catch (MalformedPacketException e)
+            {
+                Log.Line($"game services: dropped a malformed packet from the server ({e.Message})");
+            }
+        });
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+
+    private void FailRequests()
+    {
+        var pending = _requests.Values.ToList();
+        _requests.Clear();
+        foreach (var callback in pending)
+        {
+            switch (callback)
+            {
+                case Action<bool> b: b(false); break;
+                case Action<Invitation[]> i: i([]); break;
+                case Action<AchievementState[]> a: a([]); break;
+                case Action<LeaderboardScore[]> s: s([]); break;
+                case Action<UserProfile[]> u: u([]); break;
+            }
+        }
+    }
+}
