@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
-using Skirmish.Contracts.GameServices;
 
 namespace Skirmish.GameServices;
 

@@ -1,8 +1,3 @@
-using Skirmish.Platform.Input;
-using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Physics;
-using Skirmish.Platform.Sequences;
-
 namespace Skirmish.Platform.Core;
 
 // Deferred destruction: objects and components marked during the frame are removed at its end.

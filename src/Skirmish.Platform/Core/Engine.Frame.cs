@@ -1,8 +1,3 @@
-using Skirmish.Platform.Input;
-using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Physics;
-using Skirmish.Platform.Sequences;
-
 namespace Skirmish.Platform.Core;
 
 // The frame loop: pumps, fixed steps with physics, starts and updates, sequences, systems, late updates, then destruction and the scene switch.

@@ -1,8 +1,3 @@
-using Skirmish.Platform.Input;
-using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Physics;
-using Skirmish.Platform.Sequences;
-
 namespace Skirmish.Platform.Core;
 
 // Lifecycle dispatch: awake, enable and disable as components are added, toggled and their hierarchy changes activity.

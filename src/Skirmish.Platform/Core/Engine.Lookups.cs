@@ -1,8 +1,3 @@
-using Skirmish.Platform.Input;
-using Skirmish.Platform.Mathematics;
-using Skirmish.Platform.Physics;
-using Skirmish.Platform.Sequences;
-
 namespace Skirmish.Platform.Core;
 
 // Lookups by name, tag and component type over live, active objects.

@@ -1,10 +1,4 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using LiteNetLib;
 using Skirmish.Contracts.GameServices;
-using Skirmish.Platform.Core;
 
 namespace Skirmish.Platform.Online;
 

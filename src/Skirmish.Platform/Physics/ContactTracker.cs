@@ -125,18 +125,28 @@ internal sealed class ContactTracker
         _events.Clear();
     }
 
-    private static void DeliverTrigger(Collider self, Collider other, ContactEventKind kind)
+    private static void DeliverTrigger(Collider self, Collider other, ContactEventKind kind) =>
+        Deliver(self, other, kind, CallTrigger);
+
+    private static void DeliverCollision(Collider self, Collision collision, ContactEventKind kind) =>
+        Deliver(self, collision, kind, CallCollision);
+
+    /// <summary>
+    /// Calls back the active, enabled components on the collider's object and, when the collider belongs to a body
+    /// on another object, on the body's object too.
+    /// </summary>
+    private static void Deliver<T>(Collider self, T payload, ContactEventKind kind, Action<Component, T, ContactEventKind> call)
     {
         var obj = self.GameObject;
-        SendTrigger(obj, other, kind);
+        Send(obj, payload, kind, call);
         var bodyObj = self.Body?.GameObject;
         if (bodyObj != null && bodyObj != obj)
         {
-            SendTrigger(bodyObj, other, kind);
+            Send(bodyObj, payload, kind, call);
         }
     }
 
-    private static void SendTrigger(GameObject obj, Collider other, ContactEventKind kind)
+    private static void Send<T>(GameObject obj, T payload, ContactEventKind kind, Action<Component, T, ContactEventKind> call)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
         {
@@ -146,62 +156,42 @@ internal sealed class ContactTracker
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
             {
-                continue;
-            }
-            switch (kind)
-            {
-                case ContactEventKind.Enter:
-                    c.OnTriggerEnter(other);
-                    break;
-                case ContactEventKind.Stay:
-                    c.OnTriggerStay(other);
-                    break;
-                default:
-                    c.OnTriggerExit(other);
-                    break;
+                call(c, payload, kind);
             }
         }
     }
 
-    private static void DeliverCollision(Collider self, Collision collision, ContactEventKind kind)
+    private static void CallTrigger(Component c, Collider other, ContactEventKind kind)
     {
-        var obj = self.GameObject;
-        SendCollision(obj, collision, kind);
-        var bodyObj = self.Body?.GameObject;
-        if (bodyObj != null && bodyObj != obj)
+        switch (kind)
         {
-            SendCollision(bodyObj, collision, kind);
+            case ContactEventKind.Enter:
+                c.OnTriggerEnter(other);
+                break;
+            case ContactEventKind.Stay:
+                c.OnTriggerStay(other);
+                break;
+            default:
+                c.OnTriggerExit(other);
+                break;
         }
     }
 
-    private static void SendCollision(GameObject obj, Collision collision, ContactEventKind kind)
+    private static void CallCollision(Component c, Collision collision, ContactEventKind kind)
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        switch (kind)
         {
-            return;
-        }
-        var comps = obj._components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            switch (kind)
-            {
-                case ContactEventKind.Enter:
-                    c.OnCollisionEnter(collision);
-                    break;
-                case ContactEventKind.Stay:
-                    c.OnCollisionStay(collision);
-                    break;
-                default:
-                    c.OnCollisionExit(collision);
-                    break;
-            }
+            case ContactEventKind.Enter:
+                c.OnCollisionEnter(collision);
+                break;
+            case ContactEventKind.Stay:
+                c.OnCollisionStay(collision);
+                break;
+            default:
+                c.OnCollisionExit(collision);
+                break;
         }
     }
 }

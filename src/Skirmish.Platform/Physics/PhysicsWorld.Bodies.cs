@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skirmish.Platform.Core;
 
 namespace Skirmish.Platform.Physics;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Skirmish.Platform.Core;
-
 namespace Skirmish.Platform.Physics;
 
 // Finding the touching pairs after the bodies have moved, from the broad-phase grid.
