@@ -41,6 +41,7 @@ public static class MatchSceneBuilder
         hub.inversedTransform = new GameObject("InversedLight", engine).Transform;
         hub.inversedTransform.LocalRotation = Quat.Euler(50f, 150f, 0f);
         hub.gameLight = new GameObject("Light", engine);
+        hub.gameLight.AddComponent<DirectionalLight>();
         hub.gameLight.Transform.LocalRotation = hub.normalTransform.LocalRotation;
 
         var camObj = new GameObject("Main Camera", engine) { Tag = "MainCamera" };
