@@ -135,7 +135,7 @@ public sealed class OnlineLobby : Component, MultiplayerLobbyListener
 
     public void LoadGameTDM() => OnRoomReady("team deathmatch");
 
-    public void LoadGameAI() => OnRoomReady("bots' training match, fewer than 3 matches played");
+    public void LoadGameAI() => OnRoomReady("training with bots");
 
     public void LoadMenu()
     {
@@ -147,7 +147,7 @@ public sealed class OnlineLobby : Component, MultiplayerLobbyListener
     {
         Connected = true;
         Participants = _controller!.GetPeers();
-        RoomState = $"room connected: {Participants.Count} participants (a match would start here: {wouldPlay})";
+        RoomState = $"connected, {Participants.Count} participants (a match would start: {wouldPlay})";
         _controller.tauntAlert(0);
     }
 
