@@ -22,6 +22,7 @@ public sealed class OnlineLobby : Component, MultiplayerLobbyListener
     private MultiplayerController? _controller;
     private int _variant;
     private string _server = "";
+    private string _wouldPlay = "";
 
     /// <summary>The screen lines to write, top to bottom (set by the scene).</summary>
     public IReadOnlyList<Text> Lines { get; set; } = [];
@@ -75,10 +76,9 @@ public sealed class OnlineLobby : Component, MultiplayerLobbyListener
         if (_controller != null && Connected)
         {
             Participants = _controller.GetPeers();
-            if (!_controller.Services.IsRoomConnected())
-            {
-                RoomState = "left the room";
-            }
+            RoomState = _controller.Services.IsRoomConnected()
+                ? $"connected, {Participants.Count} participants (a match would start: {_wouldPlay})"
+                : "left the room";
         }
         Show();
     }
@@ -146,6 +146,7 @@ public sealed class OnlineLobby : Component, MultiplayerLobbyListener
     private void OnRoomReady(string wouldPlay)
     {
         Connected = true;
+        _wouldPlay = wouldPlay;
         Participants = _controller!.GetPeers();
         RoomState = $"connected, {Participants.Count} participants (a match would start: {wouldPlay})";
         _controller.tauntAlert(0);

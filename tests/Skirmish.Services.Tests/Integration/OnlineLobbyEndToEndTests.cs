@@ -103,6 +103,8 @@ public sealed class OnlineLobbyEndToEndTests : IDisposable
             return lobby.Participants.Count == 3;
         }, 10, Explain);
         Assert.DoesNotContain(lobby.Participants, p => p.ParticipantId == leaver);
+        _engine.Step(0.02f);
+        Assert.StartsWith("Room: connected, 3 participants", lobby.Lines[3].Value, StringComparison.Ordinal);
     }
 
     public void Dispose()
