@@ -127,11 +127,8 @@ public sealed class UiEventSystem : IFrameSystem
         }
         var p = Pointer(pointerId);
         var data = p.Data;
-        data.Delta = position - data.Position;
-        data.Position = position;
         data.Button = button;
-        data.Used = false;
-        UpdateHover(p, position);
+        MoveTo(p, position);
         var hit = data.PointerCurrentRaycast;
         data.PressPosition = position;
         data.IsPressed = true;
@@ -157,10 +154,7 @@ public sealed class UiEventSystem : IFrameSystem
     {
         var p = Pointer(pointerId);
         var data = p.Data;
-        data.Delta = position - data.Position;
-        data.Position = position;
-        data.Used = false;
-        UpdateHover(p, position);
+        MoveTo(p, position);
         if (!data.IsPressed || data.Delta == Vector2.Zero)
         {
             return;
@@ -187,10 +181,7 @@ public sealed class UiEventSystem : IFrameSystem
     {
         var p = Pointer(pointerId);
         var data = p.Data;
-        data.Delta = position - data.Position;
-        data.Position = position;
-        data.Used = false;
-        UpdateHover(p, position);
+        MoveTo(p, position);
         if (!data.IsPressed)
         {
             return;
@@ -232,6 +223,16 @@ public sealed class UiEventSystem : IFrameSystem
             exit.OnPointerExit(p.Data);
         }
         _pointers.Remove(pointerId);
+    }
+
+    /// <summary>Moves the pointer's event data to <paramref name="position"/> (delta from the last one, not used yet) and updates hover.</summary>
+    private void MoveTo(PointerState p, Vector2 position)
+    {
+        var data = p.Data;
+        data.Delta = position - data.Position;
+        data.Position = position;
+        data.Used = false;
+        UpdateHover(p, position);
     }
 
     private PointerState Pointer(int id)
