@@ -82,6 +82,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first component of the type on this object that is not destroyed (enabled or not), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -94,12 +95,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Like <see cref="GetComponent{T}"/>; true when one was found.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Every component of the type on this object that is not destroyed, in the order they were added (a new list).</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();

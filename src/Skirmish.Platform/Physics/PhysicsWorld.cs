@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld
         _layerCollides[layerB, layerA] = collide;
     }
 
+    /// <summary>Whether the layer matrix lets the two layers collide and trigger (all pairs do until changed).</summary>
     public bool LayersCollide(int layerA, int layerB) => _layerCollides[layerA & 31, layerB & 31];
 
     internal void OnComponentEnabled(Component c)

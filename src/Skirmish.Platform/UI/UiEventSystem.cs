@@ -118,6 +118,10 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>The tracked state of a pointer (null before its first event).</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.TryGetValue(pointerId, out var p) ? p.Data : null;
 
+    /// <summary>
+    /// A pointer was pressed: hover is updated, the press, release, click and drag targets are chosen under it and the
+    /// press handler is called at once. A press while the pointer is still held first finishes the old press.
+    /// </summary>
     public void PointerDown(int pointerId, Vector2 position, PointerButton button = PointerButton.Left)
     {
         if (_pointers.TryGetValue(pointerId, out var earlier) && earlier.Data.IsPressed)
@@ -177,6 +181,10 @@ public sealed class UiEventSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// A pointer was released: the release handler, the end of a drag, then a click when the pointer is still over the
+    /// widget it pressed. Handlers destroyed since the press are skipped.
+    /// </summary>
     public void PointerUp(int pointerId, Vector2 position)
     {
         var p = Pointer(pointerId);
