@@ -33,6 +33,7 @@ public sealed class UiEventSystem : IFrameSystem
     {
     }
 
+    /// <summary>After a scene unload: forgets destroyed canvases and every pointer's hover and press, so no stale widget gets a release.</summary>
     public void OnSceneUnloaded()
     {
         _canvases.RemoveAll(c => c.IsDestroyed);
