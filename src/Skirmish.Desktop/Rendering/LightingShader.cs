@@ -114,14 +114,18 @@ internal sealed class LightingShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the light of this frame (directions in world space; the light's is the way it travels).</summary>
-    public void SetLight(RenderTuning tuning, Vector3 viewDirection)
+    /// <summary>
+    /// Sets the light of this frame (directions in world space; the light's is the way it travels). The scene's own light
+    /// direction, when it has one, takes the place of the tuning's.
+    /// </summary>
+    public void SetLight(RenderTuning tuning, Vector3 viewDirection, Vector3? sceneLight = null)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(tuning.LightDirection), ShaderUniformDataType.Vec3);
+        var light = Vector3.Normalize(sceneLight ?? tuning.LightDirection);
+        Raylib.SetShaderValue(Shader, _lightDir, light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, tuning.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _skyColor, tuning.SkyAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _groundColor, tuning.GroundAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _halfway, Halfway(tuning.LightDirection, viewDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _halfway, Halfway(light, viewDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _specular, tuning.Specular, ShaderUniformDataType.Float);
     }
 

@@ -77,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(engine, camera, view, view * projection, PixelsPerUnit(camera));
 
         Begin3D(view, projection);
-        _shader.SetLight(_tuning, camera.Transform.Forward);
+        _shader.SetLight(_tuning, camera.Transform.Forward, engine.FindObjectOfType<DirectionalLight>()?.Direction);
         // Small things first, the floor and big walls last: the depth test then skips the floor's pixels under them.
         _opaqueOrder.Clear();
         foreach (var (key, list) in _opaque)

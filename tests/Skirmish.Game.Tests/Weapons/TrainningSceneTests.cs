@@ -89,6 +89,22 @@ public class TrainningSceneTests
         Assert.Equal(60f, hero.energyComponent!.energy);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scene_light_keeps_the_same_side_of_the_screen_lit_in_both_views(bool turned)
+    {
+        var engine = Load(new TrainningOptions(Turned: turned));
+        var light = engine.FindObjectOfType<DirectionalLight>();
+        Assert.NotNull(light);
+        var cam = Camera.Main!;
+
+        // Seen from the camera, the light comes from the same screen side whichever team's view this is.
+        var inView = Vector3.TransformNormal(light.Direction, cam.ViewMatrix);
+        Assert.True(inView.X < -0.2f, $"light travels {inView.X} along the screen's x");
+        Assert.True(light.Direction.Y < -0.5f, "the light shines down onto the arena");
+    }
+
     [Fact]
     public void Options_come_from_the_command_line_settings_then_the_environment()
     {

@@ -102,7 +102,7 @@ public static class ArenaBuilder
     }
 
     private static readonly Rgba Trunk = new(0.45f, 0.3f, 0.18f);
-    private static readonly Rgba Leaves = new(0.2f, 0.5f, 0.25f);
+    private static readonly Rgba Leaves = new(0.15f, 0.4f, 0.2f);
     private static readonly Rgba Stone = new(0.55f, 0.55f, 0.58f);
 
     /// <summary>Trees and rocks beyond the border: drawn only, with no colliders, all from a few shared meshes.</summary>

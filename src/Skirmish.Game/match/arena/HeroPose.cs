@@ -146,7 +146,9 @@ public sealed class HeroPose : Component, IAnimator
         var bodyRot = new Vector3(_pitch - 8f * _recoil, 0f, _lean);
         var grip = Handler?.LeftHandWeight ?? 0f;
         var armL = new Vector3(swing * (1f - grip) + (-62f - 40f * _recoil) * grip, 0f, -25f * grip);
-        var armR = new Vector3(-swing - 60f * _recoil - 70f, 0f, 0f);
+        // The weapon arm stays close to level (the muzzle is where shots start, so it must stay below the walls'
+        // tops): a small walk swing and a short kick.
+        var armR = new Vector3(-0.3f * swing - 25f * _recoil - 70f, 0f, 0f);
         var head = Vector3.Zero;
         if (Taunt >= 0)
         {

@@ -41,6 +41,7 @@ public static class MatchSceneBuilder
         hub.inversedTransform = new GameObject("InversedLight", engine).Transform;
         hub.inversedTransform.LocalRotation = Quat.Euler(50f, 150f, 0f);
         hub.gameLight = new GameObject("Light", engine);
+        hub.gameLight.AddComponent<DirectionalLight>();
         hub.gameLight.Transform.LocalRotation = hub.normalTransform.LocalRotation;
 
         var camObj = new GameObject("Main Camera", engine) { Tag = "MainCamera" };
@@ -50,6 +51,8 @@ public static class MatchSceneBuilder
         var follow = camObj.AddComponent(new FollowCamera
         {
             Yaw = turned ? 180f : 0f,
+            // About the middle of a hero's drawn height, so the hero's body, not its feet, sits at the screen centre.
+            Offset = new Vector3(0f, 1.6f, 0f),
             Bounds = new Vector4(-floor.Width / 2f - margin, -floor.Depth / 2f - margin, floor.Width / 2f + margin, floor.Depth / 2f + margin),
         });
         camObj.Transform.Rotation = follow.ViewRotation;

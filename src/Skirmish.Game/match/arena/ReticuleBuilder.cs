@@ -17,15 +17,17 @@ public static class ReticuleBuilder
         root.Transform.SetParent(parent, false);
         root.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
         const float Thin = 0.02f;
-        var dashes = (int)(length / 1.1f);
+        // The dashes start outside the hero's ring and stop short of the tip.
+        const float First = 1.9f;
+        var dashes = Math.Max(1, (int)((length - First) / 1.1f) + 1);
         for (var i = 0; i < dashes; i++)
         {
-            var x = 0.9f + i * 1.1f;
-            var r = Primitives.Add(root.Transform, "Dash" + i, PrimitiveShape.Cube, color.WithAlpha(0.75f - 0.04f * i), new Vector3(x, 0f, 0f), new Vector3(0.7f, 0.22f, Thin), 0.1f);
+            var x = First + i * 1.1f;
+            var r = Primitives.Add(root.Transform, "Dash" + i, PrimitiveShape.Cube, color.WithAlpha(0.8f - 0.05f * i), new Vector3(x, 0f, 0f), new Vector3(0.75f, 0.32f, Thin), 0.2f);
             r.Unlit = true;
         }
-        var tipL = Primitives.Add(root.Transform, "TipLeft", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, 0.25f, 0f), new Vector3(0.8f, 0.18f, Thin), new Vector3(0f, 0f, -40f), 0.2f);
-        var tipR = Primitives.Add(root.Transform, "TipRight", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, -0.25f, 0f), new Vector3(0.8f, 0.18f, Thin), new Vector3(0f, 0f, 40f), 0.2f);
+        var tipL = Primitives.Add(root.Transform, "TipLeft", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, 0.3f, 0f), new Vector3(0.95f, 0.26f, Thin), new Vector3(0f, 0f, -40f), 0.3f);
+        var tipR = Primitives.Add(root.Transform, "TipRight", PrimitiveShape.Cube, color, new Vector3(length + 0.2f, -0.3f, 0f), new Vector3(0.95f, 0.26f, Thin), new Vector3(0f, 0f, 40f), 0.3f);
         tipL.Unlit = true;
         tipR.Unlit = true;
         return root;
