@@ -211,6 +211,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether two colliders may touch at all: not on the same object or body, and on layers that collide.</summary>
+    private bool CanPair(Collider a, Collider b) =>
+        a.GameObject != b.GameObject && (a.Body == null || a.Body != b.Body) && LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+
     private int NextStamp()
     {
         if (++_stamp == int.MaxValue)
