@@ -79,6 +79,7 @@ internal static class DesktopApp
         var launch = engine.Service<LaunchContext>();
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
+        GameBoot.Start(engine, settings, data);
         try
         {
             engine.Scenes.LoadNow(options.Scene);

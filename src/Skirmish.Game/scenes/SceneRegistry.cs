@@ -10,6 +10,7 @@ public static class SceneRegistry
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
+        engine.Scenes.Register(OnlineLobbyScene.Name, OnlineLobbyScene.Build);
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
     }
 }
