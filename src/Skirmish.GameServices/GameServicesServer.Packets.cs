@@ -70,9 +70,7 @@ internal sealed partial class GameServicesServer
                 var request = r.Int();
                 r.End();
                 var list = _rooms.PendingFor(session.PlayerId!);
-                var w = PacketWriter.For(PacketKind.InvitationList).Int(request).Int(list.Count);
-                list.ForEach(i => i.Write(w));
-                session.Send(w);
+                SendList(session, PacketKind.InvitationList, request, list);
                 break;
             }
             case PacketKind.LeaveRoom:
@@ -98,9 +96,7 @@ internal sealed partial class GameServicesServer
                 var request = r.Int();
                 r.End();
                 var list = _database.ListAchievements(session.PlayerId!, _options.AchievementIds);
-                var w = PacketWriter.For(PacketKind.AchievementList).Int(request).Int(list.Count);
-                list.ForEach(a => a.Write(w));
-                session.Send(w);
+                SendList(session, PacketKind.AchievementList, request, list);
                 break;
             }
             case PacketKind.ReportScore:
@@ -124,9 +120,7 @@ internal sealed partial class GameServicesServer
                 var count = r.Int();
                 r.End();
                 var rows = _options.LeaderboardIds.Contains(board) ? _database.TopScores(board, Math.Clamp(count, 0, 25)) : [];
-                var w = PacketWriter.For(PacketKind.TopScores).Int(request).Int(rows.Count);
-                rows.ForEach(s => s.Write(w));
-                session.Send(w);
+                SendList(session, PacketKind.TopScores, request, rows);
                 break;
             }
             case PacketKind.LoadUsers:
@@ -135,14 +129,23 @@ internal sealed partial class GameServicesServer
                 var ids = r.Strings(WireLimits.MaxListEntries, WireLimits.MaxIdentifier);
                 r.End();
                 var users = _database.Users(ids);
-                var w = PacketWriter.For(PacketKind.Users).Int(request).Int(users.Count);
-                users.ForEach(u => u.Write(w));
-                session.Send(w);
+                SendList(session, PacketKind.Users, request, users);
                 break;
             }
             default:
                 throw new MalformedPacketException($"unknown packet kind {(byte)kind}");
         }
+    }
+
+    /// <summary>Answers a request with a count and then every record.</summary>
+    private static void SendList<T>(ClientSession session, PacketKind kind, int request, IReadOnlyList<T> items) where T : IWireRecord
+    {
+        var w = PacketWriter.For(kind).Int(request).Int(items.Count);
+        foreach (var item in items)
+        {
+            item.Write(w);
+        }
+        session.Send(w);
     }
 
     private static MatchQueueKey ReadKey(ref PacketReader r)

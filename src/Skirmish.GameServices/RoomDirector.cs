@@ -19,8 +19,6 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     private long _nextInvitation = 1;
     private int _settingUp;
 
-    public int RoomCount => _rooms.Count;
-
     public static bool ValidBounds(int variant, int minOpponents, int maxOpponents) =>
         variant >= 0 && variant < WireLimits.VariantCount && minOpponents >= 1 && maxOpponents >= minOpponents && maxOpponents <= 7;
 

@@ -1,7 +1,7 @@
 namespace Skirmish.Contracts.GameServices;
 
 /// <summary>A pending invitation: its id, the inviter's participant id and display name in the invitation's room, the variant.</summary>
-public sealed record WireInvitation(string InvitationId, string InviterParticipantId, string InviterName, int Variant)
+public sealed record WireInvitation(string InvitationId, string InviterParticipantId, string InviterName, int Variant) : IWireRecord
 {
     public void Write(PacketWriter w) => w.String(InvitationId).String(InviterParticipantId).String(InviterName).Int(Variant);
 

@@ -95,23 +95,46 @@ public abstract class Component
         action();
     }
 
+    /// <summary>Once, when the component is added to an active object, or when its object first becomes active; inside a build scope, only when the outermost scope closes. Runs even when the component is disabled.</summary>
     protected internal virtual void Awake() { }
+
+    /// <summary>After <see cref="Awake"/>, and each time the component is enabled or its object becomes active again.</summary>
     protected internal virtual void OnEnable() { }
+
+    /// <summary>Once, before the component's first <see cref="FixedUpdate"/> or <see cref="Update"/>, when it is first enabled on an active object.</summary>
     protected internal virtual void Start() { }
+
+    /// <summary>Every frame while started, active and enabled, in creation order, after the frame's physics steps.</summary>
     protected internal virtual void Update() { }
+
+    /// <summary>Every fixed step (0.02 s) while started, active and enabled, just before the physics world moves; <see cref="Time.DeltaTime"/> is the fixed step here.</summary>
     protected internal virtual void FixedUpdate() { }
+
+    /// <summary>Every frame after all updates, sequences and frame systems (tweens, UI) have run.</summary>
     protected internal virtual void LateUpdate() { }
+
+    /// <summary>When the component is disabled, its object deactivated, or before <see cref="OnDestroy"/>.</summary>
     protected internal virtual void OnDisable() { }
+
+    /// <summary>At the end of the frame the component or its object was destroyed, only if it had awoken; its sequences are already stopped.</summary>
     protected internal virtual void OnDestroy() { }
 
     /// <summary>A solid collider of this object first touched another, inside a physics step.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>Every physics step after the enter while the two solids still touch.</summary>
     protected internal virtual void OnCollisionStay(Collision collision) { }
+
+    /// <summary>The two solids stopped touching, or the other left the physics world (disabled, deactivated, destroyed).</summary>
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
     /// <summary>A trigger volume and a collider began to overlap, inside a physics step; <paramref name="other"/> is the other party.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Every physics step after the enter while they still overlap.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>They stopped overlapping, or the other left the physics world (disabled, deactivated, destroyed).</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>The application lost or regained focus (pause = true when it is paused).</summary>

@@ -3,6 +3,7 @@ namespace Skirmish.Platform.Core;
 // Lookups by name, tag and component type over live, active objects.
 public sealed partial class Engine
 {
+    /// <summary>The first live, active object with the name, in creation order, or null.</summary>
     public GameObject? Find(string name)
     {
         foreach (var o in _objects)
@@ -15,6 +16,7 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>The first live, active object with the tag, in creation order, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)
@@ -27,6 +29,7 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>Every live, active object with the tag, in creation order (a new list).</summary>
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
@@ -53,6 +56,7 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>Every live component of the type on an active object, in creation order (a new list).</summary>
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();

@@ -30,6 +30,7 @@ public sealed partial class Engine
     private long _serial;
     private int _buildDepth;
 
+    /// <summary>An empty engine with its own clock, physics, sequences, scenes and templates; <paramref name="randomSeed"/> seeds <see cref="Random"/>. It becomes <see cref="Current"/> only when no engine is current yet, so set <see cref="Current"/> before creating objects for it.</summary>
     public Engine(int randomSeed = 12345)
     {
         Clock = new GameClock();
@@ -52,19 +53,25 @@ public sealed partial class Engine
     /// <summary>True when an engine has been made current.</summary>
     public static bool HasCurrent => _current != null;
 
+    /// <summary>Frame and fixed-step times, time scale and the catch-up limits; <see cref="Time"/> reads it.</summary>
     public GameClock Clock { get; }
 
+    /// <summary>The engine's seedable random numbers (same seed, same sequence).</summary>
     public RandomSource Random { get; }
 
     /// <summary>Keyboard, mouse and gamepad state for this frame, filled by the host.</summary>
     public InputState Input { get; }
 
+    /// <summary>Runs the components' timed step sequences once per frame, after the updates.</summary>
     public SequenceRunner Sequences { get; }
 
+    /// <summary>The colliders and bodies of active objects, stepped at each fixed step.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Registered scene builders; a load switches at the end of the frame.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Named object builders, created on demand.</summary>
     public TemplateRegistry Templates { get; }
 
     /// <summary>Live objects in creation order.</summary>

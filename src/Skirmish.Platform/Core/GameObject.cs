@@ -10,6 +10,7 @@ public sealed class GameObject
     internal readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
+    /// <summary>A new active object at the origin with no parent, registered with <paramref name="engine"/> (default <see cref="Engine.Current"/>); it updates after every object created before it.</summary>
     public GameObject(string name = "GameObject", Engine? engine = null)
     {
         Engine = engine ?? Engine.Current;
@@ -21,6 +22,7 @@ public sealed class GameObject
     /// <summary>The engine that owns this object.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The name <see cref="Engine.Find"/> looks for.</summary>
     public string Name { get; set; }
 
     /// <summary>The classification string the game's rules use ("Player", "Enemy", "BulletPlayer", ...).</summary>
@@ -29,6 +31,7 @@ public sealed class GameObject
     /// <summary>Physics layer, 0..31; see <see cref="Physics.PhysicsWorld.SetLayerCollision"/>.</summary>
     public int Layer { get; set; }
 
+    /// <summary>The object's place in the world and in the hierarchy; every object has one.</summary>
     public Transform Transform { get; }
 
     /// <summary>True once destroyed (or scheduled for destruction at the end of this frame).</summary>
@@ -59,6 +62,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The components in the order they were added (destroyed ones leave at the end of the frame).</summary>
     public IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -82,6 +86,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first component of the type on this object that is not destroyed (enabled or not), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -94,12 +99,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Like <see cref="GetComponent{T}"/>; true when one was found.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Every component of the type on this object that is not destroyed, in the order they were added (a new list).</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -136,6 +143,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Every live component of the type on this object and its descendants, depth first; inactive branches only with <paramref name="includeInactive"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -156,6 +164,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The first live component of the type on this object or, going up, on its nearest ancestor; null when none has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)

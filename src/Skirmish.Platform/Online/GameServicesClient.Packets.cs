@@ -52,13 +52,11 @@ public sealed partial class GameServicesClient
             {
                 var ok = r.Bool();
                 var self = r.String(WireLimits.MaxIdentifier);
-                var count = r.Int();
-                var list = new List<Participant>();
-                for (var i = 0; i < count && i < 64; i++)
+                var list = ReadList(ref r, 64, static (ref PacketReader x) =>
                 {
-                    var p = WireParticipant.Read(ref r);
-                    list.Add(new Participant(p.ParticipantId, p.DisplayName, p.PlayerId));
-                }
+                    var p = WireParticipant.Read(ref x);
+                    return new Participant(p.ParticipantId, p.DisplayName, p.PlayerId);
+                });
                 var listener = _room;
                 if (ok)
                 {
@@ -113,13 +111,7 @@ public sealed partial class GameServicesClient
             case PacketKind.InvitationList:
             {
                 var request = r.Int();
-                var count = r.Int();
-                var list = new List<Invitation>();
-                for (var i = 0; i < count && i < 256; i++)
-                {
-                    list.Add(ToInvitation(WireInvitation.Read(ref r)));
-                }
-                Complete(request, list.ToArray());
+                Complete(request, ReadList(ref r, 256, static (ref PacketReader x) => ToInvitation(WireInvitation.Read(ref x))));
                 break;
             }
             case PacketKind.RequestDone:
@@ -131,45 +123,48 @@ public sealed partial class GameServicesClient
             case PacketKind.AchievementList:
             {
                 var request = r.Int();
-                var count = r.Int();
-                var list = new List<AchievementState>();
-                for (var i = 0; i < count && i < 256; i++)
+                Complete(request, ReadList(ref r, 256, static (ref PacketReader x) =>
                 {
-                    var a = WireAchievement.Read(ref r);
-                    list.Add(new AchievementState(a.AchievementId, a.Progress, a.Unlocked));
-                }
-                Complete(request, list.ToArray());
+                    var a = WireAchievement.Read(ref x);
+                    return new AchievementState(a.AchievementId, a.Progress, a.Unlocked);
+                }));
                 break;
             }
             case PacketKind.TopScores:
             {
                 var request = r.Int();
-                var count = r.Int();
-                var list = new List<LeaderboardScore>();
-                for (var i = 0; i < count && i < 256; i++)
+                Complete(request, ReadList(ref r, 256, static (ref PacketReader x) =>
                 {
-                    var s = WireScore.Read(ref r);
-                    list.Add(new LeaderboardScore(s.Rank, s.PlayerId, s.Score));
-                }
-                Complete(request, list.ToArray());
+                    var s = WireScore.Read(ref x);
+                    return new LeaderboardScore(s.Rank, s.PlayerId, s.Score);
+                }));
                 break;
             }
             case PacketKind.Users:
             {
                 var request = r.Int();
-                var count = r.Int();
-                var list = new List<UserProfile>();
-                for (var i = 0; i < count && i < 256; i++)
+                Complete(request, ReadList(ref r, 256, static (ref PacketReader x) =>
                 {
-                    var u = WireUser.Read(ref r);
-                    list.Add(new UserProfile(u.PlayerId, u.DisplayName));
-                }
-                Complete(request, list.ToArray());
+                    var u = WireUser.Read(ref x);
+                    return new UserProfile(u.PlayerId, u.DisplayName);
+                }));
                 break;
             }
             default:
                 throw new MalformedPacketException("unknown packet kind from the server");
         }
+    }
+
+    /// <summary>Reads a count and then that many items, keeping at most <paramref name="max"/> (the server never sends more).</summary>
+    private static T[] ReadList<T>(ref PacketReader r, int max, WireItemReader<T> read)
+    {
+        var count = r.Int();
+        var list = new List<T>();
+        for (var i = 0; i < count && i < max; i++)
+        {
+            list.Add(read(ref r));
+        }
+        return list.ToArray();
     }
 
     private static Invitation ToInvitation(WireInvitation w) =>

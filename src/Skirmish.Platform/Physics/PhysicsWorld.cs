@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld
         _layerCollides[layerB, layerA] = collide;
     }
 
+    /// <summary>Whether the layer matrix lets the two layers collide and trigger (all pairs do until changed).</summary>
     public bool LayersCollide(int layerA, int layerB) => _layerCollides[layerA & 31, layerB & 31];
 
     internal void OnComponentEnabled(Component c)
@@ -209,6 +210,10 @@ public sealed partial class PhysicsWorld
             _marks = new int[Math.Max(_colliders.Count, _marks.Length * 2)];
         }
     }
+
+    /// <summary>Whether two colliders may touch at all: not on the same object or body, and on layers that collide.</summary>
+    private bool CanPair(Collider a, Collider b) =>
+        a.GameObject != b.GameObject && (a.Body == null || a.Body != b.Body) && LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
 
     private int NextStamp()
     {

@@ -30,10 +30,13 @@ public class Tween
         Target = target;
     }
 
+    /// <summary>Seconds the change takes once the delay is over (never negative).</summary>
     public float Duration { get; protected set; }
 
+    /// <summary>Seconds the tween waits after it is started before it begins changing its value.</summary>
     public float Delay { get; private set; }
 
+    /// <summary>The curve from progress to eased value (default <see cref="Ease.OutQuad"/>).</summary>
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     /// <summary>Runs on real time, ignoring the time scale.</summary>
@@ -45,6 +48,7 @@ public class Tween
     /// <summary>Seconds since the tween was started, delay included.</summary>
     public float Elapsed { get; private set; }
 
+    /// <summary>The delay is over and the start value has been read.</summary>
     public bool IsStarted { get; private set; }
 
     /// <summary>Reached its end (by running or by <see cref="Complete"/>).</summary>
@@ -59,18 +63,21 @@ public class Tween
     /// <summary>True once placed inside a sequence (the sequence drives it).</summary>
     public bool IsNested { get; internal set; }
 
+    /// <summary>Sets the curve; returns this tween for chaining.</summary>
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
         return this;
     }
 
+    /// <summary>Sets the wait before the change begins (negative counts as 0); returns this tween for chaining.</summary>
     public Tween SetDelay(float seconds)
     {
         Delay = MathF.Max(0f, seconds);
         return this;
     }
 
+    /// <summary>Runs the tween on real time, ignoring the time scale; returns this tween for chaining.</summary>
     public Tween SetUnscaled(bool unscaled = true)
     {
         Unscaled = unscaled;

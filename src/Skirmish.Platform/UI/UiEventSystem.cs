@@ -33,6 +33,7 @@ public sealed class UiEventSystem : IFrameSystem
     {
     }
 
+    /// <summary>After a scene unload: forgets destroyed canvases and every pointer's hover and press, so no stale widget gets a release.</summary>
     public void OnSceneUnloaded()
     {
         _canvases.RemoveAll(c => c.IsDestroyed);
@@ -118,6 +119,10 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>The tracked state of a pointer (null before its first event).</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.TryGetValue(pointerId, out var p) ? p.Data : null;
 
+    /// <summary>
+    /// A pointer was pressed: hover is updated, the press, release, click and drag targets are chosen under it and the
+    /// press handler is called at once. A press while the pointer is still held first finishes the old press.
+    /// </summary>
     public void PointerDown(int pointerId, Vector2 position, PointerButton button = PointerButton.Left)
     {
         if (_pointers.TryGetValue(pointerId, out var earlier) && earlier.Data.IsPressed)
@@ -127,11 +132,8 @@ public sealed class UiEventSystem : IFrameSystem
         }
         var p = Pointer(pointerId);
         var data = p.Data;
-        data.Delta = position - data.Position;
-        data.Position = position;
         data.Button = button;
-        data.Used = false;
-        UpdateHover(p, position);
+        MoveTo(p, position);
         var hit = data.PointerCurrentRaycast;
         data.PressPosition = position;
         data.IsPressed = true;
@@ -157,10 +159,7 @@ public sealed class UiEventSystem : IFrameSystem
     {
         var p = Pointer(pointerId);
         var data = p.Data;
-        data.Delta = position - data.Position;
-        data.Position = position;
-        data.Used = false;
-        UpdateHover(p, position);
+        MoveTo(p, position);
         if (!data.IsPressed || data.Delta == Vector2.Zero)
         {
             return;
@@ -183,14 +182,15 @@ public sealed class UiEventSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// A pointer was released: the release handler, the end of a drag, then a click when the pointer is still over the
+    /// widget it pressed. Handlers destroyed since the press are skipped.
+    /// </summary>
     public void PointerUp(int pointerId, Vector2 position)
     {
         var p = Pointer(pointerId);
         var data = p.Data;
-        data.Delta = position - data.Position;
-        data.Position = position;
-        data.Used = false;
-        UpdateHover(p, position);
+        MoveTo(p, position);
         if (!data.IsPressed)
         {
             return;
@@ -232,6 +232,16 @@ public sealed class UiEventSystem : IFrameSystem
             exit.OnPointerExit(p.Data);
         }
         _pointers.Remove(pointerId);
+    }
+
+    /// <summary>Moves the pointer's event data to <paramref name="position"/> (delta from the last one, not used yet) and updates hover.</summary>
+    private void MoveTo(PointerState p, Vector2 position)
+    {
+        var data = p.Data;
+        data.Delta = position - data.Position;
+        data.Position = position;
+        data.Used = false;
+        UpdateHover(p, position);
     }
 
     private PointerState Pointer(int id)
