@@ -65,7 +65,15 @@ internal static class RelayJoin
             {
                 Console.WriteLine($"{name}:   {p.ParticipantId} {p.DisplayName}{(p.ParticipantId == client.GetSelf()?.ParticipantId ? " (me)" : "")}");
             }
+            if (success)
+            {
+                // One reliable taunt in the game's own layout, so desktop lobbies in the room hear from this player too.
+                client.SendMessageToAll(true, TauntMessage);
+            }
         }
+
+        /// <summary>Protocol version 1, type 'T', taunt number 0 as a little-endian int.</summary>
+        private static readonly byte[] TauntMessage = [1, (byte)'T', 0, 0, 0, 0];
 
         public void OnLeftRoom() => Console.WriteLine($"{name}: left the room");
 
