@@ -8,7 +8,7 @@ internal static class HelpText
 
         usage: Skirmish.Desktop [options]
 
-          --scene NAME          start in this scene (default: Sandbox)
+          --scene NAME          start in this scene (default: Trainning)
           --headless            no window: run the engine with a fixed 1/60 s frame
           --frames N            stop after N frames
           --screenshot FILE     write a PNG of the last frame (needs a window)

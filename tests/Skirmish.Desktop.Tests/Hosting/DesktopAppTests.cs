@@ -31,7 +31,7 @@ public class DesktopAppTests
     }
 
     [Fact]
-    public void A_headless_run_steps_the_sandbox_and_logs_into_the_data_folder()
+    public void A_headless_run_steps_the_training_match_and_logs_into_the_data_folder()
     {
         var data = DataFolder.CreateTemporary();
         try
@@ -39,7 +39,7 @@ public class DesktopAppTests
             Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(new[] { "--headless", "--frames", "5", "--dev", "--data-dir", data.Root }));
             Log.CloseFile();
             var log = File.ReadAllText(Path.Combine(data.LogsFolder, "desktop.log"));
-            Assert.Contains("scene Sandbox loaded", log, StringComparison.Ordinal);
+            Assert.Contains("scene Trainning loaded", log, StringComparison.Ordinal);
             Assert.Contains("headless: 5 frames", log, StringComparison.Ordinal);
             Assert.DoesNotContain("skirmish-websave", log, StringComparison.Ordinal);
             Assert.True(Engine.Current.Service<Game.Scenes.LaunchContext>().Settings!.Source.GetBool("Game.DevelopmentMode", false));
