@@ -17,6 +17,9 @@ public class DecoderTests
         { "01 58", "DropCapture(p7)" },
         { "01 52", "ResetCrown()" },
         { "01 4B 0000803F 02000000 02000000", "DeadReceived(p7, 1, 2, 2)" },
+        { "01 4B 00002040 03000000 05000000", "DeadReceived(p7, 2.5, 3, 5)" },
+        { "01 41 0B000000 16000000 21000000 2C000000 37000000 42000000", "TeamData(p7, 11, 22, 33, 44, 55, 66)" },
+        { "01 48 0000C03F 09000000 04000000 05000000", "Host2Peers(p7, 1.5, 9, 4, 5)" },
         { "01 4C 0000803E 0000A841 01000000 00000000 0A000000", "LobbyData(p7, 0.25, 21, 1, 0, 10)" },
         { "01 54 1D000000", "TauntData(p7, 29)" },
         { "01 4F 07000000", "TreasureData(p7, 7)" },
@@ -31,8 +34,10 @@ public class DecoderTests
     public void Each_type_reaches_its_listener_operation_with_the_sender_first(string hex, string expected)
     {
         var f = new ControllerFixture();
+        // the delivery flag is not examined either
         f.Controller.OnRealTimeMessageReceived(true, "p7", Hex(hex));
-        Assert.Equal([expected], f.Updates.Calls);
+        f.Controller.OnRealTimeMessageReceived(false, "p7", Hex(hex));
+        Assert.Equal([expected, expected], f.Updates.Calls);
     }
 
     [Theory]

@@ -20,11 +20,15 @@ public class MessageLayoutTests
         { "H3", false, "01 48 00002041 03000000 07000000 FFFFFFFF" },
         { "D", true, "01 44 04030201" },
         { "A", true, "01 41 01000000 02000000 01000000 02000000 00000000 00000000" },
+        // A: six distinct entries, so any two swapped slots show
+        { "A6", true, "01 41 0B000000 16000000 21000000 2C000000 37000000 42000000" },
         { "C", true, "01 43" },
         { "X", true, "01 58" },
         { "R", false, "01 52" },
         // K: damage 1.0, killer 2, assistant -1
         { "K", true, "01 4B 0000803F 02000000 FFFFFFFF" },
+        // K: damage 2.5, killer 3, assistant 5
+        { "K2", true, "01 4B 00002040 03000000 05000000" },
         // L: timerStart 0.25, type 21, level 1, skin 0, friend 10
         { "L", true, "01 4C 0000803E 0000A841 01000000 00000000 0A000000" },
         { "T", true, "01 54 1D000000" },
@@ -45,10 +49,12 @@ public class MessageLayoutTests
             case "H3": c.sendToPeers(10f, 3, 7); break;
             case "D": c.damageAlert(0x01020304); break;
             case "A": c.teamAlert(1, 2, 1, 2, 0, 0); break;
+            case "A6": c.teamAlert(11, 22, 33, 44, 55, 66); break;
             case "C": c.captureAlert(); break;
             case "X": c.dropAlert(); break;
             case "R": c.resetAlert(); break;
             case "K": c.killedAlert(1f, 2, -1); break;
+            case "K2": c.killedAlert(2.5f, 3, 5); break;
             case "L": c.lobbyAlert(0.25f, 21f, 1, 0, 10); break;
             case "T": c.tauntAlert(29); break;
             case "O": c.treasureAlert(7); break;

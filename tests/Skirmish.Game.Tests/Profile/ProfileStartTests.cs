@@ -124,6 +124,7 @@ public class ProfileStartTests
     [Theory]
     [InlineData("Europe", 0, true, true)]
     [InlineData("America", 3, false, false)]
+    [InlineData("europe", 1, false, false)]
     [InlineData(null, 1, false, false)]
     public void RegionAndAdministrator(string? server, int voucher, bool eu, bool admin)
     {
