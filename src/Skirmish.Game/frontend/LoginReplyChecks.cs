@@ -54,10 +54,13 @@ public static class LoginReplyChecks
         return NeedsUpdate(myPlayer, minVersion) ? LoginVerdict.UpdatedNeed : LoginVerdict.Accepted;
     }
 
-    /// <summary>The example reply: refused only when the request failed, lacks "message" or is not stored.</summary>
+    /// <summary>
+    /// The example reply: refused only when the request failed, is not stored or lacks "message". It is stored before
+    /// the "message" test, so a long reply without it still replaces <paramref name="myPlayer"/>.
+    /// </summary>
     public static LoginVerdict CheckExample(HttpCall call, ref MyPlayer myPlayer)
     {
-        if (Failed(call) || !HasMessage(call.Text) || !RecordJson.recordJson(call.Text, ref myPlayer))
+        if (Failed(call) || !RecordJson.recordJson(call.Text, ref myPlayer) || !HasMessage(call.Text))
         {
             return LoginVerdict.ServerProblem;
         }
