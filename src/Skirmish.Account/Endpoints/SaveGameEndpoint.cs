@@ -10,9 +10,9 @@ namespace Skirmish.Account.Endpoints;
 
 /// <summary>
 /// POST /webapi/savegame.php as docs/service-contracts.md fixes it. Checks, in order: size (413), shape (400),
-/// web-save credentials and session (401), ownership of the identifier (403); then stores or loads. A payload that is
-/// not what its <c>encoded</c> flag claims (base64 of at least salt + nonce + tag, or a JSON object) is refused, so an
-/// upload that could never be read back never becomes the newest version.
+/// web-save credentials and a session of an account that is not banned (401), ownership of the identifier (403);
+/// then stores or loads. A payload that is not what its <c>encoded</c> flag claims (base64 of at least salt + nonce +
+/// tag, or a JSON object) is refused, so an upload that could never be read back never becomes the newest version.
 /// </summary>
 internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountStore store, SessionStore sessions)
 {
@@ -50,9 +50,16 @@ internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountSt
         {
             return Fail("malformed", StatusCodes.Status400BadRequest);
         }
-        var session = sessions.Find(SessionCookie.Read(context.Request));
+        var token = SessionCookie.Read(context.Request);
+        var session = sessions.Find(token);
         if (!Same(request.username, _user) | !Same(request.password, _password) || session == null)
         {
+            return Fail("unauthorised", StatusCodes.Status401Unauthorized);
+        }
+        if (store.Find(session.AccountId) is not { Banned: false })
+        {
+            // Banned (or removed) after this session was opened: the ban takes effect at once, not at the next login.
+            sessions.Close(token);
             return Fail("unauthorised", StatusCodes.Status401Unauthorized);
         }
         return isSave ? await Save(session, request).ConfigureAwait(false) : Load(session, request.identifier!);

@@ -108,4 +108,21 @@ public sealed class WebSaveTests
         var load = Json(rig.Await(rig.Http.PostJson(rig.SaveUrl, AccountRig.SaveBody("load", id))));
         Assert.Equal(kept[0].Payload, load.GetProperty("payload").GetString());
     }
+
+    [Fact]
+    public void A_ban_stops_saves_and_loads_of_an_already_open_session()
+    {
+        using var rig = new AccountRig();
+        var id = LoggedIn(rig, rig.Http, rig.Client, "soon-banned");
+        Assert.Equal(200, rig.Await(rig.Http.PostJson(rig.SaveUrl, AccountRig.SaveBody("save", id, "{\"coins\":1}"))).StatusCode);
+
+        Assert.True(rig.Host.Store.SetBanned(id, true));
+        Assert.Equal(401, rig.Await(rig.Http.PostJson(rig.SaveUrl, AccountRig.SaveBody("save", id, "{\"coins\":999}"))).StatusCode);
+        Assert.Equal(401, rig.Await(rig.Http.PostJson(rig.SaveUrl, AccountRig.SaveBody("load", id))).StatusCode);
+
+        // Unbanning does not revive the closed session: the player logs in again.
+        Assert.True(rig.Host.Store.SetBanned(id, false));
+        Assert.Equal(401, rig.Await(rig.Http.PostJson(rig.SaveUrl, AccountRig.SaveBody("load", id))).StatusCode);
+        Assert.Equal("{\"coins\":1}", Assert.Single(rig.Host.Store.Versions(id)).Payload);
+    }
 }
