@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Skirmish.Platform;
+using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Desktop.Rendering;
 
@@ -37,7 +38,7 @@ internal sealed record RenderTuning
     public float UiReferenceHeight { get; init; } = 720f;
 
     /// <summary>The shipped file next to the binaries.</summary>
-    public static string DefaultFile => Path.Combine(AppContext.BaseDirectory, "content", "render.json");
+    public static string DefaultFile => ContentFolder.File("render.json");
 
     /// <summary>Reads the file; a missing or broken file logs a line and keeps the built-in values.</summary>
     public static RenderTuning Load(string path)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Game.Match;
 
@@ -13,7 +14,7 @@ public sealed record HeroStatsTable(int levelHealthGrowth, int levelDamageGrowth
     private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 
     /// <summary>The shipped table, next to the binaries.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => ContentFolder.File(FileName);
 
     public static HeroStatsTable Load(string path) => Parse(File.ReadAllText(path));
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Game.Match;
 
@@ -35,7 +36,7 @@ public sealed record WeaponsConfig(
     /// <summary>Reads the shipped file from the content folder next to the binaries (or another folder).</summary>
     public static WeaponsConfig Load(string? contentFolder = null)
     {
-        var path = Path.Combine(contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"), FileName);
+        var path = Path.Combine(contentFolder ?? ContentFolder.Root, FileName);
         return Parse(File.ReadAllText(path));
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Game.Profile;
 
@@ -14,7 +15,7 @@ public static class ContentFile
     };
 
     /// <summary>The content folder: content/ beside the binaries.</summary>
-    public static string Folder => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string Folder => ContentFolder.Root;
 
     /// <summary>Reads and deserialises one file of the content folder; throws when it is missing or malformed.</summary>
     public static T Load<T>(string fileName) where T : class

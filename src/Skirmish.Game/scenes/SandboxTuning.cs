@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Game.Scenes;
 
@@ -21,7 +22,7 @@ public sealed record SandboxTuning
     /// <summary>Half the height of the view, in world units.</summary>
     public float CameraSize { get; init; } = 8.5f;
 
-    public static string DefaultFile => Path.Combine(AppContext.BaseDirectory, "content", "sandbox.json");
+    public static string DefaultFile => ContentFolder.File("sandbox.json");
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
 

@@ -15,7 +15,7 @@ public sealed class SettingsSource
     private readonly Dictionary<string, string> _origins = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The shipped defaults next to the binaries.</summary>
-    public static string DefaultsFile => Path.Combine(AppContext.BaseDirectory, "content", "settings.defaults.json");
+    public static string DefaultsFile => ContentFolder.File("settings.defaults.json");
 
     /// <summary>Reads the shipped defaults, the user's file (if present), the environment and the command-line pairs.</summary>
     public static SettingsSource Load(string? configFile, IReadOnlyDictionary<string, string>? commandLine = null, IDictionary<string, string?>? environment = null)

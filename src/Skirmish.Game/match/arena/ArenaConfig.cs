@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Game.Match.Arena;
 
@@ -36,7 +37,7 @@ public sealed record ArenaConfig(
 
     public static ArenaConfig Load(string? contentFolder = null)
     {
-        var path = Path.Combine(contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"), FileName);
+        var path = Path.Combine(contentFolder ?? ContentFolder.Root, FileName);
         return Parse(File.ReadAllText(path));
     }
 
