@@ -1,6 +1,6 @@
 using System.Net;
 using System.Text.Json;
-using Skirmish.Platform.Configuration;
+using Skirmish.Configuration;
 
 namespace Skirmish.Account;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Skirmish.Configuration;
 
 namespace Skirmish.GameServices;
 
@@ -49,7 +50,7 @@ public static class GameServicesCommand
         {
             Console.WriteLine("game services: Services.Secret is the development default; set your own on a shared host");
         }
-        var dataDir = values.GetValueOrDefault("data-dir") ?? Environment.GetEnvironmentVariable("SKIRMISH_DATA_DIR") ?? DefaultDataFolder();
+        var dataDir = DataFolder.ResolvePath(values.GetValueOrDefault("data-dir"));
         string[] achievementSettings = ["ImReady", "PowerUp", "FirstTest", "IWon", "Commando", "ThanksBuddy", "Assistant", "DeadEye"];
         var achievements = achievementSettings
             .Select((name, i) => settings.GetValueOrDefault("GameServices.Achievement." + name) ?? GameServicesOptions.DefaultAchievementIds[i])
@@ -77,21 +78,5 @@ public static class GameServicesCommand
         stop.Wait();
         Console.WriteLine("game services: stopping");
         return 0;
-    }
-
-    /// <summary>The per-user data folder, chosen the way the game client chooses it.</summary>
-    private static string DefaultDataFolder()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Skirmish");
-        }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(home, "Library", "Application Support", "Skirmish");
-        }
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg, "skirmish");
     }
 }

@@ -1,7 +1,6 @@
 using Skirmish.Account.Admin;
 using Skirmish.Account.Storage;
-using Skirmish.Platform;
-using Skirmish.Platform.Configuration;
+using Skirmish.Configuration;
 
 namespace Skirmish.Account.Cli;
 
@@ -23,7 +22,7 @@ public static class AccountCommandLine
             Console.Error.WriteLine(ServeUsage);
             return 2;
         }
-        var options = AccountServiceOptions.FromSettings(n => settings.Get(n, ""), databasePath) with { Log = Log.Line };
+        var options = AccountServiceOptions.FromSettings(n => settings.Get(n, ""), databasePath) with { Log = Console.WriteLine };
         AccountServiceHost host;
         try
         {
@@ -110,6 +109,10 @@ public static class AccountCommandLine
         }
         var folder = DataFolder.Resolve(dataDir);
         settings = SettingsSource.Load(folder.ConfigFile, pairs);
+        foreach (var warning in settings.Warnings)
+        {
+            Console.WriteLine(warning);
+        }
         databasePath = db ?? DefaultDatabase(folder);
         return true;
     }

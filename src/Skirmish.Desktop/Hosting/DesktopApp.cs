@@ -1,3 +1,4 @@
+using Skirmish.Configuration;
 using Skirmish.Desktop.Audio;
 using Skirmish.Desktop.Options;
 using Skirmish.Desktop.Rendering;
@@ -7,8 +8,8 @@ using Skirmish.Game.Scenes;
 using Skirmish.Platform;
 using Skirmish.Platform.Audio;
 using Skirmish.Platform.Configuration;
-using Skirmish.Platform.Preferences;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Preferences;
 
 namespace Skirmish.Desktop.Hosting;
 
@@ -52,6 +53,10 @@ internal static class DesktopApp
             commandLine[ClientSettings.ServerAddress] = options.Server;
         }
         var settings = SettingsSource.Load(data.ConfigFile, commandLine);
+        foreach (var warning in settings.Warnings)
+        {
+            Log.Line(warning);
+        }
         if (options.Dev)
         {
             settings.Set(ProfileSettings.DevelopmentMode, "true", "command line");

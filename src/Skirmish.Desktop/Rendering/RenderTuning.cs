@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Skirmish.Configuration;
 using Skirmish.Platform;
-using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Skirmish.Account;
+using Skirmish.Configuration;
 using Skirmish.GameServices;
 using Skirmish.Platform;
 using Skirmish.Platform.Configuration;

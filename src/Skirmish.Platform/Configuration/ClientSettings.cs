@@ -1,3 +1,5 @@
+using Skirmish.Configuration;
+
 namespace Skirmish.Platform.Configuration;
 
 /// <summary>

@@ -1,6 +1,6 @@
+using Skirmish.Configuration;
 using Skirmish.Desktop.Hosting;
 using Skirmish.Platform;
-using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Preferences;
 

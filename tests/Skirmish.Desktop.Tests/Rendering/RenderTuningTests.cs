@@ -1,5 +1,5 @@
+using Skirmish.Configuration;
 using Skirmish.Desktop.Rendering;
-using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Desktop.Tests.Rendering;
 

@@ -1,3 +1,4 @@
+using Skirmish.Configuration;
 using Skirmish.Desktop.Services;
 using Skirmish.Platform.Configuration;
 

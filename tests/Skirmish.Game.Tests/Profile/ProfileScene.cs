@@ -1,3 +1,4 @@
+using Skirmish.Configuration;
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;

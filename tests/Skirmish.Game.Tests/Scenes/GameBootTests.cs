@@ -1,3 +1,4 @@
+using Skirmish.Configuration;
 using Skirmish.Game.Online;
 using Skirmish.Game.Profile;
 using Skirmish.Game.Scenes;

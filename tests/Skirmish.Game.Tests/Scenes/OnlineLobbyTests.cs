@@ -1,7 +1,7 @@
+using Skirmish.Configuration;
 using Skirmish.Game.Online;
 using Skirmish.Game.Profile;
 using Skirmish.Game.Scenes;
-using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
 

@@ -1,4 +1,4 @@
-using Skirmish.Platform.Configuration;
+using Skirmish.Configuration;
 using Skirmish.Platform.Preferences;
 
 namespace Skirmish.Platform.Tests.Preferences;

@@ -1,4 +1,4 @@
-using Skirmish.Platform.Configuration;
+using Skirmish.Configuration;
 using Skirmish.Platform.Storage;
 
 namespace Skirmish.Platform.Tests.Storage;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Skirmish.Account;
+using Skirmish.Configuration;
 using Skirmish.Game.Frontend;
-using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Http;
 

@@ -5,7 +5,7 @@ using Skirmish.Account;
 using Skirmish.Account.Admin;
 using Skirmish.Account.Logo;
 using Skirmish.Account.Storage;
-using Skirmish.Platform.Configuration;
+using Skirmish.Configuration;
 
 namespace Skirmish.Services.Tests.Account;
 

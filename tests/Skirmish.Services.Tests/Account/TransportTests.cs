@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Skirmish.Account;
 using Skirmish.Account.Sessions;
+using Skirmish.Configuration;
 using Skirmish.Game.Frontend;
 
 namespace Skirmish.Services.Tests.Account;
@@ -12,7 +13,7 @@ public sealed class TransportTests
     [Fact]
     public async Task With_a_certificate_the_service_speaks_https_and_marks_the_cookie_secure()
     {
-        var folder = Skirmish.Platform.Configuration.DataFolder.CreateTemporary();
+        var folder = Skirmish.Configuration.DataFolder.CreateTemporary();
         using var key = RSA.Create(2048);
         var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
         using var cert = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Skirmish.Configuration;
 using Skirmish.GameServices;
-using Skirmish.Platform.Configuration;
 
 namespace Skirmish.Services.Tests.GameServices;
 

@@ -1,3 +1,4 @@
+using Skirmish.Configuration;
 using Skirmish.Platform.Online;
 
 namespace Skirmish.Services.Tests.GameServices;
@@ -40,7 +41,7 @@ public class PlayerDataEndToEndTests
     [Fact]
     public async Task Achievements_and_scores_are_kept_per_player_across_restarts()
     {
-        var folder = Skirmish.Platform.Configuration.DataFolder.CreateTemporary();
+        var folder = Skirmish.Configuration.DataFolder.CreateTemporary();
         var credential = "device-credential-0123456789";
         var db = Path.Combine(folder.ServicesFolder, "gs.db");
         string firstId;

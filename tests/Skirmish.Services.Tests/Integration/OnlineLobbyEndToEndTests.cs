@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skirmish.Configuration;
 using Skirmish.Game.Online;
 using Skirmish.Game.Profile;
 using Skirmish.Game.Scenes;

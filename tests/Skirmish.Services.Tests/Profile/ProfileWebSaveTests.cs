@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skirmish.Configuration;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Configuration;

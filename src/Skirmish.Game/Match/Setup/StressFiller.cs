@@ -1,0 +1,47 @@
+using System.Numerics;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Match;
+
+/// <summary>
+/// Load for measuring a match scene: keeps <see cref="Projectiles"/> projectiles in flight, fired in turn from the
+/// given heroes' muzzles in a turning fan with each hero's own pattern and relation. For the frame-rate checks.
+/// </summary>
+public sealed class StressFiller : Component
+{
+    private readonly List<ProjectileScript> _live = new();
+    private int _next;
+
+    public List<Player> Heroes { get; } = new();
+
+    public int Projectiles { get; set; } = 150;
+
+    /// <summary>
+    /// Shots fired per frame at most: filling the whole load in one frame would make every shot expire in the same
+    /// later frame too, so the count in flight would dip in waves instead of staying level.
+    /// </summary>
+    public int MaxPerFrame { get; set; } = 20;
+
+    protected override void Update()
+    {
+        if (Heroes.Count == 0 || GameManager.instance?.isPlaying() != true)
+        {
+            return;
+        }
+        _live.RemoveAll(p => p.IsDestroyed || !p.GameObject.ActiveInHierarchy || p.IsSpent);
+        var fired = 0;
+        while (_live.Count < Projectiles && fired < MaxPerFrame)
+        {
+            var n = _next++;
+            fired++;
+            var shooter = Heroes[n % Heroes.Count];
+            var angle = n * 2.399f;
+            var group = shooter.isPlayer() ? ShotGroup.P1 : HeroFactory.IsHome(shooter.playerType) ? ShotGroup.P3 : ShotGroup.P2;
+            var plan = ShotPatterns.Normal((int)shooter.playerHeroe, group, shooter.bulletSpeed);
+            if (ProjectileSpawner.Fire(plan, shooter.MuzzlePosition(), new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)), shooter.id, shooter.playerLevel, _live) == 0)
+            {
+                return;
+            }
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Skirmish.Configuration;
+using Skirmish.Platform;
+using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Online;
+
+namespace Skirmish.Game.Online;
+
+/// <summary>
+/// Points the room controller at the game-services server of the settings (Server.Address, "host:port", filled in by
+/// the desktop program when it starts the server embedded), with the device credential of the data folder and the
+/// display name setting GameServices.DisplayName (default: the system user name). Also reads the GPGSIds settings.
+/// Call before the first use of <see cref="MultiplayerController.Instance"/>.
+/// </summary>
+public static class GameServicesSetup
+{
+    public const string DisplayNameSetting = "GameServices.DisplayName";
+
+    /// <summary>Returns false (and leaves the controller's client unconfigured: sign-in fails) when no valid address is set.</summary>
+    public static bool Configure(SettingsSource settings, DataFolder data, bool fullMode)
+    {
+        GPGSIds.Configure(settings);
+        MultiplayerController.FullMode = fullMode;
+        var address = settings.Get(ClientSettings.ServerAddress, "");
+        var name = settings.Get(DisplayNameSetting, Environment.UserName);
+        GameServicesClientOptions options;
+        try
+        {
+            options = GameServicesClientOptions.ForAddress(address, "", string.IsNullOrWhiteSpace(name) ? "Player" : name.Trim());
+        }
+        catch (FormatException e)
+        {
+            Log.Line($"game services: {e.Message}; online play is off");
+            return false;
+        }
+        MultiplayerController.ServicesFactory = () => new GameServicesClient(options with { Credential = DeviceCredential.LoadOrCreate(data.DeviceFile) });
+        return true;
+    }
+}

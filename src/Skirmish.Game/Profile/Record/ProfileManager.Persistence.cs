@@ -1,0 +1,198 @@
+using System.Collections;
+using Skirmish.Configuration;
+using Skirmish.Platform;
+using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Http;
+using Skirmish.Platform.Storage;
+
+namespace Skirmish.Game.Profile;
+
+/// <summary>The record's local save file and its web save: loading, saving and the login's reconciliation.</summary>
+public sealed partial class ProfileManager
+{
+    private LocalSaveStore? _localStore;
+    private HttpSession? _ownSession;
+
+    /// <summary>
+    /// Set when the last online load failed (no reply, service error, unreadable reply): the stored online copy is
+    /// unknown, so nothing is posted over it until a later online load succeeds. The local copy stays live.
+    /// </summary>
+    public bool OnlinePostingHeld { get; private set; }
+
+    /// <summary>How the last online load ended; null before the first one.</summary>
+    public LoadStatus? LastOnlineLoad { get; private set; }
+
+    /// <summary>The local store of the save files (encoded with the local key setting).</summary>
+    public LocalSaveStore LocalStore => _localStore ??= new LocalSaveStore(
+        (Folder ?? DataFolder.Resolve()).SavesFolder, Settings?.Get(ClientSettings.LocalSaveKey));
+
+    private void ReadSettings(ClientSettings settings)
+    {
+        SetAccountBase(settings.Get(ClientSettings.AccountBaseUrl));
+        username = settings.Get(ClientSettings.WebSaveUser);
+        password = settings.Get(ClientSettings.WebSavePassword);
+        encodePassword = settings.Get(ClientSettings.WebSavePassPhrase);
+        offlineTest |= settings.Source.GetBool(ProfileSettings.DevelopmentMode, false);
+    }
+
+    /// <summary>Points the web save at an account service origin (the embedded services learn theirs at start).</summary>
+    public void SetAccountBase(string baseAddress) => url = (baseAddress ?? "").TrimEnd('/') + SavePath;
+
+    /// <summary>Reads the local copy into <see cref="tmpData"/> (a new record when there is none); in the development mode it becomes live.</summary>
+    public void Load()
+    {
+        tmpData = ReadLocal();
+        if (offlineTest)
+        {
+            playerData = tmpData;
+        }
+    }
+
+    /// <summary>Counts the save and writes the live record locally; nothing without a live record.</summary>
+    public void Save()
+    {
+        if (playerData == null)
+        {
+            return;
+        }
+        playerData.saveTime += 1;
+        LocalStore.Write(identifierTmp, playerData);
+    }
+
+    /// <summary>Posts the live record to the web save (not in the development mode).</summary>
+    public void SaveOnline()
+    {
+        if (!offlineTest)
+        {
+            StartSequence(SaveEnumerator());
+        }
+    }
+
+    /// <summary>Counts the save and posts the live record under <see cref="identifier"/>, waiting for the reply.</summary>
+    public IEnumerator SaveEnumerator()
+    {
+        if (playerData == null)
+        {
+            yield break;
+        }
+        if (OnlinePostingHeld)
+        {
+            Log.Line("online save held: the online copy could not be read at login, so it is not overwritten");
+            yield break;
+        }
+        playerData.saveTime += 1;
+        var post = CreateWebSave().Post(identifier, playerData);
+        yield return post;
+        if (!post.Succeeded)
+        {
+            Log.Line($"online save failed ({post.Error}); the next change posts the record again");
+        }
+    }
+
+    /// <summary>Loads the online copy (not in the development mode).</summary>
+    public void LoadOnline()
+    {
+        if (!offlineTest)
+        {
+            StartSequence(LoadEnumerator());
+        }
+    }
+
+    /// <summary>
+    /// Downloads the copy under <see cref="identifier"/> and makes it live. When the service has no record (a new
+    /// account) a new record becomes live. When the download fails the local copy stays (or becomes) live and
+    /// online posting is held, so neither stored copy is replaced by a record the player never had.
+    /// Ends by making sure hero 0 is owned.
+    /// </summary>
+    public IEnumerator LoadEnumerator()
+    {
+        var download = CreateWebSave().Download<PlayerData>(identifier);
+        yield return download;
+        var result = download.Result!;
+        LastOnlineLoad = result.Status;
+        switch (result.Status)
+        {
+            case LoadStatus.Loaded:
+                playerData = result.Value!.EnsureShape();
+                OnlinePostingHeld = false;
+                break;
+            case LoadStatus.NotFound:
+                Log.Line("no online record for this account; starting a new record");
+                playerData = new PlayerData();
+                OnlinePostingHeld = false;
+                break;
+            default:
+                Log.Line($"online load failed ({result.Error}); the local copy stays live and nothing is posted");
+                playerData ??= tmpData ?? ReadLocal();
+                OnlinePostingHeld = true;
+                break;
+        }
+        this.download = true;
+        UnlockHeroe(0);
+    }
+
+    /// <summary>Reads the local copy into <see cref="tmpData"/>, waits one frame, then sets <see cref="tmpVersion"/> to its counter.</summary>
+    public IEnumerator getVersion()
+    {
+        tmpData = ReadLocal();
+        yield return null;
+        tmpVersion = tmpData.saveTime;
+    }
+
+    /// <summary>Makes the local copy live, then waits one frame.</summary>
+    public IEnumerator SaveTemp()
+    {
+        playerData = tmpData;
+        yield return null;
+    }
+
+    /// <summary>Makes the local copy live at once.</summary>
+    public void copyTmp() => playerData = tmpData;
+
+    public int getSaveTime() => playerData?.saveTime ?? 0;
+
+    /// <summary>Sets the live record's display name.</summary>
+    public void Username(string name)
+    {
+        if (playerData != null)
+        {
+            playerData.name = name;
+        }
+    }
+
+    /// <summary>
+    /// The profile's part of the login: reads the local copy, loads the account's online copy, lets the local copy
+    /// win when its counter is higher and <paramref name="ownsLocalCopy"/> accepts it (then uploads it), and names
+    /// the live record after the platform user. Equal counters keep the online copy.
+    /// </summary>
+    /// <param name="accountId">The account id of the login reply; the online save identifier.</param>
+    /// <param name="platformUserName">The game-services user name.</param>
+    /// <param name="ownsLocalCopy">Whether the local record belongs to this player; by default its name must be the platform user name.</param>
+    public IEnumerator ReconcileAtLogin(string accountId, string platformUserName, Func<PlayerData, bool>? ownsLocalCopy = null)
+    {
+        yield return getVersion();
+        identifier = accountId;
+        yield return LoadEnumerator();
+        var owns = ownsLocalCopy ?? (local => local.name == platformUserName);
+        if (playerData != null && tmpData != null && !ReferenceEquals(playerData, tmpData)
+            && playerData.saveTime < tmpVersion && owns(tmpData))
+        {
+            yield return SaveTemp();
+            yield return SaveEnumerator();
+        }
+        Username(platformUserName);
+    }
+
+    private PlayerData ReadLocal()
+    {
+        var result = LocalStore.Read<PlayerData>(identifierTmp);
+        if (result.Status == LoadStatus.Failed)
+        {
+            Log.Line($"local save {identifierTmp} could not be read ({result.Error}); a new record stands in, the file is kept aside");
+        }
+        return result.Value?.EnsureShape() ?? new PlayerData();
+    }
+
+    private WebSaveClient CreateWebSave() =>
+        new(WebSession ?? (_ownSession ??= new HttpSession(Engine)), url, username, password, encode, encodePassword);
+}

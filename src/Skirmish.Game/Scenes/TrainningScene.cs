@@ -1,0 +1,54 @@
+using Skirmish.Game.Match;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Scenes;
+
+/// <summary>
+/// The offline training match: the shared arena with the local player's equipped hero (Skully without a profile)
+/// at its team's first spawn point, the camera following it, and play starting at once.
+/// </summary>
+public static class TrainningScene
+{
+    public const string Name = "Trainning";
+
+    public static void Register(Engine engine, TrainningOptions? options = null) =>
+        engine.Scenes.Register(Name, e => Build(e, options ?? new TrainningOptions()));
+
+    /// <summary>Builds the scene into an engine (inside its scene build) and returns its parts.</summary>
+    public static (MatchScene Scene, Player Hero) Build(Engine engine, TrainningOptions options)
+    {
+        var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);
+        var team = options.Turned ? 2 : 1;
+        var spawn = scene.Arena.TeamSpawns(team)[0].Transform.Position;
+        var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, options.Turned ? 180f : 0f, scene.CameraYaw);
+        hero.setPlayerName("Player1");
+        scene.Follow.Target = hero.Transform;
+        scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        if (options.Demo)
+        {
+            hero.GameObject.AddComponent(new DemoPilot());
+        }
+        if (options.Stress)
+        {
+            AddStress(engine, scene, hero);
+        }
+        return (scene, hero);
+    }
+
+    /// <summary>Five computer heroes (two teammates, three opponents) on the waypoints and 150 projectiles in flight.</summary>
+    private static void AddStress(Engine engine, MatchScene scene, Player hero)
+    {
+        var filler = scene.Hub.GameObject.AddComponent(new StressFiller());
+        filler.Heroes.Add(hero);
+        var roles = new[] { Player.PlayerSettings.BotAITeam, Player.PlayerSettings.BotAITeam, Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAIEnemy };
+        var places = new[] { 5, 6, 8, 9, 12 };
+        for (var i = 0; i < roles.Length; i++)
+        {
+            var kind = (Player.PlayerHeroe)((int)(hero.playerHeroe + 1 + i) % 6);
+            var at = scene.Arena.Waypoints[places[i] % scene.Arena.Waypoints.Count].Transform.Position;
+            var bot = HeroFactory.Create(engine, scene.Weapons, kind, roles[i], at, 0f, scene.CameraYaw);
+            bot.setID(i + 1);
+            filler.Heroes.Add(bot);
+        }
+    }
+}

@@ -1,4 +1,0 @@
-namespace Skirmish.Game.Match.Arena;
-
-/// <summary>A rectangle on the floor (an acid volume): centre, width along x, depth along z.</summary>
-public sealed record ArenaArea(float X, float Z, float Width, float Depth);

@@ -1,4 +1,0 @@
-namespace Skirmish.Game.Match.Arena;
-
-/// <summary>The unbreakable border around the floor.</summary>
-public sealed record ArenaBounds(float Height, float Thickness, float[] Color);

@@ -1,4 +1,0 @@
-namespace Skirmish.Game.Match.Arena;
-
-/// <summary>A destructible object ("Crate" or "Barrel"): any projectile removes it.</summary>
-public sealed record ArenaObject(string Kind, float X, float Z, float Size);

@@ -1,4 +1,0 @@
-namespace Skirmish.Game.Match.Arena;
-
-/// <summary>A breakable wall: centre, length along its own x axis, turn in degrees about the vertical axis, life.</summary>
-public sealed record ArenaWall(float X, float Z, float Length, float Rotation, int Life);

@@ -1,4 +1,0 @@
-namespace Skirmish.Game.Match.Arena;
-
-/// <summary>A node of the bots' walking network with the indices of the nodes it connects to.</summary>
-public sealed record ArenaWaypoint(float X, float Z, int[] Links);
