@@ -17,7 +17,6 @@ public sealed partial class Engine
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
-    private readonly List<Component> _snapshot = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<(GameObject Obj, double At)> _timedDestroy = new();
     private readonly HashSet<GameObject> _destroyQueue = new();
@@ -27,6 +26,9 @@ public sealed partial class Engine
     private readonly List<IFrameSystem> _systemSnapshot = new();
     private readonly List<Action> _pumpSnapshot = new();
     private readonly List<Component> _awakeQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly Stack<List<GameObject>> _objectListPool = new();
+    private readonly Stack<List<Component>> _componentListPool = new();
     private long _serial;
     private int _buildDepth;
 

@@ -150,6 +150,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.RefreshHierarchyActive();
         if (keepWorld)
         {
             Position = worldPos;
