@@ -5,10 +5,10 @@ using Skirmish.Platform.Physics;
 namespace Skirmish.Platform.Tests.Physics;
 
 /// <summary>
-/// Static colliders keep their world shape between steps; any change to the collider or to a transform up its chain
-/// must still reach the physics at the next step.
+/// Colliders keep their world shape between steps and the grid its cells; any change to the collider or to a transform up its chain
+/// must still reach the physics at the next step, and contacts are found wherever they happen.
 /// </summary>
-public sealed class StaticShapeTests
+public sealed class BroadPhaseCacheTests
 {
     public static TheoryData<string> Changes => new() { "parent moved", "parent turned", "parent scaled", "own position", "size", "center", "re-parented" };
 
@@ -63,5 +63,25 @@ public sealed class StaticShapeTests
         f.Steps(1);
 
         Assert.Contains("TriggerEnter:zone", log.Events);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(3000f)]
+    [InlineData(-3000f)]
+    public void Contacts_are_found_near_and_far_from_where_play_began(float far)
+    {
+        var f = new PhysicsFixture();
+        f.Wall("home", Vector3.Zero, new Vector3(4, 2, 4));
+        f.Steps(2);
+        // A second pair far away, and a ball that walks off the first area into it over the steps.
+        f.Wall("zone", new Vector3(far, 0, far), new Vector3(2, 2, 2), trigger: true);
+        var resting = f.Ball("resting", new Vector3(far, 0, far + 1.2f), 0.5f, Vector3.Zero, kinematic: true);
+        var walker = f.Ball("walker", new Vector3(far - 30f, 0, far), 0.5f, new Vector3(15f, 0, 0), kinematic: true);
+        f.Steps(120);
+
+        Assert.Contains("TriggerEnter:zone", resting.GetComponent<ContactLog>()!.Events);
+        Assert.Contains("TriggerEnter:zone", walker.GetComponent<ContactLog>()!.Events);
     }
 }
