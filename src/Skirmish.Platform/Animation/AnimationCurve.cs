@@ -76,6 +76,11 @@ public sealed class AnimationCurve
         var s = (time - a.Time) / dt;
         var m0 = Tangent(i) * dt;
         var m1 = Tangent(i + 1) * dt;
+        if (m0 == 0f && m1 == 0f && a.Value == b.Value)
+        {
+            // A flat stretch stays exactly at its value (the cubic's weights need not sum to exactly 1 in floats).
+            return a.Value;
+        }
         var s2 = s * s;
         var s3 = s2 * s;
         return (2 * s3 - 3 * s2 + 1) * a.Value + (s3 - 2 * s2 + s) * m0 + (-2 * s3 + 3 * s2) * b.Value + (s3 - s2) * m1;
