@@ -50,7 +50,8 @@ public sealed partial class ReplayManager : Component
 
     protected override void Awake()
     {
-        if (Singleton is { IsDestroyed: false } other && other != this)
+        // A manager left behind by another engine (a finished test, a host that was replaced) does not count.
+        if (Singleton is { IsDestroyed: false } other && other != this && other.Engine == Engine)
         {
             GameObject.Destroy(GameObject);
             return;
