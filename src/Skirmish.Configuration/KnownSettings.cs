@@ -25,6 +25,7 @@ public static class KnownSettings
         SettingDefinition.Flag("Trainning.Demo", "the training hero walks and shoots by itself"),
         SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
         SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
+        SettingDefinition.Text("Replay.File", "replay file the Replay scene plays"),
 
         // The desktop window.
         SettingDefinition.Integer("Display.FrameRateCap", 0, 1000, "most frames a second the window draws (default 144; 0: no cap)"),
@@ -60,5 +61,7 @@ public static class KnownSettings
         SettingDefinition.Number("Account.XPBoostHours", 0, double.PositiveInfinity, "length of a double-experience boost"),
         SettingDefinition.Number("Account.SessionHours", 0, double.PositiveInfinity, "how long a login session lasts"),
         SettingDefinition.Integer("Account.SaveVersionsKept", 1, int.MaxValue, "stored versions kept per save identifier"),
+        SettingDefinition.Text("Account.Postgres", "PostgreSQL connection string; set: accounts live there instead of SQLite (secret)"),
+        SettingDefinition.Text("Account.Redis", "Redis configuration; set: sessions are shared through it (secret)"),
     ]);
 }
