@@ -31,7 +31,7 @@ public static class KnownSettings
         SettingDefinition.Integer("Display.FrameRateCap", 0, 1000, "most frames a second the window draws (default 144; 0: no cap)"),
         SettingDefinition.Flag("Display.VSync", "wait for the display's refresh where the driver offers it (default true)"),
         SettingDefinition.Choice("Display.Multisampling", "4x multisampling; auto: on unless the renderer is software (--msaa)", "auto", "on", "off"),
-        SettingDefinition.Choice("Controls.Sticks", "on-screen sticks; auto: shown on a touch screen, on the desktop only while touched or dragged", "auto", "always", "never"),
+        SettingDefinition.Choice("Controls.Sticks", "on-screen sticks; auto: drawn only while the mouse or a finger holds one; no-gamepad: also while no gamepad is connected", "auto", "always", "no-gamepad"),
         SettingDefinition.Flag("Audio.BackendLog", "let the audio back-end print its own device messages (default false)"),
 
         // Both services (also the embedded ones).

@@ -26,7 +26,7 @@ public sealed class KnownSettingsTests : IDisposable
     [InlineData("Server.Address", "::1:7777", "HOST:PORT")]
     [InlineData("Account.BaseUrl", "ftp://host", "an http:// or https:// address")]
     [InlineData("Display.FrameRateCap", "-1", "a whole number from 0 to 1000")]
-    [InlineData("Controls.Sticks", "sometimes", "one of auto, always, never")]
+    [InlineData("Controls.Sticks", "sometimes", "one of auto, always, no-gamepad")]
     [InlineData("Account.SessionHours", "ten", "a number of at least 0")]
     [InlineData("WebSave.PassPhrase", "Short", "12 lower-case letters")]
     public void A_refused_value_or_name_is_reported_with_its_name_and_the_accepted_values(string name, string value, string expected)
