@@ -97,6 +97,8 @@ internal sealed class WindowHost
                 _pointers.FeedTouches(events, _input.Touches);
                 var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
+                // One more look at the devices between the step and the drawing, so a slow frame has no long blind spell.
+                PollDevices();
                 var drawStart = clock.Elapsed.TotalSeconds;
                 audio.Update(_engine.Service<AudioSystem>());
                 display.Apply(_engine.Service<DisplayRequests>());
