@@ -120,6 +120,13 @@ public sealed class NavAgent : Component
     /// <summary>Ways planned so far (searches and straight lines).</summary>
     public int Plans { get; private set; }
 
+    /// <summary>Plans the way again at the next step (after the object was moved by other means, such as a respawn).</summary>
+    public void Replan()
+    {
+        _gridVersion = -1;
+        _dirty = _hasDestination;
+    }
+
     /// <summary>Forgets the destination and its way; the agent stands.</summary>
     public void ResetPath()
     {
