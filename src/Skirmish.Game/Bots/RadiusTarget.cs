@@ -10,6 +10,8 @@ namespace Skirmish.Game.Bots;
 /// opponent entering makes it the bot's target unless the chase cooldown runs; while the targeted opponent stays
 /// inside and lives, the chase time grows (a dead one resets it every step, so the bot stops shooting but keeps
 /// it as target); when the targeted opponent leaves, the chase ends and the bot walks to the nearest waypoint.
+/// Other opponents staying or leaving do not disturb a chase, but end the chase time of a bot that has gone back
+/// to its waypoints.
 /// </summary>
 public sealed class RadiusTarget : Component
 {
@@ -68,8 +70,13 @@ public sealed class RadiusTarget : Component
     public void Stayed(Player target, float dt)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (navigator == null || navigator.getTarget() != target.Transform)
+        if (navigator == null)
         {
+            return;
+        }
+        if (navigator.getTarget() != target.Transform)
+        {
+            EndStaleChase();
             return;
         }
         if (target.isAlive())
@@ -86,12 +93,29 @@ public sealed class RadiusTarget : Component
     public void Left(Player target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (navigator == null || navigator.getTarget() != target.Transform)
+        if (navigator == null)
         {
+            return;
+        }
+        if (navigator.getTarget() != target.Transform)
+        {
+            EndStaleChase();
             return;
         }
         navigator.timeChasing = 0f;
         navigator.setWayPointsHasTarget();
+    }
+
+    /// <summary>
+    /// A chase that ended some other way (a waypoint gave the bot its next stop) leaves no opponent targeted: the
+    /// chase time goes back to 0, so the bot stops shooting. A bot that chases another character keeps its time.
+    /// </summary>
+    private void EndStaleChase()
+    {
+        if (navigator != null && navigator.getTarget()?.GameObject.GetComponent<Player>() == null)
+        {
+            navigator.timeChasing = 0f;
+        }
     }
 
     private Player? Opponent(Collider other)
