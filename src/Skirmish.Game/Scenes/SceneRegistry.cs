@@ -13,5 +13,6 @@ public static class SceneRegistry
         engine.Scenes.Register(OnlineLobbyScene.Name, OnlineLobbyScene.Build);
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
         DebugScene.Register(engine, TrainningOptions.FromProcess());
+        Replay.ReplayScene.Register(engine);
     }
 }
