@@ -8,9 +8,11 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Skirmish.Account.Endpoints;
 using Skirmish.Account.Exchange;
+using Skirmish.Account.Limits;
 using Skirmish.Account.Logo;
 using Skirmish.Account.Sessions;
 using Skirmish.Account.Storage;
+using Skirmish.Configuration;
 
 namespace Skirmish.Account;
 
@@ -75,14 +77,18 @@ public sealed class AccountServiceHost : IDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         // The framework's own request logging could carry query strings (authorisation codes): keep it off.
         builder.Logging.ClearProviders();
+        var log = new BoundedLog(options.Log ?? (_ => { }));
+        var gate = new ConnectionGate("account service", options.MaxConnections, options.MaxConnectionsPerAddress, log);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
+            ConnectionLimits.ApplyTo(k, options.MaxConnections, options.IdleTimeout, options.HeaderTimeout);
             k.Limits.MaxRequestBodySize = options.MaxSaveBodyBytes * 2L;
             k.Limits.MaxRequestLineSize = 8 * 1024;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Listen(bind, options.Port, listen =>
             {
+                ConnectionLimits.Gate(listen, gate);
                 if (!string.IsNullOrEmpty(options.CertificatePath))
                 {
                     listen.UseHttps(options.CertificatePath, options.CertificatePassword);

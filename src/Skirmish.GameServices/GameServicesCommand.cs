@@ -16,6 +16,9 @@ public static class GameServicesCommand
     /// <summary>The development default of Services.Secret, the same as the client's shipped settings.</summary>
     public const string DevelopmentSecret = "skirmish-dev-secret";
 
+    private static int? IntSetting(Dictionary<string, string> settings, string name) =>
+        settings.TryGetValue(name, out var text) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+
     public static int Run(IReadOnlyList<string> args)
     {
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -66,6 +69,13 @@ public static class GameServicesCommand
             DatabasePath = values.GetValueOrDefault("db") ?? Path.Combine(dataDir, "services", "game-services.db"),
             ServiceSecret = secret,
             GracePeriod = TimeSpan.FromSeconds(double.Parse(values.GetValueOrDefault("grace") ?? "3", CultureInfo.InvariantCulture)),
+        };
+        options = options with
+        {
+            MaxConnections = IntSetting(settings, "GameServices.MaxConnections") ?? options.MaxConnections,
+            MaxConnectionsPerAddress = IntSetting(settings, "GameServices.MaxConnectionsPerAddress") ?? options.MaxConnectionsPerAddress,
+            MaxPendingPerAddress = IntSetting(settings, "GameServices.MaxPendingPerAddress") ?? options.MaxPendingPerAddress,
+            HttpMaxConnectionsPerAddress = IntSetting(settings, "GameServices.HttpMaxConnectionsPerAddress") ?? options.HttpMaxConnectionsPerAddress,
         };
         using var host = GameServicesHost.Start(options);
         using var stop = new ManualResetEventSlim();
