@@ -25,11 +25,13 @@ public sealed class AccountServiceHost : IDisposable
 {
     private readonly WebApplication _app;
     private readonly HttpCodeExchange _exchange;
+    private readonly Action<string>? _log;
     private bool _disposed;
 
-    private AccountServiceHost(WebApplication app, HttpCodeExchange exchange, IAccountStore store, SessionStore sessions, string baseAddress)
+    private AccountServiceHost(WebApplication app, HttpCodeExchange exchange, IAccountStore store, SessionStore sessions, string baseAddress, Action<string>? log)
     {
         _app = app;
+        _log = log;
         _exchange = exchange;
         Store = store;
         Sessions = sessions;
@@ -51,7 +53,7 @@ public sealed class AccountServiceHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var bind = StartupChecks.Validate(options);
-        var store = new SqliteAccountStore(options.DatabasePath);
+        var store = new SqliteAccountStore(options.DatabasePath, options.WalCheckpointBytes);
         HttpCodeExchange? exchange = null;
         try
         {
@@ -60,7 +62,7 @@ public sealed class AccountServiceHost : IDisposable
             var app = Build(options, bind, store, sessions, exchange);
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/'));
+            var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/'), options.Log);
             options.Log?.Invoke($"account service listening on {host.BaseAddress}");
             return host;
         }
@@ -77,6 +79,10 @@ public sealed class AccountServiceHost : IDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         // The framework's own request logging could carry query strings (authorisation codes): keep it off.
         builder.Logging.ClearProviders();
+        // Signals are the caller's (RunUntilTerminated): the default console lifetime would swallow SIGTERM and
+        // leave the service running.
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
+        builder.Services.Configure<Microsoft.Extensions.Hosting.HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
         var log = new BoundedLog(options.Log ?? (_ => { }));
         var gate = new ConnectionGate("account service", options.MaxConnections, options.MaxConnectionsPerAddress, log);
         builder.WebHost.ConfigureKestrel(k =>
@@ -128,6 +134,20 @@ public sealed class AccountServiceHost : IDisposable
         return app;
     }
 
+    /// <summary>
+    /// Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does.
+    /// </summary>
+    public void RunUntilTerminated(CancellationToken cancel = default)
+    {
+        var signal = TerminationSignal.Wait(cancel);
+        _log?.Invoke($"account service: stopping ({signal})");
+        Dispose();
+    }
+
+    /// <summary>
+    /// Stops in order: no new connections, requests in flight (saves among them) finish (up to 10 s), the store
+    /// writes what is queued, checkpoints and truncates its log, then "account service stopped" is logged.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -139,5 +159,6 @@ public sealed class AccountServiceHost : IDisposable
         _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _exchange.Dispose();
         Store.Dispose();
+        _log?.Invoke("account service stopped");
     }
 }

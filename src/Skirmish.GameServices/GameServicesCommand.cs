@@ -5,7 +5,7 @@ using Skirmish.Configuration;
 namespace Skirmish.GameServices;
 
 /// <summary>
-/// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C.
+/// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C or SIGTERM.
 /// Options: --port N (UDP, default 7777), --http-port N (default 7778), --bind ADDRESS (default 127.0.0.1),
 /// --db PATH (default services/game-services.db in the data folder), --data-dir PATH, --grace SECONDS,
 /// --set Services.Secret=... (or SKIRMISH_SERVICES_SECRET), --set GameServices.Achievement.ImReady=... and the other
@@ -77,16 +77,8 @@ public static class GameServicesCommand
             MaxPendingPerAddress = IntSetting(settings, "GameServices.MaxPendingPerAddress") ?? options.MaxPendingPerAddress,
             HttpMaxConnectionsPerAddress = IntSetting(settings, "GameServices.HttpMaxConnectionsPerAddress") ?? options.HttpMaxConnectionsPerAddress,
         };
-        using var host = GameServicesHost.Start(options);
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
-        Console.WriteLine("game services: stopping");
+        var host = GameServicesHost.Start(options);
+        host.RunUntilTerminated();
         return 0;
     }
 }

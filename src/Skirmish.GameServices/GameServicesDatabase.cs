@@ -257,7 +257,19 @@ internal sealed class GameServicesDatabase : IDisposable
         return users;
     }
 
-    public void Dispose() => _connection.Dispose();
+    /// <summary>Checkpoints the write-ahead log into the database file and truncates it, then closes.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Execute("PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        catch (SqliteException)
+        {
+            // Closing still works; the next start replays the log.
+        }
+        _connection.Dispose();
+    }
 
     private SqliteCommand Command(string sql)
     {

@@ -20,9 +20,12 @@ public sealed class GameServicesHost : IDisposable
     private readonly GameServicesDatabase _database;
     private readonly GameServicesServer _server;
     private readonly WebApplication _web;
+    private readonly Action<string> _log;
+    private bool _disposed;
 
     private GameServicesHost(GameServicesOptions options)
     {
+        _log = options.Log;
         _database = new GameServicesDatabase(options.DatabasePath);
         var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime);
         var builder = WebApplication.CreateSlimBuilder();
@@ -105,11 +108,29 @@ public sealed class GameServicesHost : IDisposable
 
     internal void SimulateLoss(int percent) => _server.SimulateLoss(percent);
 
+    /// <summary>Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does.</summary>
+    public void RunUntilTerminated(CancellationToken cancel = default)
+    {
+        var signal = TerminationSignal.Wait(cancel);
+        _log($"game services: stopping ({signal})");
+        Dispose();
+    }
+
+    /// <summary>
+    /// Stops in order: the HTTP side stops accepting and finishes its requests, the UDP loop ends (clients see the
+    /// disconnect), the database is checkpointed and closed, then "game services stopped" is logged.
+    /// </summary>
     public void Dispose()
     {
-        _server.Dispose();
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
         _web.StopAsync().GetAwaiter().GetResult();
         ((IDisposable)_web).Dispose();
+        _server.Dispose();
         _database.Dispose();
+        _log("game services stopped");
     }
 }
