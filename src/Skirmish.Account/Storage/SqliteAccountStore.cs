@@ -45,7 +45,8 @@ public sealed class SqliteAccountStore : IAccountStore
         }.ToString();
         _writer = Open();
         // Checkpoints (the only step that waits for the disk) run on their own timer, not inside a save's commit.
-        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864;");
+        // busy_timeout lets a truncating checkpoint wait for the readers of the moment (all short) instead of giving up.
+        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864; PRAGMA busy_timeout = 2000;");
         SqliteSchema.Migrate(_writer);
         _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
         _saveThread.Start();
