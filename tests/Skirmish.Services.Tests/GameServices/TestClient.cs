@@ -34,5 +34,12 @@ internal sealed class TestClient : IDisposable
 
     public void SignIn() => Client.Authenticate(ok => SignedIn = ok);
 
+    /// <summary>Signs in once more on the same connection (the result starts unknown again).</summary>
+    public void SignedInAgain()
+    {
+        SignedIn = null;
+        SignIn();
+    }
+
     public void Dispose() => Client.Dispose();
 }
