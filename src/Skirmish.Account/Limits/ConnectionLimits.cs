@@ -17,7 +17,6 @@ internal static class ConnectionLimits
         kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
         kestrel.Limits.KeepAliveTimeout = idle;
         kestrel.Limits.RequestHeadersTimeout = headers;
-        kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: headers);
     }
 
     /// <summary>Admits each new connection through <paramref name="gate"/>; refused connections are closed at once.</summary>
