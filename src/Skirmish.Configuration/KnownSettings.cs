@@ -47,6 +47,12 @@ public static class KnownSettings
         SettingDefinition.Text("GameServices.Achievement.Assistant", "achievement identifier"),
         SettingDefinition.Text("GameServices.Achievement.DeadEye", "achievement identifier"),
         SettingDefinition.Text("GameServices.Leaderboard", "leaderboard identifier"),
+        SettingDefinition.Text("GameServices.ServerKey", "fingerprint of the game-services server's signing key to pin (the server logs it); empty trusts the first key seen"),
+        SettingDefinition.Text("GameServices.Postgres", "PostgreSQL connection string; set: the game-services data live there instead of SQLite (secret)"),
+        SettingDefinition.Integer("GameServices.MaxConnections", 1, int.MaxValue, "most clients connected at once"),
+        SettingDefinition.Integer("GameServices.MaxConnectionsPerAddress", 1, int.MaxValue, "most clients connected from one address"),
+        SettingDefinition.Integer("GameServices.MaxPendingPerAddress", 1, int.MaxValue, "most unfinished connections from one address"),
+        SettingDefinition.Integer("GameServices.HttpMaxConnectionsPerAddress", 1, int.MaxValue, "most code-exchange connections from one address"),
 
         // The account service.
         SettingDefinition.Text("Account.Bind", "IP address the account service listens on (default 127.0.0.1)"),
@@ -62,6 +68,9 @@ public static class KnownSettings
         SettingDefinition.Number("Account.SessionHours", 0, double.PositiveInfinity, "how long a login session lasts"),
         SettingDefinition.Integer("Account.SaveVersionsKept", 1, int.MaxValue, "stored versions kept per save identifier"),
         SettingDefinition.Text("Account.Postgres", "PostgreSQL connection string; set: accounts live there instead of SQLite (secret)"),
+        SettingDefinition.Integer("Account.MaxConnections", 1, int.MaxValue, "most connections the account service holds at once"),
+        SettingDefinition.Integer("Account.MaxConnectionsPerAddress", 1, int.MaxValue, "most connections from one address"),
+        SettingDefinition.Number("Account.IdleSeconds", 0, double.PositiveInfinity, "an idle connection is closed after this many seconds"),
         SettingDefinition.Text("Account.Redis", "Redis configuration; set: sessions are shared through it (secret)"),
     ]);
 }

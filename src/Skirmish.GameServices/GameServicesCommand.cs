@@ -98,7 +98,7 @@ public static class GameServicesCommand
         var achievements = achievementSettings
             .Select((name, i) => settings.Get("GameServices.Achievement." + name, GameServicesOptions.DefaultAchievementIds[i]))
             .ToList();
-        return new GameServicesOptions
+        var options = new GameServicesOptions
         {
             AchievementIds = achievements,
             LeaderboardIds = [settings.Get("GameServices.Leaderboard", GameServicesOptions.DefaultLeaderboardId)],
@@ -107,8 +107,16 @@ public static class GameServicesCommand
             HttpPort = exchangePort,
             DatabasePath = reader.Value("--db") ?? Path.Combine(data.ServicesFolder, "game-services.db"),
             ServiceSecret = secret,
+            PostgresConnection = settings.Has("GameServices.Postgres") ? settings.Get("GameServices.Postgres", "") : null,
             GracePeriod = TimeSpan.FromSeconds(grace),
             Log = output.WriteLine,
+        };
+        return options with
+        {
+            MaxConnections = settings.GetInt("GameServices.MaxConnections", options.MaxConnections),
+            MaxConnectionsPerAddress = settings.GetInt("GameServices.MaxConnectionsPerAddress", options.MaxConnectionsPerAddress),
+            MaxPendingPerAddress = settings.GetInt("GameServices.MaxPendingPerAddress", options.MaxPendingPerAddress),
+            HttpMaxConnectionsPerAddress = settings.GetInt("GameServices.HttpMaxConnectionsPerAddress", options.HttpMaxConnectionsPerAddress),
         };
     }
 
@@ -123,7 +131,6 @@ public static class GameServicesCommand
     private static int Serve(GameServicesOptions options, TextWriter output, CancellationToken stop)
     {
         GameServicesHost host;
-        using var signals = new StopRequest();
         try
         {
             host = GameServicesHost.Start(options);
@@ -149,10 +156,7 @@ public static class GameServicesCommand
                 $"the database {options.DatabasePath} cannot be opened ({e.Message.TrimEnd('.')}); check the file or choose another with --db FILE or --data-dir DIR");
         }
         output.WriteLine("game services: running; Ctrl+C or a termination request stops it");
-        signals.Wait(stop);
-        output.WriteLine("game services: stopping");
-        host.Dispose();
-        output.WriteLine("game services: stopped");
+        host.RunUntilTerminated(stop);
         return ExitCodes.Ok;
     }
 }

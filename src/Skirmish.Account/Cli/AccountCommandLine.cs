@@ -42,11 +42,8 @@ public static class AccountCommandLine
             }
             var (settings, databasePath) = Settings(reader, output);
             var options = AccountServiceOptions.FromSettings(n => settings.Get(n, ""), databasePath) with { Log = output.WriteLine };
-            using var signals = new StopRequest();
             var host = Start(options);
-            signals.Wait(stop);
-            host.Dispose();
-            output.WriteLine("account service stopped");
+            host.RunUntilTerminated(stop);
             return ExitCodes.Ok;
         }
         catch (StartupException e)

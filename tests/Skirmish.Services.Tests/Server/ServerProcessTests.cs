@@ -116,8 +116,8 @@ public sealed class ServerProcessTests : IDisposable
         var linesB = await ReadUntil(b, "running");
         Assert.Contains(linesA, l => l.Contains($"UDP on 127.0.0.1:{first}, code exchange on http://127.0.0.1:{first + 1}/", StringComparison.Ordinal));
         Assert.Contains(linesB, l => l.Contains($"UDP on 127.0.0.1:{second}, code exchange on http://127.0.0.1:{second + 1}/", StringComparison.Ordinal));
-        await StopWithSigterm(a, "game services: stopped");
-        await StopWithSigterm(b, "game services: stopped");
+        await StopWithSigterm(a, "game services stopped");
+        await StopWithSigterm(b, "game services stopped");
     }
 
     [Fact]
