@@ -90,8 +90,8 @@ public sealed class KnownSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"Server": {"Address": ["a", "b"]}}""", "Server.Address is a array")]
-    [InlineData("""{"Trainning.Team": null}""", "Trainning.Team is a null")]
+    [InlineData("""{"Server": {"Address": ["a", "b"]}}""", "Server.Address is a list")]
+    [InlineData("""{"Trainning.Team": null}""", "Trainning.Team is null")]
     [InlineData("""["Server.Address"]""", "must hold one JSON object")]
     [InlineData("""{"Server.Address": """, "is not valid JSON")]
     [InlineData("""{"Trainning": {"Team": 7}}""", "setting Trainning.Team (in ")]
