@@ -90,6 +90,39 @@ public sealed class UserErrorTests : IDisposable
         Assert.Contains("--data-dir DIR", errors, StringComparison.Ordinal);
     }
 
+    /// <summary>Runs the program as a child process with its own environment; as root, under an unprivileged account.</summary>
+    private static async Task<(int Code, string Errors)> RunChild(IEnumerable<string> args, Action<IDictionary<string, string?>> environment, bool unprivileged = false)
+    {
+        var asNobody = unprivileged && Environment.IsPrivilegedProcess;
+        var start = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        if (asNobody)
+        {
+            // Mode bits do not hold for root, so the read-only case runs as "nobody".
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" })
+            {
+                start.ArgumentList.Add(a);
+            }
+            start.Environment["HOME"] = Path.GetTempPath();
+            start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skirmish.Desktop.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        environment(start.Environment);
+        using var child = Process.Start(start)!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var errors = await child.StandardError.ReadToEndAsync();
+        await child.WaitForExitAsync();
+        await stdout;
+        return (child.ExitCode, errors);
+    }
+
     [Theory]
     [InlineData(null, "no display to open the window on (DISPLAY is not set)")]
     [InlineData(":4242", "the window could not be opened on display :4242")]
@@ -99,32 +132,44 @@ public sealed class UserErrorTests : IDisposable
         {
             return;
         }
-        var start = new ProcessStartInfo("dotnet")
+        var (code, errors) = await RunChild(["--dev", "--frames", "1", "--data-dir", Path.Combine(_folder, "data")], env =>
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skirmish.Desktop.dll"));
-        foreach (var a in new[] { "--dev", "--frames", "1", "--data-dir", Path.Combine(_folder, "data") })
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display == null)
-        {
-            start.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            start.Environment["DISPLAY"] = display;
-        }
-        using var child = Process.Start(start)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var errors = await child.StandardError.ReadToEndAsync();
-        await child.WaitForExitAsync();
-        await stdout;
-        Assert.Equal(ExitCodes.NoDisplay, child.ExitCode);
+            env.Remove("WAYLAND_DISPLAY");
+            if (display == null)
+            {
+                env.Remove("DISPLAY");
+            }
+            else
+            {
+                env["DISPLAY"] = display;
+            }
+        });
+        Assert.Equal(ExitCodes.NoDisplay, code);
         Assert.Contains(expected, errors, StringComparison.Ordinal);
         Assert.Contains("--headless", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_read_only_data_folder_exits_5()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var data = Path.Combine(_folder, "readonly");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(_folder, (UnixFileMode)0b111_101_101);
+        File.SetUnixFileMode(data, (UnixFileMode)0b101_101_101);
+        try
+        {
+            var (code, errors) = await RunChild(["--headless", "--dev", "--frames", "1", "--data-dir", data], _ => { }, unprivileged: true);
+            Assert.Equal(ExitCodes.DataFolderUnusable, code);
+            Assert.Contains($"the data folder {data} is not writable", errors, StringComparison.Ordinal);
+            Assert.Contains("permission denied", errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, (UnixFileMode)0b111_101_101);
+        }
     }
 }
