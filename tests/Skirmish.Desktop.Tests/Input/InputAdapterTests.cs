@@ -27,6 +27,16 @@ public class InputAdapterTests
 
         public bool IsMouseButtonDown(MouseButton button) => Mouse.Contains(button);
 
+        public List<(MouseButton Button, bool Pressed)> Raw { get; } = new();
+
+        public double Now { get; set; }
+
+        public void TakeRawButtons(List<(MouseButton Button, bool Pressed)> into)
+        {
+            into.AddRange(Raw);
+            Raw.Clear();
+        }
+
         public Vector2 MousePosition => new(10, 10);
 
         public bool GamepadAvailable => true;
@@ -85,6 +95,63 @@ public class InputAdapterTests
         Frame();
         Assert.False(_input.MouseHeld[0]);
         Assert.True(_input.MouseUp[0]);
+    }
+
+    [Fact]
+    public void A_click_that_no_sampling_saw_is_recovered_from_the_raw_events_once()
+    {
+        Frame();
+        // Press and release reached the window library together: its states never showed the button down.
+        _devices.Raw.Add((MouseButton.Left, true));
+        _devices.Raw.Add((MouseButton.Left, false));
+        _devices.Now = 0.010;
+        _adapter.Sample();
+        _devices.Now = 0.012;
+        Frame();
+        Assert.True(_input.MouseDown[0]);
+        Frame();
+        Assert.True(_input.MouseUp[0]);
+        Frame();
+        Frame();
+        Assert.False(_input.MouseDown[0]);
+        Assert.False(_input.MouseHeld[0]);
+    }
+
+    [Theory]
+    // The raw events arrive with the sampled press, before it, or after it (each read on its own connection).
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_click_the_samplings_saw_is_not_doubled_by_its_raw_events(int rawOrder)
+    {
+        Frame();
+        if (rawOrder == 1)
+        {
+            _devices.Raw.Add((MouseButton.Left, true));
+            _adapter.Sample();
+        }
+        _devices.Mouse.Add(MouseButton.Left);
+        if (rawOrder == 0)
+        {
+            _devices.Raw.Add((MouseButton.Left, true));
+        }
+        Frame();
+        Assert.True(_input.MouseDown[0]);
+        _devices.Mouse.Clear();
+        if (rawOrder == 2)
+        {
+            _devices.Raw.Add((MouseButton.Left, true));
+        }
+        _devices.Raw.Add((MouseButton.Left, false));
+        var presses = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            _devices.Now += 0.005;
+            Frame();
+            presses += _input.MouseDown[0] ? 1 : 0;
+        }
+        Assert.Equal(0, presses);
+        Assert.False(_input.MouseHeld[0]);
     }
 
     [Fact]
