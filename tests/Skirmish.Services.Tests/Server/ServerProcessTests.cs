@@ -120,6 +120,19 @@ public sealed class ServerProcessTests : IDisposable
         await StopWithSigterm(b, "game services stopped");
     }
 
+    [Theory]
+    [InlineData("bogus", "unknown command 'bogus' (game-services, account or admin); try --help")]
+    [InlineData("game-services --bogus 1", "game services: unknown option '--bogus'; try --help")]
+    public async Task The_executable_refuses_an_unknown_command_or_option(string args, string expected)
+    {
+        var child = Start(args.Split(' '));
+        using var timeout = new CancellationTokenSource(Patience);
+        var errors = await child.StandardError.ReadToEndAsync(timeout.Token);
+        await child.WaitForExitAsync(timeout.Token);
+        Assert.Equal(ExitCodes.BadCommandLine, child.ExitCode);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task The_account_service_stops_on_a_termination_request()
     {
