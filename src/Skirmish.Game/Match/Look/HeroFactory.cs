@@ -74,6 +74,7 @@ public static class HeroFactory
             playerHeroe = hero,
             playerModel = model.Root,
             spawnSystem = spawnSystem,
+            regenerateLife = BuildRegeneration(obj.Transform, drawn),
             powerupObject = aura,
             weaponHandler = model.Handler,
         });
@@ -102,6 +103,31 @@ public static class HeroFactory
             StartColor = Rgba.Lerp(accent, Rgba.White, 0.4f),
             EndColor = accent.WithAlpha(0f),
             MaxParticles = 36,
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>The green sparkles rising around a hero while its health regenerates; hidden until then.</summary>
+    private static GameObject BuildRegeneration(Transform character, float scale)
+    {
+        var obj = new GameObject("RegenerateLife", character.GameObject.Engine);
+        obj.Transform.SetParent(character, false);
+        obj.Transform.LocalRotation = ProjectileTemplates.Upward;
+        obj.AddComponent(new Skirmish.Platform.Effects.ParticleSystem
+        {
+            PlayOnAwake = true,
+            Loop = true,
+            EmissionRate = 14f,
+            Duration = 1f,
+            StartLifetime = 0.9f,
+            StartSpeed = 2.2f,
+            StartSize = 0.22f * scale,
+            EndSizeFactor = 0.2f,
+            SpreadAngle = 60f,
+            StartColor = new Rgba(0.45f, 1f, 0.45f),
+            EndColor = new Rgba(0.45f, 1f, 0.45f, 0f),
+            MaxParticles = 40,
         });
         obj.SetActive(false);
         return obj;
