@@ -80,6 +80,37 @@ public class TrainningSceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void A_shot_at_the_still_target_kills_it_for_good_with_a_damage_number(bool turned)
+    {
+        var engine = Load(new TrainningOptions(Turned: turned, Hero: Player.PlayerHeroe.Evie));
+        var hub = GameManager.instance!;
+        var target = engine.FindObjectsOfType<ScriptedTarget>().Select(t => t.GetComponent<Player>()!).Single(p => p.PlayerName == "Target 1");
+        Assert.Equal(Player.BotEnemyHealth, target.getHealth());
+
+        // The aim stick pushed up (toward the far side of the screen, where the still target stands) and released.
+        var stick = hub.rightJoystick!;
+        var point = stick.ScreenPointFor(new Vector2(0f, 1f));
+        stick.OnPointerDown(new StickPointerEvent(point, Vector2.Zero));
+        stick.OnPointerUp(new StickPointerEvent(point, Vector2.Zero));
+        for (var i = 0; i < 40 && target.getHealth() > 0; i++)
+        {
+            engine.Step(0.02f);
+        }
+
+        Assert.Equal(0, target.getHealth());
+        Assert.False(target.Enabled);
+        Assert.Contains(engine.Objects, o => o.Name == DamageTemplates.FloatingTextName && !o.IsDestroyed);
+        for (var i = 0; i < 250; i++)
+        {
+            engine.Step(0.02f);
+        }
+        Assert.Equal(0, target.getHealth());
+        Assert.False(target.FirstChild!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void A_shot_flies_toward_where_the_stick_points_on_screen_in_both_views(bool turned)
     {
         var engine = Load(new TrainningOptions(Turned: turned));
