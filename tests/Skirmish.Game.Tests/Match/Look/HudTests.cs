@@ -82,6 +82,32 @@ public sealed class HudTests : IDisposable
         Assert.Equal(c.getHealth().ToString(System.Globalization.CultureInfo.InvariantCulture), canvas.heatlhText!.Value);
     }
 
+    [Fact]
+    public void A_spawn_presentation_shows_the_particles_at_0_5_s_and_grows_the_skin_in_at_1_s()
+    {
+        var m = new MatchFixture();
+        var obj = new GameObject("spawn", m.Engine);
+        var skin = new GameObject("skin", m.Engine);
+        var particles = new GameObject("particles", m.Engine);
+        skin.Transform.LocalScale = Vector3.Zero;
+        skin.SetActive(false);
+        particles.SetActive(false);
+        var spawn = obj.AddComponent(new PlayerSpawn { spawnSkin = skin, spawnParticles = particles });
+
+        m.StepSeconds(0.48f);
+        Assert.False(particles.ActiveSelf);
+        m.StepSeconds(0.06f);
+        Assert.True(particles.ActiveSelf);
+        Assert.False(skin.ActiveSelf);
+        m.StepSeconds(0.5f);
+        Assert.True(skin.ActiveSelf);
+        Assert.True(spawn.IsDestroyed);
+        m.StepSeconds(0.6f);
+        Assert.Equal(Vector3.One, skin.Transform.LocalScale);
+        m.StepSeconds(1.5f);
+        Assert.True(particles.IsDestroyed);
+    }
+
     private static Engine TrainningEngine(Player.PlayerHeroe hero = Player.PlayerHeroe.Skully)
     {
         GameManager.instance = null;
