@@ -20,12 +20,14 @@ internal sealed class FramePacer
     /// <summary>Seconds still to wait before the next frame may start, given the previous deadline and the time now.</summary>
     public static double Remaining(double deadline, double now) => Math.Max(0, deadline - now);
 
-    /// <summary>The next frame's deadline: one period after the last one, or one period from now after a late frame.</summary>
+    /// <summary>
+    /// When the next frame may start: one period after the last deadline, so short frames keep an even rate; after a
+    /// frame that took longer than a period, at once (no wait, and no burst of catch-up frames either).
+    /// </summary>
     public static double NextDeadline(double deadline, double now, int cap)
     {
-        var period = 1.0 / cap;
-        var next = deadline + period;
-        return next < now ? now + period : next;
+        var next = deadline + 1.0 / cap;
+        return next < now ? now : next;
     }
 
     /// <summary>Waits out the rest of this frame, calling <paramref name="poll"/> before each nap.</summary>
