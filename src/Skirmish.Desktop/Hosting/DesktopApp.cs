@@ -131,6 +131,10 @@ internal static class DesktopApp
             Log.Line("setting " + line);
         }
         var window = WindowSettings.From(settings, options.Msaa);
+        if (options.ScreenshotFile != null)
+        {
+            CheckScreenshotFolder(options.ScreenshotFile);
+        }
         if (!options.Headless)
         {
             DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
@@ -161,6 +165,23 @@ internal static class DesktopApp
         return code;
     }
 
+    /// <summary>The screenshot's folder must exist or be creatable before the window opens, not after the run.</summary>
+    private static void CheckScreenshotFolder(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitBadCommandLine, $"--screenshot: the folder {folder} cannot be created ({e.Message.TrimEnd('.')}); choose another file; try --help");
+        }
+    }
+
     private static int RunHeadless(Engine engine, DesktopOptions options)
     {
         new HeadlessHost(engine, options).Run();
@@ -182,7 +203,9 @@ internal static class DesktopApp
         }
         if (!written)
         {
-            return options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotFile));
+            throw new StartupException(options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed,
+                $"the screenshot could not be written to {options.ScreenshotFile}; make sure the folder {folder} exists and is writable");
         }
         if (!options.CheckScreenshot)
         {
