@@ -58,7 +58,7 @@ internal sealed class WindowHost
         var msaa = settings.Multisampling ?? !VirtualDisplay.IsLikely(Environment.GetEnvironmentVariable);
         OpenWindow(msaa, settings.VSync);
         var renderer = GlRenderer.Current() ?? "unknown";
-        var why = settings.Multisampling == null ? "" : " (as set)";
+        var why = settings.Multisampling != null ? " (as set)" : msaa ? "" : " (virtual display)";
         if (settings.Multisampling == null && msaa && GlRenderer.IsSoftware(renderer))
         {
             Raylib.CloseWindow();
