@@ -61,6 +61,7 @@ public static class HeroFactory
         obj.AddComponent(new EnergyComponent());
         obj.AddComponent(new AnimationComponent());
         obj.AddComponent(new PlayerUIComponent());
+        obj.AddComponent(new CrownPickup());
         obj.AddComponent(new Rigidbody());
         obj.AddComponent(new CapsuleCollider { Radius = BodyRadius * scale, Height = BodyHeight * scale, Center = new Vector3(0f, BodyHeight * scale / 2f, 0f) });
         var player = obj.AddComponent(new Player
