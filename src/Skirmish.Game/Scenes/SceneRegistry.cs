@@ -12,5 +12,6 @@ public static class SceneRegistry
         engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         engine.Scenes.Register(OnlineLobbyScene.Name, OnlineLobbyScene.Build);
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
+        CaptureCrownScene.Register(engine);
     }
 }
