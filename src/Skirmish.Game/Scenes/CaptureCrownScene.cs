@@ -48,7 +48,8 @@ public static class CaptureCrownScene
         {
             gameSettings = options.Mode,
             matchDuration = options.Duration,
-            gameClock = options.LobbySeconds,
+            gameClock = MultiplayerManager.LobbySeconds,
+            lobbySeconds = options.LobbySeconds,
             maxScore = options.MaxScore,
             Scene = scene,
             followCam = scene.Follow,

@@ -68,7 +68,6 @@ public sealed partial class MultiplayerManager
         timePlayed = 0;
         isQuit = false;
         lobbyReady = true;
-        gameClock = matchDuration;
         Say($"set-up: {roster.Count} participants, I am number {MyIndex}{(host ? " (host)" : "")}, hero {(Player.PlayerHeroe)(myPlayerLobby?.selectedPlayer ?? 0)}, friend index {friend}");
     }
 
@@ -208,7 +207,7 @@ public sealed partial class MultiplayerManager
     {
         if (host && lobbyReady)
         {
-            gameClock = Math.Clamp(gameClock - Time.DeltaTime, 0f, LobbySeconds);
+            gameClock = Math.Clamp(gameClock - Time.DeltaTime, 0f, Math.Min(lobbySeconds, LobbySeconds));
             ShowClock(timerLobbyText, gameClock);
         }
         timePlayed += Time.DeltaTime;

@@ -126,6 +126,9 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
     /// <summary>The lobby and match clock in seconds (the host counts it; peers copy it from <c>H</c>).</summary>
     public float gameClock = 180f;
 
+    /// <summary>Longest lobby clock of this scene (setting Match.LobbySeconds, at most 15 s).</summary>
+    public float lobbySeconds = LobbySeconds;
+
     /// <summary>Seconds a match lasts on the host's clock (setting Match.Duration).</summary>
     public float matchDuration = 180f;
 
