@@ -33,6 +33,7 @@ internal sealed class WindowHost
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
     private readonly LinkOpener _links = new();
+    private readonly FocusWatch _focus = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -82,6 +83,7 @@ internal sealed class WindowHost
                 last = now;
                 frame++;
                 HandleHostKeys(painter.Overlay);
+                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
 
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();

@@ -38,4 +38,10 @@ internal sealed record DesktopOptions
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 
     public bool Help { get; init; }
+
+    /// <summary>Headless players to run instead of the game (no window): each signs in, queues and plays matches.</summary>
+    public int? Bots { get; init; }
+
+    /// <summary>Matches each headless player plays before the program ends; null plays until Ctrl+C.</summary>
+    public int? Matches { get; init; }
 }

@@ -20,6 +20,10 @@ internal static class HelpText
           --set NAME=VALUE      set a setting (repeatable); beats config.json and SKIRMISH_* variables
           --msaa on|off         4x multisampling (default: on, off under a virtual display)
           --fullscreen          start in full screen (F11 or Alt+Enter toggles)
+          --bot N               no window: N headless players sign in, queue for Match.Mode (tdm|crown)
+                                and play online matches with a simple brain (1..12); without --server
+                                they start the services embedded and print the address for a window
+          --matches N           with --bot: stop after each player has played N matches
           --help                this text
 
         exit codes: 0 done, 1 failed while running, 2 bad command line, 3 screenshot check failed
