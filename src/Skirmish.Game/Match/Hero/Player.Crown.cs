@@ -80,6 +80,8 @@ public partial class Player
         }
     }
 
+    partial void DropCrownOnDeath() => removeCrownIfCaptured();
+
     /// <summary>The crown marker over a carrier, and the training scoring's per-frame report of the carrier.</summary>
     partial void UpdateCrownMarker()
     {

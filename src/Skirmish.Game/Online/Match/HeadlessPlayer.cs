@@ -43,6 +43,8 @@ public sealed class HeadlessPlayer : IDisposable
         var address = settings.Get(ClientSettings.ServerAddress, "");
         var options = GameServicesClientOptions.ForAddress(address, DeviceCredential.LoadOrCreate(data.DeviceFile), name);
         _client = new GameServicesClient(options);
+        // Heroes reach the room through the controller in force, which each player's context puts in place.
+        MatchRoom.Link ??= new RoomMatchLink();
         _context.Run(() =>
         {
             var launch = engine.Service<LaunchContext>();

@@ -177,8 +177,7 @@ public sealed partial class MultiplayerManager
     {
         if (multiplayerReady && HeroOf(participantId) is { } hero)
         {
-            hero.playerState = PlayerState.Taunt;
-            hero.tauntText = "Taunt" + taunt;
+            hero.Taunt(taunt);
         }
     }
 

@@ -45,11 +45,12 @@ public sealed partial class MultiplayerManager
                 player.setSkin(tile?.skin ?? 0);
                 _myHero = player;
                 myPlayer = player.GameObject;
-                TurnView(myTeam == 2);
                 if (followCam != null)
                 {
-                    followCam.Target = player.Transform;
+                    followCam.target = player.Transform;
                 }
+                TurnView(myTeam == 2);
+                followCam?.SnapToTarget();
             }
             else
             {
@@ -99,18 +100,21 @@ public sealed partial class MultiplayerManager
     /// <summary>The camera and controls turned for team 2, normal for team 1.</summary>
     private void TurnView(bool turned)
     {
-        if (followCam != null)
+        if (followCam == null)
         {
-            followCam.Yaw = turned ? 180f : 0f;
-            followCam.Transform.Rotation = followCam.ViewRotation;
+            if (turned)
+            {
+                Hub?.InvertControls();
+            }
+            return;
         }
         if (turned)
         {
-            Hub?.InvertControls();
+            followCam.setInverted();
         }
         else
         {
-            Hub?.NormalControls();
+            followCam.setNormal();
         }
     }
 }

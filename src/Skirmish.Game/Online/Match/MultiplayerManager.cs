@@ -100,7 +100,7 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
     public bool countdownStarted;
     public string hostname = "";
     public GameObject? canvasLobby;
-    public FollowCamera? followCam;
+    public FollowComponent? followCam;
     public KillNotice? notification;
     public KillNotice? notificationEnemy;
     public int kills;
