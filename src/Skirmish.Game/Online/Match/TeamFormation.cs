@@ -5,7 +5,8 @@ namespace Skirmish.Game.Online;
 /// alternating deal (host in team 1, each next participant to the smaller team, team 1 on a tie), then, when
 /// participants named a friend, keeps every participant with the friend it named wherever the sizes allow, while the
 /// two teams never differ by more than one member. Among the sheets that keep the most friend pairs together it takes
-/// the one that moves the fewest participants away from the deal, preferring to move participants without a friend.
+/// the one that moves the fewest participants away from the deal, preferring to move participants without a friend
+/// and keeping the host where it is.
 /// </summary>
 public static class TeamFormation
 {
@@ -119,13 +120,14 @@ public static class TeamFormation
                 continue;
             }
             var kept = pairs.Count(p => teams[p.A] == teams[p.B]);
-            // Moving a participant that named a friend or was named costs more than moving one without.
+            // Moving a participant that named a friend or was named costs more than moving one without, and the
+            // host moves last of all.
             var moves = 0;
             foreach (var i in order)
             {
                 if (teams[i] != start[i])
                 {
-                    moves += InAPair(i, pairs) ? 3 : 1;
+                    moves += i == 0 ? 5 : InAPair(i, pairs) ? 3 : 1;
                 }
             }
             if (kept > bestScore.Kept || (kept == bestScore.Kept && moves < bestScore.Moves))
