@@ -185,9 +185,14 @@ public partial class GameManager : Component, GameInterface
 
     public void showResults() => CurrentGameState = GameState.Playing;
 
-    /// <summary>Toggles the pause: time scale 0 and state Pause, or time scale 1 and state Playing.</summary>
+    /// <summary>Toggles the pause: time scale 0 and state Pause, or time scale 1 and state Playing (never online).</summary>
     public virtual void TriggerPause()
     {
+        // An online match never stops: the other phones play on, and the simulation must keep up with them.
+        if (enableMP)
+        {
+            return;
+        }
         if (GamePaused)
         {
             Time.TimeScale = _timescale;
