@@ -33,7 +33,7 @@ public class TrainningSceneTests
     {
         var engine = Load(new TrainningOptions(), countdown: true);
         Assert.False(GameManager.instance!.isPlaying());
-        Assert.Equal("3", engine.Find("Countdown")!.GetComponent<Skirmish.Platform.UI.Text>()!.Value);
+        Assert.Equal("3", engine.Find("CountdownText")!.GetComponent<Skirmish.Platform.UI.Text>()!.Value);
         for (var i = 0; i < 145; i++)
         {
             engine.Step(0.02f);

@@ -61,7 +61,7 @@ public static class HeroFactory
         obj.AddComponent(new EnergyComponent());
         obj.AddComponent(new AnimationComponent());
         var ui = obj.AddComponent(new PlayerUIComponent());
-        PlayerCanvasBuilder.Build(obj, ui, BodyHeight * drawn + 0.9f, showEnergy: role == Player.PlayerSettings.Player);
+        PlayerCanvasBuilder.Build(obj, ui, BodyHeight * drawn + 1.5f, showEnergy: role == Player.PlayerSettings.Player);
         var spawnSystem = BuildSpawnSystem(obj.Transform, weapons.Look((int)hero).AccentColor, drawn);
         var skins = SkinColors(weapons.Look((int)hero));
         var skin = model.Root.AddComponent(new SkinUpdater { skin1 = skins[0], skin2 = skins[1], skin3 = skins[2] });
