@@ -50,7 +50,7 @@ public sealed class RadiusTarget : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (Opponent(other) is { } target)
+        if (Opponent(other, whilePlaying: false) is { } target)
         {
             Left(target);
         }
@@ -118,8 +118,12 @@ public sealed class RadiusTarget : Component
         }
     }
 
-    private Player? Opponent(Collider other)
+    private Player? Opponent(Collider other, bool whilePlaying = true)
     {
+        if (whilePlaying && GameManager.instance?.isPlaying() != true)
+        {
+            return null;
+        }
         if (other.IsTrigger || player == null)
         {
             return null;
