@@ -46,7 +46,13 @@ public class TrainningSceneTests
 
         Assert.True(GameManager.instance.isPlaying());
         Assert.Null(engine.Find("Countdown"));
-        Assert.Equal(3, engine.FindObjectsOfType<ScriptedTarget>().Count);
+        // The training match: one navigating teammate and two navigating opponents, no scripted targets (the
+        // tutorial has those), and the match clock running from the end of the countdown.
+        Assert.Empty(engine.FindObjectsOfType<ScriptedTarget>());
+        var bots = engine.FindObjectsOfType<Skirmish.Game.Bots.Navigator>();
+        Assert.Equal(1, bots.Count(n => n.player!.isAITeam()));
+        Assert.Equal(2, bots.Count(n => n.player!.isAIEnemy()));
+        Assert.InRange(Skirmish.Game.Online.MultiplayerManager.instance!.gameClock, 119.5f, 120f);
         var hero = LocalHero(engine);
         Assert.Equal(Player.PlayerHeroe.Skully, hero.playerHeroe);
         Assert.True(hero.isAlive());
@@ -95,7 +101,8 @@ public class TrainningSceneTests
         stick.OnPointerUp(new StickPointerEvent(point, Vector2.Zero));
         engine.Step(0.02f);
 
-        var shot = engine.FindObjectsOfType<ProjectileScript>().Single();
+        // The bots fire too; the hero's own shot carries its id.
+        var shot = engine.FindObjectsOfType<ProjectileScript>().Single(p => p.playerID == hero.id && !p.IsSpent);
         var v = shot.GetComponent<Rigidbody>()!.Velocity;
         var from = cam.WorldToScreenPoint(hero.Transform.Position);
         var to = cam.WorldToScreenPoint(hero.Transform.Position + v);
