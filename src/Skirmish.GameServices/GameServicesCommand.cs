@@ -68,6 +68,7 @@ public static class GameServicesCommand
             HttpPort = int.Parse(values.GetValueOrDefault("http-port") ?? "7778", CultureInfo.InvariantCulture),
             DatabasePath = values.GetValueOrDefault("db") ?? Path.Combine(dataDir, "services", "game-services.db"),
             ServiceSecret = secret,
+            PostgresConnection = settings.GetValueOrDefault("GameServices.Postgres") ?? Environment.GetEnvironmentVariable("SKIRMISH_GAMESERVICES_POSTGRES"),
             GracePeriod = TimeSpan.FromSeconds(double.Parse(values.GetValueOrDefault("grace") ?? "3", CultureInfo.InvariantCulture)),
         };
         options = options with

@@ -17,7 +17,7 @@ namespace Skirmish.GameServices;
 /// </summary>
 public sealed class GameServicesHost : IDisposable
 {
-    private readonly GameServicesDatabase _database;
+    private readonly IGameServicesStore _database;
     private readonly GameServicesServer _server;
     private readonly WebApplication _web;
     private readonly Action<string> _log;
@@ -26,7 +26,9 @@ public sealed class GameServicesHost : IDisposable
     private GameServicesHost(GameServicesOptions options)
     {
         _log = options.Log;
-        _database = new GameServicesDatabase(options.DatabasePath);
+        _database = string.IsNullOrEmpty(options.PostgresConnection)
+            ? new GameServicesDatabase(options.DatabasePath)
+            : new PostgresGameServicesStore(options.PostgresConnection);
         var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();

@@ -16,7 +16,7 @@ namespace Skirmish.GameServices;
 internal sealed partial class GameServicesServer : INetEventListener, IDisposable
 {
     private readonly GameServicesOptions _options;
-    private readonly GameServicesDatabase _database;
+    private readonly IGameServicesStore _database;
     private readonly AuthCodeStore _codes;
     private readonly NetManager _net;
     private readonly Dictionary<int, ClientSession> _sessions = [];
@@ -42,7 +42,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private TimeSpan _lastTick;
     private long _receivedCount;
 
-    public GameServicesServer(GameServicesOptions options, GameServicesDatabase database, AuthCodeStore codes, Func<string, string> avatarUrl)
+    public GameServicesServer(GameServicesOptions options, IGameServicesStore database, AuthCodeStore codes, Func<string, string> avatarUrl)
     {
         _options = options;
         _database = database;

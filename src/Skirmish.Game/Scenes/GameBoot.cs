@@ -40,6 +40,7 @@ public static class GameBoot
             profile.offlineTest = developmentMode;
         }
         MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
+        Match.MatchRoom.Link = new RoomMatchLink();
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
         Log.Line(developmentMode
             ? "game boot: development mode, local record live"
