@@ -118,15 +118,16 @@ public static class HeroFactory
         {
             PlayOnAwake = true,
             Loop = true,
-            EmissionRate = 14f,
+            EmissionRate = 24f,
             Duration = 1f,
             StartLifetime = 0.9f,
-            StartSpeed = 2.2f,
-            StartSize = 0.22f * scale,
-            EndSizeFactor = 0.2f,
-            SpreadAngle = 60f,
-            StartColor = new Rgba(0.45f, 1f, 0.45f),
-            EndColor = new Rgba(0.45f, 1f, 0.45f, 0f),
+            StartSpeed = 3f,
+            StartSize = 0.45f * scale,
+            EndSizeFactor = 0.3f,
+            SpreadAngle = 50f,
+            // Pale green: they must stand out on the green floor.
+            StartColor = new Rgba(0.8f, 1f, 0.75f),
+            EndColor = new Rgba(0.5f, 1f, 0.5f, 0f),
             MaxParticles = 40,
         });
         obj.SetActive(false);
