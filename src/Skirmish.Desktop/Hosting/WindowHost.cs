@@ -120,6 +120,7 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
                 _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
                 _input.Sample();
+                _pacer.Minimised = Raylib.IsWindowMinimized();
                 _pacer.Wait(PollDevices);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.

@@ -13,6 +13,15 @@ public class FramePacerTests
     public void The_next_deadline_keeps_the_rate_without_catching_up(double deadline, double now, int cap, double expected) =>
         Assert.Equal(expected, FramePacer.NextDeadline(deadline, now, cap), 9);
 
+    [Theory]
+    [InlineData(144, false, 144)]
+    [InlineData(0, false, 0)]
+    [InlineData(144, true, FramePacer.MinimisedCap)]
+    [InlineData(0, true, FramePacer.MinimisedCap)]
+    [InlineData(5, true, 5)]
+    public void A_minimised_window_draws_at_most_a_few_frames_a_second(int cap, bool minimised, int expected) =>
+        Assert.Equal(expected, FramePacer.Effective(cap, minimised));
+
     [Fact]
     public void An_uncapped_pacer_returns_at_once_without_polling()
     {
