@@ -46,6 +46,10 @@ internal static class DesktopApp
         var data = DataFolder.Resolve(options.DataDir);
         Log.OpenFile(Path.Combine(data.LogsFolder, "desktop.log"));
         Log.Line($"Skirmish desktop starting; data folder {data.Root}");
+        if (!options.Headless && HeapTuning.Apply())
+        {
+            Log.Line("memory: the C heap keeps freed memory between frames");
+        }
 
         var commandLine = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
         if (options.Server != null)
@@ -122,6 +126,7 @@ internal static class DesktopApp
             written = host.Run(msaa, audio);
         }
         Log.Line(host.FrameRate.Summary());
+        Log.Line(host.FrameRate.PercentileSummary());
         if (options.ScreenshotFile == null)
         {
             return ExitOk;
