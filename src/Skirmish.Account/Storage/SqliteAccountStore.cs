@@ -24,6 +24,10 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly Timer _checkpoints;
     private int _checkpointRunning;
 
+    // Native connections (pooled, so reused across opens) that already carry the per-connection settings.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> Configured = new();
+    private static readonly object Marker = new();
+
     public SqliteAccountStore(string databasePath)
     {
         var full = Path.GetFullPath(databasePath);
@@ -275,7 +279,12 @@ public sealed class SqliteAccountStore : IAccountStore
         var c = new SqliteConnection(_connectionString);
         c.Open();
         // Per connection: WAL makes NORMAL durable up to the last checkpointed commit and far faster than FULL.
-        Exec(c, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+        // Settings stay with the native connection, which the pool hands out again and again: set them once each.
+        if (!Configured.TryGetValue(c.Handle!, out _))
+        {
+            Exec(c, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+            Configured.AddOrUpdate(c.Handle!, Marker);
+        }
         return c;
     }
 
