@@ -18,8 +18,10 @@ public static class ProjectileSpawner
         }
         var template = WeaponManager.instance?.GetTemplate(plan.Slot, plan.Group) ?? plan.Template;
         var pool = MatchPools.Current;
-        foreach (var launch in plan.Projectiles)
+        var launches = plan.Projectiles;
+        for (var i = 0; i < launches.Count; i++)
         {
+            var launch = launches[i];
             var obj = pool.Spawn(template, muzzle, Quaternion.Identity);
             var projectile = obj?.GetComponent<ProjectileScript>();
             if (projectile == null)
