@@ -34,24 +34,43 @@ public static class AccountLoad
         using var stub = realExchange ? null : new AccountExchangeStub(secret);
         using var gameServices = realExchange
             ? StartSelf("game-services-service", "--port", "0", "--http-port", "0", "--bind", "127.0.0.1",
-                "--db", Path.Combine(folder, "game-services.db"), "--data-dir", folder, "--set", "Services.Secret=" + secret)
+                "--db", Path.Combine(folder, "game-services.db"), "--data-dir", folder, "--set", "Services.Secret=" + secret,
+                "--set", "GameServices.MaxConnectionsPerAddress=100000", "--set", "GameServices.MaxPendingPerAddress=100000")
             : null;
         var (udpPort, exchangeUrl) = gameServices != null ? await WaitForGameServices(gameServices).ConfigureAwait(false) : (0, stub!.BaseAddress);
         using var service = StartSelf("account-service",
             "--port", "0", "--bind", "127.0.0.1", "--db", Path.Combine(folder, "account.db"), "--data-dir", folder,
             "--game-services", exchangeUrl,
-            "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password);
+            "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password,
+            "--set", "Account.MaxConnectionsPerAddress=100000");
         try
         {
             var baseUrl = await WaitForAddress(service).ConfigureAwait(false);
             Console.WriteLine($"service process {service.Id} on {baseUrl}; code exchange: "
                 + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
                 + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up");
+            var database = new FileInfo(Path.Combine(folder, "account.db"));
             foreach (var m in mode == "both" ? ["login", "save"] : new[] { mode })
             {
+                // The write-ahead log's size, sampled every 100 ms while the clients run: it must stay bounded.
+                using var sampling = new CancellationTokenSource();
+                long largestWal = 0;
+                var sampler = Task.Run(async () =>
+                {
+                    var wal = new FileInfo(database.FullName + "-wal");
+                    while (!sampling.IsCancellationRequested)
+                    {
+                        wal.Refresh();
+                        largestWal = Math.Max(largestWal, wal.Exists ? wal.Length : 0);
+                        await Task.Delay(100).ConfigureAwait(false);
+                    }
+                });
                 var (ok, errors, histogram) = await RunWorkers(m, baseUrl, udpPort, processes, clients, seconds, warmup, user, password).ConfigureAwait(false);
+                await sampling.CancelAsync().ConfigureAwait(false);
+                await sampler.ConfigureAwait(false);
+                database.Refresh();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{m}: {ok / seconds:0} per second ({ok} ok, {errors} errors), p50 {histogram.PercentileMs(0.50):0.00} ms, p99 {histogram.PercentileMs(0.99):0.00} ms"));
+                    $"{m}: {ok / seconds:0} per second ({ok} ok, {errors} errors), p50 {histogram.PercentileMs(0.50):0.00} ms, p99 {histogram.PercentileMs(0.99):0.00} ms; write-ahead log at most {largestWal / 1024.0 / 1024.0:0.0} MiB, database {database.Length / 1024.0 / 1024.0:0.0} MiB"));
             }
             return 0;
         }
@@ -115,13 +134,13 @@ public static class AccountLoad
         {
             var line = await server.StandardOutput.ReadLineAsync(timeout.Token).ConfigureAwait(false)
                 ?? throw new InvalidOperationException("the game-services process ended: " + SelfProcess.ErrorsOf(server));
-            // "game services: UDP on 127.0.0.1:P, code exchange on http://127.0.0.1:Q/"
+            // "game services: UDP on 127.0.0.1:P, code exchange on http://127.0.0.1:Q/, server key K"
             var udp = line.IndexOf("UDP on 127.0.0.1:", StringComparison.Ordinal);
             var http = line.IndexOf("code exchange on ", StringComparison.Ordinal);
             if (udp >= 0 && http > udp)
             {
                 var port = int.Parse(line[(udp + "UDP on 127.0.0.1:".Length)..].Split(',')[0], CultureInfo.InvariantCulture);
-                var url = line[(http + "code exchange on ".Length)..].Trim().TrimEnd('/');
+                var url = line[(http + "code exchange on ".Length)..].Split(',')[0].Trim().TrimEnd('/');
                 if (!url.StartsWith("http://127.0.0.1:", StringComparison.Ordinal))
                 {
                     throw new InvalidOperationException("the game-services server is not on 127.0.0.1: " + url);
@@ -143,8 +162,8 @@ public static class AccountLoad
             var at = line.IndexOf(marker, StringComparison.Ordinal);
             if (at >= 0)
             {
-                // "account service listening on URL (store: ...; sessions: ...)": the address ends at the first space.
-                var url = line[(at + marker.Length)..].Trim().Split(' ')[0];
+                // The address is the first word after the marker (the line goes on with the store in use).
+                var url = line[(at + marker.Length)..].Trim().Split(" ")[0];
                 if (!url.StartsWith("http://127.0.0.1:", StringComparison.Ordinal))
                 {
                     throw new InvalidOperationException("the service is not on 127.0.0.1: " + url);

@@ -1,11 +1,14 @@
+using Skirmish.Game.Bots;
 using Skirmish.Game.Match;
+using Skirmish.Game.Replay;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Scenes;
 
 /// <summary>
 /// The offline training match: the shared arena with the local player's equipped hero (Skully without a profile)
-/// at its team's first spawn point, the camera following it, and play starting at once.
+/// at its team's first spawn point, the camera following it, three scripted targets (one still, two walking) that
+/// take the player's shots and stay down, the arena's acid pools, and play starting after the 3 s countdown.
 /// </summary>
 public static class TrainningScene
 {
@@ -17,13 +20,30 @@ public static class TrainningScene
     /// <summary>Builds the scene into an engine (inside its scene build) and returns its parts.</summary>
     public static (MatchScene Scene, Player Hero) Build(Engine engine, TrainningOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Bots && !options.Stress)
+        {
+            var config = BotsConfig.Load();
+            var match = BotMatchScene.Build(engine, config, config.Trainning, options, countdown: options.Countdown && !options.Demo);
+            WatchReplayOffer.Attach(engine);
+            return (match.Scene, match.Hero);
+        }
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);
         var team = options.Turned ? 2 : 1;
         var spawn = scene.Arena.TeamSpawns(team)[0].Transform.Position;
         var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, options.Turned ? 180f : 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
-        scene.Follow.Target = hero.Transform;
-        scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        scene.Follow.target = hero.Transform;
+        scene.Follow.SnapToTarget();
+        if (options.Countdown && !options.Demo && !options.Stress)
+        {
+            TrainningCountdown.Build(scene.Hub);
+        }
+        else
+        {
+            scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        }
+        WatchReplayOffer.Attach(engine);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());
@@ -34,6 +54,17 @@ public static class TrainningScene
         }
         return (scene, hero);
     }
+
+    /// <summary>
+    /// Walks for scripted targets on the first team's side (mirror them for the turned view); a still one first. The
+    /// training match plays against bots now; the tutorial places its targets along these.
+    /// </summary>
+    public static readonly (System.Numerics.Vector3 From, System.Numerics.Vector3 To)[] TargetPaths =
+    {
+        (new(0f, 0f, -8f), new(0f, 0f, -8f)),
+        (new(-16f, 0f, -2f), new(-4f, 0f, -2f)),
+        (new(4f, 0f, 2f), new(18f, 0f, 2f)),
+    };
 
     /// <summary>Five computer heroes (two teammates, three opponents) on the waypoints and 150 projectiles in flight.</summary>
     private static void AddStress(Engine engine, MatchScene scene, Player hero)

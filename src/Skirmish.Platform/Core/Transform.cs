@@ -205,6 +205,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary>This transform's place among its parent's children (0 without a parent).</summary>
+    public int GetSiblingIndex() => Parent == null ? 0 : Parent._children.IndexOf(this);
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its parent's children (clamped); UI draws and lays out children in this order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>The first direct child with this name, or null.</summary>
     public Transform? Find(string name)
     {

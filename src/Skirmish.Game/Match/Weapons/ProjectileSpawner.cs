@@ -18,10 +18,11 @@ public static class ProjectileSpawner
         }
         var template = WeaponManager.instance?.GetTemplate(plan.Slot, plan.Group) ?? plan.Template;
         var pool = MatchPools.Current;
-        var launches = plan.Projectiles;
-        for (var i = 0; i < launches.Count; i++)
+        var launches = Platform.Core.Engine.Current.Service<ProjectileLaunches>();
+        var planned = plan.Projectiles;
+        for (var i = 0; i < planned.Count; i++)
         {
-            var launch = launches[i];
+            var launch = planned[i];
             var obj = pool.Spawn(template, muzzle, Quaternion.Identity);
             var projectile = obj?.GetComponent<ProjectileScript>();
             if (projectile == null)
@@ -29,6 +30,7 @@ public static class ProjectileSpawner
                 continue;
             }
             projectile.Launch(Turn(direction, launch.AngleDegrees) * launch.Speed, plan.Lifetime, shooterId, shooterLevel);
+            launches.Raise(projectile, plan.Group);
             spawned?.Add(projectile);
         }
         return plan.Projectiles.Count;
