@@ -91,7 +91,7 @@ public sealed class MatchRecorder : Component
             }
             if (gone || projectile.IsSpent)
             {
-                track.End = now;
+                track.Close(now);
                 _flying.RemoveAt(i);
             }
         }
@@ -135,7 +135,7 @@ public sealed class MatchRecorder : Component
         Recording.Duration = end;
         foreach (var track in Recording.Tracks)
         {
-            track.End = Math.Min(track.End, end);
+            track.Close(end);
         }
         _flying.Clear();
         ReplayLibrary.Last = Recording;
@@ -161,7 +161,7 @@ public sealed class MatchRecorder : Component
             if (_flying[i].Projectile == projectile)
             {
                 // A pooled projectile flying again: its last flight ends here.
-                _flying[i].Track.End = now;
+                _flying[i].Track.Close(now);
                 _flying.RemoveAt(i);
                 break;
             }

@@ -48,6 +48,17 @@ public sealed class ReplayTrack
         return shown;
     }
 
+    /// <summary>Ends the track at <paramref name="end"/> (or earlier, if it ended before) and compacts its curves, which no longer grow.</summary>
+    public void Close(float end)
+    {
+        End = Math.Min(End, end);
+        foreach (var curve in Data.Curves())
+        {
+            curve.Compact();
+        }
+        Visibility.TrimExcess();
+    }
+
     /// <summary>Records the transform at <paramref name="time"/> and notes a change of visibility.</summary>
     public void Record(float time, Transform transform, bool shown)
     {
