@@ -130,7 +130,8 @@ internal sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        // F3 is the game's own frame-rate label; the host's diagnostic line is on F4.
+        if (Raylib.IsKeyPressed(KeyboardKey.F4))
         {
             overlay.ShowStats = !overlay.ShowStats;
         }

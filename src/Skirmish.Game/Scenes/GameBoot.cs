@@ -39,6 +39,7 @@ public static class GameBoot
             profile.Folder = data;
             profile.offlineTest = developmentMode;
         }
+        Presentation.DisplayBoot.Start(engine, settings);
         MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
         Log.Line(developmentMode

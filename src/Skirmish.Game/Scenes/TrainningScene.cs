@@ -26,6 +26,7 @@ public static class TrainningScene
         scene.Follow.Target = hero.Transform;
         scene.Hub.GameObject.AddComponent(new PlayAtOnce());
         WatchReplayOffer.Attach(engine);
+        Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), hero.Transform);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());
