@@ -41,6 +41,7 @@ public static class GameBoot
         }
         Presentation.DisplayBoot.Start(engine, settings);
         MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
+        Match.MatchRoom.Link = new RoomMatchLink();
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
         Log.Line(developmentMode
             ? "game boot: development mode, local record live"

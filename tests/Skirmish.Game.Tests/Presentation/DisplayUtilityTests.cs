@@ -80,12 +80,17 @@ public class DisplayUtilityTests
     }
 
     [Fact]
-    public void Display_settings_size_the_window_only_when_given_and_the_frame_rate_always()
+    public void Display_settings_size_the_window_only_when_given_and_keep_the_hosts_cap_unless_one_is_set()
     {
         var plain = NewEngine();
         DisplayBoot.Start(plain, SettingsSource.Load(null, new Dictionary<string, string>()));
         plain.Step(0.02f);
-        Assert.Equal((0, 60), (plain.Service<DisplayRequests>().ResolutionRequests, plain.Service<DisplayRequests>().TargetFrameRate));
+        Assert.Equal((0, -1), (plain.Service<DisplayRequests>().ResolutionRequests, plain.Service<DisplayRequests>().TargetFrameRate));
+
+        var landscape = NewEngine();
+        DisplayBoot.Start(landscape, SettingsSource.Load(null, new Dictionary<string, string> { [DisplayBoot.LandscapeSetting] = "true" }));
+        landscape.Step(0.02f);
+        Assert.Equal((1280, 720, -1), (landscape.Service<DisplayRequests>().RequestedWidth, landscape.Service<DisplayRequests>().RequestedHeight, landscape.Service<DisplayRequests>().TargetFrameRate));
 
         var sized = NewEngine();
         DisplayBoot.Start(sized, SettingsSource.Load(null, new Dictionary<string, string> { [DisplayBoot.WidthSetting] = "800", [DisplayBoot.HeightSetting] = "1400", [DisplayBoot.FrameRateSetting] = "90" }));
