@@ -35,6 +35,7 @@ internal sealed class WindowHost
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
     private readonly LinkOpener _links = new();
+    private readonly FocusWatch _focus = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -88,6 +89,8 @@ internal sealed class WindowHost
                 var dt = Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 frame++;
+                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
+
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 _input.Read(_engine.Input, width, height);
