@@ -18,6 +18,7 @@ public sealed class MatchRecorder : Component
     private ProjectileLaunches? _launches;
     private float _start;
     private float _nextScan;
+    private bool _started;
 
     /// <summary>Seconds between looks for heroes that joined the scene (online heroes are created after the lobby).</summary>
     public float RescanSeconds { get; set; } = 1f;
@@ -37,14 +38,19 @@ public sealed class MatchRecorder : Component
 
     public event Action<ReplayRecording>? Ended;
 
-    /// <summary>Seconds since recording began.</summary>
-    public float Now => Time.GameTime - _start;
+    /// <summary>Seconds since recording began: the timeline starts with the first hero (an online lobby has none yet).</summary>
+    public float Now => _started ? Time.GameTime - _start : 0f;
 
     protected override void Start()
     {
-        _start = Time.GameTime;
         Recording.Scene = Engine.Scenes.ActiveSceneName;
-        if (Library == null && Engine.Service<LaunchContext>().Folder is { } folder)
+        var launch = Engine.Service<LaunchContext>();
+        if (!launch.RecordReplays)
+        {
+            Enabled = false;
+            return;
+        }
+        if (Library == null && launch.Folder is { } folder)
         {
             Library = ReplayLibrary.For(folder);
         }
@@ -58,13 +64,16 @@ public sealed class MatchRecorder : Component
         {
             return;
         }
-        var now = Now;
-        if (now >= _nextScan)
+        if (Time.GameTime >= _nextScan)
         {
-            _nextScan = now + RescanSeconds;
+            _nextScan = Time.GameTime + RescanSeconds;
             FindHeroes();
         }
-        RecordFrame(now);
+        if (!_started)
+        {
+            return;
+        }
+        RecordFrame(Now);
         if (GameManager.instance is { CurrentGameState: GameState.MatchOver })
         {
             Finish();
@@ -122,7 +131,7 @@ public sealed class MatchRecorder : Component
     /// <summary>A match left before its end is still kept when it lasted long enough to be worth watching.</summary>
     private void KeepIfLongEnough()
     {
-        if (!Finished && Now >= MinimumSeconds)
+        if (Enabled && !Finished && Now >= MinimumSeconds)
         {
             Close();
         }
@@ -151,7 +160,7 @@ public sealed class MatchRecorder : Component
 
     private void OnLaunched(ProjectileScript projectile, ShotGroup group)
     {
-        if (Finished)
+        if (Finished || !_started)
         {
             return;
         }
@@ -179,7 +188,13 @@ public sealed class MatchRecorder : Component
             {
                 continue;
             }
-            var group = hero.playerType == Player.PlayerSettings.Player ? ShotGroup.P1 : HeroFactory.IsHome(hero.playerType) ? ShotGroup.P3 : ShotGroup.P2;
+            if (!_started)
+            {
+                _started = true;
+                _start = Time.GameTime;
+            }
+            // Colours by relation to the local player, as its tag says (online avatars are tagged by their team).
+            var group = hero.CompareTag(HeroFactory.PlayerTag) ? ShotGroup.P1 : hero.CompareTag(HeroFactory.TeamTag) ? ShotGroup.P3 : ShotGroup.P2;
             var track = new ReplayTrack { Kind = ReplayTrackKind.Hero, Hero = (int)hero.playerHeroe, Group = (int)group, Name = hero.Name };
             Recording.Tracks.Add(track);
             _heroes.Add((hero, track));
