@@ -155,4 +155,38 @@ public class MatchRecordingTests
         }
         Assert.InRange(tracks[1].End, tracks[1].Start, tracks[1].Start + 0.4f);
     }
+
+    [Fact]
+    public void The_bot_match_records_all_six_heroes_and_its_end_offers_their_replay()
+    {
+        GameManager.instance = null;
+        MatchProfile.Current = null;
+        ReplayLibrary.Last = null;
+        var engine = new Engine();
+        Engine.Current = engine;
+        engine.Input.ScreenSize = new Vector2(1280, 720);
+        DebugScene.Register(engine, new TrainningOptions());
+        ReplayScene.Register(engine);
+        engine.Scenes.LoadNow(DebugScene.Name);
+        for (var i = 0; i < 120; i++)
+        {
+            engine.Step(Frame);
+        }
+        var offer = engine.FindObjectOfType<WatchReplayOffer>()!;
+
+        GameManager.instance!.CurrentGameState = GameState.MatchOver;
+        engine.Step(Frame);
+        engine.Step(Frame);
+        Assert.True(offer.Shown);
+        offer.Watch();
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
+        var heroes = ReplayLibrary.Last!.Tracks.Where(t => t.Kind == ReplayTrackKind.Hero).ToList();
+        Assert.Equal(6, heroes.Count);
+        Assert.Equal((1, 2, 3), (heroes.Count(h => h.Group == (int)ShotGroup.P1), heroes.Count(h => h.Group == (int)ShotGroup.P3), heroes.Count(h => h.Group == (int)ShotGroup.P2)));
+        // The bots walked: their recorded paths are not standing still.
+        Assert.Contains(heroes, h => h.Data.position.x.Length > 1 || h.Data.position.z.Length > 1);
+    }
 }
