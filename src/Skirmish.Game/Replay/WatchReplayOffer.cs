@@ -59,7 +59,7 @@ public sealed class WatchReplayOffer : Component
         var canvasObj = new GameObject("ReplayOffer", engine);
         canvasObj.AddComponent<RectTransform>();
         canvasObj.AddComponent(new Canvas { SortOrder = 60 });
-        var rect = ReplayScene.Place(engine, canvasObj.Transform, "WatchReplay", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(300f, 64f));
+        var rect = ReplayScene.Place(engine, canvasObj.Transform, "WatchReplay", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(300f, 64f));
         rect.GameObject.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.98f, 0.78f, 0.25f) });
         rect.GameObject.AddComponent<Button>();
         var text = ReplayScene.Place(engine, rect.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 64f));
