@@ -6,8 +6,8 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Game.Replay;
 
 /// <summary>
-/// Records a match for its replay, one record per frame after everything has moved: every hero for the whole match
-/// and every projectile from its launch to its impact. When the match is over (or the scene is left after
+/// Records a match for its replay, one record per frame after everything has moved: every hero and the crown for the
+/// whole match and every projectile from its launch to its impact. When the match is over (or the scene is left after
 /// <see cref="MinimumSeconds"/> of play) the recording becomes <see cref="ReplayLibrary.Last"/> and is saved to the
 /// data folder's replays. <see cref="Ended"/> tells the results screen that "Watch replay" can be offered.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class MatchRecorder : Component
     private readonly List<(Player Hero, ReplayTrack Track)> _heroes = new();
     private readonly List<(ProjectileScript Projectile, ReplayTrack Track)> _flying = new();
     private ProjectileLaunches? _launches;
+    private (GameObject Crown, ReplayTrack Track)? _crown;
     private float _start;
     private float _nextScan;
     private bool _started;
@@ -89,6 +90,10 @@ public sealed class MatchRecorder : Component
             {
                 track.Record(now, hero.Transform, hero.GameObject.ActiveInHierarchy && (hero.playerModel?.ActiveInHierarchy ?? true));
             }
+        }
+        if (_crown is { } crown && !crown.Crown.IsDestroyed)
+        {
+            crown.Track.Record(now, crown.Crown.Transform, crown.Crown.ActiveSelf);
         }
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
@@ -182,6 +187,12 @@ public sealed class MatchRecorder : Component
 
     private void FindHeroes()
     {
+        if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
+        {
+            var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
+            Recording.Tracks.Add(track);
+            _crown = (crown, track);
+        }
         foreach (var hero in Engine.FindObjectsOfType<Player>())
         {
             if (_heroes.Exists(h => h.Hero == hero))

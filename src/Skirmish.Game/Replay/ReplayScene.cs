@@ -67,6 +67,15 @@ public static class ReplayScene
         Transform? target = null;
         foreach (var track in recording.Tracks)
         {
+            if (track.Kind == ReplayTrackKind.Crown)
+            {
+                // The arena's own crown follows the recording: where it lay, hidden while carried.
+                if (arena.Crown != null)
+                {
+                    ReplayPuppets.Drive(arena.Crown, track);
+                }
+                continue;
+            }
             var entity = ReplayPuppets.Build(engine, weapons, track);
             // The camera follows the local player's hero, or the first hero of a recording without one.
             if (track.Kind == ReplayTrackKind.Hero && (target == null || track.Group == (int)ShotGroup.P1))

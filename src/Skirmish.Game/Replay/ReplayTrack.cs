@@ -3,8 +3,8 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Game.Replay;
 
 /// <summary>
-/// One recorded object of a match: a hero for the whole match, or one projectile from its launch to its impact (a
-/// pooled projectile that flies again starts a new track). <see cref="Hero"/> is the hero number (a projectile's
+/// One recorded object of a match: a hero or the crown for the whole match, or one projectile from its launch to its
+/// impact (a pooled projectile that flies again starts a new track). <see cref="Hero"/> is the hero number (a projectile's
 /// shooter hero), <see cref="Group"/> the shot group whose colours it takes (the relation to the local player; for a
 /// projectile also whether it is an ultimate). <see cref="Visibility"/> holds the times it was shown or hidden.
 /// </summary>

@@ -123,7 +123,8 @@ public class MatchRecordingTests
         Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
         var manager = ReplayManager.Singleton!;
         Assert.Equal(recorder.Recording.Duration, manager._slide!.MaxValue, 3);
-        Assert.Equal(recorder.Recording.Tracks.Count, engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count);
+        // One replayed object per hero and projectile track (the arena's own crown follows the crown's track).
+        Assert.Equal(recorder.Recording.Tracks.Count(t => t.Kind != ReplayTrackKind.Crown), engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count(e => !e.CompareTag("Crown")));
         Assert.False(manager.isRecording);
     }
 
@@ -173,8 +174,23 @@ public class MatchRecordingTests
             engine.Step(Frame);
         }
         var offer = engine.FindObjectOfType<WatchReplayOffer>()!;
+        // The crown is picked up (hidden) for a while, then dropped somewhere else.
+        var crown = GameManager.instance!.crownCapture!;
+        var recorder = engine.FindObjectOfType<MatchRecorder>()!;
+        crown.SetActive(false);
+        var carried = recorder.Now + Frame;
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(Frame);
+        }
+        crown.Transform.Position = new Vector3(12f, 0.5f, -6f);
+        crown.SetActive(true);
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(Frame);
+        }
 
-        GameManager.instance!.CurrentGameState = GameState.MatchOver;
+        GameManager.instance.CurrentGameState = GameState.MatchOver;
         engine.Step(Frame);
         engine.Step(Frame);
         Assert.True(offer.Shown);
@@ -183,6 +199,13 @@ public class MatchRecordingTests
         engine.Step(Frame);
 
         Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
+        var slider = ReplayManager.Singleton!._slide!;
+        var replayed = engine.FindObjectsOfType<ReplayTrackView>().Single(v => v.Look?.CompareTag("Crown") == true).Look!;
+        slider.Value = carried + 0.2f;
+        Assert.False(replayed.ActiveSelf);
+        slider.Value = slider.MaxValue;
+        Assert.True(replayed.ActiveSelf);
+        Assert.Equal(new Vector3(12f, 0.5f, -6f), replayed.Transform.Position);
         var heroes = ReplayLibrary.Last!.Tracks.Where(t => t.Kind == ReplayTrackKind.Hero).ToList();
         Assert.Equal(6, heroes.Count);
         Assert.Equal((1, 2, 3), (heroes.Count(h => h.Group == (int)ShotGroup.P1), heroes.Count(h => h.Group == (int)ShotGroup.P3), heroes.Count(h => h.Group == (int)ShotGroup.P2)));
