@@ -39,7 +39,6 @@ public static class GameBoot
             profile.Folder = data;
             profile.offlineTest = developmentMode;
         }
-        Presentation.DisplayBoot.Start(engine, settings);
         MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
         Match.MatchRoom.Link = new RoomMatchLink();
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
