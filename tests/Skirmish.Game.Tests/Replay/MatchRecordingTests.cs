@@ -114,7 +114,12 @@ public class MatchRecordingTests
         engine.Step(Frame);
         Assert.True(offer.Shown);
 
-        offer.ButtonObject!.GetComponent<Button>()!.Press();
+        // Clicked where it is drawn, over the pause overlay.
+        var events = engine.Service<UiEventSystem>();
+        var rect = offer.ButtonObject!.GetComponent<RectTransform>()!.ScreenRect;
+        var point = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        events.PointerDown(0, point);
+        events.PointerUp(0, point);
         engine.Step(Frame);
         engine.Step(Frame);
 
