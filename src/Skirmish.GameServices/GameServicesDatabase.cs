@@ -9,7 +9,7 @@ namespace Skirmish.GameServices;
 /// Players, achievements and leaderboard scores in SQLite. Used only from the server's loop thread.
 /// Every statement is parameterised; device keys and old device credentials are kept only as SHA-256 hashes.
 /// </summary>
-internal sealed class GameServicesDatabase : IDisposable
+internal sealed class GameServicesDatabase : IGameServicesStore
 {
     private readonly SqliteConnection _connection;
 

@@ -17,7 +17,7 @@ namespace Skirmish.GameServices;
 /// </summary>
 public sealed class GameServicesHost : IDisposable
 {
-    private readonly GameServicesDatabase _database;
+    private readonly IGameServicesStore _database;
     private readonly GameServicesServer _server;
     private readonly WebApplication _web;
     private readonly Action<string> _log;
@@ -26,7 +26,9 @@ public sealed class GameServicesHost : IDisposable
     private GameServicesHost(GameServicesOptions options)
     {
         _log = options.Log;
-        _database = new GameServicesDatabase(options.DatabasePath);
+        _database = string.IsNullOrEmpty(options.PostgresConnection)
+            ? new GameServicesDatabase(options.DatabasePath)
+            : new PostgresGameServicesStore(options.PostgresConnection);
         var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -68,7 +70,17 @@ public sealed class GameServicesHost : IDisposable
             id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit)
                 ? Results.File(AvatarImage.For(id), "image/png")
                 : Results.NotFound());
-        _web.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            _web.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The exchange port is taken (or the address is not this machine's): nothing else was opened yet but the database.
+            ((IDisposable)_web).Dispose();
+            _database.Dispose();
+            throw;
+        }
         var address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         HttpBaseAddress = new Uri(address.TrimEnd('/'));
         try

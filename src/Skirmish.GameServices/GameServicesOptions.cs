@@ -25,6 +25,12 @@ public sealed record GameServicesOptions
     /// <summary>SQLite file; empty keeps the data in memory (lost at exit).</summary>
     public string DatabasePath { get; init; } = "";
 
+    /// <summary>
+    /// Npgsql connection string (secret: it may hold a password). Set: players, achievements and scores live in
+    /// PostgreSQL instead of <see cref="DatabasePath"/>, shared by every node on it.
+    /// </summary>
+    public string? PostgresConnection { get; init; }
+
     /// <summary>Secret the account service presents at the code exchange (setting Services.Secret).</summary>
     public string ServiceSecret { get; init; } = "";
 
