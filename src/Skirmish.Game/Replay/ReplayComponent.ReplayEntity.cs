@@ -26,8 +26,12 @@ public static partial class ReplayComponent
 
         protected override void Start()
         {
-            StartSequence(Record());
             _manager = ReplayManager.Singleton;
+            if (_manager?.PlaybackLength == null)
+            {
+                // A loaded timeline is only played back; nothing to record.
+                StartSequence(Record());
+            }
             if (_manager != null)
             {
                 _manager.OnReplayTimeChange += Replay;

@@ -84,6 +84,7 @@ public static class ReplayScene
             }
         }
         follow.target = target;
+        Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), target);
         hud.AddComponent(new ReplayExit());
         Log.Line($"replay: {recording.Scene} over {recording.Duration:F1} s, {recording.Tracks.Count} tracks");
         return manager;
