@@ -25,12 +25,12 @@ public static class KnownSettings
         SettingDefinition.Flag("Trainning.Demo", "the training hero walks and shoots by itself"),
         SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
         SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
-        SettingDefinition.Choice("Match.Mode", "mode of the online match scene", "crown", "tdm", "deathmatch", "teamdeathmatch", "0", "1"),
-        SettingDefinition.Number("Match.Duration", 1, 3600, "seconds on the online match clock (default 180)"),
-        SettingDefinition.Number("Match.LobbySeconds", 0, 15, "seconds of the online lobby clock (default 15)"),
-        SettingDefinition.Integer("Match.MaxScore", 1, 1000, "score that ends an online match (default 30)"),
-        SettingDefinition.Integer("Match.Region", 0, 5, "matchmaking region index (default 0)"),
         SettingDefinition.Text("Replay.File", "recording the Replay scene plays: a path, or a name in the data folder's replays; default the newest"),
+        SettingDefinition.Choice("Match.Mode", "mode of the online match scene", "crown", "objective", "tdm", "deathmatch", "teamdeathmatch", "0", "1"),
+        SettingDefinition.Number("Match.Duration", 1, 3600, "seconds on the host's match clock (default 180)"),
+        SettingDefinition.Number("Match.LobbySeconds", 0, 15, "seconds of the lobby clock (default 15)"),
+        SettingDefinition.Integer("Match.MaxScore", 1, 1000, "score that ends a team deathmatch (default 30)"),
+        SettingDefinition.Integer("Match.Region", 0, 5, "matchmaking region index"),
 
         // The desktop window.
         SettingDefinition.Integer("Display.FrameRateCap", 0, 1000, "most frames a second the window draws (default 144; 0: no cap)"),

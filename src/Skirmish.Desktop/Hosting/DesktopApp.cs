@@ -131,6 +131,10 @@ internal static class DesktopApp
             Log.Line("setting " + line);
         }
         var window = WindowSettings.From(settings, options.Msaa);
+        if (options.ScreenshotFile != null)
+        {
+            CheckScreenshotFolder(options.ScreenshotFile);
+        }
         if (!options.Headless)
         {
             DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
@@ -138,6 +142,7 @@ internal static class DesktopApp
 
         var engine = new Engine();
         Engine.Current = engine;
+        _quitSent = false;
         Prefs.Store = new PreferenceStore(data.PreferencesFile);
         engine.Service<AudioSystem>().RegisterDefaults();
         SceneRegistry.RegisterAll(engine);
@@ -170,17 +175,29 @@ internal static class DesktopApp
             Prefs.Save();
             return code;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException or StartupException)
         {
-            Log.Line($"skirmish stopped: {e.Message}");
-            Console.Error.WriteLine($"skirmish: {e.Message}");
-            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit.
+            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit; the
+            // fault itself is reported by Run.
             Quit(engine);
-            return ExitFailed;
+            throw;
         }
-        finally
+    }
+
+    /// <summary>The screenshot's folder must exist or be creatable before the window opens, not after the run.</summary>
+    private static void CheckScreenshotFolder(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        try
         {
-            Log.Line("Skirmish desktop stopped");
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitBadCommandLine, $"--screenshot: the folder {folder} cannot be created ({e.Message.TrimEnd('.')}); choose another file; try --help");
         }
     }
 
@@ -225,7 +242,9 @@ internal static class DesktopApp
         }
         if (!written)
         {
-            return options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotFile));
+            throw new StartupException(options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed,
+                $"the screenshot could not be written to {options.ScreenshotFile}; make sure the folder {folder} exists and is writable");
         }
         if (!options.CheckScreenshot)
         {
