@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Skirmish.Configuration;
+using Skirmish.Game.Menu;
 using Skirmish.Game.Online;
 using Skirmish.Game.Profile;
 using Skirmish.Platform;
@@ -40,6 +41,7 @@ public static class GameBoot
             profile.offlineTest = developmentMode;
         }
         MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
+        TextTableSetup.Install(engine, settings);
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
         Log.Line(developmentMode
             ? "game boot: development mode, local record live"
