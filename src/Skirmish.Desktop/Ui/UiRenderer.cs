@@ -53,6 +53,12 @@ internal sealed class UiRenderer : IDisposable
                 {
                     drawn++;
                 }
+                if (g is not Text && g.GetComponent<Button>() is { IsFocused: true } focused && focused.GetComponent<Graphic>() == g)
+                {
+                    // The keyboard and gamepad focus: a bright frame round the button's own graphic.
+                    var frame = UiGeometry.ToWindow(g.RectTransform.ScreenRect, windowHeight);
+                    Raylib.DrawRectangleLinesEx(new Rectangle(frame.X - 3, frame.Y - 3, frame.Width + 6, frame.Height + 6), 3f, new Color(255, 214, 90, 255));
+                }
             }
             SetClip(null, windowHeight);
         }
