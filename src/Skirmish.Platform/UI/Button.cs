@@ -20,6 +20,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Keyboard or gamepad focus is on the button (<see cref="FocusNavigator"/>; for the host's focus frame).</summary>
     public bool IsFocused { get; set; }
 
+    /// <summary>Shown as the selected one of a group (a page button of a menu).</summary>
+    public bool IsSelected { get; set; }
+
     /// <summary>A pointer is over the button.</summary>
     public bool IsHovered { get; private set; }
 
