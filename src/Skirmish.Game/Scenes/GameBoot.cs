@@ -42,6 +42,8 @@ public static class GameBoot
         }
         MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
         TextTableSetup.Install(engine, settings);
+        ProfileEventsSetup.Install(profile, settings);
+        WindowSettings.Apply(engine);
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
         Log.Line(developmentMode
             ? "game boot: development mode, local record live"

@@ -12,5 +12,7 @@ public static class SceneRegistry
         engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         engine.Scenes.Register(OnlineLobbyScene.Name, OnlineLobbyScene.Build);
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
+        Menu.MenuScene.Register(engine);
+        Menu.LoadingScene.Register(engine);
     }
 }
