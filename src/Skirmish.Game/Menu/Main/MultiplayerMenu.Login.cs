@@ -16,8 +16,22 @@ public sealed partial class MultiplayerMenu
     /// <summary>Name under which the avatar picture is stored for the raw image.</summary>
     public const string AvatarPicture = "avatar";
 
+    private readonly List<string> _loginSteps = new();
+    private string _loginStep = "";
+
     /// <summary>The step the login sequence reached last (for the log and tests).</summary>
-    public string LoginStep { get; private set; } = "";
+    public string LoginStep
+    {
+        get => _loginStep;
+        private set
+        {
+            _loginStep = value;
+            _loginSteps.Add(value);
+        }
+    }
+
+    /// <summary>Every step the login sequences of this menu went through, in order.</summary>
+    public IReadOnlyList<string> LoginSteps => _loginSteps;
 
     /// <summary>The login button: only while not signed in; shows the terms first until they are accepted.</summary>
     public void signIn()
@@ -197,6 +211,11 @@ public sealed partial class MultiplayerMenu
             && p.tmpVersion > p.playerData.saveTime && localOwned)
         {
             yield return p.SaveTemp();
+            yield return p.SaveEnumerator();
+        }
+        else if (p.LastOnlineLoad == Platform.Storage.LoadStatus.NotFound)
+        {
+            // A new account: its first record is stored online at once, so the account has a profile from the start.
             yield return p.SaveEnumerator();
         }
         p.SetLiveOwner(accountId);
