@@ -23,9 +23,10 @@ public sealed class AccountServiceHost : IDisposable
 {
     private readonly WebApplication _app;
     private readonly HttpCodeExchange _exchange;
+    private StackExchange.Redis.ConnectionMultiplexer? _redis;
     private bool _disposed;
 
-    private AccountServiceHost(WebApplication app, HttpCodeExchange exchange, IAccountStore store, SessionStore sessions, string baseAddress)
+    private AccountServiceHost(WebApplication app, HttpCodeExchange exchange, IAccountStore store, ISessionStore sessions, string baseAddress)
     {
         _app = app;
         _exchange = exchange;
@@ -39,7 +40,7 @@ public sealed class AccountServiceHost : IDisposable
 
     internal IAccountStore Store { get; }
 
-    internal SessionStore Sessions { get; }
+    internal ISessionStore Sessions { get; }
 
     /// <summary>
     /// Opens the database (creating and migrating it), draws the logo and starts listening. Throws when the options are
@@ -49,28 +50,42 @@ public sealed class AccountServiceHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var bind = StartupChecks.Validate(options);
-        var store = new SqliteAccountStore(options.DatabasePath);
+        IAccountStore store = string.IsNullOrEmpty(options.PostgresConnection)
+            ? new SqliteAccountStore(options.DatabasePath)
+            : new PostgresAccountStore(options.PostgresConnection);
         HttpCodeExchange? exchange = null;
+        StackExchange.Redis.ConnectionMultiplexer? redis = null;
         try
         {
             exchange = new HttpCodeExchange(options.GameServicesUrl, options.ServicesSecret, options.ExchangeTimeout);
-            var sessions = new SessionStore(options.SessionLifetime);
+            ISessionStore sessions;
+            if (string.IsNullOrEmpty(options.RedisConnection))
+            {
+                sessions = new SessionStore(options.SessionLifetime);
+            }
+            else
+            {
+                redis = StackExchange.Redis.ConnectionMultiplexer.Connect(options.RedisConnection);
+                sessions = new RedisSessionStore(redis.GetDatabase(), options.SessionLifetime);
+            }
             var app = Build(options, bind, store, sessions, exchange);
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/'));
-            options.Log?.Invoke($"account service listening on {host.BaseAddress}");
+            var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/')) { _redis = redis };
+            var storage = store is PostgresAccountStore ? "PostgreSQL" : "SQLite";
+            options.Log?.Invoke($"account service listening on {host.BaseAddress} (store: {storage}; sessions: {(redis == null ? "memory" : "Redis")})");
             return host;
         }
         catch
         {
             exchange?.Dispose();
+            redis?.Dispose();
             store.Dispose();
             throw;
         }
     }
 
-    private static WebApplication Build(AccountServiceOptions options, IPAddress bind, IAccountStore store, SessionStore sessions, ICodeExchange exchange)
+    private static WebApplication Build(AccountServiceOptions options, IPAddress bind, IAccountStore store, ISessionStore sessions, ICodeExchange exchange)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         // The framework's own request logging could carry query strings (authorisation codes): keep it off.
@@ -132,6 +147,7 @@ public sealed class AccountServiceHost : IDisposable
         _app.StopAsync().GetAwaiter().GetResult();
         _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _exchange.Dispose();
+        _redis?.Dispose();
         Store.Dispose();
     }
 }

@@ -74,6 +74,18 @@ public sealed record AccountServiceOptions
     /// <summary>How long to wait for the game-services server to answer an exchange.</summary>
     public TimeSpan ExchangeTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Npgsql connection string of a PostgreSQL database (secret: it may hold a password). Empty: the SQLite file at
+    /// <see cref="DatabasePath"/>. Several instances may share one database.
+    /// </summary>
+    public string? PostgresConnection { get; init; }
+
+    /// <summary>
+    /// StackExchange.Redis configuration ("host:port,password=..."; secret). Set: sessions live in Redis, shared by
+    /// every instance on it and kept across restarts. Empty: sessions in memory.
+    /// </summary>
+    public string? RedisConnection { get; init; }
+
     /// <summary>Where the service writes its few diagnostic lines (never secrets); null keeps it quiet.</summary>
     public Action<string>? Log { get; init; }
 
@@ -102,6 +114,8 @@ public sealed record AccountServiceOptions
             XPBoostDuration = Hours(get, "Account.XPBoostHours") ?? d.XPBoostDuration,
             SessionLifetime = Hours(get, "Account.SessionHours") ?? d.SessionLifetime,
             SaveVersionsKept = Int(get, "Account.SaveVersionsKept") ?? d.SaveVersionsKept,
+            PostgresConnection = Text(get, "Account.Postgres"),
+            RedisConnection = Text(get, "Account.Redis"),
         };
     }
 

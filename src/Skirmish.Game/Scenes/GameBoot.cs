@@ -44,6 +44,7 @@ public static class GameBoot
         TextTableSetup.Install(engine, settings);
         ProfileEventsSetup.Install(profile, settings);
         WindowSettings.Apply(engine);
+        Match.MatchRoom.Link = new RoomMatchLink();
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
         Log.Line(developmentMode
             ? "game boot: development mode, local record live"

@@ -14,5 +14,7 @@ public static class SceneRegistry
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
         Menu.MenuScene.Register(engine);
         Menu.LoadingScene.Register(engine);
+        DebugScene.Register(engine, TrainningOptions.FromProcess());
+        Replay.ReplayScene.Register(engine);
     }
 }

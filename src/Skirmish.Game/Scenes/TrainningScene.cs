@@ -1,4 +1,5 @@
 using Skirmish.Game.Match;
+using Skirmish.Game.Replay;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Scenes;
@@ -24,6 +25,7 @@ public static class TrainningScene
         hero.setPlayerName("Player1");
         scene.Follow.Target = hero.Transform;
         scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        WatchReplayOffer.Attach(engine);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (var col in body.Colliders)
             {
-                col.Shape = col.ComputeShape();
+                col.SetShape(col.ComputeShape());
             }
         }
         if (body.Colliders.Count == 0)
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
         // Sliding bodies always sweep (a long MovePosition must not jump a wall); others only when asked to.
         if ((dynamicSolid || body.ContinuousCollision) && disp.LengthSquared() > 1e-12f)
         {
-            var mode = body.IsKinematic ? SweepMode.Report : solid ? SweepMode.Slide : SweepMode.StopAtStatic;
+            var mode = body.IsKinematic ? SweepMode.Report : !solid ? SweepMode.StopAtStatic : body.StopsAtContact ? SweepMode.Stop : SweepMode.Slide;
             disp = Sweep(body, disp, mode);
         }
         if (disp != Vector3.Zero)

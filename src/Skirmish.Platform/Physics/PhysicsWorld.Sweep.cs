@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Skirmish.Platform.Physics;
 
-// Continuous sweeps: sub-stepped motion, time of impact by bisection, sliding along what blocks, and what the path crossed.
+// Continuous sweeps: sub-stepped motion, time of impact by bisection, sliding along what blocks (or stopping at it),
+// and what the path crossed. The collider that blocks a sweep is reported as touched at the time of impact: a body that
+// then slides away from it (round a capsule) or stops short of the contact margin still meets it in this step.
 public sealed partial class PhysicsWorld
 {
     private bool Blocks(Collider self, Collider other, SweepMode mode) =>
-        mode != SweepMode.Report && !other.IsTrigger && (mode == SweepMode.Slide ? !self.IsTrigger : other.Body == null);
+        mode != SweepMode.Report && !other.IsTrigger &&
+        (mode is SweepMode.Slide or SweepMode.Stop ? !self.IsTrigger : other.Body == null);
 
     /// <summary>
     /// Moves the body's shapes along <paramref name="disp"/> in sub-steps no longer than half the body's thinnest
@@ -51,10 +54,12 @@ public sealed partial class PhysicsWorld
             var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
             var blockedAt = -1;
             var hitNormal = Vector3.Zero;
+            Collider? hitSelf = null;
+            Collider? hitOther = null;
             for (var i = 1; i <= n && blockedAt < 0; i++)
             {
                 var offset = total + remaining * ((float)i / n);
-                if (AnyBlocking(body, offset, mode, out hitNormal))
+                if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther))
                 {
                     blockedAt = i;
                     break;
@@ -71,10 +76,12 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < SweepBisections; k++)
             {
                 var mid = (lo + hi) * 0.5f;
-                if (AnyBlocking(body, total + remaining * mid, mode, out var nMid))
+                if (AnyBlocking(body, total + remaining * mid, mode, out var nMid, out var sMid, out var oMid))
                 {
                     hi = mid;
                     hitNormal = nMid;
+                    hitSelf = sMid;
+                    hitOther = oMid;
                 }
                 else
                 {
@@ -83,6 +90,12 @@ public sealed partial class PhysicsWorld
             }
             var move = remaining * lo;
             total += move;
+            if (hitSelf != null && hitOther != null)
+            {
+                var at = hitSelf.Shape.Translated(total);
+                Narrowphase.Separation(at, hitOther.Shape, out var contactNormal, out var contactPoint);
+                _crossed.Add((hitSelf, hitOther, contactNormal, contactPoint));
+            }
             if (mode != SweepMode.Slide)
             {
                 break;
@@ -107,9 +120,11 @@ public sealed partial class PhysicsWorld
         return total;
     }
 
-    private bool AnyBlocking(Rigidbody body, Vector3 offset, SweepMode mode, out Vector3 normal)
+    private bool AnyBlocking(Rigidbody body, Vector3 offset, SweepMode mode, out Vector3 normal, out Collider? blockSelf, out Collider? blockOther)
     {
         normal = Vector3.Zero;
+        blockSelf = null;
+        blockOther = null;
         if (mode == SweepMode.Report)
         {
             return false;
@@ -137,6 +152,8 @@ public sealed partial class PhysicsWorld
                     deepest = sep;
                     normal = n;
                     blocked = true;
+                    blockSelf = self;
+                    blockOther = other;
                 }
             }
         }

@@ -32,6 +32,13 @@ public sealed class Rigidbody : Component
     /// </summary>
     public bool ContinuousCollision { get; set; }
 
+    /// <summary>
+    /// A solid non-kinematic body that stops dead at the first solid collider its sweep touches instead of sliding
+    /// along it (projectiles): the rest of the step's motion is dropped, the velocity is left as it was, and the
+    /// contact is reported even when the other side moves away later in the same step.
+    /// </summary>
+    public bool StopsAtContact { get; set; }
+
     /// <summary>Keeps the body at its height under velocity and push-outs (the arena is flat; nothing falls).</summary>
     public bool FreezePositionY { get; set; } = true;
 

@@ -11,4 +11,7 @@ internal enum SweepMode
 
     /// <summary>A solid body: stopped by any solid, the rest of the motion slides along it.</summary>
     Slide,
+
+    /// <summary>A solid body that stops at the first solid it touches (a projectile): no slide.</summary>
+    Stop,
 }

@@ -108,6 +108,35 @@ public sealed class MotionTests
         Assert.Equal(1.5f, hero.Transform.Position.Z, 2);
     }
 
+    [Theory]
+    // A ball grazing a capsule off-centre: a sliding ball is deflected round it but still reports the touch; a ball
+    // that stops at contacts stays on its line where it touched.
+    [InlineData(0.3f, false)]
+    [InlineData(0.9f, false)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.9f, true)]
+    public void A_sweep_reports_the_solid_that_blocked_it_and_a_stopping_body_stays_on_its_line(float offset, bool stops)
+    {
+        var f = new PhysicsFixture();
+        var hero = f.Hero("hero", new Vector3(5, 0, 0), Vector3.Zero);
+        hero.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var shot = f.Ball("shot", new Vector3(0, 1, offset), 0.45f, new Vector3(40, 0, 0));
+        var body = shot.GetComponent<Rigidbody>()!;
+        body.StopsAtContact = stops;
+
+        f.Steps(10);
+
+        Assert.Equal(1, shot.GetComponent<ContactLog>()!.Count("CollisionEnter:hero"));
+        Assert.Equal(1, hero.GetComponent<ContactLog>()!.Count("CollisionEnter:shot"));
+        if (stops)
+        {
+            Assert.Equal(offset, shot.Transform.Position.Z, 4);
+            Assert.Equal(new Vector3(40, 0, 0), body.Velocity);
+            var reach = MathF.Sqrt(0.95f * 0.95f - offset * offset);
+            Assert.InRange(shot.Transform.Position.X, 5f - reach - 0.01f, 5f - reach + 0.001f);
+        }
+    }
+
     [Fact]
     public void Two_sliding_bodies_push_each_other_apart()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skirmish.Platform.Core;
-using Skirmish.Platform.Physics;
 
 namespace Skirmish.Game.Match;
 
@@ -20,9 +19,10 @@ public partial class Player
         if (spawningTime <= RespawnSeconds)
         {
             spawningTime += Time.DeltaTime;
+            // Held at 0 on the last count, which would otherwise print "-0".
             if (isPlayer())
             {
-                hub?.respawnTime?.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", RespawnSeconds - spawningTime);
+                hub?.respawnTime?.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", MathF.Max(0f, RespawnSeconds - spawningTime));
             }
             return;
         }
@@ -39,17 +39,14 @@ public partial class Player
         {
             MoveToRespawnPoint(hub);
         }
+        enableUI();
         if (ownsHealth)
         {
             healthComponent?.maxOut();
         }
         updateUI();
-        var box = GetComponent<BoxCollider>();
-        if (box != null)
-        {
-            box.Enabled = true;
-        }
-        FirstChild?.SetActive(true);
+        SetBodyCollider(true);
+        showSkin();
         PlaySpawnEffect();
         hitMePlayers.Clear();
     }

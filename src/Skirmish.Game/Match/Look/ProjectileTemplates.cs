@@ -51,7 +51,7 @@ public static class ProjectileTemplates
             Tag = ProjectileTags.For(slot, group),
             Layer = ShotLayers.BulletLayer(group),
         };
-        root.AddComponent(new Rigidbody { ContinuousCollision = true });
+        root.AddComponent(new Rigidbody { ContinuousCollision = true, StopsAtContact = true });
         root.AddComponent(new SphereCollider { Radius = ultimate ? config.UltimateRadius : config.ProjectileRadius });
         var script = root.AddComponent(new ProjectileScript
         {

@@ -31,6 +31,7 @@ public static class MatchSceneBuilder
         hub.GameObject.AddComponent(new WeaponManager());
         hub.World = arena.World;
         hub.boxParticles = ProjectileTemplates.WallBreak;
+        DamageTemplates.Register(engine, hub);
         hub.crownCapture = arena.Crown;
         for (var i = 0; i < hub.respawnPoints.Length && i < arena.RespawnPoints.Count; i++)
         {

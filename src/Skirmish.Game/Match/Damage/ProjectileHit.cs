@@ -1,0 +1,40 @@
+namespace Skirmish.Game.Match;
+
+/// <summary>What a projectile's contact does to a character: the damage, and whether the shooter is on record.</summary>
+public readonly record struct ProjectileHit(int Damage, bool FromHero)
+{
+    public static readonly ProjectileHit None = new(0, false);
+
+    /// <summary>Damage of Evie's ultimate fired by an opponent: it kills any hero outright.</summary>
+    public const int EvieUltimateDamage = 2000;
+
+    /// <summary>Damage a scripted target takes from one of the local player's projectiles.</summary>
+    public const int BotEnemyDamage = 300;
+
+    /// <summary>
+    /// The hit a projectile tag deals to a character of <paramref name="role"/>: Evie's enemy ultimate 2000; an enemy
+    /// hero's projectile its hero's start damage + 12 per shooter level; the local player's projectile 300 to a
+    /// scripted target; anything else nothing.
+    /// </summary>
+    public static ProjectileHit For(string tag, Player.PlayerSettings role, int shooterLevel, HeroesStats? stats)
+    {
+        if (tag == ProjectileTags.BulletEnemyUltimateEvie)
+        {
+            return new ProjectileHit(EvieUltimateDamage, false);
+        }
+        for (var hero = 0; hero < ProjectileTags.EnemyTagNames.Count; hero++)
+        {
+            if (tag == ProjectileTags.Enemy(hero))
+            {
+                var start = stats != null && stats.startDamage.Length > 0 ? stats.startDamage[stats.StatsIndex(hero)] : 0;
+                var growth = stats?.levelDamageGrowth ?? 12;
+                return new ProjectileHit(start + growth * shooterLevel, true);
+            }
+        }
+        if (tag == ProjectileTags.BulletPlayer && role == Player.PlayerSettings.BotEnemy)
+        {
+            return new ProjectileHit(BotEnemyDamage, false);
+        }
+        return None;
+    }
+}
