@@ -26,6 +26,7 @@ public static class TrainningScene
         scene.Follow.Target = hero.Transform;
         scene.Hub.GameObject.AddComponent(new PlayAtOnce());
         WatchReplayOffer.Attach(engine);
+        Menu.MenuReturnButton.Attach(engine);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());
