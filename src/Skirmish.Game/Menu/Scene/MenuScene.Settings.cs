@@ -65,11 +65,11 @@ public static partial class MenuScene
         full.OnClick.AddListener(() => { WindowSettings.ToggleFullScreen(engine); ShowWindow(); });
         full.GameObject.AddComponent<LanguageListener>().OnChange = ShowWindow;
 
-        var y4 = y3 + 66;
+        var y4 = y3 + 60;
         Button(box.Transform, "Privacy", "MENU_PRIVACY", 50, y4, 250, 52, QuietColor, menu.openPrivacy, 20);
         Button(box.Transform, "TermsOfService", "MENU_TERMS", 320, y4, 250, 52, QuietColor, menu.openTOS, 20);
         Button(box.Transform, "SignOut", "MENU_SIGN_OUT", 590, y4, 250, 52, QuietColor, () => { menu.signOut(); shade.SetActive(false); }, 20);
-        Button(box.Transform, "Close", "MENU_CLOSE", 325, 590, 250, 56, PlayColor, () => shade.SetActive(false), 26);
+        Button(box.Transform, "Close", "MENU_CLOSE", 325, 600, 250, 50, PlayColor, () => shade.SetActive(false), 26);
         shade.SetActive(false);
         return shade;
     }
