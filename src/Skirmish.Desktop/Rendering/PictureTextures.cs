@@ -33,13 +33,24 @@ internal sealed class PictureTextures : IDisposable
         return known.Ok;
     }
 
+    /// <summary>Decodes PNG or JPEG bytes into an image in memory (no window needed); false when they cannot be read.</summary>
+    public static bool TryDecode(byte[] bytes, out Image image)
+    {
+        image = default;
+        var format = PictureStore.FormatOf(bytes);
+        if (format == null)
+        {
+            return false;
+        }
+        image = Raylib.LoadImageFromMemory(format, bytes);
+        return image.Width > 0 && image.Height > 0;
+    }
+
     private static (int, Texture2D, bool) Decode(string name, PictureStore.Entry entry)
     {
-        var format = PictureStore.FormatOf(entry.Bytes) ?? ".png";
-        var image = Raylib.LoadImageFromMemory(format, entry.Bytes);
-        if (image.Width <= 0 || image.Height <= 0)
+        if (!TryDecode(entry.Bytes, out var image))
         {
-            Log.Line($"picture '{name}': the {format[1..]} bytes could not be decoded");
+            Log.Line($"picture '{name}': its bytes could not be decoded");
             return (entry.Version, default, false);
         }
         var texture = Raylib.LoadTextureFromImage(image);

@@ -110,4 +110,27 @@ public sealed class MenuLoginEndToEndTests
         Assert.True(rig.StepUntil(() => load.IsDone, 5f));
         Assert.Equal(paid, rig.Profile.playerData!.coins);
     }
+
+    [Fact]
+    public void A_player_with_three_matches_queues_for_crown_capture_in_the_account_s_region()
+    {
+        using var rig = new MenuRig();
+        rig.SignIn();
+        Assert.True(rig.StepUntil(() => rig.Menu.menuState == MenuState.Connected), rig.Describe());
+        var d = rig.Profile.playerData!;
+        d.heroes[1] = d.heroes[1] with { wins = 3 };
+        rig.Menu.updateEmote();
+        rig.Step(0.1f);
+        Assert.True(rig.Menu.RealTimeMultiplayer!.ActiveSelf);
+
+        rig.Menu.startMP(1);
+        Assert.Equal("Europe", rig.Profile.myPlayer.server);
+        Assert.Equal(11, rig.Menu.id);
+        Assert.True(rig.StepUntil(() => rig.Menu.matchmakingText!.Value == "Queued", 2f), rig.Describe());
+        Assert.True(rig.Menu.loadingImg!.ActiveSelf);
+
+        rig.Menu.cancelMP();
+        Assert.False(rig.Menu.loadingImg.ActiveSelf);
+        Assert.False(rig.Menu.showLobbyDialog);
+    }
 }
