@@ -33,15 +33,7 @@ public static class AccountCommandLine
             Console.Error.WriteLine("account service not started: " + e.Message);
             return 1;
         }
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
-        host.Dispose();
+        host.RunUntilTerminated();
         return 0;
     }
 

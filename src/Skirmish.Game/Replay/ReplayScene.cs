@@ -74,7 +74,7 @@ public static class ReplayScene
                 target = target == null || track.Group == (int)ShotGroup.P1 ? entity.Transform : target;
             }
         }
-        follow.Target = target;
+        follow.target = target;
         hud.AddComponent(new ReplayExit());
         Log.Line($"replay: {recording.Scene} over {recording.Duration:F1} s, {recording.Tracks.Count} tracks");
         return manager;
@@ -106,16 +106,16 @@ public static class ReplayScene
         return library?.Latest() is { } latest ? ReplayLibrary.TryLoad(latest) : null;
     }
 
-    private static FollowCamera BuildCamera(Engine engine, ArenaConfig config)
+    private static FollowComponent BuildCamera(Engine engine, ArenaConfig config)
     {
         var camObj = new GameObject("Main Camera", engine) { Tag = "MainCamera" };
         camObj.AddComponent(new Camera { Orthographic = true, OrthographicSize = 20f, FarClip = 400f, Background = new Rgba(0.18f, 0.22f, 0.28f) });
         var floor = config.Floor;
         var margin = config.CameraMargin;
-        var follow = camObj.AddComponent(new FollowCamera
+        var follow = camObj.AddComponent(new FollowComponent
         {
-            Offset = new Vector3(0f, 1.6f, 0f),
-            Bounds = new Vector4(-floor.Width / 2f - margin, -floor.Depth / 2f - margin, floor.Width / 2f + margin, floor.Depth / 2f + margin),
+            height = 1.6f,
+            Area = new Vector4(-floor.Width / 2f - margin, -floor.Depth / 2f - margin, floor.Width / 2f + margin, floor.Depth / 2f + margin),
         });
         camObj.Transform.Rotation = follow.ViewRotation;
         camObj.Transform.Position = follow.PlaceFor(Vector3.Zero);

@@ -24,7 +24,8 @@ public static class DebugScene
         var spawn = scene.Arena.TeamSpawns(1)[0].Transform.Position;
         var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
-        scene.Follow.Target = hero.Transform;
+        scene.Follow.target = hero.Transform;
+        scene.Follow.SnapToTarget();
         var bots = BotMatch.Populate(engine, scene, config, config.Debug, 1);
         scene.Hub.GameObject.AddComponent(new PlayAtOnce());
         if (options.Demo)

@@ -6,7 +6,8 @@ namespace Skirmish.Game.Scenes;
 
 /// <summary>
 /// The offline training match: the shared arena with the local player's equipped hero (Skully without a profile)
-/// at its team's first spawn point, the camera following it, and play starting at once.
+/// at its team's first spawn point, the camera following it, three scripted targets (one still, two walking) that
+/// take the player's shots and stay down, the arena's acid pools, and play starting after the 3 s countdown.
 /// </summary>
 public static class TrainningScene
 {
@@ -23,8 +24,24 @@ public static class TrainningScene
         var spawn = scene.Arena.TeamSpawns(team)[0].Transform.Position;
         var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, options.Turned ? 180f : 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
-        scene.Follow.Target = hero.Transform;
-        scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        scene.Follow.target = hero.Transform;
+        scene.Follow.SnapToTarget();
+        if (options.Countdown && !options.Demo && !options.Stress)
+        {
+            TrainningCountdown.Build(scene.Hub);
+        }
+        else
+        {
+            scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        }
+        if (options.Targets && !options.Stress)
+        {
+            var side = options.Turned ? -1f : 1f;
+            foreach (var (from, to) in TargetPaths)
+            {
+                ScriptedTargets.Add(engine, scene.Weapons, Player.PlayerHeroe.Zombie, from * side, to * side, scene.CameraYaw);
+            }
+        }
         WatchReplayOffer.Attach(engine);
         Menu.MenuReturnButton.Attach(engine);
         if (options.Demo)
@@ -37,6 +54,14 @@ public static class TrainningScene
         }
         return (scene, hero);
     }
+
+    /// <summary>The scripted targets' walks on the first team's side (mirrored for the turned view); a still one first.</summary>
+    public static readonly (System.Numerics.Vector3 From, System.Numerics.Vector3 To)[] TargetPaths =
+    {
+        (new(0f, 0f, -8f), new(0f, 0f, -8f)),
+        (new(-16f, 0f, -2f), new(-4f, 0f, -2f)),
+        (new(4f, 0f, 2f), new(18f, 0f, 2f)),
+    };
 
     /// <summary>Five computer heroes (two teammates, three opponents) on the waypoints and 150 projectiles in flight.</summary>
     private static void AddStress(Engine engine, MatchScene scene, Player hero)

@@ -12,6 +12,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     private float _value;
     private float _min;
     private float _max = 1f;
+    private bool _rightToLeft;
 
     public float MinValue
     {
@@ -36,6 +37,17 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     public bool WholeNumbers { get; set; }
 
     public bool Interactable { get; set; }
+
+    /// <summary>Fills from the right edge instead of the left (a mirrored bar).</summary>
+    public bool RightToLeft
+    {
+        get => _rightToLeft;
+        set
+        {
+            _rightToLeft = value;
+            UpdateFill();
+        }
+    }
 
     /// <summary>The bar showing the value; its anchors are set from the value.</summary>
     public RectTransform? FillRect { get; set; }
@@ -107,8 +119,10 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     {
         if (FillRect != null)
         {
-            FillRect.AnchorMin = new System.Numerics.Vector2(0, FillRect.AnchorMin.Y);
-            FillRect.AnchorMax = new System.Numerics.Vector2(NormalizedValue, FillRect.AnchorMax.Y);
+            var lo = _rightToLeft ? 1f - NormalizedValue : 0f;
+            var hi = _rightToLeft ? 1f : NormalizedValue;
+            FillRect.AnchorMin = new System.Numerics.Vector2(lo, FillRect.AnchorMin.Y);
+            FillRect.AnchorMax = new System.Numerics.Vector2(hi, FillRect.AnchorMax.Y);
         }
     }
 }

@@ -47,8 +47,10 @@ public class MatchRecordingTests
         Assert.True(recorder.Finished);
         Assert.True(offer.Shown);
         Assert.Same(recorder.Recording, ReplayLibrary.Last);
-        var hero = Assert.Single(recorder.Recording.Tracks, t => t.Kind == ReplayTrackKind.Hero);
-        Assert.Equal((int)ShotGroup.P1, hero.Group);
+        // The local hero and the training's scripted targets.
+        var heroes = recorder.Recording.Tracks.Where(t => t.Kind == ReplayTrackKind.Hero).ToList();
+        Assert.Equal(1 + TrainningScene.TargetPaths.Length, heroes.Count);
+        Assert.Single(heroes, t => t.Group == (int)ShotGroup.P1);
         var shots = recorder.Recording.Tracks.Where(t => t.Kind == ReplayTrackKind.Projectile).ToList();
         Assert.NotEmpty(shots);
         // Every finished flight was recorded from launch to impact: it starts after the match began and ends after it starts.

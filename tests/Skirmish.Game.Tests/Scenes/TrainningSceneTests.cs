@@ -10,8 +10,10 @@ namespace Skirmish.Game.Tests.Scenes;
 
 public class TrainningSceneTests
 {
-    private static Engine Load(TrainningOptions options)
+    /// <summary>The scene with play already started (no start countdown) unless the options ask for it.</summary>
+    private static Engine Load(TrainningOptions options, bool countdown = false)
     {
+        options = options with { Countdown = countdown };
         GameManager.instance = null;
         MatchProfile.Current = null;
         var engine = new Engine();
@@ -27,11 +29,24 @@ public class TrainningSceneTests
     private static Player LocalHero(Engine engine) => engine.FindObjectsOfType<Player>().Single(p => p.isPlayer());
 
     [Fact]
-    public void The_scene_starts_playing_at_once_with_Skully_when_there_is_no_profile()
+    public void The_scene_starts_playing_after_the_3_s_countdown_with_Skully_when_there_is_no_profile()
     {
-        var engine = Load(new TrainningOptions());
+        var engine = Load(new TrainningOptions(), countdown: true);
+        Assert.False(GameManager.instance!.isPlaying());
+        Assert.Equal("3", engine.Find("CountdownText")!.GetComponent<Skirmish.Platform.UI.Text>()!.Value);
+        for (var i = 0; i < 145; i++)
+        {
+            engine.Step(0.02f);
+        }
+        Assert.False(GameManager.instance.isPlaying());
+        for (var i = 0; i < 10; i++)
+        {
+            engine.Step(0.02f);
+        }
 
-        Assert.True(GameManager.instance!.isPlaying());
+        Assert.True(GameManager.instance.isPlaying());
+        Assert.Null(engine.Find("Countdown"));
+        Assert.Equal(3, engine.FindObjectsOfType<ScriptedTarget>().Count);
         var hero = LocalHero(engine);
         Assert.Equal(Player.PlayerHeroe.Skully, hero.playerHeroe);
         Assert.True(hero.isAlive());
@@ -60,6 +75,37 @@ public class TrainningSceneTests
         var onScreen = cam.WorldToScreenPoint(hero.Transform.Position);
         Assert.InRange(onScreen.X, 540f, 740f);
         Assert.Equal(35f, cam.Transform.EulerAngles.X, 1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_at_the_still_target_kills_it_for_good_with_a_damage_number(bool turned)
+    {
+        var engine = Load(new TrainningOptions(Turned: turned, Hero: Player.PlayerHeroe.Evie));
+        var hub = GameManager.instance!;
+        var target = engine.FindObjectsOfType<ScriptedTarget>().Select(t => t.GetComponent<Player>()!).Single(p => p.PlayerName == "Target 1");
+        Assert.Equal(Player.BotEnemyHealth, target.getHealth());
+
+        // The aim stick pushed up (toward the far side of the screen, where the still target stands) and released.
+        var stick = hub.rightJoystick!;
+        var point = stick.ScreenPointFor(new Vector2(0f, 1f));
+        stick.OnPointerDown(new StickPointerEvent(point, Vector2.Zero));
+        stick.OnPointerUp(new StickPointerEvent(point, Vector2.Zero));
+        for (var i = 0; i < 40 && target.getHealth() > 0; i++)
+        {
+            engine.Step(0.02f);
+        }
+
+        Assert.Equal(0, target.getHealth());
+        Assert.False(target.Enabled);
+        Assert.Contains(engine.Objects, o => o.Name == DamageTemplates.FloatingTextName && !o.IsDestroyed);
+        for (var i = 0; i < 250; i++)
+        {
+            engine.Step(0.02f);
+        }
+        Assert.Equal(0, target.getHealth());
+        Assert.False(target.FirstChild!.ActiveSelf);
     }
 
     [Theory]

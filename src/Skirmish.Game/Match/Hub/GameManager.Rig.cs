@@ -30,6 +30,7 @@ public partial class GameManager
             new GameObject("HeroesStats", engine).AddComponent<HeroesStats>();
             var canvas = new GameObject("MatchCanvas", engine);
             canvas.AddComponent(new Canvas { SortOrder = 10 });
+            BuildDamageFlash(hub, canvas);
             hub.leftJoystick = BuildStick<LeftJoystick>(canvas, "LeftJoystick", new Vector2(0, 0), new Vector2(StickMargin + StickSize, StickMargin));
             hub.rightJoystick = BuildStick<RightJoystick>(canvas, "RightJoystick", new Vector2(1, 0), new Vector2(-StickMargin, StickMargin));
             hub.rightJoystickUltimate = BuildStick<RightJoystick>(canvas, "RightJoystickUltimate", new Vector2(1, 0),
@@ -126,6 +127,17 @@ public partial class GameManager
         var text = Widget(info, "UltimateText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 40));
         hub.textUltimate = text.AddComponent(new Text { Value = "1", FontSize = 26, Bold = true, RaycastTarget = false });
         hub.ultimateInfo = info;
+    }
+
+    /// <summary>The screen-wide red image of the damage flash, under everything else of the match canvas.</summary>
+    private static void BuildDamageFlash(GameManager hub, GameObject canvas)
+    {
+        var obj = new GameObject("DamageFlash", canvas.Engine);
+        obj.Transform.SetParent(canvas.Transform, false);
+        obj.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        var image = obj.AddComponent(new Image { Color = new Rgba(0.9f, 0.05f, 0.05f, 0f), RaycastTarget = false });
+        hub.filtroDmg = obj.AddComponent<Platform.Animation.Animator>();
+        obj.AddComponent(new DamageFlash { image = image });
     }
 
     private static void BuildRespawnPanel(GameManager hub, GameObject canvas)

@@ -60,7 +60,12 @@ public static class HeroFactory
         obj.AddComponent(new HealthComponent());
         obj.AddComponent(new EnergyComponent());
         obj.AddComponent(new AnimationComponent());
-        obj.AddComponent(new PlayerUIComponent());
+        var ui = obj.AddComponent(new PlayerUIComponent());
+        PlayerCanvasBuilder.Build(obj, ui, BodyHeight * drawn + 1.5f, showEnergy: role == Player.PlayerSettings.Player);
+        var spawnSystem = BuildSpawnSystem(obj.Transform, weapons.Look((int)hero).AccentColor, drawn);
+        var skins = SkinColors(weapons.Look((int)hero));
+        var skin = model.Root.AddComponent(new SkinUpdater { skin1 = skins[0], skin2 = skins[1], skin3 = skins[2] });
+        skin.parts.AddRange(BodyParts(model.Root, weapons.Look((int)hero).BodyColor));
         obj.AddComponent(new Rigidbody());
         obj.AddComponent(new CapsuleCollider { Radius = BodyRadius * scale, Height = BodyHeight * scale, Center = new Vector3(0f, BodyHeight * scale / 2f, 0f) });
         var player = obj.AddComponent(new Player
@@ -68,11 +73,92 @@ public static class HeroFactory
             playerType = role,
             playerHeroe = hero,
             playerModel = model.Root,
+            spawnSystem = spawnSystem,
+            regenerateLife = BuildRegeneration(obj.Transform, drawn),
             powerupObject = aura,
             weaponHandler = model.Handler,
         });
         aimObj.AddComponent(new Aim { player = player, reticule = reticule });
+        skin.playerRef = player;
         return player;
+    }
+
+    /// <summary>The burst and rising ring a hero shows when it (re)appears; hidden until a spawn shows it.</summary>
+    private static GameObject BuildSpawnSystem(Transform character, Rgba accent, float scale)
+    {
+        var engine = character.GameObject.Engine;
+        var obj = new GameObject("SpawnSystem", engine);
+        obj.Transform.SetParent(character, false);
+        obj.Transform.LocalRotation = ProjectileTemplates.Upward;
+        obj.AddComponent(new Skirmish.Platform.Effects.ParticleSystem
+        {
+            BurstCount = 36,
+            PlayOnAwake = true,
+            Duration = 0.9f,
+            StartLifetime = 0.9f,
+            StartSpeed = 6f,
+            StartSize = 0.35f * scale,
+            EndSizeFactor = 0.1f,
+            SpreadAngle = 35f,
+            StartColor = Rgba.Lerp(accent, Rgba.White, 0.4f),
+            EndColor = accent.WithAlpha(0f),
+            MaxParticles = 36,
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>The green sparkles rising around a hero while its health regenerates; hidden until then.</summary>
+    private static GameObject BuildRegeneration(Transform character, float scale)
+    {
+        var obj = new GameObject("RegenerateLife", character.GameObject.Engine);
+        obj.Transform.SetParent(character, false);
+        obj.Transform.LocalRotation = ProjectileTemplates.Upward;
+        obj.AddComponent(new Skirmish.Platform.Effects.ParticleSystem
+        {
+            PlayOnAwake = true,
+            Loop = true,
+            EmissionRate = 24f,
+            Duration = 1f,
+            StartLifetime = 0.9f,
+            StartSpeed = 3f,
+            StartSize = 0.45f * scale,
+            EndSizeFactor = 0.3f,
+            SpreadAngle = 50f,
+            // Pale green: they must stand out on the green floor.
+            StartColor = new Rgba(0.8f, 1f, 0.75f),
+            EndColor = new Rgba(0.5f, 1f, 0.5f, 0f),
+            MaxParticles = 40,
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>Skin 1 is the hero's own body colour; skins 2 and 3 a darker and a lighter variant.</summary>
+    private static Rgba[] SkinColors(HeroLook look)
+    {
+        var c = look.BodyColor;
+        return new[] { c, Rgba.Lerp(c, new Rgba(0.15f, 0.1f, 0.25f), 0.45f), Rgba.Lerp(c, new Rgba(1f, 0.85f, 0.4f), 0.45f) };
+    }
+
+    /// <summary>The model's parts drawn in the body colour (the ones a skin repaints).</summary>
+    private static IEnumerable<MeshRenderer> BodyParts(GameObject model, Rgba body)
+    {
+        var found = new List<MeshRenderer>();
+        void Walk(Transform t)
+        {
+            var r = t.GameObject.GetComponent<MeshRenderer>();
+            if (r != null && r.Color.R == body.R && r.Color.G == body.G && r.Color.B == body.B)
+            {
+                found.Add(r);
+            }
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                Walk(t.GetChild(i));
+            }
+        }
+        Walk(model.Transform);
+        return found;
     }
 
     /// <summary>Whether the role is on the local player's side.</summary>

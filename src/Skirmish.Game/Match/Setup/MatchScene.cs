@@ -7,7 +7,7 @@ namespace Skirmish.Game.Match;
 /// <summary>What <see cref="MatchSceneBuilder"/> put into a match scene.</summary>
 public sealed class MatchScene
 {
-    public MatchScene(GameManager hub, ArenaLayout arena, WeaponsConfig weapons, Camera camera, FollowCamera follow)
+    public MatchScene(GameManager hub, ArenaLayout arena, WeaponsConfig weapons, Camera camera, FollowComponent follow)
     {
         Hub = hub;
         Arena = arena;
@@ -24,7 +24,7 @@ public sealed class MatchScene
 
     public Camera Camera { get; }
 
-    public FollowCamera Follow { get; }
+    public FollowComponent Follow { get; }
 
     /// <summary>The camera's turn about the vertical axis (0, or 180 in the turned view), for the heroes' movement.</summary>
     public Func<float> CameraYaw => () => Follow.Yaw;

@@ -32,6 +32,10 @@ public static class MatchSceneBuilder
         hub.World = arena.World;
         hub.boxParticles = ProjectileTemplates.WallBreak;
         DamageTemplates.Register(engine, hub);
+        PauseOverlayBuilder.Build(hub);
+        hub.playerColor = weapons.RelationColors.For(ShotGroup.P1);
+        hub.enemyColor = weapons.RelationColors.For(ShotGroup.P2);
+        hub.teamColor = weapons.RelationColors.For(ShotGroup.P3);
         hub.crownCapture = arena.Crown;
         for (var i = 0; i < hub.respawnPoints.Length && i < arena.RespawnPoints.Count; i++)
         {
@@ -49,18 +53,24 @@ public static class MatchSceneBuilder
         var camera = camObj.AddComponent(new Camera { Orthographic = true, OrthographicSize = StartCameraSize, FarClip = 400f, Background = new Rgba(0.18f, 0.22f, 0.28f) });
         var floor = arenaConfig.Floor;
         var margin = arenaConfig.CameraMargin;
-        var follow = camObj.AddComponent(new FollowCamera
+        // The view stays over the floor and its margin (content/arena.json), worked out for the match's camera size.
+        var follow = camObj.AddComponent(new FollowComponent
         {
-            Yaw = turned ? 180f : 0f,
-            // About the middle of a hero's drawn height, so the hero's body, not its feet, sits at the screen centre.
-            Offset = new Vector3(0f, 1.6f, 0f),
-            Bounds = new Vector4(-floor.Width / 2f - margin, -floor.Depth / 2f - margin, floor.Width / 2f + margin, floor.Depth / 2f + margin),
+            Hub = hub,
+            height = 1.6f,
+            Area = new Vector4(-floor.Width / 2f - margin, -floor.Depth / 2f - margin, floor.Width / 2f + margin, floor.Depth / 2f + margin),
         });
+        hub.cameraPerlinShake = camObj.AddComponent(new CameraPerlinShake());
+        camObj.AddComponent(new CameraShake());
         camObj.Transform.Rotation = follow.ViewRotation;
         camObj.Transform.Position = follow.PlaceFor(Vector3.Zero);
         if (turned)
         {
-            hub.InvertControls();
+            follow.setInverted();
+        }
+        else
+        {
+            follow.setNormal();
         }
         return new MatchScene(hub, arena, weapons, camera, follow);
     }
