@@ -28,6 +28,7 @@ public static class DebugScene
         scene.Follow.SnapToTarget();
         var bots = BotMatch.Populate(engine, scene, config, config.Debug, 1);
         scene.Hub.GameObject.AddComponent(new PlayAtOnce());
+        Menu.MenuReturnButton.Attach(engine);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());
