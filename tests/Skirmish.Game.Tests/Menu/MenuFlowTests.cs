@@ -149,4 +149,20 @@ public sealed class MenuFlowTests
         Assert.Equal(1, stored.heroes[2].wins);
         Assert.Equal(4, stored.heroes[2].kills);
     }
+
+    [Fact]
+    public void A_collected_mission_prize_and_a_purchase_are_in_the_local_save_at_once()
+    {
+        using var scene = new MenuTestScene();
+        var p = scene.Profile;
+        var key = p.Settings!.Get(Skirmish.Platform.Configuration.ClientSettings.LocalSaveKey);
+        PlayerData Stored() => new LocalSaveStore(scene.Folder.SavesFolder, key).Read<PlayerData>(p.identifierTmp).Value!;
+
+        p.collectMission(3);
+        Assert.True(Stored().missions[3].colleted);
+
+        var gems = p.playerData!.gems;
+        p.Buy50Gems();
+        Assert.Equal(gems + 50, Stored().gems);
+    }
 }
