@@ -25,6 +25,7 @@ public static class TrainningScene
         {
             var config = BotsConfig.Load();
             var match = BotMatchScene.Build(engine, config, config.Trainning, options, countdown: options.Countdown && !options.Demo);
+            Menu.MenuReturnButton.Attach(engine);
             return (match.Scene, match.Hero);
         }
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);
@@ -44,6 +45,7 @@ public static class TrainningScene
         }
         WatchReplayOffer.Attach(engine);
         Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), hero.Transform);
+        Menu.MenuReturnButton.Attach(engine);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());
