@@ -37,7 +37,8 @@ public static partial class MenuScene
         new GameObject("TimeManager", engine).AddComponent<TimeManager>();
         var missions = new GameObject("MissionsManager", engine).AddComponent<MissionsManager>();
         controllerObj.AddComponent<FocusNavigator>();
-        RewardsSetup.Install(engine, null, null, missions, ProfileManager.instance);
+        var chests = new GameObject("ChestManager", engine).AddComponent<ChestManager>();
+        RewardsSetup.Install(engine, chests, null, missions, ProfileManager.instance);
         AddSounds(controllerObj, menu);
 
         BuildStage(engine, menu);
@@ -50,6 +51,8 @@ public static partial class MenuScene
         BuildLogin(login.Transform, menu);
         var popups = Canvas(engine, "Popups UI", 20);
         BuildPopups(popups.Transform, menu);
+        BuildPurchase(popups.Transform, menu.optimization?.contents[1]?.GetComponent<ShopScreen>());
+        BuildRewardWindow(engine);
         WireProfileEvents(engine, menu);
         return menu;
     }
