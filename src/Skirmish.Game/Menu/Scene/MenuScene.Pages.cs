@@ -99,20 +99,6 @@ public static partial class MenuScene
         return page;
     }
 
-    private static GameObject BuildClan(Transform view, MultiplayerMenu menu)
-    {
-        _ = menu;
-        var page = Group(view, "Clan", 0, 0, 1280, PageHeight);
-        var box = Panel(page.Transform, "Missions", 190, 10, 900, 500, PanelColor);
-        Label(box.Transform, "Title", "MENU_MISSIONS", 30, 10, 840, 50, 32, TextAnchor.MiddleCenter, bold: true);
-        var list = box.AddComponent<MissionsList>();
-        for (var m = 0; m < 8; m++)
-        {
-            list.rows[m] = Plain(box.Transform, "Mission" + m, "", 50, 70 + m * 52, 800, 46, 24);
-        }
-        return page;
-    }
-
     private static GameObject BuildRanking(Transform view, MultiplayerMenu menu)
     {
         _ = menu;

@@ -38,7 +38,8 @@ public static partial class MenuScene
         var missions = new GameObject("MissionsManager", engine).AddComponent<MissionsManager>();
         controllerObj.AddComponent<FocusNavigator>();
         var chests = new GameObject("ChestManager", engine).AddComponent<ChestManager>();
-        RewardsSetup.Install(engine, chests, null, missions, ProfileManager.instance);
+        var pass = new GameObject("SeasonPassManager", engine).AddComponent<SeasonPassManager>();
+        RewardsSetup.Install(engine, chests, pass, missions, ProfileManager.instance);
         AddSounds(controllerObj, menu);
 
         BuildStage(engine, menu);
@@ -51,7 +52,9 @@ public static partial class MenuScene
         BuildLogin(login.Transform, menu);
         var popups = Canvas(engine, "Popups UI", 20);
         BuildPopups(popups.Transform, menu);
-        BuildPurchase(popups.Transform, menu.optimization?.contents[1]?.GetComponent<ShopScreen>());
+        var shop = menu.optimization?.contents[1]?.GetComponent<ShopScreen>();
+        BuildPurchase(popups.Transform, shop);
+        BuildPassScreen(engine, pass, shop);
         BuildRewardWindow(engine);
         WireProfileEvents(engine, menu);
         return menu;

@@ -67,12 +67,9 @@ public sealed class RewardPanelLayout : Component
         var (key, parameters, icon, color) = Describe(panel);
         var rect = panel.GetComponent<RectTransform>() ?? panel.AddComponent<RectTransform>();
         Place(rect, 0, 0, 520, 340);
-        if (panel.GetComponent<Image>() == null)
-        {
-            var card = panel.AddComponent<Image>();
-            card.Sprite = "rounded";
-            card.Color = new Rgba(0.14f, 0.17f, 0.26f, 1f);
-        }
+        var card = panel.GetComponent<Image>() ?? panel.AddComponent<Image>();
+        card.Sprite = "rounded";
+        card.Color = new Rgba(0.14f, 0.17f, 0.26f, 1f);
         MenuScene.Icon(panel.Transform, icon, color, 200, 16, 120);
         var caption = Plain(panel.Transform, "Caption", Localization.Current.Get(key, parameters), 20, 140, 480, 50, 30, TextAnchor.MiddleCenter, bold: true);
         caption.Color = color;
@@ -97,7 +94,7 @@ public sealed class RewardPanelLayout : Component
                         back.Sprite = "rounded";
                         back.Color = PlayColor;
                     }
-                    Label(child.Transform, "NextCaption", "REWARD_NEXT", 0, 0, 180, 52, 24, TextAnchor.MiddleCenter, bold: true);
+                    Plain(child.Transform, "NextCaption", Localization.Current.Get("REWARD_NEXT"), 0, 0, 180, 52, 24, TextAnchor.MiddleCenter, bold: true);
                     break;
                 default:
                     if (child.GetComponent<RectTransform>() == null)
