@@ -53,7 +53,8 @@ public static partial class MenuScene
         var popups = Canvas(engine, "Popups UI", 20);
         BuildPopups(popups.Transform, menu);
         var shop = menu.optimization?.contents[1]?.GetComponent<ShopScreen>();
-        BuildPurchase(popups.Transform, shop);
+        var purchase = BuildPurchase(popups.Transform, shop);
+        BuildHeroScreen(engine, menu, purchase, shop);
         BuildPassScreen(engine, pass, shop);
         BuildRewardWindow(engine);
         WireProfileEvents(engine, menu);

@@ -90,6 +90,17 @@ public sealed class ShopCatalog
         _ => throw new ArgumentOutOfRangeException(nameof(hero)),
     };
 
+    /// <summary>The upgrade kind of menu hero h (Evie 0, Skully 1, Brock 2, Brains 3, then P4 to P7).</summary>
+    public static Kind UpgradeKind(int hero) => hero switch
+    {
+        0 => Kind.UpgradeEvie,
+        1 => Kind.UpgradeSkully,
+        2 => Kind.UpgradeBrock,
+        3 => Kind.UpgradeBrains,
+        >= 4 and <= 7 => Kind.UpgradeP4 + (hero - 4),
+        _ => throw new ArgumentOutOfRangeException(nameof(hero)),
+    };
+
     private static Kind PointsKind(int hero) => hero switch
     {
         0 => Kind.UpgradePointsEvie,

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Localization;
+using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Menu;
@@ -55,6 +56,28 @@ public sealed class ShopScreen : Component
             popupCurrency.Sprite = offer.Coins ? "icon-coin" : "icon-gem";
         }
         popup.GameObject.SetActive(true);
+    }
+
+    /// <summary>Shows the popup already set by a caller (a hero upgrade), with a caption, an icon and its currency.</summary>
+    public void OpenSet(PopupConfirmation target, string captionKey, string icon, Rgba color, bool coins)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Selected = null;
+        if (popupTitle != null)
+        {
+            popupTitle.Value = Localization.Current.Get(captionKey);
+        }
+        if (popupIcon != null)
+        {
+            popupIcon.Sprite = "icon-" + icon;
+            popupIcon.Color = color;
+        }
+        if (popupCurrency != null)
+        {
+            popupCurrency.Color = coins ? MenuScene.CoinColor : MenuScene.GemColor;
+            popupCurrency.Sprite = coins ? "icon-coin" : "icon-gem";
+        }
+        target.GameObject.SetActive(true);
     }
 
     protected override void Update()
