@@ -39,6 +39,9 @@ public sealed class HeroeStatsPanel : Component
     public Button? buySkin2;
     public Button? buySkin3;
     public GameObject? heroStats;
+
+    /// <summary>The "Equipped" marks of skins 1 to 3; only the equipped skin's shows.</summary>
+    public GameObject?[] equippedMarks = new GameObject?[3];
     public bool isLoaded = true;
     public bool flagUpgraded;
     public int level;
@@ -160,6 +163,10 @@ public sealed class HeroeStatsPanel : Component
         equipSkin1?.GameObject.SetActive(equipped != 1);
         equipSkin2?.GameObject.SetActive(equipped != 2);
         equipSkin3?.GameObject.SetActive(equipped != 3);
+        for (var i = 0; i < equippedMarks.Length; i++)
+        {
+            equippedMarks[i]?.SetActive(equipped == i + 1);
+        }
         var (second, third) = ProfileSkins(heroeIndex);
         SkinButtons(profile.isSkinUnlocked(second), buySkin2, equipSkin2);
         SkinButtons(profile.isSkinUnlocked(third), buySkin3, equipSkin3);
@@ -185,6 +192,10 @@ public sealed class HeroeStatsPanel : Component
         foreach (var b in new[] { equipSkin1, equipSkin2, equipSkin3, buySkin2, buySkin3 })
         {
             b?.GameObject.SetActive(visible);
+        }
+        foreach (var mark in equippedMarks)
+        {
+            mark?.SetActive(false);
         }
     }
 

@@ -154,7 +154,9 @@ public static partial class MenuScene
             var number = s + 1;
             Label(skins.Transform, "SkinName" + number, "HERO_SKIN", x, 134, 124, 30, 18, TextAnchor.MiddleCenter).GameObject
                 .GetComponent<LocalizedText>()!.Parameters = [("number", number)];
-            Label(skins.Transform, "Equipped" + number, "MENU_EQUIPPED", x, 174, 124, 44, 18, TextAnchor.MiddleCenter, bold: true).Color = new Rgba(0.5f, 1f, 0.55f);
+            var mark = Label(skins.Transform, "Equipped" + number, "MENU_EQUIPPED", x, 174, 124, 44, 18, TextAnchor.MiddleCenter, bold: true);
+            mark.Color = new Rgba(0.5f, 1f, 0.55f);
+            panel.equippedMarks[s] = mark.GameObject;
             Action equip = number switch { 1 => panel.equiparSkin1, 2 => panel.equiparSkin2, _ => panel.equiparSkin3 };
             var equipButton = Button(skins.Transform, "Equip" + number, "MENU_EQUIP", x + 4, 174, 116, 44, ButtonColor, equip, 18);
             switch (number)

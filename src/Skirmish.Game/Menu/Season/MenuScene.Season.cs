@@ -83,6 +83,8 @@ public static partial class MenuScene
         var season = screen.AddComponent<SeasonScreen>();
         var pass = screen.AddComponent<BattlePass>();
         season.pass = pass;
+        pass.unlockedColor = PanelColor;
+        pass.lockedColor = PanelColor;
         Icon(screen.Transform, "star", GoldColor, 30, 14, 56);
         Label(screen.Transform, "Title", "PASS_TITLE", 96, 14, 300, 56, 34, bold: true);
         Icon(screen.Transform, "key", new Rgba(0.55f, 0.95f, 0.7f), 420, 22, 40);
@@ -109,7 +111,7 @@ public static partial class MenuScene
             PrizeIcon(inner.Transform, manager.silverPrizes[i], 12, 34);
             PrizeIcon(inner.Transform, manager.goldPrizes[i], 12, 86, gold: true);
             season.cellStates[i] = Plain(inner.Transform, "State", "", 0, 136, 115, 22, 15, TextAnchor.MiddleCenter);
-            season.highlights[i] = Panel(cell.Transform, "NextFrame", -3, -3, 121, 4, GoldColor, "rect").GetComponent<Image>();
+            season.highlights[i] = Panel(cell.Transform, "NextFrame", 0, 156, 115, 4, GoldColor, "rect").GetComponent<Image>();
             pass.levels[i] = cell.GetComponent<RectTransform>();
         }
         season.collectPass = Button(screen.Transform, "CollectPrizes", "PASS_COLLECT", 360, 648, 260, 58, PlayColor, manager.checkHasPrizes, 24);
