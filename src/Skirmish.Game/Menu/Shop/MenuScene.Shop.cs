@@ -1,4 +1,5 @@
 using Skirmish.Game.Profile;
+using Skirmish.Platform.Advertising;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
@@ -36,6 +37,7 @@ public static partial class MenuScene
             slot++;
             previous = offer;
         }
+        BuildFreeOffers(page.Transform, shop, menu);
         row++;
         (int Gems, Action Buy)[] packs =
         [
@@ -52,6 +54,53 @@ public static partial class MenuScene
             caption.GameObject.GetComponent<LocalizedText>()!.Parameters = [("gems", gems)];
         }
         return page;
+    }
+
+    /// <summary>
+    /// The free offers in the free slots of rows 1 and 3: the rewarded video (an epic chest once a day) and the daily
+    /// free chest, each with its time-left label; <see cref="HiderShop"/> hides the used video and running boosts.
+    /// </summary>
+    private static void BuildFreeOffers(Transform page, ShopScreen shop, MultiplayerMenu menu)
+    {
+        _ = menu;
+        var (vx, vy) = TileAt(6, 1);
+        var videoTile = Panel(page, "AdVideo", vx, vy, 170, 88, new Rgba(0.2f, 0.32f, 0.22f));
+        var video = page.GameObject.AddComponent<RewardVideo>();
+        var button = videoTile.AddComponent<Button>();
+        button.OnClick.AddListener(video.requestReward);
+        button.Interactable = false;
+        video.rewardBasedVideoButton = button;
+        Icon(videoTile.Transform, "video", new Rgba(0.6f, 1f, 0.6f), 8, 12, 50);
+        Label(videoTile.Transform, "Caption", "SHOP_VIDEO", 62, 4, 104, 46, 18, TextAnchor.MiddleCenter, bold: true);
+        Label(videoTile.Transform, "Prize", "SHOP_VIDEO_PRIZE", 62, 50, 104, 32, 16, TextAnchor.MiddleCenter);
+        var sponsor = SponsorScreen.Create(page.GameObject.Engine, "Skirmish Sponsor", "Skip");
+        var ad = page.GameObject.AddComponent<RewardBasedVideoAd>();
+        ad.Screen = sponsor;
+        video.rewardBasedVideo = ad;
+        video.errorPopup = ErrorPanelOn(page, "AdError", "SHOP_VIDEO_ERROR");
+        var hiderObj = new GameObject("HiderShop", page.GameObject.Engine);
+        var hider = hiderObj.AddComponent<HiderShop>();
+        hider.AdVideo = videoTile;
+        hider.adVideoButton = button;
+        hider.DoubleXP = shop.TileOf(PopupConfirmation.PurchaseSettings.DoubleXP);
+        hider.DoubleCoins = shop.TileOf(PopupConfirmation.PurchaseSettings.DoubleCoins);
+        video.hider = hider;
+
+        var (cx, cy) = TileAt(5, 3);
+        var chest = Button(page, "FreeChest", "", cx, cy, 170, 88, new Rgba(0.3f, 0.24f, 0.12f), () => shop.OpenFreeChest());
+        Icon(chest.Transform, "chest", new Rgba(0.72f, 0.48f, 0.25f), 8, 8, 52);
+        Label(chest.Transform, "Caption", "SHOP_FREE_CHEST", 64, 4, 102, 46, 18, TextAnchor.MiddleCenter, bold: true);
+        var left = Plain(chest.Transform, "TimeLeft", "", 64, 50, 102, 32, 15, TextAnchor.MiddleCenter);
+        left.GameObject.AddComponent<TimeLeftDaily>().text = left;
+        shop.freeChest = chest;
+        shop.freeChestLabel = left;
+    }
+
+    /// <summary>An error panel placed over the whole window from a page (the page lies under the top bar).</summary>
+    private static GameObject ErrorPanelOn(Transform page, string name, string key)
+    {
+        var canvas = Canvas(page.GameObject.Engine, name + " UI", 25);
+        return ErrorPanel(canvas.Transform, name, key);
     }
 
     private static int RowGroup(ShopOffer offer) => offer.Kind switch

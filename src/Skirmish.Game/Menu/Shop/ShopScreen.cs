@@ -28,7 +28,25 @@ public sealed class ShopScreen : Component
 
     private ProfileManager? CurrentProfile => Profile ?? ProfileManager.instance;
 
+    public Button? freeChest;
+    public Text? freeChestLabel;
+
     public void Track(ShopOffer offer, Text price) => _tiles.Add((offer, price));
+
+    /// <summary>The tile object of the first offer of a kind (its price label's parent), or null.</summary>
+    public GameObject? TileOf(PopupConfirmation.PurchaseSettings kind) =>
+        _tiles.Where(t => t.Offer.Kind == kind).Select(t => t.Price.Transform.Parent?.GameObject).FirstOrDefault();
+
+    /// <summary>The daily free chest: opens it through the reward window while today's is still there.</summary>
+    public void OpenFreeChest()
+    {
+        var data = CurrentProfile?.playerData;
+        if (data == null || !data.freeChest)
+        {
+            return;
+        }
+        ChestManager.instance?.generateDailyChest();
+    }
 
     /// <summary>Sets the popup to the offer and shows it.</summary>
     public void Open(ShopOffer offer)
@@ -83,6 +101,15 @@ public sealed class ShopScreen : Component
     protected override void Update()
     {
         var l = Localization.Current;
+        var data = CurrentProfile?.playerData;
+        if (freeChest != null)
+        {
+            freeChest.Interactable = data?.freeChest ?? false;
+        }
+        if (freeChestLabel != null && data != null && data.freeChest)
+        {
+            freeChestLabel.Value = l.Get("SHOP_FREE_NOW");
+        }
         foreach (var (offer, price) in _tiles)
         {
             price.Value = State(offer, CurrentProfile) switch
