@@ -65,7 +65,9 @@ public static partial class MenuScene
         _ = menu;
         var (vx, vy) = TileAt(6, 1);
         var videoTile = Panel(page, "AdVideo", vx, vy, 170, 88, new Rgba(0.2f, 0.32f, 0.22f));
-        var video = page.GameObject.AddComponent<RewardVideo>();
+        // The video service runs on an object of its own, so it loads while the shop page is hidden.
+        var service = new GameObject("RewardVideo", page.GameObject.Engine);
+        var video = service.AddComponent<RewardVideo>();
         var button = videoTile.AddComponent<Button>();
         button.OnClick.AddListener(video.requestReward);
         button.Interactable = false;
@@ -74,7 +76,7 @@ public static partial class MenuScene
         Label(videoTile.Transform, "Caption", "SHOP_VIDEO", 62, 4, 104, 46, 18, TextAnchor.MiddleCenter, bold: true);
         Label(videoTile.Transform, "Prize", "SHOP_VIDEO_PRIZE", 62, 50, 104, 32, 16, TextAnchor.MiddleCenter);
         var sponsor = SponsorScreen.Create(page.GameObject.Engine, "Skirmish Sponsor", "Skip");
-        var ad = page.GameObject.AddComponent<RewardBasedVideoAd>();
+        var ad = service.AddComponent<RewardBasedVideoAd>();
         ad.Screen = sponsor;
         video.rewardBasedVideo = ad;
         video.errorPopup = ErrorPanelOn(page, "AdError", "SHOP_VIDEO_ERROR");
