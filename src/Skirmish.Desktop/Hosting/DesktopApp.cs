@@ -131,6 +131,10 @@ internal static class DesktopApp
             Log.Line("setting " + line);
         }
         var window = WindowSettings.From(settings, options.Msaa);
+        if (options.ScreenshotFile != null)
+        {
+            CheckScreenshotFolder(options.ScreenshotFile);
+        }
         if (!options.Headless)
         {
             DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
@@ -138,6 +142,7 @@ internal static class DesktopApp
 
         var engine = new Engine();
         Engine.Current = engine;
+        _quitSent = false;
         Prefs.Store = new PreferenceStore(data.PreferencesFile);
         engine.Service<AudioSystem>().RegisterDefaults();
         SceneRegistry.RegisterAll(engine);
@@ -148,18 +153,71 @@ internal static class DesktopApp
         }
 
         using var services = new EmbeddedServices();
+        if (options.Bots != null)
+        {
+            // Headless players keep their own development-mode records; they need only the game-services server.
+            services.Start(settings, data, developmentMode: false);
+            return BotHost.Run(options, settings, data);
+        }
         services.Start(settings, data, options.Dev);
         var launch = engine.Service<LaunchContext>();
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
-        engine.Scenes.LoadNow(options.Scene);
-        Log.Line($"scene {options.Scene} loaded");
-        var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
-        engine.SendApplicationQuit();
-        Prefs.Save();
-        return code;
+        try
+        {
+            engine.Scenes.LoadNow(options.Scene);
+            Log.Line($"scene {options.Scene} loaded");
+            var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
+            Quit(engine);
+            Prefs.Save();
+            return code;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException or StartupException)
+        {
+            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit; the
+            // fault itself is reported by Run.
+            Quit(engine);
+            throw;
+        }
     }
+
+    /// <summary>The screenshot's folder must exist or be creatable before the window opens, not after the run.</summary>
+    private static void CheckScreenshotFolder(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitBadCommandLine, $"--screenshot: the folder {folder} cannot be created ({e.Message.TrimEnd('.')}); choose another file; try --help");
+        }
+    }
+
+    /// <summary>Sends the quit notification once; a fault in a handler is logged, never thrown past the exit.</summary>
+    private static void Quit(Engine engine)
+    {
+        if (_quitSent)
+        {
+            return;
+        }
+        _quitSent = true;
+        try
+        {
+            engine.SendApplicationQuit();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or NullReferenceException)
+        {
+            Log.Line($"quit notification failed: {e.Message}");
+        }
+    }
+
+    private static bool _quitSent;
 
     private static int RunHeadless(Engine engine, DesktopOptions options)
     {
@@ -182,7 +240,9 @@ internal static class DesktopApp
         }
         if (!written)
         {
-            return options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotFile));
+            throw new StartupException(options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed,
+                $"the screenshot could not be written to {options.ScreenshotFile}; make sure the folder {folder} exists and is writable");
         }
         if (!options.CheckScreenshot)
         {

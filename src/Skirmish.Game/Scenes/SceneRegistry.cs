@@ -16,5 +16,6 @@ public static class SceneRegistry
         Menu.LoadingScene.Register(engine);
         DebugScene.Register(engine, TrainningOptions.FromProcess());
         Replay.ReplayScene.Register(engine);
+        CaptureCrownScene.Register(engine);
     }
 }
