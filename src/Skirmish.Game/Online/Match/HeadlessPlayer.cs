@@ -31,12 +31,15 @@ public sealed class HeadlessPlayer : IDisposable
     private float _sinceResult = -1f;
     private string _lastDoing = "";
     private float _sinceDoing = 2f;
+    private readonly bool _matchLinesToo;
 
     public HeadlessPlayer(string name, DataFolder data, SettingsSource settings, int hero, int seed, Action<string>? log = null)
     {
         Name = name;
         Data = data;
         _log = log ?? Log.Line;
+        // The scene logs the match's own lines; a caller with its own log gets them there too.
+        _matchLinesToo = log != null;
         _brain = new BotBrain(seed);
         var engine = new Engine(seed);
         _context = new ClientContext(engine, new PreferenceStore(data.PreferencesFile));
@@ -159,7 +162,10 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
         _wired = manager;
-        manager.Said += line => _log($"{Name}: {line}");
+        if (_matchLinesToo)
+        {
+            manager.Said += line => _log($"{Name}: {line}");
+        }
         manager.ResultPosted += (win, quit) =>
         {
             Results.Add((win, quit, manager.blueScore, manager.redScore, manager.myTeam));
