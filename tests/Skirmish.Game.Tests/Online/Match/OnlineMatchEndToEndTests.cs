@@ -40,6 +40,16 @@ public sealed class OnlineMatchEndToEndTests
     }
 
     [Fact]
+    public void After_the_results_each_player_queues_again_and_plays_a_second_match()
+    {
+        using var f = new OnlineMatchFixture(4, "crown", duration: 5f, maxScore: 3);
+        f.Room.Players.ForEach(p => p.MatchesWanted = 2);
+        f.PlayToTheEnd(20000);
+        Assert.All(f.Room.Players, p => Assert.Equal(2, p.Results.Count));
+        Assert.All(f.Room.Players, p => Assert.Equal(2, p.Context.Profile!.playerData!.heroes.Sum(h => h.wins + h.loses)));
+    }
+
+    [Fact]
     public void The_host_leaving_mid_match_hands_over_to_the_next_participant_who_keeps_its_clock()
     {
         using var f = new OnlineMatchFixture(4, "tdm", duration: 12f);
