@@ -34,13 +34,15 @@ public static class AccountLoad
         using var stub = realExchange ? null : new AccountExchangeStub(secret);
         using var gameServices = realExchange
             ? StartSelf("game-services-service", "--port", "0", "--http-port", "0", "--bind", "127.0.0.1",
-                "--db", Path.Combine(folder, "game-services.db"), "--data-dir", folder, "--set", "Services.Secret=" + secret)
+                "--db", Path.Combine(folder, "game-services.db"), "--data-dir", folder, "--set", "Services.Secret=" + secret,
+                "--set", "GameServices.MaxConnectionsPerAddress=100000", "--set", "GameServices.MaxPendingPerAddress=100000")
             : null;
         var (udpPort, exchangeUrl) = gameServices != null ? await WaitForGameServices(gameServices).ConfigureAwait(false) : (0, stub!.BaseAddress);
         using var service = StartSelf("account-service",
             "--port", "0", "--bind", "127.0.0.1", "--db", Path.Combine(folder, "account.db"), "--data-dir", folder,
             "--game-services", exchangeUrl,
-            "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password);
+            "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password,
+            "--set", "Account.MaxConnectionsPerAddress=100000");
         try
         {
             var baseUrl = await WaitForAddress(service).ConfigureAwait(false);

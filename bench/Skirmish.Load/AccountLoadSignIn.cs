@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Skirmish.Platform.Online;
 
 namespace Skirmish.Load;
@@ -16,7 +15,6 @@ public sealed class AccountLoadSignIn : IDisposable
         _client = new GameServicesClient(new GameServicesClientOptions
         {
             Port = port,
-            Credential = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)),
             DisplayName = name,
         });
     }

@@ -33,6 +33,10 @@ internal static class RelayServerRole
             Log = _ => { },
             MessagesPerSecond = 60,
             NativeSockets = options.Native,
+            // Every load client comes from 127.0.0.1: lift the per-address caps (the total caps stay).
+            MaxConnectionsPerAddress = int.MaxValue,
+            MaxPendingPerAddress = int.MaxValue,
+            MaxPendingConnections = 10000,
         });
         Console.WriteLine($"PORT {host.UdpEndPoint.Port}");
         Console.Out.Flush();

@@ -8,9 +8,11 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Skirmish.Account.Endpoints;
 using Skirmish.Account.Exchange;
+using Skirmish.Account.Limits;
 using Skirmish.Account.Logo;
 using Skirmish.Account.Sessions;
 using Skirmish.Account.Storage;
+using Skirmish.Configuration;
 
 namespace Skirmish.Account;
 
@@ -23,11 +25,14 @@ public sealed class AccountServiceHost : IDisposable
 {
     private readonly WebApplication _app;
     private readonly HttpCodeExchange _exchange;
+    private readonly Action<string>? _log;
+    private StackExchange.Redis.ConnectionMultiplexer? _redis;
     private bool _disposed;
 
-    private AccountServiceHost(WebApplication app, HttpCodeExchange exchange, IAccountStore store, SessionStore sessions, string baseAddress)
+    private AccountServiceHost(WebApplication app, HttpCodeExchange exchange, IAccountStore store, ISessionStore sessions, string baseAddress, Action<string>? log)
     {
         _app = app;
+        _log = log;
         _exchange = exchange;
         Store = store;
         Sessions = sessions;
@@ -39,7 +44,7 @@ public sealed class AccountServiceHost : IDisposable
 
     internal IAccountStore Store { get; }
 
-    internal SessionStore Sessions { get; }
+    internal ISessionStore Sessions { get; }
 
     /// <summary>
     /// Opens the database (creating and migrating it), draws the logo and starts listening. Throws when the options are
@@ -49,40 +54,62 @@ public sealed class AccountServiceHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var bind = StartupChecks.Validate(options);
-        var store = new SqliteAccountStore(options.DatabasePath);
+        IAccountStore store = string.IsNullOrEmpty(options.PostgresConnection)
+            ? new SqliteAccountStore(options.DatabasePath, options.WalCheckpointBytes)
+            : new PostgresAccountStore(options.PostgresConnection);
         HttpCodeExchange? exchange = null;
+        StackExchange.Redis.ConnectionMultiplexer? redis = null;
         try
         {
             exchange = new HttpCodeExchange(options.GameServicesUrl, options.ServicesSecret, options.ExchangeTimeout);
-            var sessions = new SessionStore(options.SessionLifetime);
+            ISessionStore sessions;
+            if (string.IsNullOrEmpty(options.RedisConnection))
+            {
+                sessions = new SessionStore(options.SessionLifetime);
+            }
+            else
+            {
+                redis = StackExchange.Redis.ConnectionMultiplexer.Connect(options.RedisConnection);
+                sessions = new RedisSessionStore(redis.GetDatabase(), options.SessionLifetime);
+            }
             var app = Build(options, bind, store, sessions, exchange);
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/'));
-            options.Log?.Invoke($"account service listening on {host.BaseAddress}");
+            var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/'), options.Log) { _redis = redis };
+            var storage = store is PostgresAccountStore ? "PostgreSQL" : "SQLite";
+            options.Log?.Invoke($"account service listening on {host.BaseAddress} (store: {storage}; sessions: {(redis == null ? "memory" : "Redis")})");
             return host;
         }
         catch
         {
             exchange?.Dispose();
+            redis?.Dispose();
             store.Dispose();
             throw;
         }
     }
 
-    private static WebApplication Build(AccountServiceOptions options, IPAddress bind, IAccountStore store, SessionStore sessions, ICodeExchange exchange)
+    private static WebApplication Build(AccountServiceOptions options, IPAddress bind, IAccountStore store, ISessionStore sessions, ICodeExchange exchange)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         // The framework's own request logging could carry query strings (authorisation codes): keep it off.
         builder.Logging.ClearProviders();
+        // Signals are the caller's (RunUntilTerminated): the default console lifetime would swallow SIGTERM and
+        // leave the service running.
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
+        builder.Services.Configure<Microsoft.Extensions.Hosting.HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(10));
+        var log = new BoundedLog(options.Log ?? (_ => { }));
+        var gate = new ConnectionGate("account service", options.MaxConnections, options.MaxConnectionsPerAddress, log);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
+            ConnectionLimits.ApplyTo(k, options.MaxConnections, options.IdleTimeout, options.HeaderTimeout);
             k.Limits.MaxRequestBodySize = options.MaxSaveBodyBytes * 2L;
             k.Limits.MaxRequestLineSize = 8 * 1024;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Listen(bind, options.Port, listen =>
             {
+                ConnectionLimits.Gate(listen, gate);
                 if (!string.IsNullOrEmpty(options.CertificatePath))
                 {
                     listen.UseHttps(options.CertificatePath, options.CertificatePassword);
@@ -122,6 +149,20 @@ public sealed class AccountServiceHost : IDisposable
         return app;
     }
 
+    /// <summary>
+    /// Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does.
+    /// </summary>
+    public void RunUntilTerminated(CancellationToken cancel = default)
+    {
+        var signal = TerminationSignal.Wait(cancel);
+        _log?.Invoke($"account service: stopping ({signal})");
+        Dispose();
+    }
+
+    /// <summary>
+    /// Stops in order: no new connections, requests in flight (saves among them) finish (up to 10 s), the store
+    /// writes what is queued, checkpoints and truncates its log, then "account service stopped" is logged.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -132,6 +173,8 @@ public sealed class AccountServiceHost : IDisposable
         _app.StopAsync().GetAwaiter().GetResult();
         _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _exchange.Dispose();
+        _redis?.Dispose();
         Store.Dispose();
+        _log?.Invoke("account service stopped");
     }
 }

@@ -74,6 +74,33 @@ public sealed record AccountServiceOptions
     /// <summary>How long to wait for the game-services server to answer an exchange.</summary>
     public TimeSpan ExchangeTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Npgsql connection string of a PostgreSQL database (secret: it may hold a password). Empty: the SQLite file at
+    /// <see cref="DatabasePath"/>. Several instances may share one database.
+    /// </summary>
+    public string? PostgresConnection { get; init; }
+
+    /// <summary>
+    /// StackExchange.Redis configuration ("host:port,password=..."; secret). Set: sessions live in Redis, shared by
+    /// every instance on it and kept across restarts. Empty: sessions in memory.
+    /// </summary>
+    public string? RedisConnection { get; init; }
+
+    /// <summary>Most connections open at once, from all addresses together.</summary>
+    public int MaxConnections { get; init; } = 4096;
+
+    /// <summary>Most connections open at once from one address.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 256;
+
+    /// <summary>A connection that sends nothing (no first request, no next one) for this long is closed.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>A request whose headers have not all arrived after this long is refused.</summary>
+    public TimeSpan HeaderTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Write-ahead log size at which the store checkpoints and truncates it at once.</summary>
+    public long WalCheckpointBytes { get; init; } = 16L * 1024 * 1024;
+
     /// <summary>Where the service writes its few diagnostic lines (never secrets); null keeps it quiet.</summary>
     public Action<string>? Log { get; init; }
 
@@ -102,6 +129,11 @@ public sealed record AccountServiceOptions
             XPBoostDuration = Hours(get, "Account.XPBoostHours") ?? d.XPBoostDuration,
             SessionLifetime = Hours(get, "Account.SessionHours") ?? d.SessionLifetime,
             SaveVersionsKept = Int(get, "Account.SaveVersionsKept") ?? d.SaveVersionsKept,
+            PostgresConnection = Text(get, "Account.Postgres"),
+            RedisConnection = Text(get, "Account.Redis"),
+            MaxConnections = Int(get, "Account.MaxConnections") ?? d.MaxConnections,
+            MaxConnectionsPerAddress = Int(get, "Account.MaxConnectionsPerAddress") ?? d.MaxConnectionsPerAddress,
+            IdleTimeout = Seconds(get, "Account.IdleSeconds") ?? d.IdleTimeout,
         };
     }
 
@@ -113,6 +145,11 @@ public sealed record AccountServiceOptions
 
     private static int? Int(Func<string, string?> get, string name) =>
         int.TryParse(Text(get, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
+
+    private static TimeSpan? Seconds(Func<string, string?> get, string name) =>
+        double.TryParse(Text(get, name), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
+            ? TimeSpan.FromSeconds(s)
+            : null;
 
     private static TimeSpan? Hours(Func<string, string?> get, string name) =>
         double.TryParse(Text(get, name), NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && h >= 0

@@ -32,6 +32,57 @@ public sealed class DataFolder
     /// <summary>Resolves the folder from an explicit override (the command line), the environment, then the platform default.</summary>
     public static DataFolder Resolve(string? commandLineOverride = null) => new(ResolvePath(commandLineOverride));
 
+    /// <summary>
+    /// Resolves the folder like <see cref="Resolve"/> and makes sure a program can live in it: the folder and its
+    /// logs, saves and services folders exist (or are created) and can be written. Throws a
+    /// <see cref="StartupException"/> with <see cref="ExitCodes.DataFolderUnusable"/> and a line for the user otherwise.
+    /// </summary>
+    public static DataFolder OpenChecked(string? commandLineOverride = null)
+    {
+        var root = Path.GetFullPath(ResolvePath(commandLineOverride));
+        foreach (var folder in new[] { root, Path.Combine(root, "logs"), Path.Combine(root, "saves"), Path.Combine(root, "services") })
+        {
+            EnsureUsable(root, folder);
+        }
+        return new DataFolder(root);
+    }
+
+    private static void EnsureUsable(string root, string folder)
+    {
+        const string Choose = "choose another folder with --data-dir DIR (or SKIRMISH_DATA_DIR)";
+        if (File.Exists(folder))
+        {
+            throw Unusable(folder == root
+                ? $"the data folder {root} is a file, not a folder; {Choose}"
+                : $"the data folder {root} cannot be used: {folder} is a file, not a folder; remove or rename it, or {Choose}");
+        }
+        for (var up = Path.GetDirectoryName(folder); up != null; up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                throw Unusable($"the data folder {root} cannot be created: {up} is a file, not a folder; {Choose}");
+            }
+            if (Directory.Exists(up))
+            {
+                break;
+            }
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            var reason = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+            throw Unusable($"the data folder {root} is not writable ({folder}: {reason}); make it writable or {Choose}");
+        }
+    }
+
+    private static StartupException Unusable(string message) => new(ExitCodes.DataFolderUnusable, message);
+
     /// <summary>The folder <see cref="Resolve"/> would use, without creating it.</summary>
     public static string ResolvePath(string? commandLineOverride = null)
     {

@@ -1,20 +1,33 @@
+using System.Net;
 using LiteNetLib;
 using Skirmish.Contracts.GameServices;
 
 namespace Skirmish.GameServices;
 
 /// <summary>One connected client: its peer, sign-in state, limits, and where it is (a queue or a room).</summary>
-internal sealed class ClientSession(NetPeer peer, GameServicesOptions options)
+internal sealed class ClientSession(NetPeer peer, long number, TimeSpan connectedAt, GameServicesOptions options)
 {
     public NetPeer Peer { get; } = peer;
 
-    public int Id => Peer.Id;
+    /// <summary>This server's own number for the connection, never reused (LiteNetLib's peer ids are).</summary>
+    public long Number { get; } = number;
+
+    public IPAddress Address { get; } = peer.Address;
+
+    /// <summary>When the connection came (or the player signed out): it must sign in within the deadline from then.</summary>
+    public TimeSpan PendingSince { get; set; } = connectedAt;
+
+    /// <summary>Counted among the connections that have not signed in.</summary>
+    public bool Pending { get; set; }
 
     public string? PlayerId { get; set; }
 
     public string DisplayName { get; set; } = "";
 
     public bool SignedIn => PlayerId != null;
+
+    /// <summary>The sign-in handshake of this connection (keys and the server's nonce), until it completes.</summary>
+    public SignInHandshake? Handshake { get; set; }
 
     public RateLimiter Rate { get; } = new(options.MessagesPerSecond, options.MessageBurst);
 
@@ -27,10 +40,16 @@ internal sealed class ClientSession(NetPeer peer, GameServicesOptions options)
     /// <summary>This session's participant id in <see cref="Room"/>.</summary>
     public string? ParticipantId { get; set; }
 
+    /// <summary>When this session joined its current room.</summary>
+    public TimeSpan JoinedRoomAt { get; set; }
+
     /// <summary>The relay header "RoomMessage + sender id", built once per room membership.</summary>
     public byte[] RelayHeader { get; set; } = [];
 
     public bool Disconnected { get; set; }
+
+    /// <summary>How log lines name this client: the server's own number and the address.</summary>
+    public string Label => $"client #{Number} ({Peer.Address}:{Peer.Port})";
 
     public void Send(PacketWriter w, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
     {

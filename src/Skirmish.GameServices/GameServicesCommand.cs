@@ -5,7 +5,7 @@ using Skirmish.Configuration;
 namespace Skirmish.GameServices;
 
 /// <summary>
-/// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C.
+/// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C or SIGTERM.
 /// Options: --port N (UDP, default 7777), --http-port N (default 7778), --bind ADDRESS (default 127.0.0.1),
 /// --db PATH (default services/game-services.db in the data folder), --data-dir PATH, --grace SECONDS,
 /// --set Services.Secret=... (or SKIRMISH_SERVICES_SECRET), --set GameServices.Achievement.ImReady=... and the other
@@ -15,6 +15,9 @@ public static class GameServicesCommand
 {
     /// <summary>The development default of Services.Secret, the same as the client's shipped settings.</summary>
     public const string DevelopmentSecret = "skirmish-dev-secret";
+
+    private static int? IntSetting(Dictionary<string, string> settings, string name) =>
+        settings.TryGetValue(name, out var text) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -65,18 +68,18 @@ public static class GameServicesCommand
             HttpPort = int.Parse(values.GetValueOrDefault("http-port") ?? "7778", CultureInfo.InvariantCulture),
             DatabasePath = values.GetValueOrDefault("db") ?? Path.Combine(dataDir, "services", "game-services.db"),
             ServiceSecret = secret,
+            PostgresConnection = settings.GetValueOrDefault("GameServices.Postgres") ?? Environment.GetEnvironmentVariable("SKIRMISH_GAMESERVICES_POSTGRES"),
             GracePeriod = TimeSpan.FromSeconds(double.Parse(values.GetValueOrDefault("grace") ?? "3", CultureInfo.InvariantCulture)),
         };
-        using var host = GameServicesHost.Start(options);
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
+        options = options with
         {
-            e.Cancel = true;
-            stop.Set();
+            MaxConnections = IntSetting(settings, "GameServices.MaxConnections") ?? options.MaxConnections,
+            MaxConnectionsPerAddress = IntSetting(settings, "GameServices.MaxConnectionsPerAddress") ?? options.MaxConnectionsPerAddress,
+            MaxPendingPerAddress = IntSetting(settings, "GameServices.MaxPendingPerAddress") ?? options.MaxPendingPerAddress,
+            HttpMaxConnectionsPerAddress = IntSetting(settings, "GameServices.HttpMaxConnectionsPerAddress") ?? options.HttpMaxConnectionsPerAddress,
         };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
-        Console.WriteLine("game services: stopping");
+        var host = GameServicesHost.Start(options);
+        host.RunUntilTerminated();
         return 0;
     }
 }

@@ -7,9 +7,9 @@ namespace Skirmish.GameServices;
 
 /// <summary>
 /// Players, achievements and leaderboard scores in SQLite. Used only from the server's loop thread.
-/// Every statement is parameterised; device credentials are kept only as SHA-256 hashes.
+/// Every statement is parameterised; device keys and old device credentials are kept only as SHA-256 hashes.
 /// </summary>
-internal sealed class GameServicesDatabase : IDisposable
+internal sealed class GameServicesDatabase : IGameServicesStore
 {
     private readonly SqliteConnection _connection;
 
@@ -51,33 +51,128 @@ internal sealed class GameServicesDatabase : IDisposable
                 submitted_at TEXT NOT NULL,
                 PRIMARY KEY (board_id, player_id));
             CREATE INDEX IF NOT EXISTS scores_by_value ON scores (board_id, score DESC);
+            CREATE TABLE IF NOT EXISTS server_key (
+                id INTEGER PRIMARY KEY CHECK (id = 1),
+                key TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS match_credits (
+                player_id TEXT PRIMARY KEY,
+                finished INTEGER NOT NULL);
+            """);
+        // Databases from before device keys: add the column (a device's key hash replaces its credential).
+        if (Scalar(null, "SELECT name FROM pragma_table_info('players') WHERE name = 'device_key_hash';") == null)
+        {
+            Execute("ALTER TABLE players ADD COLUMN device_key_hash TEXT NULL;");
+        }
+        Execute("""
+            CREATE UNIQUE INDEX IF NOT EXISTS players_by_device_key ON players (device_key_hash);
+            CREATE INDEX IF NOT EXISTS players_by_name ON players (display_name COLLATE NOCASE);
             """);
     }
 
-    /// <summary>Finds the player of a device credential, creating one on first sign-in; stores the display name given.</summary>
-    public StoredPlayer SignIn(string credential, string displayName, DateTimeOffset now)
+    /// <summary>
+    /// Finds the player of a device key; a device that still holds an old credential is upgraded once (its key is
+    /// registered to that player and the credential stops working); otherwise a new player is created. The display
+    /// name is made unique (a "#1234" suffix when another player holds it, letter case aside).
+    /// </summary>
+    public SignInOutcome SignIn(byte[] deviceKey, string? legacyCredential, string displayName, DateTimeOffset now)
     {
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(credential)));
-        using (var find = Command("SELECT player_id FROM players WHERE credential_hash = $hash;"))
+        var keyHash = Convert.ToHexString(SHA256.HashData(deviceKey));
+        using var tx = _connection.BeginTransaction();
+        var upgraded = false;
+        var created = false;
+        var playerId = Scalar(tx, "SELECT player_id FROM players WHERE device_key_hash = $k;", ("$k", keyHash));
+        if (playerId == null && legacyCredential != null)
         {
-            find.Parameters.AddWithValue("$hash", hash);
-            if (find.ExecuteScalar() is string existing)
+            var credentialHash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(legacyCredential)));
+            playerId = Scalar(tx, "SELECT player_id FROM players WHERE credential_hash = $h AND device_key_hash IS NULL;", ("$h", credentialHash));
+            if (playerId != null)
             {
-                using var rename = Command("UPDATE players SET display_name = $name WHERE player_id = $id;");
-                rename.Parameters.AddWithValue("$name", displayName);
-                rename.Parameters.AddWithValue("$id", existing);
-                rename.ExecuteNonQuery();
-                return new StoredPlayer(existing, displayName);
+                Run(tx, "UPDATE players SET device_key_hash = $k, credential_hash = 'upgraded:' || player_id WHERE player_id = $id;", ("$k", keyHash), ("$id", playerId));
+                upgraded = true;
             }
         }
-        var id = "P" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
-        using var insert = Command("INSERT INTO players (player_id, credential_hash, display_name, created_at) VALUES ($id, $hash, $name, $at);");
-        insert.Parameters.AddWithValue("$id", id);
-        insert.Parameters.AddWithValue("$hash", hash);
-        insert.Parameters.AddWithValue("$name", displayName);
-        insert.Parameters.AddWithValue("$at", now.ToString("O"));
-        insert.ExecuteNonQuery();
-        return new StoredPlayer(id, displayName);
+        if (playerId == null)
+        {
+            playerId = "P" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+            Run(tx, "INSERT INTO players (player_id, credential_hash, device_key_hash, display_name, created_at) VALUES ($id, 'key:' || $id, $k, '', $at);",
+                ("$id", playerId), ("$k", keyHash), ("$at", now.ToString("O")));
+            created = true;
+        }
+        var name = UniqueName(tx, playerId, displayName);
+        Run(tx, "UPDATE players SET display_name = $name WHERE player_id = $id;", ("$name", name), ("$id", playerId));
+        tx.Commit();
+        return new SignInOutcome(new StoredPlayer(playerId, name), created, upgraded);
+    }
+
+    /// <summary>The name as asked when nobody else holds it; the player's own suffixed form of it when it has one; else a new suffix.</summary>
+    private string UniqueName(SqliteTransaction tx, string playerId, string wanted)
+    {
+        var current = Scalar(tx, "SELECT display_name FROM players WHERE player_id = $id;", ("$id", playerId)) ?? "";
+        if (!TakenByOther(tx, playerId, wanted))
+        {
+            return wanted;
+        }
+        var stem = wanted.Length > WireLimits.MaxDisplayName - 5 ? wanted[..(WireLimits.MaxDisplayName - 5)] : wanted;
+        if (current.Length == stem.Length + 5 && current.StartsWith(stem + "#", StringComparison.Ordinal))
+        {
+            return current;
+        }
+        for (var attempt = 0; ; attempt++)
+        {
+            var digits = attempt < 50 ? 4 : 6;
+            var suffixed = (digits == 4 ? stem : stem[..Math.Min(stem.Length, WireLimits.MaxDisplayName - 7)]) + "#"
+                + RandomNumberGenerator.GetInt32((int)Math.Pow(10, digits - 1), (int)Math.Pow(10, digits)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!TakenByOther(tx, playerId, suffixed))
+            {
+                return suffixed;
+            }
+        }
+    }
+
+    private bool TakenByOther(SqliteTransaction tx, string playerId, string name) =>
+        Scalar(tx, "SELECT player_id FROM players WHERE display_name = $n COLLATE NOCASE AND player_id <> $id LIMIT 1;", ("$n", name), ("$id", playerId)) != null;
+
+    /// <summary>The server's signing key, created and stored on first use.</summary>
+    public byte[] ServerKey(Func<byte[]> create)
+    {
+        if (Scalar(null, "SELECT key FROM server_key WHERE id = 1;") is { } stored)
+        {
+            return Convert.FromBase64String(stored);
+        }
+        var key = create();
+        Run(null, "INSERT OR IGNORE INTO server_key (id, key) VALUES (1, $k);", ("$k", Convert.ToBase64String(key)));
+        return Convert.FromBase64String(Scalar(null, "SELECT key FROM server_key WHERE id = 1;")!);
+    }
+
+    /// <summary>Counts one finished match for the player (the ground of its leaderboard allowance).</summary>
+    public void CountFinishedMatch(string playerId)
+    {
+        Run(null, "INSERT INTO match_credits (player_id, finished) VALUES ($p, 1) ON CONFLICT (player_id) DO UPDATE SET finished = finished + 1;", ("$p", playerId));
+    }
+
+    public long FinishedMatches(string playerId) =>
+        long.TryParse(Scalar(null, "SELECT CAST(finished AS TEXT) FROM match_credits WHERE player_id = $p;", ("$p", playerId)), out var n) ? n : 0;
+
+    private string? Scalar(SqliteTransaction? tx, string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql);
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+        return cmd.ExecuteScalar() as string;
+    }
+
+    private void Run(SqliteTransaction? tx, string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = Command(sql);
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>Raises the stored progress (never lowers it), clamped to 0..100; unlocked at 100.</summary>
@@ -162,7 +257,19 @@ internal sealed class GameServicesDatabase : IDisposable
         return users;
     }
 
-    public void Dispose() => _connection.Dispose();
+    /// <summary>Checkpoints the write-ahead log into the database file and truncates it, then closes.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Execute("PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        catch (SqliteException)
+        {
+            // Closing still works; the next start replays the log.
+        }
+        _connection.Dispose();
+    }
 
     private SqliteCommand Command(string sql)
     {

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Skirmish.Configuration;
 
 namespace Skirmish.GameServices;
 
@@ -16,20 +17,51 @@ namespace Skirmish.GameServices;
 /// </summary>
 public sealed class GameServicesHost : IDisposable
 {
-    private readonly GameServicesDatabase _database;
+    private readonly IGameServicesStore _database;
     private readonly GameServicesServer _server;
     private readonly WebApplication _web;
+    private readonly Action<string> _log;
+    private bool _disposed;
 
     private GameServicesHost(GameServicesOptions options)
     {
-        _database = new GameServicesDatabase(options.DatabasePath);
+        _log = options.Log;
+        _database = string.IsNullOrEmpty(options.PostgresConnection)
+            ? new GameServicesDatabase(options.DatabasePath)
+            : new PostgresGameServicesStore(options.PostgresConnection);
         var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
+        // The HTTP side has caps of its own, apart from the UDP slots: a flood of idle connections here closes at
+        // the time-outs and the caps instead of taking the process (and its live rooms) down.
+        var gate = new ConnectionGate("game services http", options.HttpMaxConnections, options.HttpMaxConnectionsPerAddress, new BoundedLog(options.Log, options.LogLinesPer10Seconds));
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(options.BindAddress, options.HttpPort);
+            k.AddServerHeader = false;
+            k.Limits.MaxConcurrentConnections = options.HttpMaxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.KeepAliveTimeout = options.HttpIdleTimeout;
+            k.Limits.RequestHeadersTimeout = options.HttpHeaderTimeout;
+            k.Limits.MaxRequestLineSize = 4096;
+            k.Limits.MaxRequestHeadersTotalSize = 8192;
+            k.Listen(options.BindAddress, options.HttpPort, listen => listen.Use(next => async connection =>
+            {
+                var address = (connection.RemoteEndPoint as IPEndPoint)?.Address;
+                if (!gate.TryEnter(address))
+                {
+                    connection.Abort();
+                    return;
+                }
+                try
+                {
+                    await next(connection).ConfigureAwait(false);
+                }
+                finally
+                {
+                    gate.Leave(address);
+                }
+            }));
             k.Limits.MaxRequestBodySize = ExchangeEndpoint.MaxBodyBytes;
         });
         _web = builder.Build();
@@ -52,7 +84,8 @@ public sealed class GameServicesHost : IDisposable
             throw;
         }
         UdpEndPoint = _server.EndPoint;
-        options.Log($"game services: UDP on {UdpEndPoint}, code exchange on {HttpBaseAddress}");
+        HttpGate = gate;
+        options.Log($"game services: UDP on {UdpEndPoint}, code exchange on {HttpBaseAddress}, server key {_server.KeyFingerprint}");
     }
 
     /// <summary>Where clients connect (UDP).</summary>
@@ -61,16 +94,45 @@ public sealed class GameServicesHost : IDisposable
     /// <summary>Base address of the HTTP endpoint, e.g. http://127.0.0.1:5123 (the exchange is at /auth/exchange).</summary>
     public Uri HttpBaseAddress { get; }
 
+    /// <summary>Fingerprint of the server's signing key: the value of a client's GameServices.ServerKey setting that pins it.</summary>
+    public string KeyFingerprint => _server.KeyFingerprint;
+
+    /// <summary>UDP connections refused or closed by the caps and the sign-in deadline.</summary>
+    public long DroppedConnections => _server.DroppedConnections;
+
+    /// <summary>Datagrams kept from the transport because it would have failed on them.</summary>
+    public long FilteredDatagrams => _server.FilteredDatagrams;
+
+    internal ConnectionGate HttpGate { get; }
+
     /// <summary>Binds both sockets and starts the loop thread and the web server.</summary>
     public static GameServicesHost Start(GameServicesOptions options) => new(options);
 
     internal void SimulateLoss(int percent) => _server.SimulateLoss(percent);
 
+    /// <summary>Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does.</summary>
+    public void RunUntilTerminated(CancellationToken cancel = default)
+    {
+        var signal = TerminationSignal.Wait(cancel);
+        _log($"game services: stopping ({signal})");
+        Dispose();
+    }
+
+    /// <summary>
+    /// Stops in order: the HTTP side stops accepting and finishes its requests, the UDP loop ends (clients see the
+    /// disconnect), the database is checkpointed and closed, then "game services stopped" is logged.
+    /// </summary>
     public void Dispose()
     {
-        _server.Dispose();
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
         _web.StopAsync().GetAwaiter().GetResult();
         ((IDisposable)_web).Dispose();
+        _server.Dispose();
         _database.Dispose();
+        _log("game services stopped");
     }
 }

@@ -25,6 +25,12 @@ public sealed record GameServicesOptions
     /// <summary>SQLite file; empty keeps the data in memory (lost at exit).</summary>
     public string DatabasePath { get; init; } = "";
 
+    /// <summary>
+    /// Npgsql connection string (secret: it may hold a password). Set: players, achievements and scores live in
+    /// PostgreSQL instead of <see cref="DatabasePath"/>, shared by every node on it.
+    /// </summary>
+    public string? PostgresConnection { get; init; }
+
     /// <summary>Secret the account service presents at the code exchange (setting Services.Secret).</summary>
     public string ServiceSecret { get; init; } = "";
 
@@ -46,7 +52,39 @@ public sealed record GameServicesOptions
 
     public TimeSpan StrikeWindow { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>Most UDP connections at once, signed in or not.</summary>
     public int MaxConnections { get; init; } = 10000;
+
+    /// <summary>Most UDP connections at once from one address (signed in or not).</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 256;
+
+    /// <summary>Most connections at once that have not signed in yet: the rest of the slots stay for signed-in players.</summary>
+    public int MaxPendingConnections { get; init; } = 1000;
+
+    /// <summary>Most connections from one address that have not signed in yet.</summary>
+    public int MaxPendingPerAddress { get; init; } = 64;
+
+    /// <summary>A connection that has not signed in within this time is closed.</summary>
+    public TimeSpan SignInDeadline { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Caps of the HTTP endpoint (code exchange, avatars): total and per-address connections.</summary>
+    public int HttpMaxConnections { get; init; } = 256;
+
+    public int HttpMaxConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>An HTTP connection that sends nothing for this long is closed; headers must arrive within <see cref="HttpHeaderTimeout"/>.</summary>
+    public TimeSpan HttpIdleTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    public TimeSpan HttpHeaderTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Most leaderboard score (account experience) one finished match can pay, double boosts included.</summary>
+    public long MaxScorePerMatch { get; init; } = 150;
+
+    /// <summary>A member counts a room as a finished match when it stayed in it, connected, at least this long.</summary>
+    public TimeSpan MinMatchTime { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Lines per 10 s the server's diagnostic log lets through (repeats are counted, not repeated).</summary>
+    public int LogLinesPer10Seconds { get; init; } = 40;
 
     public IReadOnlyList<string> AchievementIds { get; init; } = DefaultAchievementIds;
 

@@ -18,15 +18,21 @@ internal sealed partial class GameServicesServer
             {
                 throw new MalformedPacketException($"room payload of {payload.Length} bytes");
             }
-            _rooms.Relay(session, payload, method == DeliveryMethod.Unreliable ? DeliveryMethod.Unreliable : DeliveryMethod.ReliableOrdered);
+            // Unreliable messages go on as sequenced: still unreliable, but a datagram the network duplicated (or
+            // one overtaken by a newer one) is dropped instead of reaching the game twice.
+            var unreliable = method is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced;
+            _rooms.Relay(session, payload, unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
             return;
         }
-        if (!session.SignedIn && kind != PacketKind.SignIn)
+        if (!session.SignedIn && kind != PacketKind.SignIn && kind != PacketKind.SignInHello)
         {
             throw new MalformedPacketException($"{kind} before sign-in");
         }
         switch (kind)
         {
+            case PacketKind.SignInHello:
+                Hello(session, ref r);
+                break;
             case PacketKind.SignIn:
                 SignIn(session, ref r);
                 break;
@@ -35,17 +41,18 @@ internal sealed partial class GameServicesServer
                 _rooms.Leave(session, _now, notifySelf: false);
                 session.PlayerId = null;
                 session.DisplayName = "";
+                MarkPending(session, _now);
                 break;
             case PacketKind.QuickMatch:
             {
-                var key = ReadKey(ref r);
+                var key = ReadKey(session, ref r);
                 r.End();
                 _rooms.QuickMatch(session, key, _now);
                 break;
             }
             case PacketKind.CreateInvitationRoom:
             {
-                var key = ReadKey(ref r);
+                var key = ReadKey(session, ref r);
                 var targets = r.Strings(WireLimits.MaxListEntries, WireLimits.MaxIdentifier);
                 r.End();
                 _rooms.CreateInvitationRoom(session, key, targets, _now);
@@ -105,7 +112,7 @@ internal sealed partial class GameServicesServer
                 var board = r.String(WireLimits.MaxIdentifier);
                 var score = r.Long();
                 r.End();
-                var ok = _options.LeaderboardIds.Contains(board) && score >= 0;
+                var ok = _options.LeaderboardIds.Contains(board) && score >= 0 && ScoreAllowed(session, score);
                 if (ok)
                 {
                     _database.ReportScore(board, session.PlayerId!, score, _options.Time.GetUtcNow());
@@ -148,37 +155,122 @@ internal sealed partial class GameServicesServer
         session.Send(w);
     }
 
-    private static MatchQueueKey ReadKey(ref PacketReader r)
+    /// <summary>
+    /// Reads a match request's bounds. Out of range: the client hears at once that no room will come (it would
+    /// otherwise wait for one forever), and the packet still counts as a strike.
+    /// </summary>
+    private static MatchQueueKey ReadKey(ClientSession session, ref PacketReader r)
     {
         var min = r.Int();
         var max = r.Int();
         var variant = r.Int();
         if (!RoomDirector.ValidBounds(variant, min, max))
         {
+            session.Send(PacketWriter.For(PacketKind.RoomConnected).Bool(false).String("").Int(0));
             throw new MalformedPacketException($"match request out of range (variant {variant}, opponents {min}..{max})");
         }
         return new MatchQueueKey(variant, min, max);
     }
 
+    /// <summary>
+    /// A score is the player's account experience, which only finished matches raise: it may not exceed what the
+    /// matches this server saw the player finish can pay. Anything above is refused and logged.
+    /// </summary>
+    private bool ScoreAllowed(ClientSession session, long score)
+    {
+        var finished = _database.FinishedMatches(session.PlayerId!);
+        var allowance = LeaderboardAllowance.For(finished, _options.MaxScorePerMatch);
+        if (score <= allowance)
+        {
+            return true;
+        }
+        _log.Write($"game services: refused a score of {score} from player {session.PlayerId} ({finished} finished matches allow {allowance})");
+        return false;
+    }
+
+    /// <summary>First step of the sign-in: the client's fresh key in, the signed challenge out.</summary>
+    private void Hello(ClientSession session, ref PacketReader r)
+    {
+        var clientEphemeral = r.Bytes(SignInCrypto.MaxKeyBytes);
+        r.End();
+        if (!SignInCrypto.IsPublicKey(clientEphemeral))
+        {
+            throw new MalformedPacketException("sign-in key that does not parse");
+        }
+        session.Handshake?.Dispose();
+        session.Handshake = new SignInHandshake(clientEphemeral, _identity);
+        session.Send(new PacketWriter(session.Handshake.Challenge.Length).Raw(session.Handshake.Challenge));
+    }
+
     private void SignIn(ClientSession session, ref PacketReader r)
     {
-        var credential = r.String(WireLimits.MaxIdentifier);
+        var deviceKey = r.Bytes(SignInCrypto.MaxKeyBytes).ToArray();
+        var signature = r.Bytes(SignInCrypto.MaxSignatureBytes).ToArray();
         var name = r.String(WireLimits.MaxDisplayName).Trim();
+        var sealedLegacy = r.Bytes(SignInCrypto.MaxSealedBytes).ToArray();
         r.End();
-        if (credential.Length < 16 || !credential.All(c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_'))
+        var handshake = session.Handshake;
+        session.Handshake = null;
+        if (handshake == null)
         {
-            throw new MalformedPacketException("device credential of the wrong shape");
+            throw new MalformedPacketException("sign-in without a handshake");
         }
-        if (name.Length == 0)
+        using (handshake)
         {
-            name = "Player";
+            if (name.Length == 0)
+            {
+                name = "Player";
+            }
+            if (!SignInCrypto.Verify(deviceKey, SignInCrypto.DeviceStatement(handshake.Transcript, deviceKey, name), signature))
+            {
+                // A replayed or forged sign-in: its signature belongs to another connection's keys and nonce.
+                session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("signature"));
+                throw new MalformedPacketException("sign-in signature does not verify");
+            }
+            string? legacy = null;
+            if (sealedLegacy.Length > 0)
+            {
+                var opened = SignInCrypto.Open(handshake.AgreedKey, sealedLegacy, "legacy credential");
+                legacy = opened == null ? null : System.Text.Encoding.UTF8.GetString(opened);
+                if (legacy == null || !LegacyCredentialShape(legacy))
+                {
+                    throw new MalformedPacketException("old credential that does not open or has the wrong shape");
+                }
+            }
+            // A new identity on this connection: out of any room or queue first, so no room sees a participant change hands.
+            if (session.Room != null || session.Queue != null)
+            {
+                _rooms.Leave(session, _now, notifySelf: true);
+            }
+            var outcome = _database.SignIn(deviceKey, legacy, name, _options.Time.GetUtcNow());
+            var player = outcome.Player;
+            ReplaceOtherSessions(session, player.PlayerId);
+            session.PlayerId = player.PlayerId;
+            session.DisplayName = player.DisplayName;
+            UnmarkPending(session);
+            var code = _codes.Issue(player.PlayerId, player.DisplayName);
+            var sealedCode = SignInCrypto.Seal(handshake.AgreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
+            session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)
+                .String(AvatarUrl(player.PlayerId)).Bytes(sealedCode).String(""));
+            var how = outcome.Upgraded ? " (old credential upgraded to a device key)" : outcome.Created ? " (new player)" : "";
+            _log.Write($"game services: player {player.PlayerId} signed in from {session.Label}{how}");
         }
-        var player = _database.SignIn(credential, name, _options.Time.GetUtcNow());
-        session.PlayerId = player.PlayerId;
-        session.DisplayName = player.DisplayName;
-        var code = _codes.Issue(player.PlayerId, player.DisplayName);
-        session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)
-            .String(AvatarUrl(player.PlayerId)).String(code).String(""));
-        _options.Log($"game services: player {player.PlayerId} signed in from client {session.Id}");
     }
+
+    /// <summary>One session per player: a sign-in elsewhere closes the earlier session and tells it why.</summary>
+    private void ReplaceOtherSessions(ClientSession current, string playerId)
+    {
+        foreach (var other in _sessions.Values.Where(s => !ReferenceEquals(s, current) && s.PlayerId == playerId && !s.Disconnected).ToList())
+        {
+            _log.Write($"game services: player {playerId} signed in again from {current.Label}; closing {other.Label}");
+            _rooms.Leave(other, _now, notifySelf: false);
+            other.PlayerId = null;
+            other.Disconnected = true;
+            // The notice rides on the disconnect itself, so it cannot be lost behind it.
+            _net.DisconnectPeer(other.Peer, [(byte)PacketKind.SignedInElsewhere]);
+        }
+    }
+
+    private static bool LegacyCredentialShape(string credential) =>
+        credential.Length is >= 16 and <= 64 && credential.All(c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');
 }

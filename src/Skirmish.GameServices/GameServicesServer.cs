@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
+using Skirmish.Configuration;
 
 namespace Skirmish.GameServices;
 
@@ -8,15 +9,28 @@ namespace Skirmish.GameServices;
 /// The UDP side of the game services. LiteNetLib runs in manual mode, driven from this class's own loop thread:
 /// every turn polls the socket and events, updates the peers (which flushes sends) and ticks matchmaking. All session,
 /// room and database work happens on that thread. A packet that is oversized, malformed, over the rate or out of
-/// turn is dropped and logged; a client that keeps sending them is disconnected.
+/// turn is dropped and logged; a client that keeps sending them is disconnected. Connections are capped in total
+/// and per address, those that have not signed in more tightly still, and a connection that does not sign in
+/// within the deadline is closed. Every line a client can provoke goes through a <see cref="BoundedLog"/>.
 /// </summary>
 internal sealed partial class GameServicesServer : INetEventListener, IDisposable
 {
     private readonly GameServicesOptions _options;
-    private readonly GameServicesDatabase _database;
+    private readonly IGameServicesStore _database;
     private readonly AuthCodeStore _codes;
     private readonly NetManager _net;
     private readonly Dictionary<int, ClientSession> _sessions = [];
+    private readonly Dictionary<System.Net.IPAddress, int> _perAddress = [];
+    private readonly Dictionary<System.Net.IPAddress, int> _pendingPerAddress = [];
+    private readonly Queue<ClientSession> _pendingOrder = new();
+    private readonly DatagramFilter _filter = new(channelGroups: 1);
+    private readonly BoundedLog _log;
+    private readonly IDisposable _transportLog;
+    private readonly ServerIdentity _identity;
+    private int _pendingCount;
+    private long _nextSessionNumber = 1;
+    private long _droppedConnections;
+    private TimeSpan _lastPendingSweep;
     private readonly RoomDirector _rooms;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Thread _thread;
@@ -28,14 +42,21 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private TimeSpan _lastTick;
     private long _receivedCount;
 
-    public GameServicesServer(GameServicesOptions options, GameServicesDatabase database, AuthCodeStore codes, Func<string, string> avatarUrl)
+    public GameServicesServer(GameServicesOptions options, IGameServicesStore database, AuthCodeStore codes, Func<string, string> avatarUrl)
     {
         _options = options;
         _database = database;
         _codes = codes;
         AvatarUrl = avatarUrl;
-        _rooms = new RoomDirector(options, FindPlayer);
-        _net = new NetManager(this)
+        _log = new BoundedLog(options.Log, options.LogLinesPer10Seconds);
+        _identity = new ServerIdentity(database.ServerKey(() =>
+        {
+            using var fresh = new ServerIdentity(null);
+            return fresh.ExportPrivate();
+        }));
+        _rooms = new RoomDirector(options, FindPlayer, MatchFinished);
+        _transportLog = TransportLog.Attach(_log);
+        _net = new NetManager(this, _filter)
         {
             UnsyncedEvents = false,
             AutoRecycle = true,
@@ -47,6 +68,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         };
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
         {
+            _transportLog.Dispose();
             throw new InvalidOperationException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
         }
         EndPoint = new IPEndPoint(options.BindAddress, _net.LocalPort);
@@ -55,6 +77,15 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     }
 
     public IPEndPoint EndPoint { get; }
+
+    /// <summary>Fingerprint of the server's signing key (what a client pins in GameServices.ServerKey).</summary>
+    public string KeyFingerprint => _identity.Fingerprint;
+
+    /// <summary>Connections refused or closed by the caps and the sign-in deadline.</summary>
+    public long DroppedConnections => Interlocked.Read(ref _droppedConnections);
+
+    /// <summary>Datagrams kept from LiteNetLib because it would have failed on them.</summary>
+    public long FilteredDatagrams => _filter.Dropped;
 
     private Func<string, string> AvatarUrl { get; }
 
@@ -69,6 +100,9 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     {
         _running = false;
         _thread.Join(TimeSpan.FromSeconds(5));
+        _transportLog.Dispose();
+        _log.Flush();
+        _identity.Dispose();
     }
 
     private void Loop()
@@ -94,6 +128,11 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                     _lastTick = now;
                     _rooms.Tick(now);
                 }
+                if (now - _lastPendingSweep >= TimeSpan.FromMilliseconds(100))
+                {
+                    _lastPendingSweep = now;
+                    DropLateSignIns(now);
+                }
                 // Busy: keep turning. Quiet for a while: sleep a millisecond a turn.
                 if (_receivedCount != received)
                 {
@@ -111,7 +150,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // One bad turn must not stop the service for everyone.
-                _options.Log($"game services: loop error {e.GetType().Name}: {e.Message}");
+                _log.Write($"game services: loop error {e.GetType().Name}: {e.Message}");
             }
         }
         foreach (var session in _sessions.Values)
@@ -121,9 +160,14 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         _net.Stop(true);
     }
 
+    /// <summary>
+    /// The signed-in player an invitation names: by player id, or by display name only when exactly one signed-in
+    /// player has exactly that name (names are unique in the database; an ambiguous one reaches nobody).
+    /// </summary>
     private ClientSession? FindPlayer(string target)
     {
         ClientSession? byName = null;
+        var named = 0;
         foreach (var s in _sessions.Values)
         {
             if (!s.SignedIn || s.Disconnected)
@@ -134,11 +178,20 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             {
                 return s;
             }
-            if (byName == null && string.Equals(s.DisplayName, target, StringComparison.Ordinal))
+            if (string.Equals(s.DisplayName, target, StringComparison.Ordinal))
             {
                 byName = s;
+                named++;
             }
         }
-        return byName;
+        return named == 1 ? byName : null;
+    }
+
+    private void MatchFinished(ClientSession session)
+    {
+        if (session.PlayerId is { } id)
+        {
+            _database.CountFinishedMatch(id);
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Skirmish.GameServices;
 /// in at most one queue or room; room messages go only to the other members of the sender's own connected room,
 /// stamped with the sender's participant id.
 /// </summary>
-internal sealed class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer)
+internal sealed class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer, Action<ClientSession> matchFinished)
 {
     private readonly Matchmaker<ClientSession> _matchmaker = new(options.GracePeriod);
     private readonly Dictionary<long, Room> _rooms = [];
@@ -102,6 +102,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
             return;
         }
         var participantId = session.ParticipantId!;
+        if (room.State == RoomState.Connected && now - session.JoinedRoomAt >= options.MinMatchTime)
+        {
+            matchFinished(session);
+        }
         room.Members.Remove(session);
         session.Room = null;
         session.ParticipantId = null;
@@ -157,7 +161,7 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
                 p.Queue = null;
                 Join(room, p);
             }
-            Connect(room);
+            Connect(room, now);
         }
         if (_settingUp > 0)
         {
@@ -202,7 +206,7 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
         var graceOver = room.EnoughSince is { } since && now - since >= options.GracePeriod;
         if (count >= room.MaxPlayers || (count >= room.MinPlayers && (room.PendingInvitations.Count == 0 || graceOver)))
         {
-            Connect(room);
+            Connect(room, now);
         }
         else if ((room.PendingInvitations.Count == 0 && count < room.MinPlayers) || now - room.CreatedAt >= options.InvitationRoomTimeout)
         {
@@ -210,10 +214,14 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
         }
     }
 
-    private void Connect(Room room)
+    private void Connect(Room room, TimeSpan now)
     {
         _settingUp--;
         room.State = RoomState.Connected;
+        foreach (var member in room.Members)
+        {
+            member.JoinedRoomAt = now;
+        }
         foreach (var id in room.PendingInvitations.ToList())
         {
             if (_invitations.Remove(id, out var inv))

@@ -33,15 +33,7 @@ public static class AccountCommandLine
             Console.Error.WriteLine("account service not started: " + e.Message);
             return 1;
         }
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
-        host.Dispose();
+        host.RunUntilTerminated();
         return 0;
     }
 
@@ -67,7 +59,12 @@ public static class AccountCommandLine
                 rest.Add(args[i]);
             }
         }
-        using var store = new SqliteAccountStore(db ?? DefaultDatabase(DataFolder.Resolve(dataDir)));
+        var folder = DataFolder.Resolve(dataDir);
+        // The same store the service uses: PostgreSQL when Account.Postgres is set (config.json or SKIRMISH_ACCOUNT_POSTGRES).
+        var postgres = db == null ? SettingsSource.Load(folder.ConfigFile).Get("Account.Postgres", "") : "";
+        using IAccountStore store = string.IsNullOrWhiteSpace(postgres)
+            ? new SqliteAccountStore(db ?? DefaultDatabase(folder))
+            : new PostgresAccountStore(postgres);
         return AdminCommand.Run(store, rest, Console.Out, Console.Error);
     }
 

@@ -20,9 +20,10 @@ internal static class InputRules
     public static bool IsCode(string? code) =>
         !string.IsNullOrEmpty(code) && code.Length <= MaxCodeLength && !code.AsSpan().ContainsAnyExcept(CodeChars);
 
-    /// <summary>A save identifier: 1..128 of [A-Za-z0-9_.-].</summary>
+    /// <summary>A save identifier: 1..128 of [A-Za-z0-9_.-], never "." or ".." (names of folders, not of saves).</summary>
     public static bool IsIdentifier(string? id) =>
-        !string.IsNullOrEmpty(id) && id.Length <= MaxIdentifierLength && !id.AsSpan().ContainsAnyExcept(IdentifierChars);
+        !string.IsNullOrEmpty(id) && id.Length <= MaxIdentifierLength && !id.AsSpan().ContainsAnyExcept(IdentifierChars)
+        && id != "." && id != "..";
 
     /// <summary>
     /// A display name: 1..64 characters, not only blanks, no control characters and no U+FFFD (the decoder's mark

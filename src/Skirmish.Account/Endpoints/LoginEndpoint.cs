@@ -14,7 +14,7 @@ namespace Skirmish.Account.Endpoints;
 internal sealed class LoginEndpoint(
     AccountServiceOptions options,
     IAccountStore store,
-    SessionStore sessions,
+    ISessionStore sessions,
     ICodeExchange exchange,
     MyPlayerFactory replies,
     AccountCounter counter)

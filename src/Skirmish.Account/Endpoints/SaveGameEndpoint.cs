@@ -14,7 +14,7 @@ namespace Skirmish.Account.Endpoints;
 /// then stores or loads. A payload that is not what its <c>encoded</c> flag claims (base64 of at least salt + nonce +
 /// tag, or a JSON object) is refused, so an upload that could never be read back never becomes the newest version.
 /// </summary>
-internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountStore store, SessionStore sessions)
+internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountStore store, ISessionStore sessions)
 {
     private const int EncodedOverhead = 16 + 12 + 16;
 

@@ -26,7 +26,10 @@ public sealed class HttpCodeExchange : ICodeExchange, IDisposable
         var handler = new SocketsHttpHandler
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            MaxConnectionsPerServer = 256,
+            // Below the exchange endpoint's per-address cap (64) and its idle time-out (10 s): requests queue here
+            // instead of being refused there, and a pooled connection is never one the server has just closed.
+            MaxConnectionsPerServer = 48,
+            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(5),
             UseCookies = false,
             AllowAutoRedirect = false,
         };

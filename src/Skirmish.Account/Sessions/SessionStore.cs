@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -9,7 +10,7 @@ namespace Skirmish.Account.Sessions;
 /// again). The code that opened a session is kept only as a hash, to recognise the follow-up requests of the
 /// same login (registration, gem report) that repeat the already used code.
 /// </summary>
-public sealed class SessionStore(TimeSpan lifetime, Func<DateTime>? clock = null)
+public sealed class SessionStore(TimeSpan lifetime, Func<DateTime>? clock = null) : ISessionStore
 {
     private readonly ConcurrentDictionary<string, Session> _sessions = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock = clock ?? (() => DateTime.UtcNow);
@@ -25,7 +26,7 @@ public sealed class SessionStore(TimeSpan lifetime, Func<DateTime>? clock = null
             Interlocked.Exchange(ref _opensSinceSweep, 0);
             Sweep();
         }
-        var token = Base64Url(RandomNumberGenerator.GetBytes(32));
+        var token = NewToken();
         _sessions[token] = new Session(accountId, HashCode(code), _clock() + lifetime);
         return token;
     }
@@ -33,7 +34,7 @@ public sealed class SessionStore(TimeSpan lifetime, Func<DateTime>? clock = null
     /// <summary>The live session under the token, or null (unknown or expired).</summary>
     public Session? Find(string? token)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > 64 || !_sessions.TryGetValue(token, out var s))
+        if (!Plausible(token) || !_sessions.TryGetValue(token, out var s))
         {
             return null;
         }
@@ -69,8 +70,13 @@ public sealed class SessionStore(TimeSpan lifetime, Func<DateTime>? clock = null
         }
     }
 
-    private static byte[] HashCode(string code) => SHA256.HashData(Encoding.UTF8.GetBytes(code));
+    /// <summary>A hash of the code that opened a session (the code itself is never kept).</summary>
+    internal static byte[] HashCode(string code) => SHA256.HashData(Encoding.UTF8.GetBytes(code));
 
-    private static string Base64Url(byte[] bytes) =>
-        Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    /// <summary>A new session token: 32 random bytes, base64url.</summary>
+    internal static string NewToken() =>
+        Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    /// <summary>True for a token that could have come from <see cref="NewToken"/> (bounded length).</summary>
+    internal static bool Plausible([NotNullWhen(true)] string? token) => !string.IsNullOrEmpty(token) && token.Length <= 64;
 }

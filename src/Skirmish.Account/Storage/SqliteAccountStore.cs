@@ -14,6 +14,7 @@ public sealed class SqliteAccountStore : IAccountStore
 {
     private const int MaxSaveBatch = 64;
     private static readonly TimeSpan CheckpointPeriod = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan TruncateEvery = TimeSpan.FromSeconds(30);
     private const string AccountColumns = "id, player_id, display_name, region, banned, voucher, gems, created_utc";
 
     private readonly string _connectionString;
@@ -22,11 +23,18 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread _saveThread;
     private readonly Timer _checkpoints;
+    private readonly string _walPath;
+    private readonly long _walLimit;
+    private readonly System.Diagnostics.Stopwatch _sinceTruncate = System.Diagnostics.Stopwatch.StartNew();
     private int _checkpointRunning;
 
-    public SqliteAccountStore(string databasePath)
+    /// <param name="databasePath">The database file; its folder is created when missing.</param>
+    /// <param name="walCheckpointBytes">Log size at which the next checkpoint also truncates the log (default 16 MiB).</param>
+    public SqliteAccountStore(string databasePath, long walCheckpointBytes = 16L * 1024 * 1024)
     {
         var full = Path.GetFullPath(databasePath);
+        _walPath = full + "-wal";
+        _walLimit = Math.Max(64 * 1024, walCheckpointBytes);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -37,7 +45,8 @@ public sealed class SqliteAccountStore : IAccountStore
         }.ToString();
         _writer = Open();
         // Checkpoints (the only step that waits for the disk) run on their own timer, not inside a save's commit.
-        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864;");
+        // busy_timeout lets a truncating checkpoint wait for the readers of the moment (all short) instead of giving up.
+        Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864; PRAGMA busy_timeout = 2000;");
         SqliteSchema.Migrate(_writer);
         _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
         _saveThread.Start();
@@ -117,31 +126,48 @@ public sealed class SqliteAccountStore : IAccountStore
     public SaveOutcome Load(string accountId, string identifier, out StoredSave? save)
     {
         save = null;
-        using var c = Open();
-        // One read transaction: the owner and the newest version come from the same committed state.
-        using var tx = c.BeginTransaction(deferred: true);
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = """
-            SELECT o.account_id, s.version, s.encoded, s.payload, s.saved_utc
-            FROM save_owners o LEFT JOIN saves s ON s.identifier = o.identifier
-            WHERE o.identifier = $i ORDER BY s.version DESC LIMIT 1;
-            """;
-        cmd.Parameters.AddWithValue("$i", identifier);
-        using var r = cmd.ExecuteReader();
-        if (!r.Read())
+        string? owner;
+        StoredSave? newest = null;
+        using (var c = Open())
+        {
+            // One short read transaction: the owner and the newest version come from the same committed state, and
+            // nothing else runs while it is open (a long-held reader would keep checkpoints from finishing).
+            using var tx = c.BeginTransaction(deferred: true);
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = """
+                SELECT o.account_id, s.version, s.encoded, s.payload, s.saved_utc
+                FROM save_owners o LEFT JOIN saves s ON s.identifier = o.identifier
+                WHERE o.identifier = $i ORDER BY s.version DESC LIMIT 1;
+                """;
+            cmd.Parameters.AddWithValue("$i", identifier);
+            using var r = cmd.ExecuteReader();
+            if (!r.Read())
+            {
+                owner = null;
+            }
+            else
+            {
+                owner = r.GetString(0);
+                if (!r.IsDBNull(1))
+                {
+                    newest = new StoredSave(r.GetInt32(1), r.GetInt64(2) != 0, r.GetString(3), ParseUtc(r.GetString(4)));
+                }
+            }
+        }
+        if (owner == null)
         {
             return identifier != accountId && Find(identifier) != null ? SaveOutcome.Forbidden : SaveOutcome.NotFound;
         }
-        if (r.GetString(0) != accountId)
+        if (owner != accountId)
         {
             return SaveOutcome.Forbidden;
         }
-        if (r.IsDBNull(1))
+        if (newest == null)
         {
             return SaveOutcome.NotFound;
         }
-        save = new StoredSave(r.GetInt32(1), r.GetInt64(2) != 0, r.GetString(3), ParseUtc(r.GetString(4)));
+        save = newest;
         return SaveOutcome.Done;
     }
 
@@ -198,6 +224,17 @@ public sealed class SqliteAccountStore : IAccountStore
             }
             WriteBatch(batch);
             batch.Clear();
+            if (WalBytes() >= _walLimit)
+            {
+                try
+                {
+                    TruncateLog();
+                }
+                catch (SqliteException)
+                {
+                    // Readers still busy: the timer tries again within half a second.
+                }
+            }
         }
     }
 
@@ -247,7 +284,10 @@ public sealed class SqliteAccountStore : IAccountStore
 
     /// <summary>
     /// Copies committed pages from the log into the database without holding writers up (a passive checkpoint on
-    /// its own connection); skipped while the previous one still runs.
+    /// its own connection); skipped while the previous one still runs. A passive checkpoint never shrinks the log,
+    /// and under a steady stream of saves it never catches up enough for SQLite to start the log over: so when the
+    /// log has passed its limit, and every 30 s in any case, a truncating checkpoint runs between two write
+    /// batches (it holds saves up for that one checkpoint, and waits for the few readers, which are all short).
     /// </summary>
     private void Checkpoint()
     {
@@ -257,6 +297,11 @@ public sealed class SqliteAccountStore : IAccountStore
         }
         try
         {
+            if (WalBytes() >= _walLimit || _sinceTruncate.Elapsed >= TruncateEvery)
+            {
+                TruncateLog();
+                return;
+            }
             using var c = Open();
             Exec(c, "PRAGMA wal_checkpoint(PASSIVE);");
         }
@@ -264,9 +309,40 @@ public sealed class SqliteAccountStore : IAccountStore
         {
             // A busy or closing database: the next tick tries again.
         }
+        catch (ObjectDisposedException)
+        {
+            // Stopping: Dispose runs the last checkpoint itself.
+        }
         finally
         {
             Volatile.Write(ref _checkpointRunning, 0);
+        }
+    }
+
+    private void TruncateLog()
+    {
+        lock (_writeGate)
+        {
+            if (_writer.State != System.Data.ConnectionState.Open)
+            {
+                return;
+            }
+            Exec(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+            _sinceTruncate.Restart();
+        }
+    }
+
+    /// <summary>Current size of the write-ahead log file, in bytes (0 when there is none).</summary>
+    public long WalBytes()
+    {
+        try
+        {
+            var info = new FileInfo(_walPath);
+            return info.Exists ? info.Length : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
         }
     }
 

@@ -18,6 +18,7 @@ public enum PacketKind : byte
     ReportScore = 12,
     LoadTopScores = 13,
     LoadUsers = 14,
+    SignInHello = 15,
 
     // server → client
     SignInResult = 64,
@@ -33,4 +34,6 @@ public enum PacketKind : byte
     AchievementList = 74,
     TopScores = 75,
     Users = 76,
+    SignInChallenge = 77,
+    SignedInElsewhere = 78,
 }

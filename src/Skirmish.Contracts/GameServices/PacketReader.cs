@@ -118,6 +118,22 @@ public ref struct PacketReader
         return result;
     }
 
+    /// <summary>A byte block: a 16-bit count and the bytes, at most <paramref name="maxBytes"/>.</summary>
+    public ReadOnlySpan<byte> Bytes(int maxBytes)
+    {
+        Need(2);
+        var count = _data[_position] | (_data[_position + 1] << 8);
+        _position += 2;
+        if (count > maxBytes)
+        {
+            throw new MalformedPacketException("byte block too long");
+        }
+        Need(count);
+        var block = _data.Slice(_position, count);
+        _position += count;
+        return block;
+    }
+
     /// <summary>The rest of the packet.</summary>
     public ReadOnlySpan<byte> Rest()
     {

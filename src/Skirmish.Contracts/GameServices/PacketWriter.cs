@@ -93,6 +93,19 @@ public sealed class PacketWriter
         return this;
     }
 
+    /// <summary>A byte block: a 16-bit count and the bytes.</summary>
+    public PacketWriter Bytes(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > ushort.MaxValue)
+        {
+            throw new ArgumentException("byte block too long for a packet", nameof(bytes));
+        }
+        Ensure(2 + bytes.Length);
+        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(Length), (ushort)bytes.Length);
+        Length += 2;
+        return Raw(bytes);
+    }
+
     /// <summary>Raw bytes without a length: the rest of the packet.</summary>
     public PacketWriter Raw(ReadOnlySpan<byte> bytes)
     {

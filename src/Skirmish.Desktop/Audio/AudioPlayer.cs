@@ -16,14 +16,25 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<int, Playing> _sources = new();
     private readonly List<Sound> _oneShots = new();
     private readonly List<AudioCommand> _commands = new();
+    private readonly bool _backendLog;
     private bool _ready;
+
+    /// <param name="backendLog">Let the audio back-end print its own device messages (setting Audio.BackendLog).</param>
+    public AudioPlayer(bool backendLog = false) => _backendLog = backendLog;
 
     /// <summary>True when sounds are actually heard.</summary>
     public bool Ready => _ready;
 
     public void Start()
     {
+        if (!_backendLog)
+        {
+            // Without a sound card the back-end's probing of every device prints dozens of lines; one line below says it.
+            AlsaQuiet.Apply();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        }
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         Log.Line(_ready ? "audio: device ready" : "audio: no audio device; running silent");
     }

@@ -19,13 +19,21 @@ namespace Skirmish.Desktop.Hosting;
 /// </summary>
 internal static class DesktopApp
 {
-    public const int ExitOk = 0;
-    public const int ExitFailed = 1;
-    public const int ExitBadCommandLine = 2;
-    public const int ExitScreenshotCheck = 3;
+    public const int ExitOk = ExitCodes.Ok;
+    public const int ExitFailed = ExitCodes.Failed;
+    public const int ExitBadCommandLine = ExitCodes.BadCommandLine;
+    public const int ExitScreenshotCheck = ExitCodes.ScreenshotCheck;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// Runs the program; every fault the user can mend ends with one line on <paramref name="errors"/> saying what is
+    /// wrong and what to do, and the matching code of <see cref="ExitCodes"/>.
+    /// </summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
         DesktopOptions options;
         try
         {
@@ -33,18 +41,73 @@ internal static class DesktopApp
         }
         catch (OptionException e)
         {
-            Console.Error.WriteLine($"skirmish: {e.Message}");
-            Console.Error.WriteLine("try --help");
+            errors.WriteLine($"skirmish: {e.Message}; try --help");
             return ExitBadCommandLine;
         }
         if (options.Help)
         {
-            Console.WriteLine(HelpText.Usage);
+            output.WriteLine(HelpText.Usage);
             return ExitOk;
         }
+        if (options.ListSettings)
+        {
+            output.WriteLine(KnownSettings.All.Table());
+            return ExitOk;
+        }
+        var logOpen = false;
+        try
+        {
+            var data = DataFolder.OpenChecked(options.DataDir);
+            OpenLog(data);
+            logOpen = true;
+            return RunWith(options, data, output);
+        }
+        catch (StartupException e)
+        {
+            foreach (var line in e.Message.Split(Environment.NewLine))
+            {
+                errors.WriteLine("skirmish: " + line);
+                if (logOpen)
+                {
+                    Log.Line("skirmish stopped: " + line);
+                }
+            }
+            return e.ExitCode;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException or UnauthorizedAccessException)
+        {
+            if (logOpen)
+            {
+                Log.Line($"skirmish stopped: {e.Message}");
+            }
+            errors.WriteLine($"skirmish: {e.Message}");
+            return ExitFailed;
+        }
+        finally
+        {
+            if (logOpen)
+            {
+                Log.Line("Skirmish desktop stopped");
+            }
+        }
+    }
 
-        var data = DataFolder.Resolve(options.DataDir);
-        Log.OpenFile(Path.Combine(data.LogsFolder, "desktop.log"));
+    private static void OpenLog(DataFolder data)
+    {
+        var file = Path.Combine(data.LogsFolder, "desktop.log");
+        try
+        {
+            Log.OpenFile(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitCodes.DataFolderUnusable,
+                $"the log {file} cannot be written ({e.Message.TrimEnd('.')}); make it writable or choose another folder with --data-dir DIR");
+        }
+    }
+
+    private static int RunWith(DesktopOptions options, DataFolder data, TextWriter output)
+    {
         Log.Line($"Skirmish desktop starting; data folder {data.Root}");
 
         var commandLine = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
@@ -53,10 +116,12 @@ internal static class DesktopApp
             commandLine[ClientSettings.ServerAddress] = options.Server;
         }
         var settings = SettingsSource.Load(data.ConfigFile, commandLine);
-        foreach (var warning in settings.Warnings)
+        var check = KnownSettings.All.Check(settings);
+        foreach (var line in check.Ignored)
         {
-            Log.Line(warning);
+            Log.Line("settings: " + line);
         }
+        check.ThrowIfFaulty();
         if (options.Dev)
         {
             settings.Set(ProfileSettings.DevelopmentMode, "true", "command line");
@@ -64,6 +129,18 @@ internal static class DesktopApp
         foreach (var line in settings.Describe(new[] { ClientSettings.ServerAddress, ClientSettings.AccountBaseUrl, ClientSettings.WebSavePassword }, new HashSet<string>(ClientSettings.Secrets, StringComparer.OrdinalIgnoreCase)))
         {
             Log.Line("setting " + line);
+        }
+        var window = WindowSettings.From(settings, options.Msaa);
+        if (options.Bots != null)
+        {
+            // Headless players keep their own development-mode records; they need only the game-services server.
+            using var botServices = new EmbeddedServices();
+            botServices.Start(settings, data, developmentMode: false);
+            return BotHost.Run(options, settings, data);
+        }
+        if (!options.Headless)
+        {
+            DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
         }
 
         var engine = new Engine();
@@ -74,44 +151,31 @@ internal static class DesktopApp
         if (!engine.Scenes.IsRegistered(options.Scene))
         {
             var known = string.Join(", ", engine.Scenes.RegisteredScenes.Order(StringComparer.Ordinal));
-            Console.Error.WriteLine($"skirmish: no scene named '{options.Scene}'; known scenes: {known}");
-            Log.CloseFile();
-            return ExitBadCommandLine;
+            throw new StartupException(ExitBadCommandLine, $"no scene named '{options.Scene}'; known scenes: {known}");
         }
 
         using var services = new EmbeddedServices();
-        if (options.Bots != null)
-        {
-            // Headless players keep their own development-mode records; they need only the game-services server.
-            services.Start(settings, data, developmentMode: false);
-            return BotHost.Run(options, settings, data);
-        }
         services.Start(settings, data, options.Dev);
         var launch = engine.Service<LaunchContext>();
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
+        engine.Scenes.LoadNow(options.Scene);
+        Log.Line($"scene {options.Scene} loaded");
+        int code;
         try
         {
-            engine.Scenes.LoadNow(options.Scene);
-            Log.Line($"scene {options.Scene} loaded");
-            var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
-            Quit(engine);
-            Prefs.Save();
-            return code;
+            code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)
+        catch
         {
-            Log.Line($"skirmish stopped: {e.Message}");
-            Console.Error.WriteLine($"skirmish: {e.Message}");
-            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit.
+            // A running match still hears the quit on an error exit (it posts the quit and leaves the room).
             Quit(engine);
-            return ExitFailed;
+            throw;
         }
-        finally
-        {
-            Log.Line("Skirmish desktop stopped");
-        }
+        Quit(engine);
+        Prefs.Save();
+        return code;
     }
 
     /// <summary>Sends the quit notification once; a fault in a handler is logged, never thrown past the exit.</summary>
@@ -140,14 +204,13 @@ internal static class DesktopApp
         return ExitOk;
     }
 
-    private static int RunWindow(Engine engine, DesktopOptions options)
+    private static int RunWindow(Engine engine, DesktopOptions options, WindowSettings window, TextWriter output)
     {
-        var msaa = options.Msaa ?? !VirtualDisplay.IsLikely(Environment.GetEnvironmentVariable);
         var host = new WindowHost(engine, options, RenderTuning.Load(RenderTuning.DefaultFile));
         bool written;
-        using (var audio = new AudioPlayer())
+        using (var audio = new AudioPlayer(window.AudioBackendLog))
         {
-            written = host.Run(msaa, audio);
+            written = host.Run(window, audio);
         }
         Log.Line(host.FrameRate.Summary());
         if (options.ScreenshotFile == null)
@@ -163,7 +226,7 @@ internal static class DesktopApp
             return ExitOk;
         }
         var colors = Screenshot.CountColors(options.ScreenshotFile);
-        Console.WriteLine($"screenshot colours: {colors}");
+        output.WriteLine($"screenshot colours: {colors}");
         Log.Line($"screenshot {options.ScreenshotFile}: {colors} distinct colours (at least {ColorCensus.MinimumForScene} expected)");
         return colors >= ColorCensus.MinimumForScene ? ExitOk : ExitScreenshotCheck;
     }

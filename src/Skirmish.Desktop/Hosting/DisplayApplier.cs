@@ -14,17 +14,28 @@ internal sealed class DisplayApplier
     private int _frameRate = int.MinValue;
     private int _resolutionRequests;
     private readonly bool _msaa;
+    private readonly FramePacer _pacer;
+    private readonly int _defaultCap;
     private int? _antiAliasing;
 
-    public DisplayApplier(bool msaa) => _msaa = msaa;
+    /// <param name="msaa">Whether the window has multisampling.</param>
+    /// <param name="pacer">The window's pacer, whose cap follows the game's request.</param>
+    /// <param name="defaultCap">The cap while the game asks for none (-1): the setting Display.FrameRateCap.</param>
+    public DisplayApplier(bool msaa, FramePacer pacer, int defaultCap)
+    {
+        _msaa = msaa;
+        _pacer = pacer;
+        _defaultCap = defaultCap;
+    }
 
     public void Apply(DisplayRequests requests)
     {
         if (requests.TargetFrameRate != _frameRate)
         {
             _frameRate = requests.TargetFrameRate;
-            // 0 means "as fast as possible" to Raylib; the vertical sync hint still applies on a real display.
-            Raylib.SetTargetFPS(_frameRate > 0 ? _frameRate : 0);
+            // -1 leaves the host's cap; 0 is "as fast as possible" (vertical sync, when on, still holds it back).
+            _pacer.Cap = _frameRate < 0 ? _defaultCap : _frameRate;
+            Log.Line(_pacer.Cap > 0 ? $"display: at most {_pacer.Cap} frames a second" : "display: frame rate not capped");
         }
         if (requests.ResolutionRequests != _resolutionRequests)
         {

@@ -9,6 +9,7 @@ using Skirmish.Platform;
 using Skirmish.Platform.Audio;
 using Skirmish.Game.Frontend;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Input;
 using Skirmish.Platform.UI;
 
 namespace Skirmish.Desktop.Hosting;
@@ -29,7 +30,8 @@ internal sealed class WindowHost
     private readonly DesktopOptions _options;
     private readonly RenderTuning _tuning;
     private readonly FrameRateCounter _fps = new();
-    private readonly InputAdapter _input = new();
+    private readonly InputAdapter _input = new(new RaylibDevices());
+    private readonly FramePacer _pacer = new();
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
     private readonly LinkOpener _links = new();
@@ -44,30 +46,35 @@ internal sealed class WindowHost
 
     public FrameRateCounter FrameRate => _fps;
 
-    /// <summary>Runs until the window closes or the frame limit; returns false when the screenshot could not be written.</summary>
-    public bool Run(bool msaa, AudioPlayer audio)
+    /// <summary>
+    /// Runs until the window closes or the frame limit; returns false when the screenshot could not be written.
+    /// Throws a <see cref="Skirmish.Configuration.StartupException"/> when no window can be opened.
+    /// </summary>
+    public bool Run(WindowSettings settings, AudioPlayer audio)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (msaa)
+        // Auto multisampling: off at once under a launcher known to be virtual, else tried and dropped again when the
+        // renderer turns out to be software.
+        var msaa = settings.Multisampling ?? !VirtualDisplay.IsLikely(Environment.GetEnvironmentVariable);
+        OpenWindow(msaa, settings.VSync);
+        var renderer = GlRenderer.Current() ?? "unknown";
+        var why = settings.Multisampling == null ? "" : " (as set)";
+        if (settings.Multisampling == null && msaa && GlRenderer.IsSoftware(renderer))
         {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened (no display? try --headless)");
+            Raylib.CloseWindow();
+            msaa = false;
+            OpenWindow(msaa, settings.VSync);
+            why = " (software renderer)";
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(0);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL via Raylib, multisampling {(msaa ? "4x" : "off")}");
+        Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer {renderer}, multisampling {(msaa ? "4x" : "off")}{why}, vertical sync {(settings.VSync ? "asked for" : "off")}");
         audio.Start();
-        var display = new DisplayApplier(msaa);
+        var display = new DisplayApplier(msaa, _pacer, settings.FrameRateCap);
         var screenshotOk = true;
         using (var painter = new FramePainter(_tuning))
         {
@@ -82,12 +89,11 @@ internal sealed class WindowHost
                 var dt = Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 frame++;
-                HandleHostKeys(painter.Overlay);
-                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
-
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 _input.Read(_engine.Input, width, height);
+                HandleHostKeys(painter.Overlay);
+                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
                 var events = _engine.Service<UiEventSystem>();
                 _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
                 _pointers.FeedTouches(events, _input.Touches);
@@ -108,6 +114,8 @@ internal sealed class WindowHost
                 var swapStart = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
+                _input.Sample();
+                _pacer.Wait(PollDevices);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
@@ -125,19 +133,48 @@ internal sealed class WindowHost
         return screenshotOk;
     }
 
+    private void PollDevices()
+    {
+        Raylib.PollInputEvents();
+        _input.Sample();
+    }
+
+    private static void OpenWindow(bool msaa, bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        // The windowing library reports a missing display as a string of warnings; the program says it once instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Skirmish");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady())
+        {
+            throw DisplayCheck.NotOpened(Environment.GetEnvironmentVariable("DISPLAY"));
+        }
+    }
+
+    /// <summary>Host keys read the engine's input, so a quick press latched by the adapter toggles them too.</summary>
     private void HandleHostKeys(StatusOverlay overlay)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var input = _engine.Input;
+        if (input.GetKeyDown(Key.F11) || (input.GetKey(Key.LeftAlt) && input.GetKeyDown(Key.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (input.GetKeyDown(Key.F3))
         {
             overlay.ShowStats = !overlay.ShowStats;
         }
         // Match scenes show their own controls panel on F1; the host's list is for scenes without one.
-        if (Raylib.IsKeyPressed(KeyboardKey.F1) && _engine.FindObjectOfType<DesktopStickInput>() == null)
+        if (input.GetKeyDown(Key.F1) && _engine.FindObjectOfType<DesktopStickInput>() == null)
         {
             overlay.ShowHelp = !overlay.ShowHelp;
         }

@@ -7,13 +7,13 @@ using DeviceButton = Raylib_cs.GamepadButton;
 namespace Skirmish.Desktop.Input;
 
 /// <summary>
-/// Reads the keyboard, mouse and first gamepad once per frame into the engine's <see cref="InputState"/>
-/// (mouse in the engine's bottom-left screen space).
+/// Reads the keyboard, mouse and first gamepad once per frame into the engine's <see cref="InputState"/> (mouse in
+/// the engine's bottom-left screen space). Between frames the window calls <see cref="Sample"/> after each poll of the
+/// devices; a button that went down at any sampling counts as pressed in the next frame even when it is already up
+/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button.
 /// </summary>
 internal sealed class InputAdapter
 {
-    private const int Gamepad = 0;
-
     private static readonly (EngineButton Engine, DeviceButton Device)[] Buttons =
     {
         (EngineButton.South, DeviceButton.RightFaceDown),
@@ -26,7 +26,21 @@ internal sealed class InputAdapter
         (EngineButton.Select, DeviceButton.MiddleLeft),
     };
 
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly IInputDevices _devices;
     private readonly List<(int Id, System.Numerics.Vector2 Position)> _touches = new();
+    private readonly List<KeyboardKey> _keyPresses = new();
+    private readonly HashSet<KeyboardKey> _keysWentDown = new();
+    private readonly ButtonLatch[] _keyLatches = new ButtonLatch[KeyMap.All.Count];
+    private readonly bool[] _mouseWasDown = new bool[MouseButtons.Length];
+    private readonly bool[] _mouseWentDown = new bool[MouseButtons.Length];
+    private readonly ButtonLatch[] _mouseLatches = new ButtonLatch[MouseButtons.Length];
+    private readonly bool[] _padWasDown = new bool[Buttons.Length];
+    private readonly bool[] _padWentDown = new bool[Buttons.Length];
+    private readonly ButtonLatch[] _padLatches = new ButtonLatch[Buttons.Length];
+
+    public InputAdapter(IInputDevices devices) => _devices = devices;
 
     /// <summary>
     /// Touch points of this frame in engine screen space. Desktop windowing reports the mouse as touch point 0 while a
@@ -34,67 +48,91 @@ internal sealed class InputAdapter
     /// </summary>
     public IReadOnlyList<(int Id, System.Numerics.Vector2 Position)> Touches => _touches;
 
+    /// <summary>Notes what went down since the previous sampling; call after every poll of the devices.</summary>
+    public void Sample()
+    {
+        _keyPresses.Clear();
+        _devices.TakeKeyPresses(_keyPresses);
+        foreach (var key in _keyPresses)
+        {
+            _keysWentDown.Add(key);
+        }
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            var down = _devices.IsMouseButtonDown(MouseButtons[b]);
+            _mouseWentDown[b] |= down && !_mouseWasDown[b];
+            _mouseWasDown[b] = down;
+        }
+        var pad = _devices.GamepadAvailable;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var down = pad && _devices.IsGamepadButtonDown(Buttons[i].Device);
+            _padWentDown[i] |= down && !_padWasDown[i];
+            _padWasDown[i] = down;
+        }
+    }
+
+    /// <summary>Samples once more, then hands this frame's state to the engine and starts the next frame's sampling.</summary>
     public void Read(InputState input, int width, int height)
     {
+        Sample();
         ReadTouches(height);
         input.ScreenSize = new System.Numerics.Vector2(width, height);
-        foreach (var (key, device) in KeyMap.All)
+        for (var i = 0; i < KeyMap.All.Count; i++)
         {
-            var down = Raylib.IsKeyDown(device);
-            if (down && !input.GetKey(key))
+            var (key, device) = KeyMap.All[i];
+            var shown = _keyLatches[i].Next(_devices.IsKeyDown(device), _keysWentDown.Contains(device));
+            if (shown && !input.GetKey(key))
             {
                 input.PressKey(key);
             }
-            else if (!down && input.GetKey(key))
+            else if (!shown && input.GetKey(key))
             {
                 input.ReleaseKey(key);
             }
         }
+        _keysWentDown.Clear();
 
-        input.MousePosition = ScreenSpace.ToEngine(Raylib.GetMousePosition(), height);
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.MousePosition = ScreenSpace.ToEngine(_devices.MousePosition, height);
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            input.SetMouseButton(b, _mouseLatches[b].Next(_mouseWasDown[b], _mouseWentDown[b]));
+            _mouseWentDown[b] = false;
+        }
 
-        var pad = Raylib.IsGamepadAvailable(Gamepad);
+        var pad = _devices.GamepadAvailable;
         input.GamepadConnected = pad;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            input.SetGamepadButton(Buttons[i].Engine, _padLatches[i].Next(_padWasDown[i], _padWentDown[i]));
+            _padWentDown[i] = false;
+        }
         if (!pad)
         {
             input.LeftStick = default;
             input.RightStick = default;
             input.LeftTrigger = 0;
             input.RightTrigger = 0;
-            foreach (var (button, _) in Buttons)
-            {
-                input.SetGamepadButton(button, false);
-            }
             return;
         }
-        input.LeftStick = GamepadMath.Stick(Axis(GamepadAxis.LeftX), Axis(GamepadAxis.LeftY));
-        input.RightStick = GamepadMath.Stick(Axis(GamepadAxis.RightX), Axis(GamepadAxis.RightY));
-        input.LeftTrigger = GamepadMath.Trigger(Axis(GamepadAxis.LeftTrigger));
-        input.RightTrigger = GamepadMath.Trigger(Axis(GamepadAxis.RightTrigger));
-        foreach (var (button, device) in Buttons)
-        {
-            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Gamepad, device));
-        }
+        input.LeftStick = GamepadMath.Stick(_devices.GamepadAxis(GamepadAxis.LeftX), _devices.GamepadAxis(GamepadAxis.LeftY));
+        input.RightStick = GamepadMath.Stick(_devices.GamepadAxis(GamepadAxis.RightX), _devices.GamepadAxis(GamepadAxis.RightY));
+        input.LeftTrigger = GamepadMath.Trigger(_devices.GamepadAxis(GamepadAxis.LeftTrigger));
+        input.RightTrigger = GamepadMath.Trigger(_devices.GamepadAxis(GamepadAxis.RightTrigger));
     }
 
     private void ReadTouches(int height)
     {
         _touches.Clear();
-        var mouse = Raylib.GetMousePosition();
-        var count = Raylib.GetTouchPointCount();
-        for (var i = 0; i < count; i++)
+        var mouse = _devices.MousePosition;
+        for (var i = 0; i < _devices.TouchCount; i++)
         {
-            var p = Raylib.GetTouchPosition(i);
+            var (id, p) = _devices.Touch(i);
             if (System.Numerics.Vector2.DistanceSquared(p, mouse) < 1f)
             {
                 continue;
             }
-            _touches.Add((Raylib.GetTouchPointId(i), ScreenSpace.ToEngine(p, height)));
+            _touches.Add((id, ScreenSpace.ToEngine(p, height)));
         }
     }
-
-    private static float Axis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Gamepad, axis);
 }

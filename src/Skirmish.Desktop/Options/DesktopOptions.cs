@@ -28,7 +28,7 @@ internal sealed record DesktopOptions
     /// <summary>Game-services server "host:port"; overrides the setting of the same meaning.</summary>
     public string? Server { get; init; }
 
-    /// <summary>Four-times multisampling; null lets the host decide (on for a real display, off under a virtual one).</summary>
+    /// <summary>Four-times multisampling; null leaves it to the setting Display.Multisampling (auto: off on a software renderer).</summary>
     public bool? Msaa { get; init; }
 
     /// <summary>Starts in full screen.</summary>
@@ -38,6 +38,9 @@ internal sealed record DesktopOptions
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 
     public bool Help { get; init; }
+
+    /// <summary>Print the table of known settings and stop.</summary>
+    public bool ListSettings { get; init; }
 
     /// <summary>Headless players to run instead of the game (no window): each signs in, queues and plays matches.</summary>
     public int? Bots { get; init; }

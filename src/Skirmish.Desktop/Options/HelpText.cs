@@ -18,14 +18,17 @@ internal static class HelpText
           --dev                 development mode: local profile at once, no web saving, no embedded services
           --server HOST:PORT    use this game-services server instead of the embedded one
           --set NAME=VALUE      set a setting (repeatable); beats config.json and SKIRMISH_* variables
-          --msaa on|off         4x multisampling (default: on, off under a virtual display)
+          --msaa on|off         4x multisampling (default: on, off when the renderer is software)
           --fullscreen          start in full screen (F11 or Alt+Enter toggles)
+          --list-settings       the known settings (--set NAME=VALUE, config.json) and the values they take
           --bot N               no window: N headless players sign in, queue for Match.Mode (tdm|crown)
                                 and play online matches with a simple brain (1..12); without --server
                                 they start the services embedded and print the address for a window
           --matches N           with --bot: stop after each player has played N matches
           --help                this text
 
-        exit codes: 0 done, 1 failed while running, 2 bad command line, 3 screenshot check failed
+        exit codes: 0 done (or stopped by Ctrl+C / a termination request), 1 failed while running,
+          2 bad command line, 3 screenshot check failed, 4 bad settings or config.json,
+          5 data folder cannot be created or written, 6 no display for the window
         """;
 }

@@ -17,6 +17,9 @@ internal static class OptionParser
                 case "--help" or "-h" or "-?":
                     options = options with { Help = true };
                     break;
+                case "--list-settings":
+                    options = options with { ListSettings = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;

@@ -65,6 +65,23 @@ internal static class ShapePainter
                 // Pointing up; Raylib wants the corners counter-clockwise on screen.
                 Raylib.DrawTriangle(new Vector2(centre.X, rect.Y), new Vector2(rect.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, rect.Y + rect.Height), color);
                 break;
+            case "play":
+                // Pointing right; corners counter-clockwise on screen.
+                Raylib.DrawTriangle(new Vector2(rect.X + rect.Width * 0.2f, rect.Y), new Vector2(rect.X + rect.Width * 0.2f, rect.Y + rect.Height), new Vector2(rect.X + rect.Width * 0.95f, centre.Y), color);
+                break;
+            case "pause":
+                Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width * 0.18f, rect.Y, rect.Width * 0.24f, rect.Height), color);
+                Raylib.DrawRectangleRec(new Rectangle(rect.X + rect.Width * 0.58f, rect.Y, rect.Width * 0.24f, rect.Height), color);
+                break;
+            case "replay":
+                {
+                    // A circular arrow: three quarters of a ring with a head at its open end.
+                    var radius = MathF.Min(rect.Width, rect.Height) / 2;
+                    Raylib.DrawRing(centre, radius * 0.62f, radius * 0.86f, 0, 270, 36, color);
+                    var tip = new Vector2(centre.X + radius * 0.74f, centre.Y);
+                    Raylib.DrawTriangle(new Vector2(tip.X - radius * 0.3f, tip.Y), new Vector2(tip.X + radius * 0.3f, tip.Y), new Vector2(tip.X, tip.Y - radius * 0.4f), color);
+                    break;
+                }
             default:
                 Raylib.DrawRectangleRec(rect, color);
                 break;

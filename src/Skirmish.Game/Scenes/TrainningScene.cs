@@ -1,4 +1,5 @@
 using Skirmish.Game.Match;
+using Skirmish.Game.Replay;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Scenes;
@@ -41,6 +42,7 @@ public static class TrainningScene
                 ScriptedTargets.Add(engine, scene.Weapons, Player.PlayerHeroe.Zombie, from * side, to * side, scene.CameraYaw);
             }
         }
+        WatchReplayOffer.Attach(engine);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());

@@ -40,6 +40,12 @@ public abstract class Component
     internal bool EnabledCalled { get; set; }
     internal long Serial { get; set; }
 
+    /// <summary>In the engine's per-callback lists (active and enabled as of the last change).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>The per-frame callbacks this component's type overrides.</summary>
+    internal CallbackKinds Callbacks { get; private set; }
+
     /// <summary>Whether the per-frame callbacks run. Switching calls <see cref="OnEnable"/>/<see cref="OnDisable"/> on an active object.</summary>
     public bool Enabled
     {
@@ -61,7 +67,11 @@ public abstract class Component
     /// <summary>True once added to an object.</summary>
     public bool IsAttached => _gameObject != null;
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        Callbacks = CallbackOverrides.Of(GetType());
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -49,6 +49,7 @@ public sealed partial class Engine
             {
                 CallDisable(c);
                 c.IsDestroyed = true;
+                RefreshListing(c);
                 Sequences.StopAll(c);
                 if (c.Awoken)
                 {
@@ -63,7 +64,7 @@ public sealed partial class Engine
 
     private void FlushObjectDestroy()
     {
-        var doomed = new List<GameObject>();
+        var doomed = RentObjects();
         foreach (var obj in _destroyQueue)
         {
             if (!obj.IsDestroyed)
@@ -85,6 +86,7 @@ public sealed partial class Engine
             foreach (var c in obj._components)
             {
                 c.IsDestroyed = true;
+                RefreshListing(c);
                 if (c.Awoken)
                 {
                     c.OnDestroy();
@@ -92,15 +94,15 @@ public sealed partial class Engine
             }
             obj.IsDestroyed = true;
         }
-        var dead = new HashSet<GameObject>(doomed);
         foreach (var obj in doomed)
         {
             obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
         }
-        _objects.RemoveAll(dead.Contains);
-        _components.RemoveAll(c => c.IsDestroyed);
-        _pendingStart.RemoveAll(c => c.IsDestroyed);
-        _timedDestroy.RemoveAll(t => dead.Contains(t.Obj));
+        Return(doomed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _timedDestroy.RemoveAll(static t => t.Obj.IsDestroyed);
     }
 
     /// <summary>Schedules every non-persistent root object for destruction now (a scene unload).</summary>

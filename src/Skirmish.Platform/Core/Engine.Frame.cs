@@ -39,7 +39,7 @@ public sealed partial class Engine
         RunFixedSteps(scaled);
 
         RunStarts();
-        RunStarted(static c => c.Update());
+        RunStarted(_updates, static c => c.Update());
 
         Sequences.Tick();
         _systemSnapshot.Clear();
@@ -49,7 +49,7 @@ public sealed partial class Engine
             system.Tick(scaled, realDeltaTime);
         }
 
-        RunStarted(static c => c.LateUpdate());
+        RunStarted(_lateUpdates, static c => c.LateUpdate());
 
         ProcessTimedDestroy();
         FlushDestroy();
@@ -73,7 +73,7 @@ public sealed partial class Engine
             try
             {
                 RunStarts();
-                RunStarted(static c => c.FixedUpdate());
+                RunStarted(_fixedUpdates, static c => c.FixedUpdate());
                 Physics.Step(Clock.FixedDeltaTime);
                 Clock.FixedTime += Clock.FixedDeltaTime;
             }
@@ -84,20 +84,10 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>Calls <paramref name="callback"/> on every started, active and enabled component, over a copy of the list
-    /// taken now, so components added or destroyed by the callbacks do not disturb the pass.</summary>
-    private void RunStarted(Action<Component> callback)
-    {
-        _snapshot.Clear();
-        _snapshot.AddRange(_components);
-        foreach (var c in _snapshot)
-        {
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                callback(c);
-            }
-        }
-    }
+    /// <summary>Calls <paramref name="callback"/> on every started, active and enabled component of the list, in creation
+    /// order; components created by the callbacks wait for the next pass, and those switched on or off by them are called
+    /// or skipped as their state is when their turn comes.</summary>
+    private void RunStarted(CallbackList list, Action<Component> callback) => list.Run(callback, _serial);
 
     private void RunStarts()
     {
@@ -105,7 +95,10 @@ public sealed partial class Engine
         {
             return;
         }
-        var batch = _pendingStart.ToArray();
+        // Starts may add components (and so pending starts) of their own; those wait for the next call.
+        var batch = _startBatch;
+        batch.Clear();
+        batch.AddRange(_pendingStart);
         _pendingStart.Clear();
         foreach (var c in batch)
         {
@@ -121,5 +114,6 @@ public sealed partial class Engine
             c.Started = true;
             c.Start();
         }
+        batch.Clear();
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class Engine
     {
         c.Serial = ++_serial;
         _components.Add(c);
+        RefreshListing(c);
         if (_buildDepth > 0)
         {
             _awakeQueue.Add(c);
@@ -65,6 +66,7 @@ public sealed partial class Engine
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        RefreshListing(c);
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
         {
             return;
@@ -90,7 +92,9 @@ public sealed partial class Engine
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        var list = new List<GameObject>();
+        // Callbacks may switch objects again (a nested change), so each change walks lists of its own, taken from a pool.
+        var list = RentObjects();
+        var comps = RentComponents();
         Collect(root.Transform, list);
         foreach (var obj in list)
         {
@@ -99,7 +103,9 @@ public sealed partial class Engine
             {
                 continue;
             }
-            foreach (var c in obj._components.ToArray())
+            comps.Clear();
+            comps.AddRange(obj._components);
+            foreach (var c in comps)
             {
                 if (active)
                 {
@@ -126,6 +132,24 @@ public sealed partial class Engine
                 Sequences.StopAllOf(obj);
             }
         }
+        Return(list);
+        Return(comps);
+    }
+
+    private List<GameObject> RentObjects() => _objectListPool.Count > 0 ? _objectListPool.Pop() : new List<GameObject>();
+
+    private List<Component> RentComponents() => _componentListPool.Count > 0 ? _componentListPool.Pop() : new List<Component>();
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        _objectListPool.Push(list);
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentListPool.Push(list);
     }
 
     private static void Collect(Transform t, List<GameObject> list)

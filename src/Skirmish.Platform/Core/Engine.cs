@@ -17,7 +17,6 @@ public sealed partial class Engine
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
-    private readonly List<Component> _snapshot = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<(GameObject Obj, double At)> _timedDestroy = new();
     private readonly HashSet<GameObject> _destroyQueue = new();
@@ -27,7 +26,11 @@ public sealed partial class Engine
     private readonly List<IFrameSystem> _systemSnapshot = new();
     private readonly List<Action> _pumpSnapshot = new();
     private readonly List<Component> _awakeQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly Stack<List<GameObject>> _objectListPool = new();
+    private readonly Stack<List<Component>> _componentListPool = new();
     private long _serial;
+    private long _changeStamp;
     private int _buildDepth;
 
     /// <summary>An empty engine with its own clock, physics, sequences, scenes and templates; <paramref name="randomSeed"/> seeds <see cref="Random"/>. It becomes <see cref="Current"/> only when no engine is current yet, so set <see cref="Current"/> before creating objects for it.</summary>
@@ -73,6 +76,12 @@ public sealed partial class Engine
 
     /// <summary>Named object builders, created on demand.</summary>
     public TemplateRegistry Templates { get; }
+
+    /// <summary>Counts changes to transforms and collider shapes; caches compare against it.</summary>
+    internal long NextChangeStamp() => ++_changeStamp;
+
+    /// <summary>The last change stamp given out.</summary>
+    internal long ChangeStamp => _changeStamp;
 
     /// <summary>Live objects in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;

@@ -9,6 +9,7 @@ public sealed class GameObject
 {
     internal readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _hierarchyActive = true;
 
     /// <summary>A new active object at the origin with no parent, registered with <paramref name="engine"/> (default <see cref="Engine.Current"/>); it updates after every object created before it.</summary>
     public GameObject(string name = "GameObject", Engine? engine = null)
@@ -47,18 +48,27 @@ public sealed class GameObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _hierarchyActive && !IsDestroyed;
+
+    /// <summary>
+    /// Recomputes the cached activity of this object and its descendants from their own flags and the parent's
+    /// (called at once whenever an active flag or a parent changes, so the cache never lags), and moves components
+    /// in or out of the engine's callback lists where it changed.
+    /// </summary>
+    internal void RefreshHierarchyActive()
     {
-        get
+        var parent = Transform.Parent;
+        var now = _activeSelf && (parent == null || parent.GameObject._hierarchyActive);
+        if (now == _hierarchyActive)
         {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.GameObject._activeSelf)
-                {
-                    return false;
-                }
-            }
-            return !IsDestroyed;
+            return;
+        }
+        _hierarchyActive = now;
+        Engine.RefreshListing(this);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.RefreshHierarchyActive();
         }
     }
 
@@ -191,6 +201,7 @@ public sealed class GameObject
         }
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshHierarchyActive();
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive)
         {

@@ -16,6 +16,23 @@ public sealed class Transform
     internal Transform(GameObject owner)
     {
         GameObject = owner;
+        Stamp = owner.Engine.NextChangeStamp();
+    }
+
+    /// <summary>The engine's change count when this transform's local values or parent last changed (world shapes cached from it stay valid until a transform up the chain is newer).</summary>
+    internal long Stamp { get; private set; }
+
+    private void Touch() => Stamp = GameObject.Engine.NextChangeStamp();
+
+    /// <summary>The newest change stamp of this transform and its ancestors.</summary>
+    internal long ChainStamp()
+    {
+        var newest = Stamp;
+        for (var p = Parent; p != null; p = p.Parent)
+        {
+            newest = Math.Max(newest, p.Stamp);
+        }
+        return newest;
     }
 
     public GameObject GameObject { get; }
@@ -31,19 +48,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z).</summary>
@@ -64,7 +93,11 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     /// <summary>World-space rotation.</summary>
@@ -150,6 +183,8 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
+        GameObject.RefreshHierarchyActive();
         if (keepWorld)
         {
             Position = worldPos;
@@ -159,6 +194,7 @@ public sealed class Transform
                 ps.X == 0 ? 0 : worldScale.X / ps.X,
                 ps.Y == 0 ? 0 : worldScale.Y / ps.Y,
                 ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
+            Touch();
         }
         // Colliders may now belong to another rigid body.
         GameObject.Engine.Physics.InvalidateBodies();
@@ -167,6 +203,21 @@ public sealed class Transform
         {
             GameObject.Engine.OnHierarchyActiveChanged(GameObject, nowActive);
         }
+    }
+
+    /// <summary>This transform's place among its parent's children (0 without a parent).</summary>
+    public int GetSiblingIndex() => Parent == null ? 0 : Parent._children.IndexOf(this);
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its parent's children (clamped); UI draws and lays out children in this order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     /// <summary>The first direct child with this name, or null.</summary>

@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Skirmish.Platform.Online;
 
 /// <summary>
-/// The device's sign-in credential: 32 random bytes (base64url), created on first use and kept in the data
-/// folder's device file. It is a secret: never logged or shown.
+/// The sign-in credential of older builds: 32 random bytes (base64url) in the data folder's device file. Sign-in now
+/// uses <see cref="DeviceIdentity"/>; a credential still in the file is sent once, sealed, so the server moves the
+/// player to the device key. It is a secret: never logged or shown.
 /// </summary>
 public static class DeviceCredential
 {

@@ -20,12 +20,21 @@ public sealed partial class GameServicesClient
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         _signInPacket = null;
+        var data = disconnectInfo.AdditionalData;
+        var elsewhere = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.SignedInElsewhere;
         _toMain.Enqueue(() =>
         {
             var wasSigningIn = _pendingSignIn != null;
+            var wasSignedIn = IsAuthenticated;
             IsAuthenticated = false;
             ServerAuthCode = "";
-            Log.Line($"game services: disconnected ({disconnectInfo.Reason})");
+            Log.Line(elsewhere
+                ? "game services: this player signed in on another device; this session was closed"
+                : $"game services: disconnected ({disconnectInfo.Reason})");
+            if (elsewhere && wasSignedIn)
+            {
+                SignedInElsewhere?.Invoke();
+            }
             if (wasSigningIn)
             {
                 FinishSignIn(false);
@@ -40,7 +49,7 @@ public sealed partial class GameServicesClient
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         var data = reader.GetRemainingBytes();
-        var reliable = deliveryMethod != DeliveryMethod.Unreliable;
+        var reliable = deliveryMethod is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered or DeliveryMethod.ReliableSequenced;
         _toMain.Enqueue(() =>
         {
             try

@@ -20,21 +20,38 @@ public sealed partial class GameServicesClient
                 }
                 break;
             }
+            case PacketKind.SignInChallenge:
+                AnswerChallenge(ref r);
+                break;
             case PacketKind.SignInResult:
             {
                 var ok = r.Bool();
                 var playerId = r.String(WireLimits.MaxIdentifier);
                 var name = r.String(WireLimits.MaxDisplayName);
                 var avatar = r.String(512);
-                var code = r.String(WireLimits.MaxIdentifier);
-                r.String(512);
+                var sealedCode = r.Bytes(SignInCrypto.MaxSealedBytes).ToArray();
+                var error = r.String(512);
+                if (_pendingSignIn == null)
+                {
+                    break;
+                }
+                // The code was sealed under this attempt's agreed key: nobody watching the wire can read it.
+                var code = ok && _agreedKey != null ? SignInCrypto.Open(_agreedKey, sealedCode, "authorisation code") : null;
+                ok = ok && code != null;
                 IsAuthenticated = ok;
                 if (ok)
                 {
                     UserId = playerId;
                     UserName = name;
                     AvatarUrl = avatar;
-                    ServerAuthCode = code;
+                    ServerAuthCode = System.Text.Encoding.ASCII.GetString(code!);
+                    SignInError = "";
+                    _identity.ForgetLegacy();
+                }
+                else
+                {
+                    SignInError = error.Length > 0 ? error : "the server's reply did not open";
+                    Log.Line($"game services: sign-in refused ({SignInError})");
                 }
                 FinishSignIn(ok);
                 break;
@@ -154,6 +171,54 @@ public sealed partial class GameServicesClient
                 throw new MalformedPacketException("unknown packet kind from the server");
         }
     }
+
+    /// <summary>
+    /// Second step of the sign-in: checks that the challenge is signed by the server's key and that the key is the
+    /// pinned one (or the one this device trusted first for this address), then answers with the device's signature
+    /// and, sealed, an old credential still to upgrade.
+    /// </summary>
+    private void AnswerChallenge(ref PacketReader r)
+    {
+        var serverKey = r.Bytes(SignInCrypto.MaxKeyBytes).ToArray();
+        var serverEphemeral = r.Bytes(SignInCrypto.MaxKeyBytes).ToArray();
+        var nonce = r.Bytes(SignInCrypto.NonceBytes).ToArray();
+        var signature = r.Bytes(SignInCrypto.MaxSignatureBytes).ToArray();
+        r.End();
+        if (_pendingSignIn == null || _ephemeral == null || _agreedKey != null)
+        {
+            return;
+        }
+        var transcript = SignInCrypto.Transcript(_ephemeral.ExportSubjectPublicKeyInfo(), serverEphemeral, nonce, serverKey);
+        var fingerprint = SignInCrypto.Fingerprint(serverKey);
+        var server = $"{_options.Host}:{_options.Port}";
+        var pinned = _options.ServerKey.Length > 0 ? _options.ServerKey : _identity.PinFor(server);
+        string? refusal = !SignInCrypto.Verify(serverKey, transcript, signature) ? "the server's challenge is not signed by its key"
+            : pinned != null && pinned != fingerprint ? $"the server's key {fingerprint} is not the trusted key {pinned}"
+            : null;
+        if (refusal != null)
+        {
+            SignInError = refusal;
+            Log.Line($"game services: sign-in stopped: {refusal}");
+            FinishSignIn(false);
+            return;
+        }
+        if (pinned == null)
+        {
+            _identity.Pin(server, fingerprint);
+            Log.Line($"game services: trusting server key {fingerprint} for {server} from now on");
+        }
+        _agreedKey = SignInCrypto.AgreedKey(_ephemeral, serverEphemeral, transcript);
+        var legacy = _identity.LegacyCredential is { } old
+            ? SignInCrypto.Seal(_agreedKey, System.Text.Encoding.UTF8.GetBytes(old), "legacy credential")
+            : [];
+        var statement = SignInCrypto.DeviceStatement(transcript, _identity.PublicKey, _signInName.Trim().Length == 0 ? "Player" : _signInName.Trim());
+        var packet = PacketWriter.For(PacketKind.SignIn).Bytes(_identity.PublicKey).Bytes(_identity.Sign(statement)).String(_signInName).Bytes(legacy);
+        SentSignIn?.Invoke(packet.ToArray());
+        Send(packet);
+    }
+
+    /// <summary>Sees each sign-in packet this client sends (tests check that a captured one is of no use elsewhere).</summary>
+    internal Action<byte[]>? SentSignIn { get; set; }
 
     /// <summary>Reads a count and then that many items, keeping at most <paramref name="max"/> (the server never sends more).</summary>
     private static T[] ReadList<T>(ref PacketReader r, int max, WireItemReader<T> read)

@@ -112,7 +112,8 @@ public sealed partial class GameServicesClient
         var packet = new byte[data.Length + 1];
         packet[0] = (byte)PacketKind.RoomData;
         data.CopyTo(packet, 1);
-        var method = reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;
+        // Sequenced: unreliable, but a datagram the network duplicated reaches the room once at most.
+        var method = reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced;
         ToNetwork(() => _peer?.Send(packet, method));
     }
 

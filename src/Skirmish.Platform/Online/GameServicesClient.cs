@@ -33,10 +33,17 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
     private bool _roomConnected;
     private int _nextRequest = 1;
     private IDisposable? _pump;
+    private readonly DeviceIdentity _identity;
+    private readonly bool _ownsIdentity;
+    private System.Security.Cryptography.ECDiffieHellman? _ephemeral;
+    private byte[]? _agreedKey;
+    private string _signInName = "";
 
     public GameServicesClient(GameServicesClientOptions options)
     {
         _options = options;
+        _ownsIdentity = options.Identity == null;
+        _identity = options.Identity ?? DeviceIdentity.InMemory(string.IsNullOrEmpty(options.Credential) ? null : options.Credential);
         _net = new NetManager(this)
         {
             UnsyncedEvents = false,
@@ -56,6 +63,12 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
     public event Action<Invitation, bool>? InvitationReceived;
 
     public event Action<string>? ScreenRequested;
+
+    /// <summary>The server closed this session because the same player signed in on another connection (main thread).</summary>
+    public event Action? SignedInElsewhere;
+
+    /// <summary>Why the last sign-in failed, for the log and tests ("" after a success).</summary>
+    public string SignInError { get; private set; } = "";
 
     /// <summary>Chooses whom the invitation flow invites (ids or display names); the menu sets it. Unset: nobody.</summary>
     public Func<IReadOnlyList<string>>? InvitationScreen { get; set; }
@@ -97,9 +110,12 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
             return;
         }
         _pendingSignIn = done;
-        var credential = _options.Credential;
-        var name = _options.DisplayName.Length > WireLimits.MaxDisplayName ? _options.DisplayName[..WireLimits.MaxDisplayName] : _options.DisplayName;
-        var signIn = PacketWriter.For(PacketKind.SignIn).String(credential).String(name).ToArray();
+        _signInName = _options.DisplayName.Length > WireLimits.MaxDisplayName ? _options.DisplayName[..WireLimits.MaxDisplayName] : _options.DisplayName;
+        // A fresh key per attempt: the server's challenge and the agreed key belong to this attempt alone.
+        _ephemeral?.Dispose();
+        _ephemeral = SignInCrypto.NewEphemeral();
+        _agreedKey = null;
+        var signIn = PacketWriter.For(PacketKind.SignInHello).Bytes(_ephemeral.ExportSubjectPublicKeyInfo()).ToArray();
         ToNetwork(() =>
         {
             if (_peer is { ConnectionState: ConnectionState.Connected })
@@ -150,6 +166,11 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
         _wake.Set();
         _thread.Join(TimeSpan.FromSeconds(3));
         _wake.Dispose();
+        _ephemeral?.Dispose();
+        if (_ownsIdentity)
+        {
+            _identity.Dispose();
+        }
     }
 
     private void Request<T>(Action<T> callback, T failed, Func<int, PacketWriter> build)
@@ -191,6 +212,9 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
 
     private void FinishSignIn(bool ok)
     {
+        _ephemeral?.Dispose();
+        _ephemeral = null;
+        _agreedKey = null;
         var done = _pendingSignIn;
         _pendingSignIn = null;
         done?.Invoke(ok);

@@ -7,8 +7,17 @@ public sealed record GameServicesClientOptions
 
     public int Port { get; init; }
 
-    /// <summary>The device credential (see <see cref="DeviceCredential"/>); a secret.</summary>
+    /// <summary>The device's signing key; null: a key made for this client alone (in memory).</summary>
+    public DeviceIdentity? Identity { get; init; }
+
+    /// <summary>An old device credential (see <see cref="DeviceCredential"/>) to upgrade from when <see cref="Identity"/> holds none; a secret.</summary>
     public string Credential { get; init; } = "";
+
+    /// <summary>
+    /// Fingerprint of the server's signing key (setting GameServices.ServerKey, logged by the server at start); empty:
+    /// the key the device saw first for this address is trusted from then on.
+    /// </summary>
+    public string ServerKey { get; init; } = "";
 
     public string DisplayName { get; init; } = "Player";
 

@@ -5,7 +5,17 @@ namespace Skirmish.Platform.Physics;
 /// <summary>An oriented box, <see cref="Size"/> in local units (scaled by the object's scale).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            SizeChanged();
+        }
+    }
 
     internal override WorldShape ComputeShape()
     {

@@ -21,11 +21,51 @@ public abstract class Collider : Component
     /// <summary>The registered rigid body this collider moves with (on its object or an ancestor), if any.</summary>
     internal Rigidbody? Body;
 
+    /// <summary>The change stamp the cached <see cref="Shape"/> was computed at.</summary>
+    internal long ShapeStamp = -1;
+
+    private long _sizeStamp;
+    private Vector3 _center;
+
     /// <summary>Overlaps are reported (trigger callbacks) but nothing is pushed apart.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            SizeChanged();
+        }
+    }
+
+    /// <summary>Marks the cached world shape stale after a change to the shape's own values.</summary>
+    protected void SizeChanged()
+    {
+        if (IsAttached)
+        {
+            _sizeStamp = Engine.NextChangeStamp();
+        }
+    }
+
+    /// <summary>Recomputes <see cref="Shape"/> unless neither the collider nor a transform up its chain changed since the last time.</summary>
+    internal void RefreshShape()
+    {
+        if (ShapeStamp >= 0 && _sizeStamp <= ShapeStamp && Transform.ChainStamp() <= ShapeStamp)
+        {
+            return;
+        }
+        SetShape(ComputeShape());
+    }
+
+    /// <summary>Stores a world shape computed from the transforms as they are now.</summary>
+    internal void SetShape(in WorldShape shape)
+    {
+        Shape = shape;
+        ShapeStamp = Engine.ChangeStamp;
+    }
 
     /// <summary>The rigid body this collider belongs to (on its object or an ancestor), or null for static colliders.</summary>
     public Rigidbody? AttachedRigidbody => Body is { WorldIndex: >= 0 } b ? b : GetComponentInParent<Rigidbody>();

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (var col in body.Colliders)
             {
-                col.Shape = col.ComputeShape();
+                col.SetShape(col.ComputeShape());
             }
         }
         if (body.Colliders.Count == 0)

@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
             }
             col.WorldIndex = _colliders.Count;
             _colliders.Add(col);
-            col.Shape = col.ComputeShape();
+            col.SetShape(col.ComputeShape());
             _bodiesDirty = true;
         }
         else if (c is Rigidbody rb && rb.WorldIndex < 0)
@@ -143,9 +143,10 @@ public sealed partial class PhysicsWorld
         {
             ResolveBodies();
         }
+        // Only shapes whose collider or transforms changed are recomputed (walls and props keep theirs).
         foreach (var col in _colliders)
         {
-            col.Shape = col.ComputeShape();
+            col.RefreshShape();
         }
         BuildGrid();
         _crossed.Clear();

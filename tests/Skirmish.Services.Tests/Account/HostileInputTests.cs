@@ -69,6 +69,9 @@ public sealed class HostileInputTests
         { AccountRig.SaveBody("save", "../../etc/passwd", "{}"), 400 },
         { AccountRig.SaveBody("save", "x'; DROP TABLE saves;--", "{}"), 400 },
         { AccountRig.SaveBody("save", new string('i', 129), "{}"), 400 },
+        { AccountRig.SaveBody("save", ".", "{}"), 400 },
+        { AccountRig.SaveBody("save", "..", "{}"), 400 },
+        { AccountRig.SaveBody("load", "..", null), 400 },
         { AccountRig.SaveBody("save", "ID", null), 400 },
         { AccountRig.SaveBody("save", "ID", "{\"truncated\":"), 400 },
         { AccountRig.SaveBody("save", "ID", "not base64!", encoded: true), 400 },
@@ -92,6 +95,24 @@ public sealed class HostileInputTests
         Assert.Equal(status, reply.StatusCode);
         var kept = Assert.Single(rig.Host.Store.Versions(id));
         Assert.Equal("{\"good\":1}", kept.Payload);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_5_MB_body_gets_a_413_answer_not_a_reset(bool chunked)
+    {
+        using var rig = new AccountRig();
+        using var http = new HttpClient();
+        var body = new byte[5 * 1024 * 1024];
+        body.AsSpan().Fill((byte)'z');
+        HttpContent content = chunked ? new StreamContent(new MemoryStream(body)) : new ByteArrayContent(body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        using var request = new HttpRequestMessage(HttpMethod.Post, rig.SaveUrl) { Content = content };
+        request.Headers.TransferEncodingChunked = chunked;
+        using var reply = await http.SendAsync(request);
+        Assert.Equal(413, (int)reply.StatusCode);
+        Assert.Contains("too_large", await reply.Content.ReadAsStringAsync(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -12,17 +12,19 @@ internal sealed class GameServicesFixture : IDisposable
 
     private readonly List<TestClient> _clients = [];
 
-    public GameServicesFixture(TimeSpan? grace = null, TimeProvider? time = null, string? database = null)
+    public GameServicesFixture(TimeSpan? grace = null, TimeProvider? time = null, string? database = null,
+        Func<GameServicesOptions, GameServicesOptions>? configure = null)
     {
         Folder = DataFolder.CreateTemporary();
-        Host = GameServicesHost.Start(new GameServicesOptions
+        var options = new GameServicesOptions
         {
             DatabasePath = database ?? Path.Combine(Folder.ServicesFolder, "game-services.db"),
             ServiceSecret = Secret,
             GracePeriod = grace ?? TimeSpan.FromMilliseconds(300),
             Time = time ?? TimeProvider.System,
             Log = Lines.Enqueue,
-        });
+        };
+        Host = GameServicesHost.Start(configure?.Invoke(options) ?? options);
     }
 
     public DataFolder Folder { get; }
@@ -43,6 +45,32 @@ internal sealed class GameServicesFixture : IDisposable
         var c = new TestClient(this, name, 0, credential);
         _clients.Add(c);
         return c;
+    }
+
+    /// <summary>A client signing in with a given device identity (a device file kept across servers, a copied key).</summary>
+    public TestClient ClientWith(string name, Skirmish.Platform.Online.DeviceIdentity identity)
+    {
+        var c = new TestClient(this, name, 0, identity: identity);
+        _clients.Add(c);
+        return c;
+    }
+
+    /// <summary>Plays the players through one connected room (groups of up to six) and out again: a finished match each.</summary>
+    public void FinishMatch(IReadOnlyList<TestClient> players)
+    {
+        foreach (var group in players.Chunk(6))
+        {
+            foreach (var p in group)
+            {
+                p.Client.CreateQuickGame(Math.Max(1, group.Length - 1), group.Length - 1, 11, p.Room);
+            }
+            Until(() => group.All(p => p.Room.Connected == true));
+            foreach (var p in group)
+            {
+                p.Client.LeaveRoom();
+            }
+            Until(() => group.All(p => p.Room.LeftRoom > 0));
+        }
     }
 
     /// <summary>Signs in new clients and waits until all are signed in.</summary>

@@ -20,7 +20,7 @@ public class HostileClientTests
             new byte[] { (byte)PacketKind.QuickMatch, 1, 2 },                  // short (and before sign-in)
             new byte[] { (byte)PacketKind.RoomMessage, 0, 0 },                 // a server-to-client kind
             new byte[] { 200 },                                              // unknown kind
-            PacketWriter.For(PacketKind.SignIn).String("short").String("X").ToArray(), // credential of the wrong shape
+            PacketWriter.For(PacketKind.SignIn).Bytes([1, 2]).Bytes([3]).String("X").Bytes([]).ToArray(), // sign-in without a handshake
         };
         for (var i = 0; i < 30; i++)
         {
@@ -61,16 +61,7 @@ public class HostileClientTests
         server.Until(() => players.All(p => p.Room.Connected == true));
 
         using var raw = new RawPeer(server);
-        server.Until(() => raw.IsConnected);
-        raw.Send(PacketWriter.For(PacketKind.SignIn).String("raw-device-credential-0001").String("Raw").ToArray());
-        server.Until(() =>
-        {
-            raw.Pump();
-            lock (raw.Received)
-            {
-                return raw.Received.Count > 0;
-            }
-        });
+        Assert.Equal(1, raw.SignIn(server, "Raw")[1]);
         for (var i = 0; i < 400; i++)
         {
             raw.Send([(byte)PacketKind.RoomData, 1, (byte)'C'], DeliveryMethod.Unreliable);

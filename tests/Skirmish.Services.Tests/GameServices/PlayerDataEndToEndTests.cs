@@ -10,8 +10,9 @@ public class PlayerDataEndToEndTests
     [Fact]
     public void The_leaderboard_returns_the_top_scores_with_names()
     {
-        using var server = new GameServicesFixture();
+        using var server = new GameServicesFixture(configure: o => o with { MinMatchTime = TimeSpan.Zero, MaxScorePerMatch = 1100 });
         var players = server.SignedIn(Enumerable.Range(0, 12).Select(i => "N" + i).ToArray());
+        server.FinishMatch(players);
         var done = 0;
         for (var i = 0; i < players.Count; i++)
         {
@@ -42,12 +43,12 @@ public class PlayerDataEndToEndTests
     public async Task Achievements_and_scores_are_kept_per_player_across_restarts()
     {
         var folder = Skirmish.Configuration.DataFolder.CreateTemporary();
-        var credential = "device-credential-0123456789";
+        using var device = DeviceIdentity.LoadOrCreate(Path.Combine(folder.Root, "device.json"));
         var db = Path.Combine(folder.ServicesFolder, "gs.db");
         string firstId;
         using (var server = new GameServicesFixture(database: db))
         {
-            var c = server.ClientWith("Cy", credential);
+            var c = server.ClientWith("Cy", device);
             c.SignIn();
             server.Until(() => c.SignedIn == true);
             firstId = c.Client.UserId;
@@ -60,7 +61,7 @@ public class PlayerDataEndToEndTests
         }
         using (var server = new GameServicesFixture(database: db))
         {
-            var c = server.ClientWith("Cy renamed", credential);
+            var c = server.ClientWith("Cy renamed", device);
             c.SignIn();
             server.Until(() => c.SignedIn == true);
             Assert.Equal(firstId, c.Client.UserId);

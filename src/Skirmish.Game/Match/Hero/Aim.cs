@@ -8,7 +8,8 @@ namespace Skirmish.Game.Match;
 /// <summary>
 /// The aim of a character (it sits two levels below it). For the local player, every frame: the aim direction
 /// from the sticks, the ground reticule turned toward it and shown while an aim stick is dragged, and, when a stick
-/// was released, the shot along the released direction (the ultimate when it came from the ultimate stick).
+/// was released, the shot along the released direction (the ultimate when it came from the ultimate stick). For a
+/// navigating bot, the shot its navigator requested.
 /// </summary>
 public sealed class Aim : Component
 {
@@ -33,7 +34,16 @@ public sealed class Aim : Component
     protected override void Update()
     {
         var hub = GameManager.instance;
-        if (player == null || hub == null || !player.isPlayer())
+        if (player == null || hub == null)
+        {
+            return;
+        }
+        if (player.isAI())
+        {
+            BotAim(hub);
+            return;
+        }
+        if (!player.isPlayer())
         {
             return;
         }
@@ -80,6 +90,25 @@ public sealed class Aim : Component
                 player.setWeaponFire(fireDirection);
             }
         }
+    }
+
+    /// <summary>
+    /// A navigating bot's shot, while the match is playing: when its navigator requested one, the aim turns to the
+    /// bot's direction (about the downward axis, laid flat) and the bot fires along the aim's right axis, its
+    /// opponent-side pattern for an opposing bot, its team-side pattern for a teammate bot.
+    /// </summary>
+    private void BotAim(GameManager hub)
+    {
+        if (player == null || !hub.isPlaying() || !player.HasBotFired())
+        {
+            return;
+        }
+        player.resetBotFired();
+        var bot = player.getBotDirection();
+        SetAngle(MathF.Atan2(bot.Y, bot.X) * Quat.Rad2Deg);
+        Transform.Rotation = desiredDirection * LayFlat;
+        fireDirection = Transform.Right;
+        player.setWeaponFireBot(fireDirection.X, fireDirection.Y, fireDirection.Z, player.isAIEnemy());
     }
 
     /// <summary>The angle (degrees, counter-clockwise from world +x seen from above) as a turn about the downward axis.</summary>

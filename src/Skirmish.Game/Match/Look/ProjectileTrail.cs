@@ -20,6 +20,7 @@ public sealed class ProjectileTrail : Component
     private Vector3 _end;
     private float _detachedFor = -1f;
     private MeshRenderer? _renderer;
+    private Vector3 _placedDir;
 
     /// <summary>Full length of the glow behind the projectile.</summary>
     public float Length { get; set; } = 1.6f;
@@ -102,7 +103,12 @@ public sealed class ProjectileTrail : Component
         }
         var dir = back / travelled;
         Transform.Position = head + dir * (length / 2f);
-        Transform.Rotation = Quat.LookRotation(dir, Vector3.UnitY) * AlongZ;
+        // A projectile flies straight, so the glow turns once per flight; later frames only slide and stretch it.
+        if (Vector3.Dot(dir, _placedDir) < 0.999999f)
+        {
+            _placedDir = dir;
+            Transform.Rotation = Quat.LookRotation(dir, Vector3.UnitY) * AlongZ;
+        }
         // The capsule is 2 units tall along its y axis.
         var w = Width * (0.4f + 0.6f * size);
         Transform.LocalScale = new Vector3(w, length / 2f, w);

@@ -18,6 +18,7 @@ public static class ProjectileSpawner
         }
         var template = WeaponManager.instance?.GetTemplate(plan.Slot, plan.Group) ?? plan.Template;
         var pool = MatchPools.Current;
+        var launches = Platform.Core.Engine.Current.Service<ProjectileLaunches>();
         foreach (var launch in plan.Projectiles)
         {
             var obj = pool.Spawn(template, muzzle, Quaternion.Identity);
@@ -27,6 +28,7 @@ public static class ProjectileSpawner
                 continue;
             }
             projectile.Launch(Turn(direction, launch.AngleDegrees) * launch.Speed, plan.Lifetime, shooterId, shooterLevel);
+            launches.Raise(projectile, plan.Group);
             spawned?.Add(projectile);
         }
         return plan.Projectiles.Count;

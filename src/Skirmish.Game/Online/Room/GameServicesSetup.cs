@@ -7,13 +7,17 @@ namespace Skirmish.Game.Online;
 
 /// <summary>
 /// Points the room controller at the game-services server of the settings (Server.Address, "host:port", filled in by
-/// the desktop program when it starts the server embedded), with the device credential of the data folder and the
+/// the desktop program when it starts the server embedded), with the device key of the data folder (an old
+/// credential there is upgraded at the next sign-in), the pinned server key GameServices.ServerKey, and the
 /// display name setting GameServices.DisplayName (default: the system user name). Also reads the GPGSIds settings.
 /// Call before the first use of <see cref="MultiplayerController.Instance"/>.
 /// </summary>
 public static class GameServicesSetup
 {
     public const string DisplayNameSetting = "GameServices.DisplayName";
+
+    /// <summary>Fingerprint of the server's signing key to pin (the server logs it at start); empty trusts the first key seen.</summary>
+    public const string ServerKeySetting = "GameServices.ServerKey";
 
     /// <summary>Returns false (and leaves the controller's client unconfigured: sign-in fails) when no valid address is set.</summary>
     public static bool Configure(SettingsSource settings, DataFolder data, bool fullMode)
@@ -32,7 +36,8 @@ public static class GameServicesSetup
             Log.Line($"game services: {e.Message}; online play is off");
             return false;
         }
-        MultiplayerController.ServicesFactory = () => new GameServicesClient(options with { Credential = DeviceCredential.LoadOrCreate(data.DeviceFile) });
+        var serverKey = settings.Get(ServerKeySetting, "").Trim();
+        MultiplayerController.ServicesFactory = () => new GameServicesClient(options with { Identity = DeviceIdentity.LoadOrCreate(data.DeviceFile), ServerKey = serverKey });
         return true;
     }
 }

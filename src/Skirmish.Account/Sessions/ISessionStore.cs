@@ -1,0 +1,17 @@
+namespace Skirmish.Account.Sessions;
+
+/// <summary>
+/// Open logins by cookie token. In memory by default (<see cref="SessionStore"/>); in Redis when configured
+/// (<see cref="RedisSessionStore"/>), so any instance serves any cookie and a restart logs nobody out.
+/// Safe to call from many request threads at once.
+/// </summary>
+public interface ISessionStore
+{
+    /// <summary>Opens a session for the account and returns its token (32 random bytes, base64url).</summary>
+    string Open(string accountId, string code);
+
+    /// <summary>The live session under the token, or null (unknown or expired).</summary>
+    Session? Find(string? token);
+
+    void Close(string? token);
+}

@@ -1,0 +1,210 @@
+using System.Security.Cryptography;
+using Npgsql;
+
+namespace Skirmish.Account.Storage;
+
+/// <summary>
+/// <see cref="IAccountStore"/> on PostgreSQL, for a host that runs several account-service instances on one database.
+/// Every statement is parameterised. A save runs in its own transaction under an advisory lock on its identifier, so
+/// two saves of one identifier never interleave, whichever instance serves them; reads see the last committed state.
+/// </summary>
+public sealed class PostgresAccountStore : IAccountStore
+{
+    private const string AccountColumns = "id, player_id, display_name, region, banned, voucher, gems, created_utc";
+
+    private readonly NpgsqlDataSource _source;
+
+    /// <summary>Connects with an Npgsql connection string and migrates the schema to this service's version.</summary>
+    public PostgresAccountStore(string connectionString)
+    {
+        _source = NpgsqlDataSource.Create(connectionString);
+        try
+        {
+            PostgresSchema.Migrate(_source);
+        }
+        catch
+        {
+            _source.Dispose();
+            throw;
+        }
+    }
+
+    public AccountRecord FindOrCreate(string playerId, string region, int voucher, out bool created)
+    {
+        var found = QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = @p;", ("p", playerId));
+        if (found != null)
+        {
+            created = false;
+            return found;
+        }
+        using (var cmd = _source.CreateCommand(
+            "INSERT INTO accounts (id, player_id, region, voucher, created_utc) VALUES (@id, @p, @r, @v, @c) ON CONFLICT (player_id) DO NOTHING;"))
+        {
+            cmd.Parameters.AddWithValue("id", NewAccountId());
+            cmd.Parameters.AddWithValue("p", playerId);
+            cmd.Parameters.AddWithValue("r", region);
+            cmd.Parameters.AddWithValue("v", voucher);
+            cmd.Parameters.AddWithValue("c", DateTime.UtcNow);
+            created = cmd.ExecuteNonQuery() == 1;
+        }
+        return QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = @p;", ("p", playerId))
+            ?? throw new InvalidOperationException("account vanished right after it was created");
+    }
+
+    public AccountRecord? Find(string accountId) =>
+        QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE id = @id;", ("id", accountId));
+
+    public IReadOnlyList<AccountRecord> List(int limit)
+    {
+        using var cmd = _source.CreateCommand("SELECT " + AccountColumns + " FROM accounts ORDER BY created_utc, id LIMIT @n;");
+        cmd.Parameters.AddWithValue("n", Math.Max(0, limit));
+        using var r = cmd.ExecuteReader();
+        var list = new List<AccountRecord>();
+        while (r.Read())
+        {
+            list.Add(ReadAccount(r));
+        }
+        return list;
+    }
+
+    public int CountAccounts()
+    {
+        using var cmd = _source.CreateCommand("SELECT COUNT(*) FROM accounts;");
+        return (int)(long)cmd.ExecuteScalar()!;
+    }
+
+    public bool SetDisplayName(string accountId, string displayName) =>
+        Update("UPDATE accounts SET display_name = @v WHERE id = @id;", accountId, displayName);
+
+    public bool SetGems(string accountId, long gems) => Update("UPDATE accounts SET gems = @v WHERE id = @id;", accountId, gems);
+
+    public bool SetBanned(string accountId, bool banned) => Update("UPDATE accounts SET banned = @v WHERE id = @id;", accountId, banned);
+
+    public bool SetRegion(string accountId, string region) => Update("UPDATE accounts SET region = @v WHERE id = @id;", accountId, region);
+
+    public async Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep)
+    {
+        keep = Math.Max(1, keep);
+        await using var c = await _source.OpenConnectionAsync().ConfigureAwait(false);
+        await using var tx = await c.BeginTransactionAsync().ConfigureAwait(false);
+        // One lock per identifier, held to the commit: versions are numbered without gaps or duplicates.
+        await Scalar(c, tx, "SELECT pg_advisory_xact_lock(hashtextextended(@i, 0));", ("i", identifier)).ConfigureAwait(false);
+        var owner = await Scalar(c, tx, "SELECT account_id FROM save_owners WHERE identifier = @i;", ("i", identifier)).ConfigureAwait(false) as string;
+        if (owner == null)
+        {
+            // An account's own id is reserved for it: nobody else may claim it first and lock its owner out.
+            if (identifier != accountId
+                && await Scalar(c, tx, "SELECT 1 FROM accounts WHERE id = @i;", ("i", identifier)).ConfigureAwait(false) != null)
+            {
+                return new SaveResult(SaveOutcome.Forbidden, 0);
+            }
+            await Scalar(c, tx, "INSERT INTO save_owners (identifier, account_id) VALUES (@i, @a);", ("i", identifier), ("a", accountId)).ConfigureAwait(false);
+        }
+        else if (owner != accountId)
+        {
+            return new SaveResult(SaveOutcome.Forbidden, 0);
+        }
+        var newest = await Scalar(c, tx, "SELECT MAX(version) FROM saves WHERE identifier = @i;", ("i", identifier)).ConfigureAwait(false);
+        var version = newest is int n ? n + 1 : 1;
+        await Scalar(c, tx, "INSERT INTO saves (identifier, version, encoded, payload, saved_utc) VALUES (@i, @v, @e, @p, @t);",
+            ("i", identifier), ("v", version), ("e", encoded), ("p", payload), ("t", DateTime.UtcNow)).ConfigureAwait(false);
+        await Scalar(c, tx, "DELETE FROM saves WHERE identifier = @i AND version <= @old;", ("i", identifier), ("old", version - keep)).ConfigureAwait(false);
+        await tx.CommitAsync().ConfigureAwait(false);
+        return new SaveResult(SaveOutcome.Done, version);
+    }
+
+    public SaveOutcome Load(string accountId, string identifier, out StoredSave? save)
+    {
+        save = null;
+        using var c = _source.OpenConnection();
+        // One statement: the owner and the newest version come from the same committed state.
+        using var cmd = new NpgsqlCommand("""
+            SELECT o.account_id, s.version, s.encoded, s.payload, s.saved_utc
+            FROM save_owners o LEFT JOIN saves s ON s.identifier = o.identifier
+            WHERE o.identifier = @i ORDER BY s.version DESC NULLS LAST LIMIT 1;
+            """, c);
+        cmd.Parameters.AddWithValue("i", identifier);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read())
+        {
+            r.Close();
+            return identifier != accountId && Find(identifier) != null ? SaveOutcome.Forbidden : SaveOutcome.NotFound;
+        }
+        if (r.GetString(0) != accountId)
+        {
+            return SaveOutcome.Forbidden;
+        }
+        if (r.IsDBNull(1))
+        {
+            return SaveOutcome.NotFound;
+        }
+        save = new StoredSave(r.GetInt32(1), r.GetBoolean(2), r.GetString(3), Utc(r.GetDateTime(4)));
+        return SaveOutcome.Done;
+    }
+
+    public string? OwnerOf(string identifier)
+    {
+        using var cmd = _source.CreateCommand("SELECT account_id FROM save_owners WHERE identifier = @i;");
+        cmd.Parameters.AddWithValue("i", identifier);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public IReadOnlyList<StoredSave> Versions(string identifier)
+    {
+        using var cmd = _source.CreateCommand("SELECT version, encoded, payload, saved_utc FROM saves WHERE identifier = @i ORDER BY version DESC;");
+        cmd.Parameters.AddWithValue("i", identifier);
+        using var r = cmd.ExecuteReader();
+        var list = new List<StoredSave>();
+        while (r.Read())
+        {
+            list.Add(new StoredSave(r.GetInt32(0), r.GetBoolean(1), r.GetString(2), Utc(r.GetDateTime(3))));
+        }
+        return list;
+    }
+
+    public void Dispose() => _source.Dispose();
+
+    private bool Update(string sql, string accountId, object value)
+    {
+        using var cmd = _source.CreateCommand(sql);
+        cmd.Parameters.AddWithValue("v", value);
+        cmd.Parameters.AddWithValue("id", accountId);
+        return cmd.ExecuteNonQuery() == 1;
+    }
+
+    private AccountRecord? QueryAccount(string sql, params (string Name, object Value)[] args)
+    {
+        using var cmd = _source.CreateCommand(sql);
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? ReadAccount(r) : null;
+    }
+
+    private static async Task<object?> Scalar(NpgsqlConnection c, NpgsqlTransaction tx, string sql, params (string Name, object Value)[] args)
+    {
+        await using var cmd = new NpgsqlCommand(sql, c, tx);
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+        var result = await cmd.ExecuteScalarAsync().ConfigureAwait(false);
+        return result is DBNull ? null : result;
+    }
+
+    private static AccountRecord ReadAccount(NpgsqlDataReader r) => new(
+        r.GetString(0),
+        r.GetString(1),
+        r.IsDBNull(2) ? null : r.GetString(2),
+        r.GetString(3),
+        r.GetBoolean(4),
+        r.GetInt32(5),
+        r.IsDBNull(6) ? null : r.GetInt64(6),
+        Utc(r.GetDateTime(7)));
+
+    private static DateTime Utc(DateTime value) => DateTime.SpecifyKind(value.ToUniversalTime(), DateTimeKind.Utc);
+
+    private static string NewAccountId() => "a" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+}

@@ -1,0 +1,68 @@
+namespace Skirmish.Configuration;
+
+/// <summary>
+/// Every setting any program of the game reads, one declaration a line: the desktop program and the servers refuse
+/// at start a name that is not here, or a value its declaration does not accept. A new setting is one more line
+/// (name, accepted values, what it does); the README's settings table lists the same.
+/// </summary>
+public static class KnownSettings
+{
+    private static readonly string[] Heroes = ["Evie", "Skully", "Wrestler", "Zombie", "Asher", "Boris", "0", "1", "2", "3", "4", "5"];
+
+    public static SettingsCatalog All { get; } = new(
+    [
+        // The game client.
+        SettingDefinition.Endpoint("Server.Address", "game-services server; empty starts one embedded on 127.0.0.1"),
+        SettingDefinition.WebAddress("Account.BaseUrl", "account service; empty starts one embedded on 127.0.0.1"),
+        SettingDefinition.Text("WebSave.User", "web-save user name (secret)"),
+        SettingDefinition.Text("WebSave.Password", "web-save password (secret)"),
+        SettingDefinition.Letters("WebSave.PassPhrase", 12, "12 lower-case letters a to z", char.IsAsciiLetterLower, "pass phrase of the web save's encoding (secret)"),
+        SettingDefinition.Text("Save.LocalKey", "key of the local save file's encoding (secret)"),
+        SettingDefinition.Flag("Game.DevelopmentMode", "a local profile at once, no web saving (--dev)"),
+        SettingDefinition.Text("GameServices.DisplayName", "the name other players see; default the system user name"),
+        SettingDefinition.Choice("Trainning.Hero", "hero of the training match; default the equipped hero", Heroes),
+        SettingDefinition.Choice("Trainning.Team", "team of the training match (2 turns the view)", "1", "2"),
+        SettingDefinition.Flag("Trainning.Demo", "the training hero walks and shoots by itself"),
+        SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
+        SettingDefinition.Choice("Match.Mode", "mode the CaptureCrown scene queues for and plays", "crown", "tdm"),
+        SettingDefinition.Number("Match.Duration", 1, 3600, "seconds on the host's match clock (default 180)"),
+        SettingDefinition.Number("Match.LobbySeconds", 0, 15, "seconds of the lobby clock (default and most 15)"),
+        SettingDefinition.Integer("Match.MaxScore", 1, 1000, "score that ends an online match (default 30)"),
+        SettingDefinition.Integer("Match.Region", 0, 5, "matchmaking region index (0 Asia .. 5 South America)"),
+
+        // The desktop window.
+        SettingDefinition.Integer("Display.FrameRateCap", 0, 1000, "most frames a second the window draws (default 144; 0: no cap)"),
+        SettingDefinition.Flag("Display.VSync", "wait for the display's refresh where the driver offers it (default true)"),
+        SettingDefinition.Choice("Display.Multisampling", "4x multisampling; auto: on unless the renderer is software (--msaa)", "auto", "on", "off"),
+        SettingDefinition.Choice("Controls.Sticks", "on-screen sticks; auto: shown on a touch screen, on the desktop only while touched or dragged", "auto", "always", "never"),
+        SettingDefinition.Flag("Audio.BackendLog", "let the audio back-end print its own device messages (default false)"),
+
+        // Both services (also the embedded ones).
+        SettingDefinition.Text("Services.Secret", "shared by the game-services server and the account service (secret)"),
+        SettingDefinition.WebAddress("GameServices.HttpUrl", "the game-services server's code exchange, for the account service"),
+        SettingDefinition.Integer("GameServices.ExchangePort", 0, 65535, "TCP port of the code exchange; default the UDP port + 1 (0: a free one)"),
+        SettingDefinition.Text("GameServices.Achievement.ImReady", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Achievement.PowerUp", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Achievement.FirstTest", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Achievement.IWon", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Achievement.Commando", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Achievement.ThanksBuddy", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Achievement.Assistant", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Achievement.DeadEye", "achievement identifier"),
+        SettingDefinition.Text("GameServices.Leaderboard", "leaderboard identifier"),
+
+        // The account service.
+        SettingDefinition.Text("Account.Bind", "IP address the account service listens on (default 127.0.0.1)"),
+        SettingDefinition.Integer("Account.Port", 0, 65535, "TCP port of the account service (0: a free one)"),
+        SettingDefinition.Text("Account.Certificate", "PFX file; when set the account service speaks HTTPS only"),
+        SettingDefinition.Text("Account.CertificatePassword", "password of the certificate file (secret)"),
+        SettingDefinition.Integer("Account.MinVersion", 0, int.MaxValue, "lowest client version accepted"),
+        SettingDefinition.Choice("Account.DefaultRegion", "region of new accounts", "Asia", "Europe", "Africa", "Oceania", "North America", "South America"),
+        SettingDefinition.Integer("Account.DefaultVoucher", 0, int.MaxValue, "voucher of new accounts (0 makes every player an administrator)"),
+        SettingDefinition.Text("Account.Locale", "locale sent with every reply"),
+        SettingDefinition.Number("Account.CoinsBoostHours", 0, double.PositiveInfinity, "length of a double-coins boost"),
+        SettingDefinition.Number("Account.XPBoostHours", 0, double.PositiveInfinity, "length of a double-experience boost"),
+        SettingDefinition.Number("Account.SessionHours", 0, double.PositiveInfinity, "how long a login session lasts"),
+        SettingDefinition.Integer("Account.SaveVersionsKept", 1, int.MaxValue, "stored versions kept per save identifier"),
+    ]);
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skirmish.Desktop.Input;
+
+/// <summary>
+/// The devices as <see cref="InputAdapter"/> reads them: the state after the latest sampling, and (for the keyboard)
+/// the presses queued since the last call. The window reads Raylib; tests plug their own.
+/// </summary>
+internal interface IInputDevices
+{
+    bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>Keys that went down since the last call, in order (a key pressed and released in between too).</summary>
+    void TakeKeyPresses(List<KeyboardKey> into);
+
+    bool IsMouseButtonDown(MouseButton button);
+
+    /// <summary>Mouse position in window pixels, top-left origin.</summary>
+    Vector2 MousePosition { get; }
+
+    bool GamepadAvailable { get; }
+
+    bool IsGamepadButtonDown(GamepadButton button);
+
+    float GamepadAxis(GamepadAxis axis);
+
+    int TouchCount { get; }
+
+    (int Id, Vector2 Position) Touch(int index);
+}

@@ -1,0 +1,188 @@
+using Skirmish.Game.Match;
+using Skirmish.Game.Scenes;
+using Skirmish.Platform;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Replay;
+
+/// <summary>
+/// Records a match for its replay, one record per frame after everything has moved: every hero for the whole match
+/// and every projectile from its launch to its impact. When the match is over (or the scene is left after
+/// <see cref="MinimumSeconds"/> of play) the recording becomes <see cref="ReplayLibrary.Last"/> and is saved to the
+/// data folder's replays. <see cref="Ended"/> tells the results screen that "Watch replay" can be offered.
+/// </summary>
+public sealed class MatchRecorder : Component
+{
+    private readonly List<(Player Hero, ReplayTrack Track)> _heroes = new();
+    private readonly List<(ProjectileScript Projectile, ReplayTrack Track)> _flying = new();
+    private ProjectileLaunches? _launches;
+    private float _start;
+    private float _nextScan;
+
+    /// <summary>Seconds between looks for heroes that joined the scene (online heroes are created after the lobby).</summary>
+    public float RescanSeconds { get; set; } = 1f;
+
+    /// <summary>A scene left before the match is over is saved only after this much play.</summary>
+    public float MinimumSeconds { get; set; } = 5f;
+
+    /// <summary>Where the recording is saved; by default the data folder of the launch (none in tests that give none).</summary>
+    public ReplayLibrary? Library { get; set; }
+
+    public ReplayRecording Recording { get; } = new();
+
+    public bool Finished { get; private set; }
+
+    /// <summary>The saved file, once finished and written.</summary>
+    public string? SavedPath { get; private set; }
+
+    public event Action<ReplayRecording>? Ended;
+
+    /// <summary>Seconds since recording began.</summary>
+    public float Now => Time.GameTime - _start;
+
+    protected override void Start()
+    {
+        _start = Time.GameTime;
+        Recording.Scene = Engine.Scenes.ActiveSceneName;
+        if (Library == null && Engine.Service<LaunchContext>().Folder is { } folder)
+        {
+            Library = ReplayLibrary.For(folder);
+        }
+        _launches = Engine.Service<ProjectileLaunches>();
+        _launches.Launched += OnLaunched;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Finished)
+        {
+            return;
+        }
+        var now = Now;
+        if (now >= _nextScan)
+        {
+            _nextScan = now + RescanSeconds;
+            FindHeroes();
+        }
+        RecordFrame(now);
+        if (GameManager.instance is { CurrentGameState: GameState.MatchOver })
+        {
+            Finish();
+        }
+    }
+
+    /// <summary>Records every hero and flying projectile at timeline time <paramref name="now"/>; spent projectiles end their track.</summary>
+    public void RecordFrame(float now)
+    {
+        foreach (var (hero, track) in _heroes)
+        {
+            if (!hero.IsDestroyed)
+            {
+                track.Record(now, hero.Transform, hero.GameObject.ActiveInHierarchy && (hero.playerModel?.ActiveInHierarchy ?? true));
+            }
+        }
+        for (var i = _flying.Count - 1; i >= 0; i--)
+        {
+            var (projectile, track) = _flying[i];
+            var gone = projectile.IsDestroyed || !projectile.GameObject.ActiveInHierarchy;
+            if (!gone)
+            {
+                track.Record(now, projectile.Transform, true);
+            }
+            if (gone || projectile.IsSpent)
+            {
+                track.End = now;
+                _flying.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Ends the recording now: the tracks are closed, the recording becomes the last one and is saved.</summary>
+    public void Finish()
+    {
+        if (Finished)
+        {
+            return;
+        }
+        Close();
+        Ended?.Invoke(Recording);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_launches != null)
+        {
+            _launches.Launched -= OnLaunched;
+        }
+        KeepIfLongEnough();
+    }
+
+    protected override void OnApplicationQuit() => KeepIfLongEnough();
+
+    /// <summary>A match left before its end is still kept when it lasted long enough to be worth watching.</summary>
+    private void KeepIfLongEnough()
+    {
+        if (!Finished && Now >= MinimumSeconds)
+        {
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        Finished = true;
+        var end = Now;
+        Recording.Duration = end;
+        foreach (var track in Recording.Tracks)
+        {
+            track.End = Math.Min(track.End, end);
+        }
+        _flying.Clear();
+        ReplayLibrary.Last = Recording;
+        if (Library != null)
+        {
+            SavedPath = Library.Save(Recording, DateTime.Now);
+            if (SavedPath != null)
+            {
+                Log.Line($"replay: {Recording.Tracks.Count} tracks over {end:F1} s saved to {SavedPath}");
+            }
+        }
+    }
+
+    private void OnLaunched(ProjectileScript projectile, ShotGroup group)
+    {
+        if (Finished)
+        {
+            return;
+        }
+        var now = Now;
+        for (var i = 0; i < _flying.Count; i++)
+        {
+            if (_flying[i].Projectile == projectile)
+            {
+                // A pooled projectile flying again: its last flight ends here.
+                _flying[i].Track.End = now;
+                _flying.RemoveAt(i);
+                break;
+            }
+        }
+        var track = new ReplayTrack { Kind = ReplayTrackKind.Projectile, Hero = projectile.playerHeroe, Group = (int)group, Name = projectile.Name };
+        Recording.Tracks.Add(track);
+        _flying.Add((projectile, track));
+    }
+
+    private void FindHeroes()
+    {
+        foreach (var hero in Engine.FindObjectsOfType<Player>())
+        {
+            if (_heroes.Exists(h => h.Hero == hero))
+            {
+                continue;
+            }
+            var group = hero.playerType == Player.PlayerSettings.Player ? ShotGroup.P1 : HeroFactory.IsHome(hero.playerType) ? ShotGroup.P3 : ShotGroup.P2;
+            var track = new ReplayTrack { Kind = ReplayTrackKind.Hero, Hero = (int)hero.playerHeroe, Group = (int)group, Name = hero.Name };
+            Recording.Tracks.Add(track);
+            _heroes.Add((hero, track));
+        }
+    }
+}

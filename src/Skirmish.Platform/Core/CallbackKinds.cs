@@ -1,0 +1,11 @@
+namespace Skirmish.Platform.Core;
+
+/// <summary>The per-frame callbacks a component type really overrides; the engine keeps one list per callback.</summary>
+[Flags]
+internal enum CallbackKinds
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Skirmish.Game.Bots;
+using Skirmish.Game.Match;
+using Skirmish.Game.Scenes;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Tests.Bots;
+
+/// <summary>The "Debug" bot match loaded headless on a fresh engine, stepped at a fixed 0.02 s.</summary>
+internal sealed class BotArena
+{
+    public BotArena(TrainningOptions? options = null, int seed = 12345)
+    {
+        GameManager.instance = null;
+        MatchProfile.Current = null;
+        Engine = new Engine(seed);
+        Engine.Current = Engine;
+        Engine.Input.ScreenSize = new Vector2(1280, 720);
+        DebugScene.Register(Engine, options ?? new TrainningOptions());
+        Engine.Scenes.LoadNow(DebugScene.Name);
+        Step(2);
+    }
+
+    public Engine Engine { get; }
+
+    public GameManager Hub => GameManager.instance!;
+
+    public Player Local => Engine.FindObjectsOfType<Player>().Single(p => p.isPlayer());
+
+    public List<Navigator> Bots => Engine.FindObjectsOfType<Navigator>().ToList();
+
+    public List<Navigator> Opponents => Bots.Where(n => n.player!.isAIEnemy()).ToList();
+
+    public List<Navigator> Teammates => Bots.Where(n => n.player!.isAITeam()).ToList();
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(0.02f);
+        }
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / 0.02f));
+}

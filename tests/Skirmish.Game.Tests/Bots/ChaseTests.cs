@@ -1,0 +1,130 @@
+using System.Numerics;
+using Skirmish.Game.Bots;
+using Skirmish.Game.Match;
+
+namespace Skirmish.Game.Tests.Bots;
+
+public sealed class ChaseTests
+{
+    private static readonly Vector3 BotAt = new(0, 0, 0);
+    private static readonly Vector3 Near = new(5, 0, 0);
+
+    /// <summary>An opposing bot with the local player standing inside its radius, past the start cooldown.</summary>
+    private static (BotRig Rig, Navigator Bot, Player Target) Chasing()
+    {
+        var rig = new BotRig();
+        var target = rig.Hero(Player.PlayerSettings.Player, Near);
+        var bot = rig.Bot(Player.PlayerSettings.BotAIEnemy, BotAt);
+        bot.chasingCooldown = 0f;
+        bot.GetComponentInChildren<RadiusTarget>()!.Entered(target);
+        return (rig, bot, target);
+    }
+
+    [Fact]
+    public void A_living_opponent_in_the_radius_is_chased_and_shot_at_every_0_6_to_1_7_s_until_the_bot_gives_up()
+    {
+        var (rig, bot, target) = Chasing();
+        var home = rig.Waypoint(new Vector3(-40, 0, 0));
+        Assert.Equal(target.Transform, bot.getTarget());
+        Assert.Equal(NavigationState.Turning, bot.m_State);
+
+        var shots = rig.FiredShots(bot, 4.5f);
+
+        // The first shot waits for the 2 s start timer, then one every 0.6..1.7 s.
+        Assert.InRange(shots, 2, 5);
+        Assert.InRange(bot.timeChasing, 4f, 5f);
+        rig.Seconds(1f);
+        Assert.Equal(home.Transform, bot.getTarget());
+        Assert.InRange(bot.chasingCooldown, 4f, 5f);
+        Assert.Equal(0f, bot.timeChasing);
+    }
+
+    [Fact]
+    public void A_bot_whose_target_dies_stops_shooting_but_keeps_its_target()
+    {
+        var (rig, bot, target) = Chasing();
+        rig.Seconds(2.5f);
+        Assert.True(bot.timeChasing > 0f);
+
+        target.healthComponent!.Damage(10_000);
+        var shots = rig.FiredShots(bot, 3f);
+
+        Assert.Equal(0, shots);
+        Assert.Equal(0f, bot.timeChasing);
+        Assert.Equal(target.Transform, bot.getTarget());
+    }
+
+    [Fact]
+    public void An_opponent_entering_during_the_cooldown_is_ignored_and_the_shot_timer_waits()
+    {
+        var rig = new BotRig();
+        var bot = rig.Bot(Player.PlayerSettings.BotAIEnemy, BotAt);
+        var before = bot.getTarget();
+        bot.chasingCooldown = 2f;
+        var shotTimer = bot.nextShootTime;
+        var target = rig.Hero(Player.PlayerSettings.Player, Near);
+
+        bot.GetComponentInChildren<RadiusTarget>()!.Entered(target);
+        rig.Seconds(1f);
+
+        Assert.Equal(before, bot.getTarget());
+        Assert.Equal(shotTimer, bot.nextShootTime);
+        Assert.InRange(bot.chasingCooldown, 0.9f, 1.1f);
+    }
+
+    [Theory]
+    // Who notices whom: opposing bots see the player and its teammates, teammate bots see the opponents.
+    [InlineData(Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.Player, true)]
+    [InlineData(Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAITeam, true)]
+    [InlineData(Player.PlayerSettings.BotAIEnemy, Player.PlayerSettings.BotAIEnemy, false)]
+    [InlineData(Player.PlayerSettings.BotAITeam, Player.PlayerSettings.BotAIEnemy, true)]
+    [InlineData(Player.PlayerSettings.BotAITeam, Player.PlayerSettings.Player, false)]
+    public void The_radius_sees_only_the_other_side_walking_in(Player.PlayerSettings botRole, Player.PlayerSettings otherRole, bool chased)
+    {
+        var rig = new BotRig();
+        var bot = rig.Bot(botRole, new Vector3(-30, 0, 0));
+        bot.chasingCooldown = 0f;
+        var other = otherRole == Player.PlayerSettings.Player
+            ? rig.Hero(otherRole, new Vector3(-30, 0, 30))
+            : rig.Bot(otherRole, new Vector3(-30, 0, 30), id: 1).player!;
+        other.GetComponent<Skirmish.Platform.Navigation.NavAgent>()?.ResetPath();
+
+        // Walked into the radius through the physics, not by a direct call.
+        other.Transform.Position = new Vector3(-30, 0, 4);
+        rig.Step(3);
+
+        Assert.Equal(chased, bot.getTarget() == other.Transform);
+    }
+
+    [Fact]
+    public void A_crown_following_bot_ignores_new_targets_until_a_carrier_is_known_and_then_takes_the_carrier()
+    {
+        var rig = new BotRig();
+        var bot = rig.Bot(Player.PlayerSettings.BotAIEnemy, BotAt);
+        var opponent = rig.Hero(Player.PlayerSettings.Player, Near);
+        var carrier = rig.Hero(Player.PlayerSettings.Player, new Vector3(-8, 0, 0), Player.PlayerHeroe.Evie);
+        Player? holding = null;
+        bot.crownCarrier = () => holding?.Transform;
+        bot.followingPlayerWithCrown = true;
+        var before = bot.getTarget();
+
+        bot.SetTarget(opponent.Transform);
+        Assert.Equal(before, bot.getTarget());
+        Assert.Equal(0f, bot.timeChasing);
+
+        holding = carrier;
+        bot.SetTarget(opponent.Transform);
+        Assert.Equal(carrier.Transform, bot.getTarget());
+        Assert.Equal(1f, bot.timeChasing);
+        Assert.Equal(NavigationState.Turning, bot.m_State);
+    }
+
+    [Fact]
+    public void An_empty_target_completes_the_navigation()
+    {
+        var rig = new BotRig();
+        var bot = rig.Bot(Player.PlayerSettings.BotAITeam, BotAt);
+        bot.SetTarget(null);
+        Assert.Equal(NavigationState.Complete, bot.m_State);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Skirmish.Configuration;
+using Skirmish.Game.Match;
+using Skirmish.Game.Replay;
+using Skirmish.Game.Scenes;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
+
+namespace Skirmish.Game.Tests.Replay;
+
+public class MatchRecordingTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>The training match with the hero playing by itself (walking and shooting), recorded into a fresh data folder.</summary>
+    private static (Engine Engine, MatchRecorder Recorder, DataFolder Data) Training(float seconds)
+    {
+        GameManager.instance = null;
+        MatchProfile.Current = null;
+        ReplayLibrary.Last = null;
+        var engine = new Engine();
+        Engine.Current = engine;
+        engine.Input.ScreenSize = new Vector2(1280, 720);
+        var data = DataFolder.CreateTemporary();
+        engine.Service<LaunchContext>().Folder = data;
+        // Without the scripted targets, so the only hero recorded is the player's own.
+        TrainningScene.Register(engine, new TrainningOptions(Demo: true, Targets: false));
+        ReplayScene.Register(engine);
+        engine.Scenes.LoadNow(TrainningScene.Name);
+        for (var i = 0; i < (int)(seconds / Frame); i++)
+        {
+            engine.Step(Frame);
+        }
+        return (engine, engine.FindObjectOfType<MatchRecorder>()!, data);
+    }
+
+    [Fact]
+    public void The_match_over_saves_a_recording_of_the_heroes_and_projectiles_and_offers_watch_replay()
+    {
+        var (engine, recorder, data) = Training(4f);
+        var offer = engine.FindObjectOfType<WatchReplayOffer>()!;
+        Assert.False(offer.Shown);
+
+        GameManager.instance!.CurrentGameState = GameState.MatchOver;
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        Assert.True(recorder.Finished);
+        Assert.True(offer.Shown);
+        Assert.Same(recorder.Recording, ReplayLibrary.Last);
+        var hero = Assert.Single(recorder.Recording.Tracks, t => t.Kind == ReplayTrackKind.Hero);
+        Assert.Equal((int)ShotGroup.P1, hero.Group);
+        var shots = recorder.Recording.Tracks.Where(t => t.Kind == ReplayTrackKind.Projectile).ToList();
+        Assert.NotEmpty(shots);
+        // Every finished flight was recorded from launch to impact: it starts after the match began and ends after it starts.
+        Assert.All(shots, s => Assert.True(s.End >= s.Start && s.Data.Count > 0));
+        Assert.InRange(recorder.Recording.Duration, 3.9f, 4.2f);
+        var saved = Assert.Single(ReplayLibrary.For(data).List());
+        Assert.Equal(saved, recorder.SavedPath);
+    }
+
+    [Fact]
+    public void A_saved_recording_reloads_exactly_and_the_replay_scene_places_the_heroes_where_they_were()
+    {
+        var (engine, recorder, _) = Training(3f);
+        // Where the hero really was, frame by frame, next to the recorder's timeline.
+        var hero = engine.FindObjectsOfType<Player>().Single(p => p.isPlayer());
+        var truth = new List<(float Time, Vector3 Position)>();
+        for (var i = 0; i < 90; i++)
+        {
+            engine.Step(Frame);
+            truth.Add((recorder.Now, hero.Transform.Position));
+        }
+        recorder.Finish();
+
+        var loaded = ReplayFile.Load(recorder.SavedPath!);
+
+        Assert.Equal(recorder.Recording.Tracks.Count, loaded.Tracks.Count);
+        Assert.Equal(recorder.Recording.Duration, loaded.Duration);
+        for (var i = 0; i < loaded.Tracks.Count; i++)
+        {
+            var original = recorder.Recording.Tracks[i];
+            var copy = loaded.Tracks[i];
+            Assert.Equal((original.Kind, original.Hero, original.Group, original.Start, original.End), (copy.Kind, copy.Hero, copy.Group, copy.Start, copy.End));
+            Assert.Equal(original.Visibility, copy.Visibility);
+            for (var t = original.Start; t <= Math.Min(original.End, loaded.Duration); t += 0.013f)
+            {
+                Assert.Equal(original.Data.position.Get(t), copy.Data.position.Get(t));
+                Assert.Equal(original.Data.rotation.Get(t), copy.Data.rotation.Get(t));
+                Assert.Equal(original.Data.scale.Get(t), copy.Data.scale.Get(t));
+            }
+        }
+
+        ReplayScene.Open(engine, loaded);
+        engine.Step(Frame);
+        engine.Step(Frame);
+        Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
+        var manager = ReplayManager.Singleton!;
+        var puppet = engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Single(e => e.Name.Contains("Player", StringComparison.Ordinal));
+        foreach (var (time, position) in truth.Where((_, i) => i % 10 == 0))
+        {
+            manager._slide!.Value = time;
+            Assert.True(Vector3.Distance(position, puppet.Transform.Position) < 1e-4f, $"at {time}: {position} vs {puppet.Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void Watch_replay_while_paused_ends_the_recording_unpauses_and_plays_it_in_the_replay_scene()
+    {
+        var (engine, recorder, _) = Training(2f);
+        var offer = engine.FindObjectOfType<WatchReplayOffer>()!;
+        GameManager.instance!.TriggerPause();
+        engine.Step(Frame);
+        Assert.True(offer.Shown);
+
+        offer.ButtonObject!.GetComponent<Button>()!.Press();
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        Assert.True(recorder.Finished);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
+        var manager = ReplayManager.Singleton!;
+        Assert.Equal(recorder.Recording.Duration, manager._slide!.MaxValue, 3);
+        Assert.Equal(recorder.Recording.Tracks.Count, engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count);
+        Assert.False(manager.isRecording);
+    }
+
+    [Fact]
+    public void A_pooled_projectile_that_flies_again_starts_a_new_track_and_a_spent_one_ends_its_track()
+    {
+        var (engine, recorder, _) = Training(0.1f);
+        var hero = engine.FindObjectsOfType<Player>().Single(p => p.isPlayer());
+        var launches = engine.Service<ProjectileLaunches>();
+        var projectile = MatchPools.Current.Spawn(WeaponManager.TemplateName(0, ShotGroup.P1), hero.Transform.Position + new Vector3(0, 1, 0), Quaternion.Identity)!.GetComponent<ProjectileScript>()!;
+        projectile.Launch(new Vector3(0, 0, 10f), 0.3f, 0, 1);
+        launches.Raise(projectile, ShotGroup.P1);
+        var before = recorder.Recording.Tracks.Count;
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        projectile.Launch(new Vector3(10f, 0, 0), 0.3f, 0, 1);
+        launches.Raise(projectile, ShotGroup.P1);
+        engine.Step(Frame);
+
+        var tracks = recorder.Recording.Tracks.Skip(before - 1).Where(t => t.Kind == ReplayTrackKind.Projectile).TakeLast(2).ToList();
+        Assert.Equal(2, tracks.Count);
+        Assert.True(tracks[0].End <= tracks[1].Start + 1e-4f);
+        Assert.Equal(float.MaxValue, tracks[1].End);
+
+        for (var i = 0; i < 40; i++)
+        {
+            engine.Step(Frame);
+        }
+        Assert.InRange(tracks[1].End, tracks[1].Start, tracks[1].Start + 0.4f);
+    }
+}
