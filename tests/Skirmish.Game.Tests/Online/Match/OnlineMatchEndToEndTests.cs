@@ -44,7 +44,7 @@ public sealed class OnlineMatchEndToEndTests
     {
         using var f = new OnlineMatchFixture(4, "crown", duration: 5f, maxScore: 3);
         f.Room.Players.ForEach(p => p.MatchesWanted = 2);
-        f.PlayToTheEnd(20000);
+        f.PlayToTheEnd();
         Assert.All(f.Room.Players, p => Assert.Equal(2, p.Results.Count));
         Assert.All(f.Room.Players, p => Assert.Equal(2, p.Context.Profile!.playerData!.heroes.Sum(h => h.wins + h.loses)));
     }

@@ -67,9 +67,10 @@ internal sealed class OnlineMatchFixture : IDisposable
     }
 
     /// <summary>Steps the room until every player has its results, or fails with the last log lines.</summary>
-    public void PlayToTheEnd(long maxFrames = 6000)
+    public void PlayToTheEnd()
     {
-        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), maxFrames, TimeSpan.FromSeconds(60));
+        // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
+        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(60));
         Assert.True(done, "the match did not end:\n" + Explain());
     }
 
