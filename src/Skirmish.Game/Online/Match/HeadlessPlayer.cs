@@ -46,6 +46,7 @@ public sealed class HeadlessPlayer : IDisposable
         var address = settings.Get(ClientSettings.ServerAddress, "");
         var options = GameServicesClientOptions.ForAddress(address, DeviceCredential.LoadOrCreate(data.DeviceFile), name);
         _client = new GameServicesClient(options);
+        Counted = new CountingGameServices(_client);
         // Heroes reach the room through the controller in force, which each player's context puts in place.
         MatchRoom.Link ??= new RoomMatchLink();
         _context.Run(() =>
@@ -64,7 +65,7 @@ public sealed class HeadlessPlayer : IDisposable
             MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
             MultiplayerController.FullMode = true;
             var factory = MultiplayerController.ServicesFactory;
-            MultiplayerController.ServicesFactory = () => _client;
+            MultiplayerController.ServicesFactory = () => Counted;
             try
             {
                 _ = MultiplayerController.Instance;
@@ -79,12 +80,16 @@ public sealed class HeadlessPlayer : IDisposable
                 profile.UnlockHeroe(h);
                 profile.equipHero(h);
             }
+            _client.AttachTo(engine);
             CaptureCrownScene.Register(engine);
             engine.Scenes.LoadNow(CaptureCrownScene.Name);
         });
     }
 
     public string Name { get; }
+
+    /// <summary>The room messages this player sent.</summary>
+    public CountingGameServices Counted { get; }
 
     public DataFolder Data { get; }
 
