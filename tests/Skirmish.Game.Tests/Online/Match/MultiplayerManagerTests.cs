@@ -203,6 +203,33 @@ public sealed class MultiplayerManagerTests
     }
 
     [Fact]
+    public void The_results_screen_opens_after_the_end_panel_and_play_again_loads_a_new_match()
+    {
+        using var rig = new ManagerRig(self: 0);
+        rig.ToPlaying();
+        rig.Manager.redScore = 30;
+        rig.Step(20);
+        Assert.True(rig.Manager.ResultIsPosted);
+        Assert.True(rig.Hub.CountdownEnd!.ActiveSelf);
+        rig.Step(160);
+        var results = (LobbyResults)rig.Hub.lobbyResults!;
+        Assert.True(results.resultsScreen!.ActiveInHierarchy);
+        Assert.True(results.resultsTextLost!.ActiveSelf);
+        Assert.False(results.resultsTextWin!.ActiveSelf);
+        Assert.Equal("+" + rig.Profile.earnedCoins, results.goldReward!.Value);
+
+        var old = rig.Manager;
+        var ui = rig.Engine.Service<Skirmish.Platform.UI.UiEventSystem>();
+        // the button sits 60 units over the bottom edge (the UI's y runs up)
+        Assert.Equal("PlayAgain", ui.RaycastTopmost(new System.Numerics.Vector2(640, 95))?.GameObject.Name);
+        ui.PointerDown(0, new System.Numerics.Vector2(640, 95));
+        ui.PointerUp(0, new System.Numerics.Vector2(640, 95));
+        rig.Step(2);
+        Assert.True(old.IsDestroyed);
+        Assert.NotSame(old, MultiplayerManager.instance);
+    }
+
+    [Fact]
     public void Esc_does_not_stop_an_online_match()
     {
         using var rig = new ManagerRig(self: 0);
