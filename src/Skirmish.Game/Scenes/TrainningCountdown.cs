@@ -14,8 +14,13 @@ public static class TrainningCountdown
         var canvas = hub.Engine.Find("MatchCanvas")!;
         var obj = new GameObject("Countdown", hub.Engine);
         obj.Transform.SetParent(canvas.Transform, false);
-        obj.AddComponent(new RectTransform { SizeDelta = new Vector2(400, 200), AnchoredPosition = new Vector2(0f, 60f) });
-        var label = obj.AddComponent(new Text { Value = "3", FontSize = 120, Bold = true, Color = new Rgba(1f, 0.92f, 0.4f), RaycastTarget = false });
+        // High on the screen, clear of the hero in the middle.
+        obj.AddComponent(new RectTransform { SizeDelta = new Vector2(180, 180), AnchoredPosition = new Vector2(0f, 210f) });
+        obj.AddComponent(new Image { Sprite = "circle", Color = new Rgba(0f, 0f, 0f, 0.45f), PreserveAspect = true, RaycastTarget = false });
+        var digits = new GameObject("CountdownText", hub.Engine);
+        digits.Transform.SetParent(obj.Transform, false);
+        digits.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        var label = digits.AddComponent(new Text { Value = "3", FontSize = 110, Bold = true, Color = new Rgba(1f, 0.92f, 0.4f), RaycastTarget = false });
         hub.Countdown = obj;
         return obj.AddComponent(new CountdownScript { Label = label });
     }

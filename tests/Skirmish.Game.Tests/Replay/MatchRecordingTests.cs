@@ -23,8 +23,7 @@ public class MatchRecordingTests
         engine.Input.ScreenSize = new Vector2(1280, 720);
         var data = DataFolder.CreateTemporary();
         engine.Service<LaunchContext>().Folder = data;
-        // Without the scripted targets, so the only hero recorded is the player's own.
-        TrainningScene.Register(engine, new TrainningOptions(Demo: true, Targets: false));
+        TrainningScene.Register(engine, new TrainningOptions(Demo: true));
         ReplayScene.Register(engine);
         engine.Scenes.LoadNow(TrainningScene.Name);
         for (var i = 0; i < (int)(seconds / Frame); i++)
@@ -48,8 +47,10 @@ public class MatchRecordingTests
         Assert.True(recorder.Finished);
         Assert.True(offer.Shown);
         Assert.Same(recorder.Recording, ReplayLibrary.Last);
-        var hero = Assert.Single(recorder.Recording.Tracks, t => t.Kind == ReplayTrackKind.Hero);
-        Assert.Equal((int)ShotGroup.P1, hero.Group);
+        // One track per hero of the scene, the local player's (and only its) in the local group.
+        var heroes = recorder.Recording.Tracks.Where(t => t.Kind == ReplayTrackKind.Hero).ToList();
+        Assert.Equal(engine.FindObjectsOfType<Player>().Count, heroes.Count);
+        Assert.Single(heroes, t => t.Group == (int)ShotGroup.P1);
         var shots = recorder.Recording.Tracks.Where(t => t.Kind == ReplayTrackKind.Projectile).ToList();
         Assert.NotEmpty(shots);
         // Every finished flight was recorded from launch to impact: it starts after the match began and ends after it starts.

@@ -13,9 +13,9 @@ public sealed class DamageFlash : Component
 {
     public const string Trigger = "damage";
 
-    public float PeakAlpha { get; set; } = 0.4f;
+    public float PeakAlpha { get; set; } = 0.28f;
 
-    public float FadeSeconds { get; set; } = 0.35f;
+    public float FadeSeconds { get; set; } = 0.3f;
 
     public Image? image;
 

@@ -18,9 +18,12 @@ public sealed class FollowComponent : Component
     /// <summary>The orthographic size the match plays at, for which the bounds are worked out.</summary>
     public const float MatchViewSize = 20f;
 
+    /// <summary>The follow rate with camera smoothing on.</summary>
+    public const float SmoothDamping = 5f;
+
     public Transform? target;
     public float height = 1.6f;
-    public float damping = 5f;
+    public float damping = SmoothDamping;
     public float mapX = 100f;
     public float mapY = 100f;
     public float minX;
@@ -117,9 +120,20 @@ public sealed class FollowComponent : Component
         }
         _started = true;
         ComputeBounds();
-        if (CurrentHub is { } hub && !hub.isCamSmoothOn())
+        if (CurrentHub is { } hub)
         {
-            damping = 1f;
+            if (!hub.isCamSmoothOn())
+            {
+                damping = 1f;
+            }
+            // Switched in the match's settings panel: the follow rate changes at once.
+            hub.SettingChanged += (setting, on) =>
+            {
+                if (setting == MatchSetting.CameraSmoothing)
+                {
+                    damping = on ? SmoothDamping : 1f;
+                }
+            };
         }
     }
 

@@ -26,7 +26,7 @@ public partial class Player
             return;
         }
         var projectile = other.GetComponent<ProjectileScript>();
-        var hit = ProjectileHit.For(other.Tag, playerType, projectile?.playerLevel ?? 1, HeroesStats.instance);
+        var hit = ProjectileHit.For(other.Tag, playerType, projectile?.playerLevel ?? 1, HeroesStats.instance, projectile?.playerHeroe ?? -1);
         if (hit.Damage <= 0)
         {
             return;
@@ -114,9 +114,13 @@ public partial class Player
         {
             return;
         }
+        // A death with nobody on record (acid alone since the respawn) names nobody (-1) and shows no kill popup.
         var killer = HitterList.Killer(hitMePlayers);
         room.killedAlert(1f, killer, HitterList.Assistant(hitMePlayers));
-        room.ShowPopup(killer);
+        if (killer != HitterList.Nobody)
+        {
+            room.ShowPopup(killer);
+        }
         if (room.IsHosting)
         {
             room.notifyHost();

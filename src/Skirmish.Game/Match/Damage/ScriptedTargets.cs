@@ -13,6 +13,10 @@ public static class ScriptedTargets
         target.setPlayerName("Target " + (count + 1));
         target.setID(100 + count);
         target.GameObject.AddComponent(new ScriptedTarget { From = from, To = to });
+        // It arrives in a burst, then grows in (the spawn presentation).
+        var burst = engine.Templates.Create(DamageTemplates.DeadParticlesName, from, ProjectileTemplates.Upward);
+        burst.GetComponent<Platform.Effects.ParticleSystem>()!.StartColor = new Platform.Rendering.Rgba(0.6f, 1f, 0.5f);
+        PlayerSpawn.Present(target, burst);
         return target;
     }
 }

@@ -16,6 +16,13 @@ public partial class Player
 
     partial void PlaySpawnEffect() => spawnAnimation();
 
+    /// <summary>Ends a running spawn effect where it is (a presentation of its own takes over).</summary>
+    public void StopSpawnAnimation()
+    {
+        _spawnSequence?.Kill();
+        _spawnSequence = null;
+    }
+
     /// <summary>Shows the spawn burst and grows the model from nothing to full size (after 0.1 s, over 0.5 s, OutBack).</summary>
     public void spawnAnimation()
     {

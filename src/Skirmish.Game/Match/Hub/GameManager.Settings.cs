@@ -2,8 +2,10 @@ namespace Skirmish.Game.Match;
 
 public partial class GameManager
 {
-    /// <summary>The profile's display settings, or the defaults when there is no profile or no data.</summary>
-    public DisplaySettings CurrentSettings => profile?.Settings ?? DisplaySettings.Defaults;
+    /// <summary>
+    /// The profile's display settings; without a profile record, those changed in this match, else the defaults.
+    /// </summary>
+    public DisplaySettings CurrentSettings => profile?.Settings ?? _matchSettings ?? DisplaySettings.Defaults;
 
     public bool isMusicOn() => CurrentSettings.music;
 

@@ -148,10 +148,7 @@ public partial class GameManager : Component, GameInterface
         {
             testResults();
         }
-        if (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetKeyDown(Key.P))
-        {
-            TriggerPause();
-        }
+        UpdatePauseKeys();
         if (CurrentGameState != GameState.Playing)
         {
             ultimateInfo?.SetActive(false);
@@ -185,7 +182,7 @@ public partial class GameManager : Component, GameInterface
 
     public void showResults() => CurrentGameState = GameState.Playing;
 
-    /// <summary>Toggles the pause: time scale 0 and state Pause, or time scale 1 and state Playing (never online).</summary>
+    /// <summary>Toggles the pause (never online): time scale 0, state Pause and the overlay shown; or time scale 1, state Playing, the overlay hidden.</summary>
     public virtual void TriggerPause()
     {
         // An online match never stops: the other phones play on, and the simulation must keep up with them.
@@ -198,12 +195,14 @@ public partial class GameManager : Component, GameInterface
             Time.TimeScale = _timescale;
             GamePaused = false;
             CurrentGameState = GameState.Playing;
+            ShowOverlay(false);
         }
         else
         {
             Time.TimeScale = 0f;
             GamePaused = true;
             CurrentGameState = GameState.Pause;
+            ShowOverlay(true);
         }
     }
 

@@ -61,7 +61,7 @@ public static class HeroFactory
         obj.AddComponent(new EnergyComponent());
         obj.AddComponent(new AnimationComponent());
         var ui = obj.AddComponent(new PlayerUIComponent());
-        PlayerCanvasBuilder.Build(obj, ui, BodyHeight * drawn + 0.9f, showEnergy: role == Player.PlayerSettings.Player);
+        PlayerCanvasBuilder.Build(obj, ui, BodyHeight * drawn + 1.5f, showEnergy: role == Player.PlayerSettings.Player);
         var spawnSystem = BuildSpawnSystem(obj.Transform, weapons.Look((int)hero).AccentColor, drawn);
         var skins = SkinColors(weapons.Look((int)hero));
         var skin = model.Root.AddComponent(new SkinUpdater { skin1 = skins[0], skin2 = skins[1], skin3 = skins[2] });
@@ -75,6 +75,7 @@ public static class HeroFactory
             playerHeroe = hero,
             playerModel = model.Root,
             spawnSystem = spawnSystem,
+            regenerateLife = BuildRegeneration(obj.Transform, drawn),
             powerupObject = aura,
             weaponHandler = model.Handler,
         });
@@ -103,6 +104,32 @@ public static class HeroFactory
             StartColor = Rgba.Lerp(accent, Rgba.White, 0.4f),
             EndColor = accent.WithAlpha(0f),
             MaxParticles = 36,
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>The green sparkles rising around a hero while its health regenerates; hidden until then.</summary>
+    private static GameObject BuildRegeneration(Transform character, float scale)
+    {
+        var obj = new GameObject("RegenerateLife", character.GameObject.Engine);
+        obj.Transform.SetParent(character, false);
+        obj.Transform.LocalRotation = ProjectileTemplates.Upward;
+        obj.AddComponent(new Skirmish.Platform.Effects.ParticleSystem
+        {
+            PlayOnAwake = true,
+            Loop = true,
+            EmissionRate = 24f,
+            Duration = 1f,
+            StartLifetime = 0.9f,
+            StartSpeed = 3f,
+            StartSize = 0.45f * scale,
+            EndSizeFactor = 0.3f,
+            SpreadAngle = 50f,
+            // Pale green: they must stand out on the green floor.
+            StartColor = new Rgba(0.8f, 1f, 0.75f),
+            EndColor = new Rgba(0.5f, 1f, 0.5f, 0f),
+            MaxParticles = 40,
         });
         obj.SetActive(false);
         return obj;

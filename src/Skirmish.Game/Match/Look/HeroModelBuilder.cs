@@ -60,7 +60,7 @@ public static class HeroModelBuilder
 
         var pose = root.AddComponent(new HeroPose { Body = body, ArmLeft = armL, ArmRight = armR, Head = head, Handler = handler });
 
-        var ring = Primitives.Add(character, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(RingSize * scale, 1f, RingSize * scale), 0.4f);
+        var ring = Primitives.Add(root.Transform, "TeamRing", PrimitiveShape.Ring, relation, new Vector3(0, 0.03f, 0), new Vector3(RingSize * scale, 1f, RingSize * scale), 0.4f);
         ring.Unlit = true;
         return new HeroModel(root, pose, handler, rifle, pistol, ring);
     }

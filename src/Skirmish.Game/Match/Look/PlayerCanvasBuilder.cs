@@ -26,7 +26,7 @@ public static class PlayerCanvasBuilder
             .AddComponent(new Text { FontSize = 17, Bold = true, RaycastTarget = false });
         var health = Bar(root, "HealthBar", new Vector2(0f, 2f), new Vector2(132, 18), out var fill);
         var number = Widget(health.GameObject, "HealthText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(132, 18))
-            .AddComponent(new Text { FontSize = 14, Bold = true, RaycastTarget = false });
+            .AddComponent(new Text { FontSize = 14, Bold = true, Color = new Rgba(0.08f, 0.08f, 0.1f), RaycastTarget = false });
         var energy = Bar(root, "EnergyBar", new Vector2(0f, -13f), new Vector2(132, 7), out var energyFill);
         energyFill.Color = new Rgba(0.35f, 0.75f, 1f);
 

@@ -32,6 +32,7 @@ public static class MatchSceneBuilder
         hub.World = arena.World;
         hub.boxParticles = ProjectileTemplates.WallBreak;
         DamageTemplates.Register(engine, hub);
+        PauseOverlayBuilder.Build(hub);
         hub.playerColor = weapons.RelationColors.For(ShotGroup.P1);
         hub.enemyColor = weapons.RelationColors.For(ShotGroup.P2);
         hub.teamColor = weapons.RelationColors.For(ShotGroup.P3);

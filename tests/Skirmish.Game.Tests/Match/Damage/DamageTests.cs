@@ -76,6 +76,16 @@ public sealed class DamageTests : IDisposable
         Assert.Equal(new[] { "K:1.0,7,7", "Popup:7", "Host", "D:" + hit }, _room.Sent);
     }
 
+    [Fact]
+    public void A_death_with_nobody_on_record_names_nobody_and_shows_no_popup()
+    {
+        var (_, hero) = Local(online: true, health: 52);
+        hero.takeDamage(AcidExposure.Damage);
+        Assert.True(hero.spawning);
+        Assert.Empty(hero.hitMePlayers);
+        Assert.Equal(new[] { $"K:1.0,{HitterList.Nobody},{HitterList.Nobody}" }, _room.Sent);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

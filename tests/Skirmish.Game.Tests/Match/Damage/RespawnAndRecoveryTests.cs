@@ -143,4 +143,21 @@ public sealed class RespawnAndRecoveryTests
         m.StepSeconds(0.1f);
         Assert.Equal(before - 52, hero.getHealth());
     }
+
+    [Theory]
+    [InlineData(300, false)]
+    [InlineData(100000, true)]
+    public void Under_the_Wrestler_power_up_health_is_full_again_next_frame_but_a_blow_to_0_still_kills(int blow, bool dies)
+    {
+        var m = new MatchFixture();
+        DamageTemplates.Register(m.Engine, m.Hub);
+        var hero = m.AddCharacter(Player.PlayerSettings.Player, Player.PlayerHeroe.Wrestler);
+        m.Step();
+        hero.activateBrockUltimate();
+        var max = hero.healthComponent!.maxHeatlh;
+        hero.takeDamage(blow);
+        m.Step();
+        Assert.Equal(dies, hero.spawning);
+        Assert.Equal(dies ? 0 : max, hero.getHealth());
+    }
 }

@@ -82,6 +82,52 @@ public sealed class HudTests : IDisposable
         Assert.Equal(c.getHealth().ToString(System.Globalization.CultureInfo.InvariantCulture), canvas.heatlhText!.Value);
     }
 
+    [Fact]
+    public void A_spawn_presentation_shows_the_particles_at_0_5_s_and_grows_the_skin_in_at_1_s()
+    {
+        var m = new MatchFixture();
+        var obj = new GameObject("spawn", m.Engine);
+        var skin = new GameObject("skin", m.Engine);
+        var particles = new GameObject("particles", m.Engine);
+        skin.Transform.LocalScale = Vector3.Zero;
+        skin.SetActive(false);
+        particles.SetActive(false);
+        var spawn = obj.AddComponent(new PlayerSpawn { spawnSkin = skin, spawnParticles = particles });
+
+        m.StepSeconds(0.48f);
+        Assert.False(particles.ActiveSelf);
+        m.StepSeconds(0.06f);
+        Assert.True(particles.ActiveSelf);
+        Assert.False(skin.ActiveSelf);
+        m.StepSeconds(0.5f);
+        Assert.True(skin.ActiveSelf);
+        Assert.True(spawn.IsDestroyed);
+        m.StepSeconds(0.6f);
+        Assert.Equal(Vector3.One, skin.Transform.LocalScale);
+        m.StepSeconds(1.5f);
+        Assert.True(particles.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_countdown_starts_play_after_3_s_from_its_enabling_and_an_animation_event_starts_it_at_once()
+    {
+        var m = new MatchFixture(playing: false);
+        var countdown = new GameObject("countdown", m.Engine).AddComponent(new CountdownScript());
+        Assert.Equal(3f, countdown.timer);
+        m.StepSeconds(2.9f);
+        Assert.False(m.Hub.isPlaying());
+        m.StepSeconds(0.2f);
+        Assert.True(m.Hub.isPlaying());
+        Assert.True(countdown.GameObject.IsDestroyed);
+
+        var again = new MatchFixture(playing: false);
+        var fire = new GameObject("animated", again.Engine).AddComponent(new AnimationFireEvent());
+        fire.activateEvent();
+        again.Step();
+        Assert.True(again.Hub.isPlaying());
+        Assert.True(fire.GameObject.IsDestroyed);
+    }
+
     private static Engine TrainningEngine(Player.PlayerHeroe hero = Player.PlayerHeroe.Skully)
     {
         GameManager.instance = null;
@@ -105,11 +151,11 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    // Frames between the two clicks' downs (0.02 s each): 24 is 0.48 s (an emote), 25 is 0.5 s (none).
-    [InlineData(24, true, true)]
-    [InlineData(25, true, false)]
-    [InlineData(10, false, false)]
-    public void A_double_click_on_the_own_hero_starts_the_emote(int framesApart, bool onHero, bool emote)
+    // Seconds between the two clicks' downs: 0.49 s starts the emote, 0.5 s does not; nor a quick pair beside the hero.
+    [InlineData(0.49f, true, true)]
+    [InlineData(0.5f, true, false)]
+    [InlineData(0.2f, false, false)]
+    public void A_double_click_on_the_own_hero_starts_the_emote(float apart, bool onHero, bool emote)
     {
         var engine = TrainningEngine();
         GameManager.instance!.enableMP = true;
@@ -122,10 +168,12 @@ public sealed class HudTests : IDisposable
         var onScreen = Camera.Main!.WorldToScreenPoint(hero.Transform.Position + new Vector3(0, 1.2f, 0));
         var at = onHero ? new Vector2(onScreen.X, onScreen.Y) : new Vector2(onScreen.X + 300, onScreen.Y);
 
+        // The first click's down and up frames take 0.04 s of the gap; 0.01 s steps make up the rest.
         Click(engine, at);
-        for (var i = 0; i < framesApart - 2; i++)
+        var waits = (int)MathF.Round((apart - 0.04f) / 0.01f);
+        for (var i = 0; i < waits; i++)
         {
-            engine.Step(0.02f);
+            engine.Step(0.01f);
         }
         engine.Input.MousePosition = at;
         engine.Input.SetMouseButton(0, true);

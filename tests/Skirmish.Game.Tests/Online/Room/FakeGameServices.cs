@@ -73,7 +73,10 @@ internal sealed class FakeGameServices : IGameServices
 
     public void ShowWaitingRoomUI() => ScreenRequested?.Invoke("waiting-room");
 
-    public bool IsRoomConnected() => false;
+    /// <summary>Whether a room is connected (none unless a test says so).</summary>
+    public bool RoomConnected { get; set; }
+
+    public bool IsRoomConnected() => RoomConnected;
 
     public void LeaveRoom() => Leaves++;
 
