@@ -140,6 +140,12 @@ public sealed partial class MultiplayerManager
             win = MatchRules.Won(myTeam, blueScore, redScore);
             match = MatchRules.MatchCode(gameSettings);
         }
+        if (!isDebug())
+        {
+            // The match is over here: leaving the room now lets the services count it as finished before the posted
+            // result's leaderboard report reaches them (the others have their end signal already).
+            Controller.LeaveGame();
+        }
         var profile = ProfileManager.instance;
         if (profile != null && !profile.IsDestroyed && !_postedOnce)
         {
