@@ -193,6 +193,8 @@ public sealed class MultiplayerManagerTests
         peer.Manager.Host2Peers(ManagerRig.Id(0), 100f, 2, 0, 1);
         Assert.False(peer.Manager.MyHero.hasCrown);
         Assert.True(peer.Manager.peerScripts[ManagerRig.Id(1)].hasCrown);
+        peer.Step();
+        Assert.True(peer.Manager.peerScripts[ManagerRig.Id(1)].crown!.ActiveInHierarchy);
         Assert.Equal(ManagerRig.Id(1), peer.Manager.participantIdWithCrownID);
         Assert.Equal("28", peer.Manager.scoreBlueText!.Value);
         Assert.True(peer.Manager.recoverText!.ActiveSelf);
