@@ -10,11 +10,12 @@ return args.Length == 0 ? Usage() : args[0] switch
     "relay" => RelayCommand.Run(args[1..]),
     "match" => MatchLoad.Run(args[1..]),
     "match-server" => MatchLoad.Serve(args[1..]),
+    "fuzz" => FuzzCommand.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Skirmish.Load <account|relay|match> [options]");
+    Console.Error.WriteLine("usage: Skirmish.Load <account|relay|match|fuzz> [options]");
     return 2;
 }

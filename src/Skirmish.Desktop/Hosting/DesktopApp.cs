@@ -109,6 +109,10 @@ internal static class DesktopApp
     private static int RunWith(DesktopOptions options, DataFolder data, TextWriter output)
     {
         Log.Line($"Skirmish desktop starting; data folder {data.Root}");
+        if (!options.Headless && HeapTuning.Apply())
+        {
+            Log.Line("memory: the C heap keeps freed memory between frames");
+        }
 
         var commandLine = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
         if (options.Server != null)
@@ -138,6 +142,10 @@ internal static class DesktopApp
             botServices.Start(settings, data, developmentMode: false);
             return BotHost.Run(options, settings, data);
         }
+        if (options.ScreenshotFile != null)
+        {
+            CheckScreenshotFolder(options.ScreenshotFile);
+        }
         if (!options.Headless)
         {
             DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
@@ -145,6 +153,7 @@ internal static class DesktopApp
 
         var engine = new Engine();
         Engine.Current = engine;
+        _quitSent = false;
         Prefs.Store = new PreferenceStore(data.PreferencesFile);
         engine.Service<AudioSystem>().RegisterDefaults();
         SceneRegistry.RegisterAll(engine);
@@ -160,22 +169,39 @@ internal static class DesktopApp
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
-        engine.Scenes.LoadNow(options.Scene);
-        Log.Line($"scene {options.Scene} loaded");
-        int code;
         try
         {
-            code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
+            engine.Scenes.LoadNow(options.Scene);
+            Log.Line($"scene {options.Scene} loaded");
+            var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
+            Quit(engine);
+            Prefs.Save();
+            return code;
         }
-        catch
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException or StartupException)
         {
-            // A running match still hears the quit on an error exit (it posts the quit and leaves the room).
+            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit; the
+            // fault itself is reported by Run.
             Quit(engine);
             throw;
         }
-        Quit(engine);
-        Prefs.Save();
-        return code;
+    }
+
+    /// <summary>The screenshot's folder must exist or be creatable before the window opens, not after the run.</summary>
+    private static void CheckScreenshotFolder(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitBadCommandLine, $"--screenshot: the folder {folder} cannot be created ({e.Message.TrimEnd('.')}); choose another file; try --help");
+        }
     }
 
     /// <summary>Sends the quit notification once; a fault in a handler is logged, never thrown past the exit.</summary>
@@ -213,13 +239,16 @@ internal static class DesktopApp
             written = host.Run(window, audio);
         }
         Log.Line(host.FrameRate.Summary());
+        Log.Line(host.FrameRate.PercentileSummary());
         if (options.ScreenshotFile == null)
         {
             return ExitOk;
         }
         if (!written)
         {
-            return options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotFile));
+            throw new StartupException(options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed,
+                $"the screenshot could not be written to {options.ScreenshotFile}; make sure the folder {folder} exists and is writable");
         }
         if (!options.CheckScreenshot)
         {
