@@ -223,11 +223,12 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
         {
             SetupMPTeams();
         }
-        else
+        else if (!isDebug())
         {
             Controller.onMenu = false;
             Controller.updateListener = this;
         }
+        // The training match against bots has no room: the room controller (and its game-services client) is left alone.
     }
 
     protected override void Update()
