@@ -30,7 +30,8 @@ internal sealed class WindowHost
     private readonly DesktopOptions _options;
     private readonly RenderTuning _tuning;
     private readonly FrameRateCounter _fps = new();
-    private readonly InputAdapter _input = new(new RaylibDevices());
+    private readonly RaylibDevices _devices = new();
+    private readonly InputAdapter _input;
     private readonly FramePacer _pacer = new();
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
@@ -42,6 +43,7 @@ internal sealed class WindowHost
         _engine = engine;
         _options = options;
         _tuning = tuning;
+        _input = new InputAdapter(_devices);
     }
 
     public FrameRateCounter FrameRate => _fps;
@@ -57,7 +59,7 @@ internal sealed class WindowHost
         var msaa = settings.Multisampling ?? !VirtualDisplay.IsLikely(Environment.GetEnvironmentVariable);
         OpenWindow(msaa, settings.VSync);
         var renderer = GlRenderer.Current() ?? "unknown";
-        var why = settings.Multisampling == null ? "" : " (as set)";
+        var why = settings.Multisampling != null ? " (as set)" : msaa ? "" : " (virtual display)";
         if (settings.Multisampling == null && msaa && GlRenderer.IsSoftware(renderer))
         {
             Raylib.CloseWindow();
@@ -100,6 +102,8 @@ internal sealed class WindowHost
                 _pointers.FeedTouches(events, _input.Touches);
                 var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
+                // One more look at the devices between the step and the drawing, so a slow frame has no long blind spell.
+                PollDevices();
                 var drawStart = clock.Elapsed.TotalSeconds;
                 audio.Update(_engine.Service<AudioSystem>());
                 display.Apply(_engine.Service<DisplayRequests>());
@@ -116,6 +120,7 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
                 _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
                 _input.Sample();
+                _pacer.Minimised = Raylib.IsWindowMinimized();
                 _pacer.Wait(PollDevices);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
@@ -130,6 +135,7 @@ internal sealed class WindowHost
             }
         }
         audio.Dispose();
+        _devices.Dispose();
         Raylib.CloseWindow();
         return screenshotOk;
     }
@@ -170,7 +176,8 @@ internal sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        if (input.GetKeyDown(Key.F3))
+        // F3 is the game's own frame-rate label; the host's diagnostic line is on F4.
+        if (input.GetKeyDown(Key.F4))
         {
             overlay.ShowStats = !overlay.ShowStats;
         }
