@@ -218,8 +218,11 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
             profile.isMenu = false;
         }
         Engine.Service<ShotMessages>().Sent += OnOwnShot;
-        _joined = Controller;
-        _joined.OwnDeathAnnounced += CountOwnDeath;
+        if (Hub is { enableMP: true })
+        {
+            _joined = Controller;
+            _joined.OwnDeathAnnounced += CountOwnDeath;
+        }
         var crownMessages = Engine.Service<CrownMessages>();
         crownMessages.CrownMode = isCaptureCrown();
         crownMessages.Training = isDebug();
@@ -231,11 +234,12 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
         {
             SetupMPTeams();
         }
-        else
+        else if (!isDebug())
         {
             Controller.onMenu = false;
             Controller.updateListener = this;
         }
+        // The training match against bots has no room: the room controller (and its game-services client) is left alone.
     }
 
     protected override void Update()
