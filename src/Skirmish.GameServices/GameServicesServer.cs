@@ -70,7 +70,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
         {
             _transportLog.Dispose();
-            throw new InvalidOperationException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
+            throw new UdpBindException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
         }
         EndPoint = new IPEndPoint(options.BindAddress, _net.LocalPort);
         _thread = new Thread(Loop) { IsBackground = true, Name = "game-services loop" };

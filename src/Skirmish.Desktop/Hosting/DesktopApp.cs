@@ -148,18 +148,59 @@ internal static class DesktopApp
         }
 
         using var services = new EmbeddedServices();
+        if (options.Bots != null)
+        {
+            // Headless players keep their own development-mode records; they need only the game-services server.
+            services.Start(settings, data, developmentMode: false);
+            return BotHost.Run(options, settings, data);
+        }
         services.Start(settings, data, options.Dev);
         var launch = engine.Service<LaunchContext>();
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
-        engine.Scenes.LoadNow(options.Scene);
-        Log.Line($"scene {options.Scene} loaded");
-        var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
-        engine.SendApplicationQuit();
-        Prefs.Save();
-        return code;
+        try
+        {
+            engine.Scenes.LoadNow(options.Scene);
+            Log.Line($"scene {options.Scene} loaded");
+            var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
+            Quit(engine);
+            Prefs.Save();
+            return code;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)
+        {
+            Log.Line($"skirmish stopped: {e.Message}");
+            Console.Error.WriteLine($"skirmish: {e.Message}");
+            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit.
+            Quit(engine);
+            return ExitFailed;
+        }
+        finally
+        {
+            Log.Line("Skirmish desktop stopped");
+        }
     }
+
+    /// <summary>Sends the quit notification once; a fault in a handler is logged, never thrown past the exit.</summary>
+    private static void Quit(Engine engine)
+    {
+        if (_quitSent)
+        {
+            return;
+        }
+        _quitSent = true;
+        try
+        {
+            engine.SendApplicationQuit();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or NullReferenceException)
+        {
+            Log.Line($"quit notification failed: {e.Message}");
+        }
+    }
+
+    private static bool _quitSent;
 
     private static int RunHeadless(Engine engine, DesktopOptions options)
     {

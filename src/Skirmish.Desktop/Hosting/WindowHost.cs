@@ -30,17 +30,20 @@ internal sealed class WindowHost
     private readonly DesktopOptions _options;
     private readonly RenderTuning _tuning;
     private readonly FrameRateCounter _fps = new();
-    private readonly InputAdapter _input = new(new RaylibDevices());
+    private readonly RaylibDevices _devices = new();
+    private readonly InputAdapter _input;
     private readonly FramePacer _pacer = new();
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
     private readonly LinkOpener _links = new();
+    private readonly FocusWatch _focus = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
         _engine = engine;
         _options = options;
         _tuning = tuning;
+        _input = new InputAdapter(_devices);
     }
 
     public FrameRateCounter FrameRate => _fps;
@@ -88,6 +91,8 @@ internal sealed class WindowHost
                 var dt = Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 frame++;
+                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
+
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 _input.Read(_engine.Input, width, height);
@@ -97,6 +102,8 @@ internal sealed class WindowHost
                 _pointers.FeedTouches(events, _input.Touches);
                 var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
+                // One more look at the devices between the step and the drawing, so a slow frame has no long blind spell.
+                PollDevices();
                 var drawStart = clock.Elapsed.TotalSeconds;
                 audio.Update(_engine.Service<AudioSystem>());
                 display.Apply(_engine.Service<DisplayRequests>());
@@ -127,6 +134,7 @@ internal sealed class WindowHost
             }
         }
         audio.Dispose();
+        _devices.Dispose();
         Raylib.CloseWindow();
         return screenshotOk;
     }

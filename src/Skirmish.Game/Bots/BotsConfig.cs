@@ -7,7 +7,8 @@ namespace Skirmish.Game.Bots;
 
 /// <summary>
 /// The bots' tuning, read from content/bots.json: the detection radius, the waypoints' reach, the walking speed as
-/// a share of a hero's, the agent's stopping distance and turn rate, the walking grid, and the line-ups of the bot
+/// a share of a hero's, the agent's stopping distance at waypoints and turn rate, the distance a bot keeps to a
+/// character it chases, the walking grid, and the line-ups of the bot
 /// matches (the player's teammates and the opponents, with their heroes and levels).
 /// </summary>
 public sealed record BotsConfig(
@@ -16,6 +17,7 @@ public sealed record BotsConfig(
     float SpeedFactor,
     float StoppingDistance,
     float AngularSpeed,
+    float ChaseDistance,
     BotNavigationConfig Navigation,
     BotLineUp Debug,
     BotLineUp Trainning)
@@ -41,7 +43,7 @@ public sealed record BotsConfig(
         {
             throw new InvalidDataException("bots.json needs navigation, debug and trainning sections");
         }
-        if (config.DetectionRadius <= 0f || config.WaypointRadius <= 0f || config.SpeedFactor <= 0f || config.AngularSpeed <= 0f || config.StoppingDistance < 0f)
+        if (config.DetectionRadius <= 0f || config.WaypointRadius <= 0f || config.SpeedFactor <= 0f || config.AngularSpeed <= 0f || config.StoppingDistance < 0f || config.ChaseDistance < 0f)
         {
             throw new InvalidDataException("bots.json needs a positive radius, waypoint reach, speed factor and turn rate");
         }
@@ -51,9 +53,9 @@ public sealed record BotsConfig(
         }
         foreach (var lineUp in new[] { config.Debug, config.Trainning })
         {
-            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3)
+            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3 || lineUp.Seconds <= 0f)
             {
-                throw new InvalidDataException("a bot line-up has up to 2 teammates and 1 to 3 opponents");
+                throw new InvalidDataException("a bot line-up has up to 2 teammates, 1 to 3 opponents and a positive match time");
             }
         }
         return config;
@@ -63,8 +65,8 @@ public sealed record BotsConfig(
 /// <summary>The walking grid's cell size, the walkers' radius and the height band in which solids block.</summary>
 public sealed record BotNavigationConfig(float CellSize, float AgentRadius, float AgentHeight);
 
-/// <summary>A bot match's line-up besides the local player.</summary>
-public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents);
+/// <summary>A bot match's line-up besides the local player, and the seconds on its clock.</summary>
+public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents, float Seconds = 180f);
 
 /// <summary>One bot: its hero and level.</summary>
 public sealed record BotSlot(Player.PlayerHeroe Hero, int Level = 1);

@@ -14,5 +14,6 @@ public static class SceneRegistry
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
         DebugScene.Register(engine, TrainningOptions.FromProcess());
         Replay.ReplayScene.Register(engine);
+        CaptureCrownScene.Register(engine);
     }
 }

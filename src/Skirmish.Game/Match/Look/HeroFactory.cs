@@ -39,6 +39,8 @@ public static class HeroFactory
         var scale = weapons.HeroScale;
         var drawn = scale * weapons.ModelScale;
         var model = HeroModelBuilder.Build(obj.Transform, (int)hero, weapons.Look((int)hero), relation, drawn);
+        // Behind a wall the hero still shows, see-through in its side's colour.
+        model.Root.AddComponent(new Silhouette { Color = relation.WithAlpha(0.5f) });
 
         var aimPivot = new GameObject("AimPivot", engine);
         aimPivot.Transform.SetParent(obj.Transform, false);
@@ -66,6 +68,7 @@ public static class HeroFactory
         var skins = SkinColors(weapons.Look((int)hero));
         var skin = model.Root.AddComponent(new SkinUpdater { skin1 = skins[0], skin2 = skins[1], skin3 = skins[2] });
         skin.parts.AddRange(BodyParts(model.Root, weapons.Look((int)hero).BodyColor));
+        obj.AddComponent(new CrownPickup());
         obj.AddComponent(new Rigidbody());
         obj.AddComponent(new CapsuleCollider { Radius = BodyRadius * scale, Height = BodyHeight * scale, Center = new Vector3(0f, BodyHeight * scale / 2f, 0f) });
         var player = obj.AddComponent(new Player
