@@ -109,6 +109,10 @@ internal static class DesktopApp
     private static int RunWith(DesktopOptions options, DataFolder data, TextWriter output)
     {
         Log.Line($"Skirmish desktop starting; data folder {data.Root}");
+        if (!options.Headless && HeapTuning.Apply())
+        {
+            Log.Line("memory: the C heap keeps freed memory between frames");
+        }
 
         var commandLine = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
         if (options.Server != null)
@@ -131,6 +135,10 @@ internal static class DesktopApp
             Log.Line("setting " + line);
         }
         var window = WindowSettings.From(settings, options.Msaa);
+        if (options.ScreenshotFile != null)
+        {
+            CheckScreenshotFolder(options.ScreenshotFile);
+        }
         if (!options.Headless)
         {
             DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
@@ -138,6 +146,7 @@ internal static class DesktopApp
 
         var engine = new Engine();
         Engine.Current = engine;
+        _quitSent = false;
         Prefs.Store = new PreferenceStore(data.PreferencesFile);
         engine.Service<AudioSystem>().RegisterDefaults();
         SceneRegistry.RegisterAll(engine);
@@ -159,6 +168,8 @@ internal static class DesktopApp
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
+        // The frame-rate label (F3) and the window size of the Display.* settings.
+        Skirmish.Game.Presentation.DisplayBoot.Start(engine, settings);
         try
         {
             engine.Scenes.LoadNow(options.Scene);
@@ -168,17 +179,29 @@ internal static class DesktopApp
             Prefs.Save();
             return code;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException or StartupException)
         {
-            Log.Line($"skirmish stopped: {e.Message}");
-            Console.Error.WriteLine($"skirmish: {e.Message}");
-            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit.
+            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit; the
+            // fault itself is reported by Run.
             Quit(engine);
-            return ExitFailed;
+            throw;
         }
-        finally
+    }
+
+    /// <summary>The screenshot's folder must exist or be creatable before the window opens, not after the run.</summary>
+    private static void CheckScreenshotFolder(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        try
         {
-            Log.Line("Skirmish desktop stopped");
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitBadCommandLine, $"--screenshot: the folder {folder} cannot be created ({e.Message.TrimEnd('.')}); choose another file; try --help");
         }
     }
 
@@ -217,13 +240,16 @@ internal static class DesktopApp
             written = host.Run(window, audio);
         }
         Log.Line(host.FrameRate.Summary());
+        Log.Line(host.FrameRate.PercentileSummary());
         if (options.ScreenshotFile == null)
         {
             return ExitOk;
         }
         if (!written)
         {
-            return options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotFile));
+            throw new StartupException(options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed,
+                $"the screenshot could not be written to {options.ScreenshotFile}; make sure the folder {folder} exists and is writable");
         }
         if (!options.CheckScreenshot)
         {

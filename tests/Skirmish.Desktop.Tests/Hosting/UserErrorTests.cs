@@ -66,6 +66,16 @@ public sealed class UserErrorTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_folder_that_cannot_be_made_is_refused_before_the_window_opens()
+    {
+        File.WriteAllText(Path.Combine(_folder, "file"), "");
+        var (code, errors) = Run("--dev", "--data-dir", Path.Combine(_folder, "data"), "--screenshot", Path.Combine(_folder, "file", "shot.png"));
+        Assert.Equal(ExitCodes.BadCommandLine, code);
+        Assert.Contains("--screenshot: the folder", errors, StringComparison.Ordinal);
+        Assert.Contains("try --help", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_nested_form_of_config_json_is_read()
     {
         var data = Path.Combine(_folder, "data");
