@@ -168,6 +168,8 @@ internal static class DesktopApp
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
+        // The frame-rate label (F3) and the window size of the Display.* settings.
+        Skirmish.Game.Presentation.DisplayBoot.Start(engine, settings);
         try
         {
             engine.Scenes.LoadNow(options.Scene);

@@ -176,7 +176,8 @@ internal sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        if (input.GetKeyDown(Key.F3))
+        // F3 is the game's own frame-rate label; the host's diagnostic line is on F4.
+        if (input.GetKeyDown(Key.F4))
         {
             overlay.ShowStats = !overlay.ShowStats;
         }

@@ -64,6 +64,7 @@ public static class CaptureCrownScene
         manager.resetCrownPosition = reset.Transform;
         var status = MatchScreens.Build(engine, manager, scene.Hub, scene.Weapons);
         obj.AddComponent(new MatchQueue { status = status, region = options.Region });
+        Replay.WatchReplayOffer.Attach(engine);
         return manager;
     }
 
