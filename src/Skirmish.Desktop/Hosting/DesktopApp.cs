@@ -69,7 +69,7 @@ internal static class DesktopApp
                 errors.WriteLine("skirmish: " + line);
                 if (logOpen)
                 {
-                    Log.Line("skirmish stopped: " + line);
+                    Log.FileLine("skirmish stopped: " + line);
                 }
             }
             return e.ExitCode;
@@ -78,7 +78,7 @@ internal static class DesktopApp
         {
             if (logOpen)
             {
-                Log.Line($"skirmish stopped: {e.Message}");
+                Log.FileLine($"skirmish stopped: {e.Message}");
             }
             errors.WriteLine($"skirmish: {e.Message}");
             return ExitFailed;
@@ -109,6 +109,10 @@ internal static class DesktopApp
     private static int RunWith(DesktopOptions options, DataFolder data, TextWriter output)
     {
         Log.Line($"Skirmish desktop starting; data folder {data.Root}");
+        if (!options.Headless && HeapTuning.Apply())
+        {
+            Log.Line("memory: the C heap keeps freed memory between frames");
+        }
 
         var commandLine = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
         if (options.Server != null)
@@ -131,6 +135,13 @@ internal static class DesktopApp
             Log.Line("setting " + line);
         }
         var window = WindowSettings.From(settings, options.Msaa);
+        if (options.Bots != null)
+        {
+            // Headless players keep their own development-mode records; they need only the game-services server.
+            using var botServices = new EmbeddedServices();
+            botServices.Start(settings, data, developmentMode: false);
+            return BotHost.Run(options, settings, data);
+        }
         if (options.ScreenshotFile != null)
         {
             CheckScreenshotFolder(options.ScreenshotFile);
@@ -153,17 +164,13 @@ internal static class DesktopApp
         }
 
         using var services = new EmbeddedServices();
-        if (options.Bots != null)
-        {
-            // Headless players keep their own development-mode records; they need only the game-services server.
-            services.Start(settings, data, developmentMode: false);
-            return BotHost.Run(options, settings, data);
-        }
         services.Start(settings, data, options.Dev);
         var launch = engine.Service<LaunchContext>();
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
+        // The frame-rate label (F3) and the window size of the Display.* settings.
+        Skirmish.Game.Presentation.DisplayBoot.Start(engine, settings);
         try
         {
             engine.Scenes.LoadNow(options.Scene);
@@ -234,6 +241,7 @@ internal static class DesktopApp
             written = host.Run(window, audio);
         }
         Log.Line(host.FrameRate.Summary());
+        Log.Line(host.FrameRate.PercentileSummary());
         if (options.ScreenshotFile == null)
         {
             return ExitOk;

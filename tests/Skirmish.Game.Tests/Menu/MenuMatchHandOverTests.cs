@@ -37,6 +37,7 @@ public sealed class MenuMatchHandOverTests
         scene.Step(0.1f);
         // The match scene began its match on the room (it listens to the room now) and did not search again.
         Assert.NotNull(MultiplayerManager.instance);
+        Assert.Equal(mode == 1, MultiplayerManager.instance.isCaptureCrown());
         Assert.Same(MultiplayerManager.instance, MultiplayerController.Instance.updateListener);
         Assert.Single(services.QuickGames);
     }

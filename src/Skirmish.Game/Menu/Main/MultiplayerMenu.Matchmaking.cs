@@ -83,12 +83,13 @@ public sealed partial class MultiplayerMenu
     /// <summary>
     /// The room is ready: hides the cancel button and fades to the match scene, which both modes share. The room
     /// controller stops treating the menu as the scene on show, so the match scene takes the connected room over
-    /// instead of queueing again.
+    /// instead of queueing again; the scene plays the mode of the search.
     /// </summary>
     private void HandOverToMatch()
     {
         Show(cancelMatch, false);
         showLobbyDialog = false;
+        Scenes.CaptureCrownScene.PlayNext(selectedGame == 0 ? MultiplayerManager.GameSettings.TeamDeathmatch : MultiplayerManager.GameSettings.Objective);
         if (FadeTo(MatchScene))
         {
             Controller.onMenu = false;
