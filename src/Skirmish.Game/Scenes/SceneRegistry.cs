@@ -11,6 +11,8 @@ public static class SceneRegistry
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
+        Menu.MenuScene.Register(engine);
+        Menu.LoadingScene.Register(engine);
         DebugScene.Register(engine, TrainningOptions.FromProcess());
         Replay.ReplayScene.Register(engine);
         CaptureCrownScene.Register(engine);

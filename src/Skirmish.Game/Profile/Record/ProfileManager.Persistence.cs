@@ -68,15 +68,23 @@ public sealed partial class ProfileManager
             return;
         }
         playerData.saveTime += 1;
-        LocalStore.Write(identifierTmp, playerData);
+        if (LocalStore.Write(identifierTmp, playerData))
+        {
+            RecordOwner();
+        }
     }
 
-    /// <summary>Posts the live record to the web save (not in the development mode).</summary>
+    /// <summary>
+    /// Counts the save, writes the live record locally, then posts the same copy to the web save (not in the
+    /// development mode). The local write comes first, so what a change earned survives a crash or a failed post:
+    /// a local copy ahead of the online one wins at the next login.
+    /// </summary>
     public void SaveOnline()
     {
-        if (!offlineTest)
+        Save();
+        if (!offlineTest && playerData != null)
         {
-            StartSequence(SaveEnumerator());
+            StartSequence(PostEnumerator());
         }
     }
 
@@ -93,6 +101,21 @@ public sealed partial class ProfileManager
             yield break;
         }
         playerData.saveTime += 1;
+        yield return PostEnumerator();
+    }
+
+    /// <summary>Posts the live record under <see cref="identifier"/> as it stands (already counted), waiting for the reply.</summary>
+    private IEnumerator PostEnumerator()
+    {
+        if (playerData == null)
+        {
+            yield break;
+        }
+        if (OnlinePostingHeld)
+        {
+            Log.Line("online save held: the online copy could not be read at login, so it is not overwritten");
+            yield break;
+        }
         var post = CreateWebSave().Post(identifier, playerData);
         yield return post;
         if (!post.Succeeded)
@@ -179,31 +202,47 @@ public sealed partial class ProfileManager
     /// </summary>
     /// <param name="accountId">The account id of the login reply; the online save identifier.</param>
     /// <param name="platformUserName">The game-services user name.</param>
-    /// <param name="ownsLocalCopy">Whether the local record belongs to this player; by default its name must be the platform user name.</param>
+    /// <param name="ownsLocalCopy">Whether the local record belongs to this player; by default the account recorded beside the local save must be this one.</param>
     public IEnumerator ReconcileAtLogin(string accountId, string platformUserName, Func<PlayerData, bool>? ownsLocalCopy = null)
     {
+        ClaimLocalSave(accountId);
+        var localOwned = OwnsLocalCopy(accountId);
         yield return getVersion();
         identifier = accountId;
         yield return LoadEnumerator();
-        var owns = ownsLocalCopy ?? (local => local.name == platformUserName);
-        if (playerData != null && tmpData != null && !ReferenceEquals(playerData, tmpData)
-            && playerData.saveTime < tmpVersion && owns(tmpData))
-        {
-            // The local copy may replace the online one only with gains its own recorded results and grants explain.
-            var why = LocalCopyGuard.Unexplained(playerData, tmpData);
-            if (why == null)
-            {
-                yield return SaveTemp();
-                yield return SaveEnumerator();
-            }
-            else
-            {
-                Log.Line($"local copy not taken over the online one: {why}");
-                LocalCopyRefused = why;
-            }
-        }
+        var owns = ownsLocalCopy ?? (_ => localOwned);
+        yield return TakeNewerLocalCopy(tmpData != null && owns(tmpData));
+        SetLiveOwner(accountId);
         Username(platformUserName);
     }
+
+    /// <summary>
+    /// The reconciliation of a login, after the local copy was read (<see cref="getVersion"/>) and the online one
+    /// loaded: the local copy replaces the online one (and is uploaded) when its counter is higher, it belongs to this
+    /// account and its gains are explained by its own recorded results and grants. Returns whether it was taken.
+    /// </summary>
+    public IEnumerator TakeNewerLocalCopy(bool ownsLocalCopy)
+    {
+        LocalCopyTaken = false;
+        if (playerData == null || tmpData == null || ReferenceEquals(playerData, tmpData)
+            || playerData.saveTime >= tmpVersion || !ownsLocalCopy)
+        {
+            yield break;
+        }
+        var why = LocalCopyGuard.Unexplained(playerData, tmpData);
+        if (why != null)
+        {
+            Log.Line($"local copy not taken over the online one: {why}");
+            LocalCopyRefused = why;
+            yield break;
+        }
+        LocalCopyTaken = true;
+        yield return SaveTemp();
+        yield return SaveEnumerator();
+    }
+
+    /// <summary>Whether the last reconciliation took the local copy.</summary>
+    public bool LocalCopyTaken { get; private set; }
 
     private PlayerData ReadLocal()
     {
