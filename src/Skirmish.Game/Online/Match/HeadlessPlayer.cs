@@ -31,18 +31,22 @@ public sealed class HeadlessPlayer : IDisposable
     private float _sinceResult = -1f;
     private string _lastDoing = "";
     private float _sinceDoing = 2f;
+    private readonly bool _matchLinesToo;
 
     public HeadlessPlayer(string name, DataFolder data, SettingsSource settings, int hero, int seed, Action<string>? log = null)
     {
         Name = name;
         Data = data;
         _log = log ?? Log.Line;
+        // The scene logs the match's own lines; a caller with its own log gets them there too.
+        _matchLinesToo = log != null;
         _brain = new BotBrain(seed);
         var engine = new Engine(seed);
         _context = new ClientContext(engine, new PreferenceStore(data.PreferencesFile));
         var address = settings.Get(ClientSettings.ServerAddress, "");
         var options = GameServicesClientOptions.ForAddress(address, DeviceCredential.LoadOrCreate(data.DeviceFile), name);
         _client = new GameServicesClient(options);
+        Counted = new CountingGameServices(_client);
         // Heroes reach the room through the controller in force, which each player's context puts in place.
         MatchRoom.Link ??= new RoomMatchLink();
         _context.Run(() =>
@@ -62,7 +66,7 @@ public sealed class HeadlessPlayer : IDisposable
             MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
             MultiplayerController.FullMode = true;
             var factory = MultiplayerController.ServicesFactory;
-            MultiplayerController.ServicesFactory = () => _client;
+            MultiplayerController.ServicesFactory = () => Counted;
             try
             {
                 _ = MultiplayerController.Instance;
@@ -77,12 +81,16 @@ public sealed class HeadlessPlayer : IDisposable
                 profile.UnlockHeroe(h);
                 profile.equipHero(h);
             }
+            _client.AttachTo(engine);
             CaptureCrownScene.Register(engine);
             engine.Scenes.LoadNow(CaptureCrownScene.Name);
         });
     }
 
     public string Name { get; }
+
+    /// <summary>The room messages this player sent.</summary>
+    public CountingGameServices Counted { get; }
 
     public DataFolder Data { get; }
 
@@ -160,7 +168,10 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
         _wired = manager;
-        manager.Said += line => _log($"{Name}: {line}");
+        if (_matchLinesToo)
+        {
+            manager.Said += line => _log($"{Name}: {line}");
+        }
         manager.ResultPosted += (win, quit) =>
         {
             Results.Add((win, quit, manager.blueScore, manager.redScore, manager.myTeam));
