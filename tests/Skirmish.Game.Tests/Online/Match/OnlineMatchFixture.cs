@@ -59,8 +59,16 @@ internal sealed class OnlineMatchFixture : IDisposable
     /// <summary>Steps the room until every player has its results, or fails with the last log lines.</summary>
     public void PlayToTheEnd(long maxFrames = 6000)
     {
+        // Sign-in (two round trips and key work on the server) and matchmaking go over the real server in real time:
+        // wait for every player's match to exist before the frame budget starts, stepping frames meanwhile.
+        var waiting = System.Diagnostics.Stopwatch.StartNew();
+        while (!Room.Players.All(p => p.Manager?.multiplayerReady == true) && waiting.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Room.Step();
+            Thread.Sleep(1);
+        }
         var done = Room.RunUntil(() => Room.Players.All(p => p.Done), maxFrames, TimeSpan.FromSeconds(60));
-        Assert.True(done, "the match did not end:\n" + Explain());
+        Assert.True(done, "the match did not end:\n" + Explain() + "\nserver:\n" + string.Join("\n", ServerLines.TakeLast(20)));
     }
 
     public void Dispose()
