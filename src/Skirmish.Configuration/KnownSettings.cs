@@ -24,7 +24,6 @@ public static class KnownSettings
         SettingDefinition.Choice("Trainning.Team", "team of the training match (2 turns the view)", "1", "2"),
         SettingDefinition.Flag("Trainning.Demo", "the training hero walks and shoots by itself"),
         SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
-        SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
         SettingDefinition.Text("Replay.File", "recording the Replay scene plays: a path, or a name in the data folder's replays; default the newest"),
         SettingDefinition.Choice("Match.Mode", "mode of the online match scene", "crown", "objective", "tdm", "deathmatch", "teamdeathmatch", "0", "1"),
         SettingDefinition.Number("Match.Duration", 1, 3600, "seconds on the host's match clock (default 180)"),

@@ -1,6 +1,7 @@
 using Skirmish.Game.Match;
 using Skirmish.Game.Online;
 using Skirmish.Game.Profile;
+using Skirmish.Platform;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Scenes;
@@ -63,6 +64,7 @@ public static class CaptureCrownScene
         }
         manager.resetCrownPosition = reset.Transform;
         var status = MatchScreens.Build(engine, manager, scene.Hub, scene.Weapons);
+        manager.Said += line => Log.Line($"{MultiplayerController.Instance.getUsername()}: {line}");
         obj.AddComponent(new MatchQueue { status = status, region = options.Region });
         Replay.WatchReplayOffer.Attach(engine);
         return manager;

@@ -56,18 +56,21 @@ internal sealed class OnlineMatchFixture : IDisposable
 
     public string Explain() => string.Join("\n", Lines.TakeLast(40));
 
-    /// <summary>Steps the room until every player has its results, or fails with the last log lines.</summary>
-    public void PlayToTheEnd(long maxFrames = 6000)
+    /// <summary>
+    /// Steps the room until the condition holds (what the server must notice, such as a departure, takes real time,
+    /// so the bound is the wall clock); fails with the last log lines.
+    /// </summary>
+    public void Until(Func<bool> condition, string what)
     {
-        // Sign-in (two round trips and key work on the server) and matchmaking go over the real server in real time:
-        // wait for every player's match to exist before the frame budget starts, stepping frames meanwhile.
-        var waiting = System.Diagnostics.Stopwatch.StartNew();
-        while (!Room.Players.All(p => p.Manager?.multiplayerReady == true) && waiting.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Room.Step();
-            Thread.Sleep(1);
-        }
-        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), maxFrames, TimeSpan.FromSeconds(60));
+        var done = Room.RunUntil(condition, long.MaxValue, TimeSpan.FromSeconds(30));
+        Assert.True(done, what + " did not happen:\n" + Explain());
+    }
+
+    /// <summary>Steps the room until every player has its results, or fails with the last log lines.</summary>
+    public void PlayToTheEnd()
+    {
+        // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
+        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(60));
         Assert.True(done, "the match did not end:\n" + Explain() + "\nserver:\n" + string.Join("\n", ServerLines.TakeLast(20)));
     }
 
