@@ -28,6 +28,7 @@ public sealed class HeadlessPlayer : IDisposable
     private readonly BotBrain _brain;
     private readonly Action<string> _log;
     private MultiplayerManager? _wired;
+    private readonly DeviceIdentity _identity;
     private float _sinceResult = -1f;
     private string _lastDoing = "";
     private float _sinceDoing = 2f;
@@ -44,7 +45,9 @@ public sealed class HeadlessPlayer : IDisposable
         var engine = new Engine(seed);
         _context = new ClientContext(engine, new PreferenceStore(data.PreferencesFile));
         var address = settings.Get(ClientSettings.ServerAddress, "");
-        var options = GameServicesClientOptions.ForAddress(address, DeviceCredential.LoadOrCreate(data.DeviceFile), name);
+        // The device key of the player's data folder: the same folder is the same player on every run.
+        _identity = DeviceIdentity.LoadOrCreate(data.DeviceFile);
+        var options = GameServicesClientOptions.ForAddress(address, "", name) with { Identity = _identity };
         _client = new GameServicesClient(options);
         Counted = new CountingGameServices(_client);
         // Heroes reach the room through the controller in force, which each player's context puts in place.
@@ -158,6 +161,7 @@ public sealed class HeadlessPlayer : IDisposable
     {
         _context.Run(() => Engine.SendApplicationQuit());
         _client.Dispose();
+        _identity.Dispose();
     }
 
     private void Wire()

@@ -71,7 +71,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     {
         // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
         var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(60));
-        Assert.True(done, "the match did not end:\n" + Explain());
+        Assert.True(done, "the match did not end:\n" + Explain() + "\nserver:\n" + string.Join("\n", ServerLines.TakeLast(20)));
     }
 
     public void Dispose()
