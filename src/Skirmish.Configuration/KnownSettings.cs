@@ -26,6 +26,20 @@ public static class KnownSettings
         SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
         SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
 
+        // The menu, the texts and the start-up.
+        SettingDefinition.Text("Game.Language", "language of the texts until the player picks one in the settings (en, fr)"),
+        SettingDefinition.Flag("Startup.IntroVariant", "a first run starts in the PlaygroundDefense intro instead of the training match (default false)"),
+        SettingDefinition.WebAddress("Menu.WebSite", "the maker's web site; its privacy policy and terms pages open from the menu"),
+        SettingDefinition.WebAddress("Menu.StorePage", "the game's store page, opened by the rate button"),
+        SettingDefinition.Integer("Achievements.Index.achievement_im_ready", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("Achievements.Index.achievement_power_up", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("Achievements.Index.achievement_first_test", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("Achievements.Index.achievement_i_won", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("Achievements.Index.achievement_commando", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("Achievements.Index.achievement_thanks_buddy", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("Achievements.Index.achievement_assistant", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("Achievements.Index.achievement_dead_eye", 0, 7, "achievement number a mission's achievement name reports"),
+
         // The desktop window.
         SettingDefinition.Integer("Display.FrameRateCap", 0, 1000, "most frames a second the window draws (default 144; 0: no cap)"),
         SettingDefinition.Flag("Display.VSync", "wait for the display's refresh where the driver offers it (default true)"),

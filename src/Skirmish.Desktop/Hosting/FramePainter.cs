@@ -64,6 +64,7 @@ internal sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _targets.Dispose();
+        _ui.Dispose();
         _scene.Dispose();
     }
 }

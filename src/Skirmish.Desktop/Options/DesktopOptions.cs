@@ -3,8 +3,11 @@ namespace Skirmish.Desktop.Options;
 /// <summary>What the command line asked for; <see cref="OptionParser"/> builds it and rejects anything it does not know.</summary>
 internal sealed record DesktopOptions
 {
-    /// <summary>The scene shown when none is named: the training match, until the menu exists.</summary>
-    public const string DefaultScene = Game.Scenes.TrainningScene.Name;
+    /// <summary>
+    /// The scene shown when none is named: the loading scene, which starts a fresh installation in the training match
+    /// and every later run in the menu.
+    /// </summary>
+    public const string DefaultScene = Game.Menu.LoadingScene.Name;
 
     /// <summary>No window: the engine runs with a fixed 1/60 s frame.</summary>
     public bool Headless { get; init; }

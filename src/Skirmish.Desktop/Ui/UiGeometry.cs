@@ -87,7 +87,7 @@ internal static class UiGeometry
             var grey = (color.R + color.G + color.B) / 3f;
             return new Rgba(grey * 0.7f, grey * 0.7f, grey * 0.7f, color.A * 0.8f);
         }
-        var factor = button.IsPressed ? 0.75f : button.IsHovered ? 1.15f : 1f;
+        var factor = button.IsPressed ? 0.75f : (button.IsHovered || button.IsFocused ? 1.15f : 1f) * (button.IsSelected ? 1.6f : 1f);
         return new Rgba(Math.Min(1f, color.R * factor), Math.Min(1f, color.G * factor), Math.Min(1f, color.B * factor), color.A);
     }
 }

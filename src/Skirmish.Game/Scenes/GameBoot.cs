@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Skirmish.Configuration;
+using Skirmish.Game.Menu;
 using Skirmish.Game.Online;
 using Skirmish.Game.Profile;
 using Skirmish.Platform;
@@ -30,7 +31,7 @@ public static class GameBoot
             return living;
         }
         var developmentMode = settings.GetBool(ProfileSettings.DevelopmentMode, false);
-        EnsureDisplayName(settings);
+        EnsureDisplayName(settings, data);
         ProfileManager profile;
         using (engine.BeginBuild())
         {
@@ -40,6 +41,9 @@ public static class GameBoot
             profile.offlineTest = developmentMode;
         }
         MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
+        TextTableSetup.Install(engine, settings);
+        ProfileEventsSetup.Install(profile, settings);
+        WindowSettings.Apply(engine);
         Match.MatchRoom.Link = new RoomMatchLink();
         var online = GameServicesSetup.Configure(settings, data, fullMode: !developmentMode);
         Log.Line(developmentMode
@@ -49,13 +53,24 @@ public static class GameBoot
     }
 
     /// <summary>Gives the player a generated display name ("Player 1234") when the setting is empty, so two windows on one machine tell apart.</summary>
-    private static void EnsureDisplayName(SettingsSource settings)
+    private static void EnsureDisplayName(SettingsSource settings, DataFolder data)
     {
         if (!string.IsNullOrWhiteSpace(settings.Get(GameServicesSetup.DisplayNameSetting, "")))
         {
             return;
         }
-        var name = "Player " + RandomNumberGenerator.GetInt32(1000, 10000).ToString(CultureInfo.InvariantCulture);
+        // Drawn from the data folder's device credential, so a data folder keeps its name from run to run.
+        int number;
+        try
+        {
+            var credential = Platform.Online.DeviceCredential.LoadOrCreate(data.DeviceFile);
+            number = 1000 + (int)(BitConverter.ToUInt32(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(credential)), 0) % 9000);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            number = RandomNumberGenerator.GetInt32(1000, 10000);
+        }
+        var name = "Player " + number.ToString(CultureInfo.InvariantCulture);
         settings.Set(GameServicesSetup.DisplayNameSetting, name, "generated");
         Log.Line($"display name: {name} (generated; set {GameServicesSetup.DisplayNameSetting} to choose one)");
     }

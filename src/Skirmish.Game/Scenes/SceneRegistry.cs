@@ -12,6 +12,8 @@ public static class SceneRegistry
         engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
         engine.Scenes.Register(OnlineLobbyScene.Name, OnlineLobbyScene.Build);
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
+        Menu.MenuScene.Register(engine);
+        Menu.LoadingScene.Register(engine);
         DebugScene.Register(engine, TrainningOptions.FromProcess());
         Replay.ReplayScene.Register(engine);
     }

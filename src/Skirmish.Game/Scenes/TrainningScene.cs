@@ -43,6 +43,7 @@ public static class TrainningScene
             }
         }
         WatchReplayOffer.Attach(engine);
+        Menu.MenuReturnButton.Attach(engine);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());

@@ -61,7 +61,13 @@ public sealed class Sequence : IWait
                 return;
             }
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            if (IsDone)
+            {
+                // The step stopped this sequence itself (a failing login stops every sequence of its owner).
+                return;
+            }
+            if (!more)
             {
                 _stack.Pop();
                 continue;

@@ -17,6 +17,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>A pointer is down on the button (for the host's pressed look).</summary>
     public bool IsPressed => _pressedBy != int.MinValue;
 
+    /// <summary>Keyboard or gamepad focus is on the button (<see cref="FocusNavigator"/>; for the host's focus frame).</summary>
+    public bool IsFocused { get; set; }
+
+    /// <summary>Shown as the selected one of a group (a page button of a menu).</summary>
+    public bool IsSelected { get; set; }
+
     /// <summary>A pointer is over the button.</summary>
     public bool IsHovered { get; private set; }
 
@@ -75,5 +81,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         _pressedBy = int.MinValue;
         IsHovered = false;
+        IsFocused = false;
     }
 }

@@ -31,18 +31,25 @@ public class DesktopAppTests
     }
 
     [Fact]
-    public void A_headless_run_steps_the_training_match_and_logs_into_the_data_folder()
+    public void A_headless_run_starts_a_fresh_data_folder_in_the_training_match_then_the_menu_and_logs_into_the_data_folder()
     {
         var data = DataFolder.CreateTemporary();
         try
         {
-            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(new[] { "--headless", "--frames", "5", "--dev", "--data-dir", data.Root }));
+            // The loading scene waits a frame and a second, then follows the background load: 90 frames of 1/60 s suffice.
+            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(new[] { "--headless", "--frames", "90", "--dev", "--data-dir", data.Root }));
+            Assert.Equal("Trainning", Engine.Current.Scenes.ActiveSceneName);
             Log.CloseFile();
             var log = File.ReadAllText(Path.Combine(data.LogsFolder, "desktop.log"));
-            Assert.Contains("scene Trainning loaded", log, StringComparison.Ordinal);
-            Assert.Contains("headless: 5 frames", log, StringComparison.Ordinal);
+            Assert.Contains("scene Loading loaded", log, StringComparison.Ordinal);
+            Assert.Contains("headless: 90 frames", log, StringComparison.Ordinal);
             Assert.DoesNotContain("skirmish-websave", log, StringComparison.Ordinal);
             Assert.True(Engine.Current.Service<Game.Scenes.LaunchContext>().Settings!.Source.GetBool("Game.DevelopmentMode", false));
+
+            Game.Profile.ProfileManager.instance = null;
+            Game.Menu.StringManager.instance = null;
+            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(new[] { "--headless", "--frames", "90", "--dev", "--data-dir", data.Root }));
+            Assert.Equal("Menu", Engine.Current.Scenes.ActiveSceneName);
         }
         finally
         {

@@ -26,10 +26,10 @@ public class OptionParserTests
     }
 
     [Fact]
-    public void Defaults_to_the_training_match_in_a_window_without_limits()
+    public void Defaults_to_the_loading_scene_in_a_window_without_limits()
     {
         var o = OptionParser.Parse(Array.Empty<string>());
-        Assert.Equal("Trainning", o.Scene);
+        Assert.Equal("Loading", o.Scene);
         Assert.Null(o.Frames);
         Assert.Null(o.Msaa);
         Assert.False(o.Headless);

@@ -119,6 +119,34 @@ public sealed class SequenceTests
         Assert.Equal(0, e.Sequences.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_that_stops_every_sequence_of_its_owner_ends_with_them(bool nested)
+    {
+        var (e, host) = Setup();
+        var count = 0;
+        host.StartSequence(Forever(() => count++));
+        IEnumerator Failing()
+        {
+            yield return new WaitSeconds(0.05f);
+            host.StopAllSequences();
+        }
+        IEnumerator Outer()
+        {
+            yield return Failing();
+            count += 100;
+        }
+        var failing = host.StartSequence(nested ? Outer() : Failing());
+        for (var i = 0; i < 5; i++)
+        {
+            e.Step(0.02f);
+        }
+        Assert.True(failing.IsDone);
+        Assert.Equal(0, e.Sequences.Count);
+        Assert.InRange(count, 1, 5); // the sibling stopped too, and nothing after the stop ran
+    }
+
     private static IEnumerator Forever(Action tick)
     {
         while (true)

@@ -4,7 +4,10 @@ namespace Skirmish.Game.Match;
 
 public partial class GameManager
 {
-    /// <summary>Mutes the music and the sound effects the player has switched off (once, at match start).</summary>
+    /// <summary>
+    /// Mutes the music and the sound effects the player has switched off, and gives each source a sound controller,
+    /// so a setting changed during the match takes effect on the next frame.
+    /// </summary>
     public void ApplySoundSettings()
     {
         var sfx = isSFXOn();
@@ -15,8 +18,16 @@ public partial class GameManager
         })
         {
             SetMute(source, !sfx);
+            if (source != null)
+            {
+                Menu.SoundController.For(source, music: false);
+            }
         }
         SetMute(backgroundMusic, !isMusicOn());
+        if (backgroundMusic != null)
+        {
+            Menu.SoundController.For(backgroundMusic, music: true);
+        }
     }
 
     private static void SetMute(AudioSource? source, bool mute)

@@ -56,15 +56,23 @@ public sealed partial class ProfileManager
             return;
         }
         playerData.saveTime += 1;
-        LocalStore.Write(identifierTmp, playerData);
+        if (LocalStore.Write(identifierTmp, playerData))
+        {
+            RecordOwner();
+        }
     }
 
-    /// <summary>Posts the live record to the web save (not in the development mode).</summary>
+    /// <summary>
+    /// Counts the save, writes the live record locally, then posts the same copy to the web save (not in the
+    /// development mode). The local write comes first, so what a change earned survives a crash or a failed post:
+    /// a local copy ahead of the online one wins at the next login.
+    /// </summary>
     public void SaveOnline()
     {
-        if (!offlineTest)
+        Save();
+        if (!offlineTest && playerData != null)
         {
-            StartSequence(SaveEnumerator());
+            StartSequence(PostEnumerator());
         }
     }
 
@@ -81,6 +89,21 @@ public sealed partial class ProfileManager
             yield break;
         }
         playerData.saveTime += 1;
+        yield return PostEnumerator();
+    }
+
+    /// <summary>Posts the live record under <see cref="identifier"/> as it stands (already counted), waiting for the reply.</summary>
+    private IEnumerator PostEnumerator()
+    {
+        if (playerData == null)
+        {
+            yield break;
+        }
+        if (OnlinePostingHeld)
+        {
+            Log.Line("online save held: the online copy could not be read at login, so it is not overwritten");
+            yield break;
+        }
         var post = CreateWebSave().Post(identifier, playerData);
         yield return post;
         if (!post.Succeeded)
@@ -167,19 +190,22 @@ public sealed partial class ProfileManager
     /// </summary>
     /// <param name="accountId">The account id of the login reply; the online save identifier.</param>
     /// <param name="platformUserName">The game-services user name.</param>
-    /// <param name="ownsLocalCopy">Whether the local record belongs to this player; by default its name must be the platform user name.</param>
+    /// <param name="ownsLocalCopy">Whether the local record belongs to this player; by default the account recorded beside the local save must be this one.</param>
     public IEnumerator ReconcileAtLogin(string accountId, string platformUserName, Func<PlayerData, bool>? ownsLocalCopy = null)
     {
+        ClaimLocalSave(accountId);
+        var localOwned = OwnsLocalCopy(accountId);
         yield return getVersion();
         identifier = accountId;
         yield return LoadEnumerator();
-        var owns = ownsLocalCopy ?? (local => local.name == platformUserName);
+        var owns = ownsLocalCopy ?? (_ => localOwned);
         if (playerData != null && tmpData != null && !ReferenceEquals(playerData, tmpData)
             && playerData.saveTime < tmpVersion && owns(tmpData))
         {
             yield return SaveTemp();
             yield return SaveEnumerator();
         }
+        SetLiveOwner(accountId);
         Username(platformUserName);
     }
 

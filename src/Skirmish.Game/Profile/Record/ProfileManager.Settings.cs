@@ -11,21 +11,21 @@ public sealed partial class ProfileManager
 
     public void disableMusic() => SetMusic(false);
 
-    public void enableDamageNumbers() => Change(d => d.dmgNumbers = true);
+    public void enableDamageNumbers() => ChangeSetting(d => d.dmgNumbers = true);
 
-    public void disableDamageNumbers() => Change(d => d.dmgNumbers = false);
+    public void disableDamageNumbers() => ChangeSetting(d => d.dmgNumbers = false);
 
-    public void enableFastAim() => Change(d => d.fastAim = true);
+    public void enableFastAim() => ChangeSetting(d => d.fastAim = true);
 
-    public void disableFastAim() => Change(d => d.fastAim = false);
+    public void disableFastAim() => ChangeSetting(d => d.fastAim = false);
 
-    public void enableCamShake() => Change(d => d.camShake = true);
+    public void enableCamShake() => ChangeSetting(d => d.camShake = true);
 
-    public void disableCamShake() => Change(d => d.camShake = false);
+    public void disableCamShake() => ChangeSetting(d => d.camShake = false);
 
-    public void enableCamSmooth() => Change(d => d.camSmooth = true);
+    public void enableCamSmooth() => ChangeSetting(d => d.camSmooth = true);
 
-    public void disableCamSmoothe() => Change(d => d.camSmooth = false);
+    public void disableCamSmoothe() => ChangeSetting(d => d.camSmooth = false);
 
     public void closeSettings() => settingsChanged = false;
 
@@ -35,15 +35,26 @@ public sealed partial class ProfileManager
     /// <summary>The account's voucher is 0.</summary>
     public bool isAdmin() => myPlayer.voucher == 0;
 
+    /// <summary>Changes a setting of the live record and writes the record locally at once.</summary>
+    private void ChangeSetting(Action<PlayerData> change)
+    {
+        if (playerData == null)
+        {
+            return;
+        }
+        change(playerData);
+        Save();
+    }
+
     private void SetSound(bool on)
     {
-        Change(d => d.soundFx = on);
+        ChangeSetting(d => d.soundFx = on);
         settingsChanged = true;
     }
 
     private void SetMusic(bool on)
     {
-        Change(d => d.music = on);
+        ChangeSetting(d => d.music = on);
         settingsChanged = true;
     }
 }

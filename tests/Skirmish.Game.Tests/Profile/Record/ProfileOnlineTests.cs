@@ -83,7 +83,21 @@ public sealed class ProfileOnlineTests : IDisposable
         return plain == null ? null : SaveJson.TryDeserialize<PlayerData>(plain);
     }
 
-    private void StoreLocal(PlayerData record) => Assert.True(Profile.LocalStore.Write(Profile.identifierTmp, record));
+    /// <summary>Writes the local copy, and the account it belongs to beside it when <paramref name="owner"/> is given.</summary>
+    private void StoreLocal(PlayerData record, string? owner = null)
+    {
+        Assert.True(Profile.LocalStore.Write(Profile.identifierTmp, record));
+        if (owner != null)
+        {
+            File.WriteAllText(Profile.LocalStore.PathOf(Profile.identifierTmp) + ProfileManager.OwnerExtension, owner);
+        }
+    }
+
+    private void StoreOnline(string account, PlayerData record)
+    {
+        var json = SaveJson.SerializeToUtf8(record);
+        _service.Stored[account] = (true, Convert.ToBase64String(SaveCodec.Encode(json, Phrase)));
+    }
 
     private PlayerData? StoredLocal() => new LocalSaveStore(_scene.Folder.SavesFolder, LocalKey).Read<PlayerData>(Profile.identifierTmp).Value;
 
@@ -104,7 +118,7 @@ public sealed class ProfileOnlineTests : IDisposable
     [Fact]
     public void AHigherLocalCounterTheOwnershipTestRejectsKeepsTheOnlineCopyRenamed()
     {
-        StoreLocal(Record(13, 555, name: "Someone else"));
+        StoreLocal(Record(13, 555, name: "Someone else"), owner: "acc-other");
         StoreOnline(Record(12, 777, name: "Old name"));
 
         Run(Profile.ReconcileAtLogin(Account, "Ada"));
@@ -117,7 +131,7 @@ public sealed class ProfileOnlineTests : IDisposable
     [Fact]
     public void AHigherLocalCounterTheOwnershipTestAcceptsWinsAndIsUploaded()
     {
-        StoreLocal(Record(13, 555));
+        StoreLocal(Record(13, 555), owner: Account);
         StoreOnline(Record(12, 777));
 
         Run(Profile.ReconcileAtLogin(Account, "Ada"));
@@ -125,6 +139,50 @@ public sealed class ProfileOnlineTests : IDisposable
         Assert.Equal(555, Profile.playerData!.coins);
         Assert.Equal(["load", "save"], _service.Actions);
         Assert.Equal((555, 14), (StoredOnline()!.coins, StoredOnline()!.saveTime));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Ada")]
+    public void ALocalCopyWithoutARecordedOwnerNeverReplacesTheOnlineCopyWhateverItsName(string? name)
+    {
+        // The old test compared names; a shared machine's save named like the player still is not proof of ownership.
+        StoreLocal(Record(50, 555, name: name ?? ""));
+        StoreOnline(Record(12, 777));
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(777, Profile.playerData!.coins);
+        Assert.Equal(["load"], _service.Actions);
+    }
+
+    [Fact]
+    public void TwoAccountsOnOneDataFolderKeepTheirOwnProgressBothWays()
+    {
+        const string other = "acc-77";
+        // Ada played last and earned 555 coins that never reached the service (online still 100).
+        StoreLocal(Record(20, 555), owner: Account);
+        StoreOnline(Record(10, 100));
+        StoreOnline(other, Record(5, 300, name: "Bob"));
+
+        // Bob logs in on the same machine: his online copy stays, Ada's local progress is set aside, not posted as his.
+        Run(Profile.ReconcileAtLogin(other, "Bob"));
+        Assert.Equal(300, Profile.playerData!.coins);
+        Profile.incCoins(1);
+        Profile.Save();
+        Assert.Equal(other, Profile.LocalOwner());
+        Assert.Equal(100, StoredOnline()!.coins);
+
+        // Ada logs in again: her set-aside copy is ahead of her online copy, so it wins and is uploaded.
+        Profile.playerData = null;
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+        Assert.Equal(555, Profile.playerData!.coins);
+        Assert.Equal(555, StoredOnline()!.coins);
+
+        // And Bob's local-only coin came through the swap as well.
+        Profile.playerData = null;
+        Run(Profile.ReconcileAtLogin(other, "Bob"));
+        Assert.Equal(301, Profile.playerData!.coins);
     }
 
     [Fact]

@@ -1,0 +1,97 @@
+using Skirmish.Configuration;
+using Skirmish.Game.Menu;
+using Skirmish.Game.Online;
+using Skirmish.Game.Profile;
+using Skirmish.Game.Scenes;
+using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Localization;
+using Skirmish.Platform.Preferences;
+
+namespace Skirmish.Game.Tests.Menu;
+
+/// <summary>
+/// The program booted headless in the development mode over a fresh data folder (preferences in memory), with every
+/// scene registered; the given scene names are registered as empty stand-ins so fades to them can be seen.
+/// </summary>
+internal sealed class MenuTestScene : IDisposable
+{
+    private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
+
+    public MenuTestScene(params string[] standIns)
+    {
+        Engine = new Engine();
+        Engine.Current = Engine;
+        ProfileManager.instance = null;
+        StringManager.instance = null;
+        MultiplayerMenu.instance = null;
+        SettingsManager.instance = null;
+        MultiplayerController.ResetInstance();
+        Prefs.Store = null;
+        Prefs.DeleteAll();
+        Localization.Current = Localization.FromFolder(ContentFolder.Root);
+        Folder = DataFolder.CreateTemporary();
+        var settings = SettingsSource.Load(null, new Dictionary<string, string> { [ProfileSettings.DevelopmentMode] = "true" }, new Dictionary<string, string?>());
+        Profile = GameBoot.Start(Engine, settings, Folder);
+        Engine.Service<LaunchContext>().Settings = new ClientSettings(settings);
+        SceneRegistry.RegisterAll(Engine);
+        foreach (var name in standIns)
+        {
+            Engine.Scenes.Register(name, e => _ = new GameObject("stand-in " + name, e));
+        }
+    }
+
+    public Engine Engine { get; }
+
+    public DataFolder Folder { get; }
+
+    public ProfileManager Profile { get; }
+
+    public MultiplayerMenu Menu => MultiplayerMenu.instance!;
+
+    public MultiplayerMenu LoadMenu()
+    {
+        Engine.Scenes.LoadNow(MenuScene.Name);
+        Engine.Step(0.02f);
+        return Menu;
+    }
+
+    /// <summary>Steps frames of 0.02 s until the condition holds, at most <paramref name="seconds"/> of game time.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds = 10f)
+    {
+        for (var t = 0f; t < seconds; t += 0.02f)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Engine.Step(0.02f);
+        }
+        return condition();
+    }
+
+    public void Step(float seconds) => StepUntil(() => false, seconds);
+
+    public void Dispose()
+    {
+        foreach (var obj in Engine.Objects.ToList())
+        {
+            GameObject.Destroy(obj);
+        }
+        Engine.Step(0.02f);
+        (MultiplayerController.Instance.Services as IDisposable)?.Dispose();
+        MultiplayerController.ResetInstance();
+        MultiplayerController.ServicesFactory = _factory;
+        MultiplayerController.FullMode = false;
+        ProfileTexts.Lookup = null;
+        Localization.Current = Localization.FromFolder(ContentFolder.Root);
+        Prefs.DeleteAll();
+        try
+        {
+            Directory.Delete(Folder.Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
