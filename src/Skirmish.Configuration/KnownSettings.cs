@@ -24,7 +24,11 @@ public static class KnownSettings
         SettingDefinition.Choice("Trainning.Team", "team of the training match (2 turns the view)", "1", "2"),
         SettingDefinition.Flag("Trainning.Demo", "the training hero walks and shoots by itself"),
         SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
-        SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
+        SettingDefinition.Choice("Match.Mode", "mode the CaptureCrown scene queues for and plays", "crown", "tdm"),
+        SettingDefinition.Number("Match.Duration", 1, 3600, "seconds on the host's match clock (default 180)"),
+        SettingDefinition.Number("Match.LobbySeconds", 0, 15, "seconds of the lobby clock (default and most 15)"),
+        SettingDefinition.Integer("Match.MaxScore", 1, 1000, "score that ends an online match (default 30)"),
+        SettingDefinition.Integer("Match.Region", 0, 5, "matchmaking region index (0 Asia .. 5 South America)"),
 
         // The menu, the texts and the start-up.
         SettingDefinition.Text("Game.Language", "language of the texts until the player picks one in the settings (en, fr)"),

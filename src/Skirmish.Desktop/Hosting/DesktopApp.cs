@@ -131,6 +131,13 @@ internal static class DesktopApp
             Log.Line("setting " + line);
         }
         var window = WindowSettings.From(settings, options.Msaa);
+        if (options.Bots != null)
+        {
+            // Headless players keep their own development-mode records; they need only the game-services server.
+            using var botServices = new EmbeddedServices();
+            botServices.Start(settings, data, developmentMode: false);
+            return BotHost.Run(options, settings, data);
+        }
         if (!options.Headless)
         {
             DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
@@ -155,11 +162,41 @@ internal static class DesktopApp
         GameBoot.Start(engine, settings, data);
         engine.Scenes.LoadNow(options.Scene);
         Log.Line($"scene {options.Scene} loaded");
-        var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
-        engine.SendApplicationQuit();
+        int code;
+        try
+        {
+            code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
+        }
+        catch
+        {
+            // A running match still hears the quit on an error exit (it posts the quit and leaves the room).
+            Quit(engine);
+            throw;
+        }
+        Quit(engine);
         Prefs.Save();
         return code;
     }
+
+    /// <summary>Sends the quit notification once; a fault in a handler is logged, never thrown past the exit.</summary>
+    private static void Quit(Engine engine)
+    {
+        if (_quitSent)
+        {
+            return;
+        }
+        _quitSent = true;
+        try
+        {
+            engine.SendApplicationQuit();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or NullReferenceException)
+        {
+            Log.Line($"quit notification failed: {e.Message}");
+        }
+    }
+
+    private static bool _quitSent;
 
     private static int RunHeadless(Engine engine, DesktopOptions options)
     {

@@ -35,6 +35,7 @@ internal sealed class WindowHost
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
     private readonly LinkOpener _links = new();
+    private readonly FocusWatch _focus = new();
 
     public WindowHost(Engine engine, DesktopOptions options, RenderTuning tuning)
     {
@@ -92,6 +93,7 @@ internal sealed class WindowHost
                 var height = Raylib.GetRenderHeight();
                 _input.Read(_engine.Input, width, height);
                 HandleHostKeys(painter.Overlay);
+                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
                 var events = _engine.Service<UiEventSystem>();
                 _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
                 _pointers.FeedTouches(events, _input.Touches);

@@ -44,4 +44,10 @@ internal sealed record DesktopOptions
 
     /// <summary>Print the table of known settings and stop.</summary>
     public bool ListSettings { get; init; }
+
+    /// <summary>Headless players to run instead of the game (no window): each signs in, queues and plays matches.</summary>
+    public int? Bots { get; init; }
+
+    /// <summary>Matches each headless player plays before the program ends; null plays until Ctrl+C.</summary>
+    public int? Matches { get; init; }
 }

@@ -21,6 +21,10 @@ internal static class HelpText
           --msaa on|off         4x multisampling (default: on, off when the renderer is software)
           --fullscreen          start in full screen (F11 or Alt+Enter toggles)
           --list-settings       the known settings (--set NAME=VALUE, config.json) and the values they take
+          --bot N               no window: N headless players sign in, queue for Match.Mode (tdm|crown)
+                                and play online matches with a simple brain (1..12); without --server
+                                they start the services embedded and print the address for a window
+          --matches N           with --bot: stop after each player has played N matches
           --help                this text
 
         exit codes: 0 done (or stopped by Ctrl+C / a termination request), 1 failed while running,

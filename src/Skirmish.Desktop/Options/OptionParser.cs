@@ -50,6 +50,12 @@ internal static class OptionParser
                 case "--msaa":
                     options = options with { Msaa = ParseOnOff(arg, Value(args, ref i)) };
                     break;
+                case "--bot":
+                    options = options with { Bots = ParseCount(arg, Value(args, ref i), 1, 12) };
+                    break;
+                case "--matches":
+                    options = options with { Matches = ParseCount(arg, Value(args, ref i), 1, 10000) };
+                    break;
                 case "--set":
                     var (name, value) = ParseSetting(Value(args, ref i));
                     settings[name] = value;
@@ -61,6 +67,14 @@ internal static class OptionParser
         if (options.Headless && options.ScreenshotFile != null)
         {
             throw new OptionException("--screenshot needs a window; it cannot be used with --headless");
+        }
+        if (options.Bots != null && options.ScreenshotFile != null)
+        {
+            throw new OptionException("--bot runs without a window; it cannot be used with --screenshot");
+        }
+        if (options.Matches != null && options.Bots == null)
+        {
+            throw new OptionException("--matches needs --bot N");
         }
         if (options.CheckScreenshot && options.ScreenshotFile == null)
         {
@@ -82,6 +96,15 @@ internal static class OptionParser
             throw new OptionException($"{name} needs a non-empty value");
         }
         return args[i];
+    }
+
+    private static int ParseCount(string name, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+        {
+            throw new OptionException($"{name} needs a whole number from {min} to {max}, not '{text}'");
+        }
+        return n;
     }
 
     private static int ParseFrames(string text)

@@ -182,9 +182,14 @@ public partial class GameManager : Component, GameInterface
 
     public void showResults() => CurrentGameState = GameState.Playing;
 
-    /// <summary>Toggles the pause: time scale 0, state Pause and the overlay shown; or time scale 1, state Playing, the overlay hidden.</summary>
+    /// <summary>Toggles the pause (never online): time scale 0, state Pause and the overlay shown; or time scale 1, state Playing, the overlay hidden.</summary>
     public virtual void TriggerPause()
     {
+        // An online match never stops: the other phones play on, and the simulation must keep up with them.
+        if (enableMP)
+        {
+            return;
+        }
         if (GamePaused)
         {
             Time.TimeScale = _timescale;

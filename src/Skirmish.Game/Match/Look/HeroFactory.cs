@@ -66,6 +66,7 @@ public static class HeroFactory
         var skins = SkinColors(weapons.Look((int)hero));
         var skin = model.Root.AddComponent(new SkinUpdater { skin1 = skins[0], skin2 = skins[1], skin3 = skins[2] });
         skin.parts.AddRange(BodyParts(model.Root, weapons.Look((int)hero).BodyColor));
+        obj.AddComponent(new CrownPickup());
         obj.AddComponent(new Rigidbody());
         obj.AddComponent(new CapsuleCollider { Radius = BodyRadius * scale, Height = BodyHeight * scale, Center = new Vector3(0f, BodyHeight * scale / 2f, 0f) });
         var player = obj.AddComponent(new Player

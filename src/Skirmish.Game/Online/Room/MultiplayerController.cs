@@ -84,6 +84,17 @@ public sealed partial class MultiplayerController : IRoomListener
     /// <summary>Forgets the singleton (tests start from a fresh controller).</summary>
     internal static void ResetInstance() => instance = null;
 
+    /// <summary>
+    /// Puts another controller in place and returns the one that was there: several headless players stepped in turn
+    /// on one thread each keep their own controller (see <see cref="ClientContext"/>).
+    /// </summary>
+    internal static MultiplayerController? Exchange(MultiplayerController? next)
+    {
+        var previous = instance;
+        instance = next;
+        return previous;
+    }
+
     public static string DefaultText(string key) => key switch
     {
         "Queued" => "Queued",

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Skirmish.Platform;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.UI;
+
+namespace Skirmish.Game.Online;
+
+/// <summary>
+/// Brings the match scene to a room: when the room is already connected (the menu matched before loading the scene)
+/// the match begins at once; otherwise it signs in, queues for the scene's mode and begins when the room connects.
+/// Writes the lobby's status line, and after the results starts the next match ("Play again").
+/// </summary>
+public sealed class MatchQueue : Component, MultiplayerLobbyListener
+{
+    /// <summary>The lobby's status line.</summary>
+    public Text? status;
+
+    /// <summary>Region index of the matchmaking type (mode + 10 × region).</summary>
+    public int region;
+
+    private MultiplayerManager? _manager;
+    private MultiplayerController? _controller;
+    private bool _signedIn;
+    private bool _queued;
+    private string _line = "";
+
+    /// <summary>What the lobby's status line says now.</summary>
+    public string Status => _line;
+
+    /// <summary>True once the sign-in succeeded.</summary>
+    public bool SignedIn => _signedIn;
+
+    /// <summary>The matchmaking type this scene queues for.</summary>
+    public int MatchmakingType => (_manager?.isCaptureCrown() == true ? 1 : 0) + 10 * Math.Clamp(region, 0, 5);
+
+    protected override void Start()
+    {
+        _manager = GetComponent<MultiplayerManager>();
+        if (!MultiplayerController.FullMode)
+        {
+            Show("Online play needs the full mode: start without --dev");
+            return;
+        }
+        _controller = MultiplayerController.Instance;
+        if (_controller.Services.IsRoomConnected() && !_controller.onMenu)
+        {
+            Show("Players found");
+            _manager?.Begin();
+            return;
+        }
+        _controller.onMenu = true;
+        _controller.lobbyListener = this;
+        if (_controller.IsAuthenticated())
+        {
+            _signedIn = true;
+            Show("Signed in as " + _controller.getUsername());
+        }
+        else
+        {
+            Show("Signing in...");
+            _controller.SignIn();
+        }
+    }
+
+    protected override void Update()
+    {
+        var controller = _controller;
+        var manager = _manager;
+        if (controller == null || manager == null)
+        {
+            return;
+        }
+        if (manager.Abandoned)
+        {
+            Show("Everyone else left the room: press Play again");
+            return;
+        }
+        if (_signedIn && !_queued && controller.onMenu && controller.canStartPlaying && !controller.processed && !controller.Services.IsRoomConnected())
+        {
+            _queued = true;
+            Log.Line($"match queue: queued for type {MatchmakingType.ToString(CultureInfo.InvariantCulture)}");
+            controller.SignInAndStartMPGame(MatchmakingType);
+        }
+        if (!controller.onMenu)
+        {
+            Show(manager.mpStates switch
+            {
+                MultiplayerManager.MPStates.SearchPlayers => $"{manager.roster.Count} players in the room: waiting for everyone's hero",
+                MultiplayerManager.MPStates.LobbySetup => "Teams are set: the match starts when the clock runs out",
+                _ => "",
+            });
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_controller != null && ReferenceEquals(_controller.lobbyListener, this))
+        {
+            _controller.lobbyListener = null;
+        }
+    }
+
+    /// <summary>Leaves the room and opens the menu, or this scene again (a new match) while there is no menu.</summary>
+    public void PlayAgain()
+    {
+        _controller?.LeaveGame();
+        var scenes = Engine.Scenes;
+        scenes.LoadScene(scenes.IsRegistered("Menu") ? "Menu" : scenes.ActiveSceneName);
+    }
+
+    private void Show(string line)
+    {
+        _line = line;
+        status?.Value = line;
+    }
+
+    // ----- lobby listener (the room controller's menu events) -----
+
+    public void SetLoginStatusMessage(string message) => Show(message);
+
+    public void SetLobbyStatusMessage(string message) => Show(message == MultiplayerController.Texts("Queued") ? "Searching for players..." : message);
+
+    public void SetMatchMakingStatus(float progress) => Show(string.Format(CultureInfo.InvariantCulture, "Players found: room {0:0} % set up", progress));
+
+    public void HideLobby()
+    {
+        _queued = false;
+        Show("No room found; searching again...");
+    }
+
+    public void LoginWeb(string form, string id)
+    {
+        if (form == "error" || _controller == null)
+        {
+            Show("Sign-in failed (is the game-services server running?)");
+            return;
+        }
+        _signedIn = true;
+        Show("Signed in as " + _controller.getUsername() + ": searching for players...");
+    }
+
+    public void FailConnecting() => Show("Could not connect to the game services");
+
+    public void Invite()
+    {
+    }
+
+    public void ShowInvites()
+    {
+    }
+
+    public void LoadGameCapture() => _manager?.Begin();
+
+    public void LoadGameTDM() => _manager?.Begin();
+
+    /// <summary>This scene queued for an online match on purpose, so it plays online even for a new player.</summary>
+    public void LoadGameAI() => _manager?.Begin();
+
+    public void LoadMenu()
+    {
+    }
+
+    public int Match() => _manager?.isCaptureCrown() == true ? 1 : 0;
+}

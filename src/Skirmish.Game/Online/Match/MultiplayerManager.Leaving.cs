@@ -1,0 +1,116 @@
+using Skirmish.Game.Match;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Online;
+
+// Participants leaving, the host role moving on, and the application being paused or closed.
+public sealed partial class MultiplayerManager
+{
+    /// <summary>True when everyone else left before the match began: nothing was played, the room is left.</summary>
+    public bool Abandoned { get; private set; }
+
+    /// <summary>The clock this phone carried on with when it became host mid-match (null while it has not).</summary>
+    public float? TookOverClock { get; private set; }
+
+    public void PeerLeft(string participantId)
+    {
+        if (HeroOf(participantId) is { } hero)
+        {
+            // A carrier that leaves takes nobody's crown with it: the crown falls where it was last seen.
+            hero.removeCrownIfCaptured();
+            hero.GameObject.SetActive(false);
+        }
+        if (lobbyScripts.TryGetValue(participantId, out var tile) && !tile.IsDestroyed)
+        {
+            tile.GameObject.SetActive(false);
+        }
+        if (host && participantIdWithCrownID == participantId)
+        {
+            participantIdWithCrown = -1;
+            participantIdWithCrownID = "";
+        }
+        peers = Controller.GetPeers();
+        Say($"{NameOf(IndexOf(participantId))} left; {peers.Count} remain");
+        if (peers.Count > 1)
+        {
+            SetupHost();
+            return;
+        }
+        if (postResults)
+        {
+            return;
+        }
+        if (mpStates != MPStates.PlayingMatch)
+        {
+            Abandoned = true;
+            lobbyReady = false;
+            Controller.LeaveGame();
+            return;
+        }
+        if (myTeam == 1)
+        {
+            blueScore = maxScore;
+        }
+        else
+        {
+            redScore = maxScore;
+        }
+        multiplayerReady = false;
+        lobbyReady = false;
+        if (Hub != null)
+        {
+            Hub.CurrentGameState = GameState.MatchOver;
+        }
+        Controller.LeaveGame();
+    }
+
+    /// <summary>
+    /// A peer that becomes host mid-match carries on with the clock, scores and crown holder it last received, and
+    /// with the start code that matches where the match is.
+    /// </summary>
+    private void TakeOverHostDuties()
+    {
+        TookOverClock = gameClock;
+        type = Playing ? PlayCode : countdownStarted ? CountdownRunning : CharactersCreated;
+        _crown.blueTimer = blueScore;
+        _crown.redTimer = redScore;
+        nextBroadcastTime2 = Time.GameTime;
+        Say($"I host now (clock {ClockText.Of(gameClock)}, blue {blueScore}, red {redScore})");
+    }
+
+    protected override void OnApplicationPause(bool paused) => QuitMatch(paused ? "paused" : "resumed");
+
+    /// <summary>Closing the program in a match is a quit: it is posted at once, and the room is left.</summary>
+    protected override void OnApplicationQuit()
+    {
+        QuitMatch("closed");
+        updateResults();
+    }
+
+    /// <summary>
+    /// The application paused, resumed or closed during a match: the other team gets the score limit, the match ends
+    /// here as a quit loss, and the room is left so that the others play on (with a new host when this phone hosted).
+    /// </summary>
+    private void QuitMatch(string why)
+    {
+        if (mpStates != MPStates.PlayingMatch || postResults || isDebug())
+        {
+            return;
+        }
+        if (myTeam == 1)
+        {
+            redScore = maxScore;
+        }
+        else
+        {
+            blueScore = maxScore;
+        }
+        isQuit = true;
+        if (Hub != null)
+        {
+            Hub.CurrentGameState = GameState.MatchOver;
+        }
+        Say($"application {why}: the match ends as a quit");
+        Controller.LeaveGame();
+    }
+}

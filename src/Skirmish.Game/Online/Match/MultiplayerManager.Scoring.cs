@@ -1,0 +1,149 @@
+using Skirmish.Game.Match;
+using Skirmish.Game.Profile;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Online;
+
+// Deaths, kill notices, the team-deathmatch score, the host's end check and the posting of the result.
+public sealed partial class MultiplayerManager
+{
+    /// <summary>Participant number a death names when nobody hit the victim (acid only).</summary>
+    public const int Nobody = -1;
+
+    public void DeadReceived(string participantId, float damage, int killed, int assisted)
+    {
+        if (!multiplayerReady || HeroOf(participantId) is not { } victim)
+        {
+            return;
+        }
+        KillAvatar(victim);
+        var victimNumber = IndexOf(participantId);
+        var victimHero = (int)victim.playerHeroe;
+        var victimName = NameOf(victimNumber);
+        if (killed == MyIndex && killed != Nobody)
+        {
+            notification?.Show(selectPlayer, NameOf(MyIndex), victimHero, victimName);
+            Hub?.killingNotificationPlay();
+            kills++;
+            Hub?.ultimateAnimation(20);
+            Say($"I killed {victimName}");
+        }
+        else if (assisted == MyIndex && assisted != Nobody)
+        {
+            notification?.Show(HeroNumberOf(killed), NameOf(killed), victimHero, victimName);
+            assists++;
+            Hub?.ultimateAnimation(10);
+            Say($"I assisted on {victimName}");
+        }
+        if (checkTeam(participantId) == myTeam)
+        {
+            notificationEnemy?.Show(HeroNumberOf(killed), NameOf(killed), victimHero, victimName);
+        }
+        if (host && gameSettings == GameSettings.TeamDeathmatch)
+        {
+            if (checkTeam(participantId) == 1)
+            {
+                redScore++;
+            }
+            else
+            {
+                blueScore++;
+            }
+        }
+    }
+
+    public void HostKiled()
+    {
+        if (!multiplayerReady || !host || gameSettings != GameSettings.TeamDeathmatch)
+        {
+            return;
+        }
+        if (myTeam == 1)
+        {
+            redScore++;
+        }
+        else
+        {
+            blueScore++;
+        }
+    }
+
+    public void ShowPopup(int killed)
+    {
+        notificationEnemy?.Show(HeroNumberOf(killed), NameOf(killed), selectPlayer, NameOf(MyIndex));
+        deaths++;
+        Say(killed == Nobody ? "I died (no hitter)" : $"I was killed by {NameOf(killed)}");
+    }
+
+    /// <summary>The hero of a participant number for the notices, or -1 when it has none (no icon).</summary>
+    private int HeroNumberOf(int number) => HeroOf(number) is { } hero ? (int)hero.playerHeroe : IconOfTile(number);
+
+    private int IconOfTile(int number) => number >= 0 && number < playerLobbies.Count ? playerLobbies[number].selectedPlayer : -1;
+
+    /// <summary>The host's end check: clock out or a team at the score limit ends the match on every phone.</summary>
+    private void HostEndCheck()
+    {
+        if (!MatchRules.IsOver(gameClock, blueScore, redScore, maxScore))
+        {
+            return;
+        }
+        // The end signal also carries the final scores, so a lost host broadcast cannot leave a peer with others.
+        Controller.lobbyAlert(0f, MatchOverCode, blueScore, redScore, TeamFormation.Unknown);
+        type = MatchOverCode;
+        if (Hub != null)
+        {
+            Hub.CurrentGameState = GameState.MatchOver;
+        }
+        Hub?.timeTickingStop();
+        Hub?.timeTickingFastStop();
+        Say($"match over: blue {blueScore}, red {redScore}");
+    }
+
+    private void ApplyFinalScores(int blue, int red)
+    {
+        blueScore = blue;
+        redScore = red;
+        ShowScores();
+    }
+
+    /// <summary>The results check: once the match is over, the result is posted exactly once and the end panel shows.</summary>
+    public void updateResults()
+    {
+        if (Hub?.CurrentGameState != GameState.MatchOver || postResults)
+        {
+            return;
+        }
+        bool win;
+        int match;
+        if (isDebug())
+        {
+            win = redScore < blueScore;
+            match = 2;
+        }
+        else
+        {
+            win = MatchRules.Won(myTeam, blueScore, redScore);
+            match = MatchRules.MatchCode(gameSettings);
+        }
+        var profile = ProfileManager.instance;
+        if (profile != null && !profile.IsDestroyed && !_postedOnce)
+        {
+            var xp = MatchRules.Xp(win, profile.playerData?.doubleXP == true);
+            if (win)
+            {
+                profile.PostResults(selectPlayer, kills, deaths, assists, true, xp, match);
+            }
+            else
+            {
+                profile.PostResults(selectPlayer, kills, deaths, assists, false, xp, match, isQuit);
+            }
+        }
+        _postedOnce = true;
+        PostedWin = win;
+        Hub?.activatedEndGame(win);
+        postResults = true;
+        multiplayerGame = false;
+        Say($"result: {(win ? "win" : "loss")}{(isQuit ? " (quit)" : "")}, blue {blueScore} red {redScore}, kills {kills} deaths {deaths} assists {assists}, match {match}");
+        ResultPosted?.Invoke(win, isQuit);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Skirmish.Configuration;
+using Skirmish.Game.Match;
+using Skirmish.Game.Online;
+using Skirmish.Game.Profile;
+using Skirmish.GameServices;
+using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Preferences;
+
+namespace Skirmish.Game.Tests.Online;
+
+/// <summary>
+/// The real game-services server on 127.0.0.1 (free ports, fresh database, rate limits raised for faster-than-real
+/// time play) and a room of headless players with short match settings; restores the process singletons after.
+/// </summary>
+internal sealed class OnlineMatchFixture : IDisposable
+{
+    private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
+
+    public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f)
+    {
+        Folder = DataFolder.CreateTemporary();
+        Server = GameServicesHost.Start(new GameServicesOptions
+        {
+            DatabasePath = Path.Combine(Folder.ServicesFolder, "game-services.db"),
+            ServiceSecret = "match-test-secret",
+            GracePeriod = TimeSpan.FromMilliseconds(players >= 6 ? 100 : 400),
+            MessagesPerSecond = 100000,
+            MessageBurst = 100000,
+            Log = ServerLines.Enqueue,
+        });
+        Settings = SettingsSource.Load(null, new Dictionary<string, string>
+        {
+            [ClientSettings.ServerAddress] = "127.0.0.1:" + Server.UdpEndPoint.Port.ToString(CultureInfo.InvariantCulture),
+            [MatchOptions.ModeSetting] = mode,
+            [MatchOptions.DurationSetting] = duration.ToString(CultureInfo.InvariantCulture),
+            [MatchOptions.MaxScoreSetting] = maxScore.ToString(CultureInfo.InvariantCulture),
+            [MatchOptions.LobbySetting] = lobby.ToString(CultureInfo.InvariantCulture),
+        }, new Dictionary<string, string?>());
+        Room = HeadlessRoom.Create(players, Path.Combine(Folder.Root, "players"), Settings, Lines.Enqueue);
+    }
+
+    public DataFolder Folder { get; }
+
+    public GameServicesHost Server { get; }
+
+    public SettingsSource Settings { get; }
+
+    public HeadlessRoom Room { get; }
+
+    public ConcurrentQueue<string> Lines { get; } = new();
+
+    public ConcurrentQueue<string> ServerLines { get; } = new();
+
+    public string Explain() => string.Join("\n", Lines.TakeLast(40));
+
+    /// <summary>
+    /// Steps the room until the condition holds (what the server must notice, such as a departure, takes real time,
+    /// so the bound is the wall clock); fails with the last log lines.
+    /// </summary>
+    public void Until(Func<bool> condition, string what)
+    {
+        var done = Room.RunUntil(condition, long.MaxValue, TimeSpan.FromSeconds(30));
+        Assert.True(done, what + " did not happen:\n" + Explain());
+    }
+
+    /// <summary>Steps the room until every player has its results, or fails with the last log lines.</summary>
+    public void PlayToTheEnd()
+    {
+        // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
+        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(60));
+        Assert.True(done, "the match did not end:\n" + Explain());
+    }
+
+    public void Dispose()
+    {
+        Room.Dispose();
+        Server.Dispose();
+        Engine.Current = new Engine();
+        GameManager.instance = null;
+        ProfileManager.instance = null;
+        MultiplayerManager.instance = null;
+        MultiplayerController.ResetInstance();
+        MultiplayerController.ServicesFactory = _factory;
+        MultiplayerController.Profile = new DetachedMultiplayerProfile();
+        MultiplayerController.FullMode = false;
+        Prefs.Store = null;
+        try
+        {
+            Directory.Delete(Folder.Root, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
