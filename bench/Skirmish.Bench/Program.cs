@@ -20,4 +20,16 @@ if (args.Length > 0 && args[0] == "match")
     return;
 }
 
+// "botmatch [N]" plays N whole "Debug" bot matches at full speed (0.02 s frames until the result is posted, at most
+// 180 s of game time) and prints the game time, the wall time and the deaths on each side.
+if (args.Length > 0 && args[0] == "botmatch")
+{
+    var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+    for (var i = 0; i < runs; i++)
+    {
+        Console.WriteLine(BotMatchRun.Play(i + 1));
+    }
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(HeadlessMatchBenchmark).Assembly).Run(args);

@@ -160,22 +160,33 @@ internal static class DesktopApp
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
-        engine.Scenes.LoadNow(options.Scene);
-        Log.Line($"scene {options.Scene} loaded");
-        int code;
         try
         {
-            code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
+            engine.Scenes.LoadNow(options.Scene);
+            Log.Line($"scene {options.Scene} loaded");
+            var code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, window, output);
+            Quit(engine);
+            Prefs.Save();
+            return code;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)
+        {
+            Log.Line($"skirmish stopped: {e.Message}");
+            Console.Error.WriteLine($"skirmish: {e.Message}");
+            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit.
+            Quit(engine);
+            return ExitFailed;
         }
         catch
         {
-            // A running match still hears the quit on an error exit (it posts the quit and leaves the room).
+            // Any other fault: the match hears the quit too, and the fault goes on to the caller.
             Quit(engine);
             throw;
         }
-        Quit(engine);
-        Prefs.Save();
-        return code;
+        finally
+        {
+            Log.Line("Skirmish desktop stopped");
+        }
     }
 
     /// <summary>Sends the quit notification once; a fault in a handler is logged, never thrown past the exit.</summary>

@@ -85,7 +85,7 @@ public static class BotFactory
             StoppingDistance = config.StoppingDistance,
             AngularSpeed = config.AngularSpeed,
         });
-        var navigator = obj.AddComponent(new Navigator());
+        var navigator = obj.AddComponent(new Navigator { chaseDistance = config.ChaseDistance, waypointDistance = config.StoppingDistance });
         var sense = new GameObject("Radius", engine) { Layer = BotLayers.Sense };
         sense.Transform.SetParent(obj.Transform, false);
         sense.AddComponent(new SphereCollider { IsTrigger = true, Radius = config.DetectionRadius, Center = new Vector3(0f, 1f, 0f) });

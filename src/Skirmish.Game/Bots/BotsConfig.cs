@@ -7,7 +7,8 @@ namespace Skirmish.Game.Bots;
 
 /// <summary>
 /// The bots' tuning, read from content/bots.json: the detection radius, the waypoints' reach, the walking speed as
-/// a share of a hero's, the agent's stopping distance and turn rate, the walking grid, and the line-ups of the bot
+/// a share of a hero's, the agent's stopping distance at waypoints and turn rate, the distance a bot keeps to a
+/// character it chases, the walking grid, and the line-ups of the bot
 /// matches (the player's teammates and the opponents, with their heroes and levels).
 /// </summary>
 public sealed record BotsConfig(
@@ -16,6 +17,7 @@ public sealed record BotsConfig(
     float SpeedFactor,
     float StoppingDistance,
     float AngularSpeed,
+    float ChaseDistance,
     BotNavigationConfig Navigation,
     BotLineUp Debug,
     BotLineUp Trainning)
@@ -41,7 +43,7 @@ public sealed record BotsConfig(
         {
             throw new InvalidDataException("bots.json needs navigation, debug and trainning sections");
         }
-        if (config.DetectionRadius <= 0f || config.WaypointRadius <= 0f || config.SpeedFactor <= 0f || config.AngularSpeed <= 0f || config.StoppingDistance < 0f)
+        if (config.DetectionRadius <= 0f || config.WaypointRadius <= 0f || config.SpeedFactor <= 0f || config.AngularSpeed <= 0f || config.StoppingDistance < 0f || config.ChaseDistance < 0f)
         {
             throw new InvalidDataException("bots.json needs a positive radius, waypoint reach, speed factor and turn rate");
         }

@@ -36,6 +36,12 @@ public sealed partial class Navigator : Component
     /// <summary>Training: the character carrying the crown now, or null (the match's crown state answers it).</summary>
     public Func<Transform?>? crownCarrier;
 
+    /// <summary>How close the bot walks to a character it chases; there it stands and turns to face it, as a player would to aim.</summary>
+    public float chaseDistance = 6f;
+
+    /// <summary>How close the bot walks to a waypoint (well inside the waypoint's trigger).</summary>
+    public float waypointDistance = 0.2f;
+
     private bool _wasAlive = true;
 
     public float timeChasing
@@ -96,6 +102,7 @@ public sealed partial class Navigator : Component
         if (player == null || player.isAlive())
         {
             Navigate();
+            FaceChasedCharacter();
         }
         var outcome = chase.Step(Time.DeltaTime, Engine.Random.Range);
         if (outcome.GiveUp)
@@ -151,6 +158,7 @@ public sealed partial class Navigator : Component
         var turned = Steering.RotateTowards(Transform.Forward, offset, Time.DeltaTime * speed);
         if (agent != null)
         {
+            agent.StoppingDistance = IsCharacter(m_Target) ? chaseDistance : waypointDistance;
             agent.Destination = targetPosition;
         }
         var flat = turned.LengthSquared() > 1e-12f ? Vector3.Normalize(turned) : Vector3.Zero;
@@ -213,6 +221,26 @@ public sealed partial class Navigator : Component
     public void Move(float speed)
     {
         _ = speed;
+    }
+
+    /// <summary>Whether a target is a character (an opponent or the crown carrier) rather than a waypoint.</summary>
+    public static bool IsCharacter(Transform? target) => target != null && target.GameObject.GetComponent<Player>() != null;
+
+    /// <summary>Standing within reach of a chased character, the bot turns to face it at the agent's turn rate.</summary>
+    private void FaceChasedCharacter()
+    {
+        if (agent == null || m_Target == null || m_State == NavigationState.Complete || !IsCharacter(m_Target))
+        {
+            return;
+        }
+        var offset = m_Target.Position - Transform.Position;
+        offset.Y = 0f;
+        if (offset.LengthSquared() < 1e-4f || offset.Length() > chaseDistance + 0.5f)
+        {
+            return;
+        }
+        var look = Skirmish.Platform.Mathematics.Quat.LookRotation(offset, Vector3.UnitY);
+        Transform.Rotation = Skirmish.Platform.Mathematics.Quat.RotateTowards(Transform.Rotation, look, agent.AngularSpeed * Time.DeltaTime);
     }
 
     /// <summary>The nearest waypoint by squared distance (the first of equal ones), or null without waypoints.</summary>

@@ -11,7 +11,7 @@ namespace Skirmish.Game.Bots;
 /// inside and lives, the chase time grows (a dead one resets it every step, so the bot stops shooting but keeps
 /// it as target); when the targeted opponent leaves, the chase ends and the bot walks to the nearest waypoint.
 /// Other opponents staying or leaving do not disturb a chase, but end the chase time of a bot that has gone back
-/// to its waypoints.
+/// to its waypoints; such a bot notices an opponent still inside once its cooldown is over.
 /// </summary>
 public sealed class RadiusTarget : Component
 {
@@ -50,7 +50,7 @@ public sealed class RadiusTarget : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (Opponent(other) is { } target)
+        if (Opponent(other, whilePlaying: false) is { } target)
         {
             Left(target);
         }
@@ -77,6 +77,12 @@ public sealed class RadiusTarget : Component
         if (navigator.getTarget() != target.Transform)
         {
             EndStaleChase();
+            // A bot back on its waypoints notices an opponent already inside once its cooldown is over, as if the
+            // opponent had just walked in (it would otherwise have to leave and come back first).
+            if (!Navigator.IsCharacter(navigator.getTarget()) && !navigator.followingPlayerWithCrown)
+            {
+                Entered(target);
+            }
             return;
         }
         if (target.isAlive())
@@ -118,8 +124,12 @@ public sealed class RadiusTarget : Component
         }
     }
 
-    private Player? Opponent(Collider other)
+    private Player? Opponent(Collider other, bool whilePlaying = true)
     {
+        if (whilePlaying && GameManager.instance?.isPlaying() != true)
+        {
+            return null;
+        }
         if (other.IsTrigger || player == null)
         {
             return null;

@@ -24,6 +24,8 @@ public sealed class ChaseTests
     public void A_living_opponent_in_the_radius_is_chased_and_shot_at_every_0_6_to_1_7_s_until_the_bot_gives_up()
     {
         var (rig, bot, target) = Chasing();
+        // The target outlives the bot's shots, so the chase ends by giving up.
+        target.healthComponent!.setHealth(1_000_000);
         var home = rig.Waypoint(new Vector3(-40, 0, 0));
         Assert.Equal(target.Transform, bot.getTarget());
         Assert.Equal(NavigationState.Turning, bot.m_State);

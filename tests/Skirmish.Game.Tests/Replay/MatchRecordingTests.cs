@@ -48,9 +48,9 @@ public class MatchRecordingTests
         Assert.True(recorder.Finished);
         Assert.True(offer.Shown);
         Assert.Same(recorder.Recording, ReplayLibrary.Last);
-        // The local hero and the training's scripted targets.
+        // One track per hero of the scene, the local player's (and only its) in the local group.
         var heroes = recorder.Recording.Tracks.Where(t => t.Kind == ReplayTrackKind.Hero).ToList();
-        Assert.Equal(1 + TrainningScene.TargetPaths.Length, heroes.Count);
+        Assert.Equal(engine.FindObjectsOfType<Player>().Count, heroes.Count);
         Assert.Single(heroes, t => t.Group == (int)ShotGroup.P1);
         var shots = recorder.Recording.Tracks.Where(t => t.Kind == ReplayTrackKind.Projectile).ToList();
         Assert.NotEmpty(shots);

@@ -14,9 +14,11 @@ public readonly record struct ProjectileHit(int Damage, bool FromHero)
     /// <summary>
     /// The hit a projectile tag deals to a character of <paramref name="role"/>: Evie's enemy ultimate 2000; an enemy
     /// hero's projectile its hero's start damage + 12 per shooter level; the local player's projectile 300 to a
-    /// scripted target; anything else nothing.
+    /// scripted target; in a bot match, a projectile of the local player or of a teammate bot hits an opposing bot
+    /// like the same hero's enemy projectile (<paramref name="shooterHero"/>, the projectile's hero); anything else
+    /// nothing.
     /// </summary>
-    public static ProjectileHit For(string tag, Player.PlayerSettings role, int shooterLevel, HeroesStats? stats)
+    public static ProjectileHit For(string tag, Player.PlayerSettings role, int shooterLevel, HeroesStats? stats, int shooterHero = -1)
     {
         if (tag == ProjectileTags.BulletEnemyUltimateEvie)
         {
@@ -34,6 +36,13 @@ public readonly record struct ProjectileHit(int Damage, bool FromHero)
         if (tag == ProjectileTags.BulletPlayer && role == Player.PlayerSettings.BotEnemy)
         {
             return new ProjectileHit(BotEnemyDamage, false);
+        }
+        // The opposing bots' health lives on this machine, and only the home side's projectiles reach them: without
+        // this rule nothing the player's team fires could ever hurt them.
+        if (role == Player.PlayerSettings.BotAIEnemy && (tag == ProjectileTags.BulletPlayer || tag == ProjectileTags.BulletTeam)
+            && shooterHero >= 0 && shooterHero < ProjectileTags.EnemyTagNames.Count)
+        {
+            return For(ProjectileTags.Enemy(shooterHero), role, shooterLevel, stats);
         }
         return None;
     }

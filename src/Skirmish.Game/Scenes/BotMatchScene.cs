@@ -1,0 +1,91 @@
+using Skirmish.Game.Bots;
+using Skirmish.Game.Match;
+using Skirmish.Game.Online;
+using Skirmish.Platform.Core;
+
+namespace Skirmish.Game.Scenes;
+
+/// <summary>
+/// A crown match against bots, as the "Debug" and "Trainning" scenes play it: the shared arena, the local player on
+/// its team's first spawn point, the navigating bots of a line-up, and the match object in its training mode (clock,
+/// crown score, prompts, end and results, no room).
+/// </summary>
+public sealed class BotMatchScene
+{
+    private BotMatchScene(MatchScene scene, Player hero, BotMatch bots, MultiplayerManager manager)
+    {
+        Scene = scene;
+        Hero = hero;
+        Bots = bots;
+        Manager = manager;
+    }
+
+    public MatchScene Scene { get; }
+
+    public Player Hero { get; }
+
+    public BotMatch Bots { get; }
+
+    public MultiplayerManager Manager { get; }
+
+    /// <summary>Builds the match into an engine (inside its scene build).</summary>
+    public static BotMatchScene Build(Engine engine, BotsConfig config, BotLineUp lineUp, TrainningOptions options, float matchSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(lineUp);
+        ArgumentNullException.ThrowIfNull(options);
+        var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: false);
+        MultiplayerManager.instance = null;
+        var obj = new GameObject("MultiplayerManager", engine);
+        var manager = obj.AddComponent(new MultiplayerManager
+        {
+            gameSettings = MultiplayerManager.GameSettings.Debug,
+            matchDuration = matchSeconds,
+            gameClock = matchSeconds,
+            Scene = scene,
+            followCam = scene.Follow,
+            Parent = new GameObject("Heroes", engine),
+        });
+        var reset = new GameObject("ResetCrownPosition", engine);
+        if (scene.Arena.Crown is { } crown)
+        {
+            reset.Transform.Position = crown.Transform.Position;
+        }
+        manager.resetCrownPosition = reset.Transform;
+        MatchScreens.Build(engine, manager, scene.Hub, scene.Weapons);
+        // No lobby: the match starts on the first frame.
+        manager.canvasLobby?.SetActive(false);
+
+        var spawn = scene.Arena.TeamSpawns(1)[0].Transform.Position;
+        var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, 0f, scene.CameraYaw);
+        hero.setPlayerName("Player1");
+        scene.Follow.target = hero.Transform;
+        scene.Follow.SnapToTarget();
+        var bots = BotMatch.Populate(engine, scene, config, lineUp, 1, () => manager.playerWithCrown?.Transform);
+        manager.myTeamDebug = bots.Teammates.Select(n => n.player ?? n.GetComponent<Player>()!).ToList();
+        manager.enemyTeamDebug = bots.Opponents.Select(n => n.player ?? n.GetComponent<Player>()!).ToList();
+        manager.FollowCarrier = FollowCarrier;
+        obj.AddComponent(new BotMatchStart { manager = manager });
+        if (options.Demo)
+        {
+            hero.GameObject.AddComponent(new DemoPilot());
+        }
+        return new BotMatchScene(scene, hero, bots, manager);
+    }
+
+    /// <summary>The crown's news for one bot: follow (and, with a known carrier, chase) it, or stop following.</summary>
+    public static void FollowCarrier(Player bot, bool follow, Player? carrier)
+    {
+        ArgumentNullException.ThrowIfNull(bot);
+        var navigator = bot.GetComponent<Navigator>();
+        if (navigator == null)
+        {
+            return;
+        }
+        navigator.followingPlayerWithCrown = follow;
+        if (follow && carrier != null && navigator.getTarget() != carrier.Transform)
+        {
+            navigator.SetTarget(carrier.Transform);
+        }
+    }
+}
