@@ -19,10 +19,10 @@ public sealed class TutorialConfig
     public ArenaPoint StillTarget { get; init; } = new(0f, -2f);
     public ArenaPoint WalkingTargetFrom { get; init; } = new(-7f, -4f);
     public ArenaPoint WalkingTargetTo { get; init; } = new(7f, -4f);
-    public ArenaPoint PathMarker { get; init; } = new(-8f, -12f);
-    public ArenaPoint Treasure { get; init; } = new(-17f, -4f);
-    public ArenaPoint LastTargetFrom { get; init; } = new(-6f, 8f);
-    public ArenaPoint LastTargetTo { get; init; } = new(6f, 8f);
+    public ArenaPoint PathMarker { get; init; } = new(-3f, -10f);
+    public ArenaPoint Treasure { get; init; } = new(-6f, -7f);
+    public ArenaPoint LastTargetFrom { get; init; } = new(-5f, 6f);
+    public ArenaPoint LastTargetTo { get; init; } = new(5f, 6f);
     public List<TutorialWalk> Guards { get; init; } = new();
     public ArenaPoint GhostArea { get; init; } = new(20f, -18f);
 
