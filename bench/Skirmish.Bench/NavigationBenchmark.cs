@@ -9,8 +9,9 @@ namespace Skirmish.Bench;
 
 /// <summary>
 /// One path query on the arena's walking grid as the bot match bakes it (walls, crates, barrels and the border grown
-/// by the walkers' radius): across the whole arena from border to border, diagonally corner to corner, and the
-/// short way around a breakable wall. Goal: under 50 µs each.
+/// by the walkers' radius): from behind a wall in one half to behind the mirrored wall in the other (a search around
+/// both), diagonally corner to corner, the short way around a breakable wall, and a straight free line across the
+/// middle (no search at all). Goal: under 50 µs each.
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmark
@@ -18,8 +19,8 @@ public class NavigationBenchmark
     private readonly List<Vector3> _corners = new();
     private NavGrid _grid = null!;
 
-    [Params("across", "diagonal", "around-wall")]
-    public string Route { get; set; } = "across";
+    [Params("wall-to-wall", "diagonal", "around-wall", "open-line")]
+    public string Route { get; set; } = "wall-to-wall";
 
     private Vector3 _from;
     private Vector3 _to;
@@ -36,7 +37,8 @@ public class NavigationBenchmark
         _grid = engine.Service<NavWorld>().Grid!;
         (_from, _to) = Route switch
         {
-            "across" => (new Vector3(-50f, 0f, -1f), new Vector3(50f, 0f, 1f)),
+            "wall-to-wall" => (new Vector3(-30f, 0f, -13.6f), new Vector3(30f, 0f, 13.6f)),
+            "open-line" => (new Vector3(-50f, 0f, -1f), new Vector3(50f, 0f, 1f)),
             "diagonal" => (new Vector3(-48f, 0f, -32f), new Vector3(48f, 0f, 32f)),
             _ => (new Vector3(-30f, 0f, -14f), new Vector3(-30f, 0f, -8.5f)),
         };

@@ -49,11 +49,28 @@ public static class AccountLoad
             Console.WriteLine($"service process {service.Id} on {baseUrl}; code exchange: "
                 + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
                 + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up");
+            var database = new FileInfo(Path.Combine(folder, "account.db"));
             foreach (var m in mode == "both" ? ["login", "save"] : new[] { mode })
             {
+                // The write-ahead log's size, sampled every 100 ms while the clients run: it must stay bounded.
+                using var sampling = new CancellationTokenSource();
+                long largestWal = 0;
+                var sampler = Task.Run(async () =>
+                {
+                    var wal = new FileInfo(database.FullName + "-wal");
+                    while (!sampling.IsCancellationRequested)
+                    {
+                        wal.Refresh();
+                        largestWal = Math.Max(largestWal, wal.Exists ? wal.Length : 0);
+                        await Task.Delay(100).ConfigureAwait(false);
+                    }
+                });
                 var (ok, errors, histogram) = await RunWorkers(m, baseUrl, udpPort, processes, clients, seconds, warmup, user, password).ConfigureAwait(false);
+                await sampling.CancelAsync().ConfigureAwait(false);
+                await sampler.ConfigureAwait(false);
+                database.Refresh();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{m}: {ok / seconds:0} per second ({ok} ok, {errors} errors), p50 {histogram.PercentileMs(0.50):0.00} ms, p99 {histogram.PercentileMs(0.99):0.00} ms"));
+                    $"{m}: {ok / seconds:0} per second ({ok} ok, {errors} errors), p50 {histogram.PercentileMs(0.50):0.00} ms, p99 {histogram.PercentileMs(0.99):0.00} ms; write-ahead log at most {largestWal / 1024.0 / 1024.0:0.0} MiB, database {database.Length / 1024.0 / 1024.0:0.0} MiB"));
             }
             return 0;
         }
@@ -99,9 +116,10 @@ public static class AccountLoad
             using (w)
             {
                 var output = await w.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
+                var problems = await w.StandardError.ReadToEndAsync().ConfigureAwait(false);
                 await w.WaitForExitAsync().ConfigureAwait(false);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
-                    ?? throw new InvalidOperationException("a client process ended without a result: " + output);
+                    ?? throw new InvalidOperationException("a client process ended without a result: " + problems);
                 var parts = line.Trim().Split(' ');
                 errors += long.Parse(parts[2], CultureInfo.InvariantCulture);
                 total.Merge(AccountLatencyHistogram.Parse(parts.Length > 4 ? parts[4] : ""));
@@ -117,13 +135,13 @@ public static class AccountLoad
         {
             var line = await server.StandardOutput.ReadLineAsync(timeout.Token).ConfigureAwait(false)
                 ?? throw new InvalidOperationException("the game-services process ended: " + await server.StandardError.ReadToEndAsync().ConfigureAwait(false));
-            // "game services: UDP on 127.0.0.1:P, code exchange on http://127.0.0.1:Q/"
+            // "game services: UDP on 127.0.0.1:P, code exchange on http://127.0.0.1:Q/, server key K"
             var udp = line.IndexOf("UDP on 127.0.0.1:", StringComparison.Ordinal);
             var http = line.IndexOf("code exchange on ", StringComparison.Ordinal);
             if (udp >= 0 && http > udp)
             {
                 var port = int.Parse(line[(udp + "UDP on 127.0.0.1:".Length)..].Split(',')[0], CultureInfo.InvariantCulture);
-                var url = line[(http + "code exchange on ".Length)..].Trim().TrimEnd('/');
+                var url = line[(http + "code exchange on ".Length)..].Split(',')[0].Trim().TrimEnd('/');
                 if (!url.StartsWith("http://127.0.0.1:", StringComparison.Ordinal))
                 {
                     throw new InvalidOperationException("the game-services server is not on 127.0.0.1: " + url);
@@ -145,7 +163,8 @@ public static class AccountLoad
             var at = line.IndexOf(marker, StringComparison.Ordinal);
             if (at >= 0)
             {
-                var url = line[(at + marker.Length)..].Trim();
+                // The address is the first word after the marker (the line goes on with the store in use).
+                var url = line[(at + marker.Length)..].Trim().Split(" ")[0];
                 if (!url.StartsWith("http://127.0.0.1:", StringComparison.Ordinal))
                 {
                     throw new InvalidOperationException("the service is not on 127.0.0.1: " + url);

@@ -27,6 +27,9 @@ public sealed class DataFolder
 
     public string DeviceFile => Path.Combine(Root, "device.json");
 
+    /// <summary>This installation's local save key (drawn at first start).</summary>
+    public string SaveKeyFile => Path.Combine(Root, "save.key");
+
     public string ConfigFile => Path.Combine(Root, "config.json");
 
     /// <summary>Resolves the folder from an explicit override (the command line), the environment, then the platform default.</summary>

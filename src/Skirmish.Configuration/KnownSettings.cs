@@ -43,12 +43,14 @@ public static class KnownSettings
         SettingDefinition.Integer("Achievements.Index.achievement_thanks_buddy", 0, 7, "achievement number a mission's achievement name reports"),
         SettingDefinition.Integer("Achievements.Index.achievement_assistant", 0, 7, "achievement number a mission's achievement name reports"),
         SettingDefinition.Integer("Achievements.Index.achievement_dead_eye", 0, 7, "achievement number a mission's achievement name reports"),
+        SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
+        SettingDefinition.Text("Replay.File", "replay file the Replay scene plays"),
 
         // The desktop window.
         SettingDefinition.Integer("Display.FrameRateCap", 0, 1000, "most frames a second the window draws (default 144; 0: no cap)"),
         SettingDefinition.Flag("Display.VSync", "wait for the display's refresh where the driver offers it (default true)"),
         SettingDefinition.Choice("Display.Multisampling", "4x multisampling; auto: on unless the renderer is software (--msaa)", "auto", "on", "off"),
-        SettingDefinition.Choice("Controls.Sticks", "on-screen sticks; auto: shown on a touch screen, on the desktop only while touched or dragged", "auto", "always", "never"),
+        SettingDefinition.Choice("Controls.Sticks", "on-screen sticks; auto: drawn only while the mouse or a finger holds one; no-gamepad: also while no gamepad is connected", "auto", "always", "no-gamepad"),
         SettingDefinition.Flag("Audio.BackendLog", "let the audio back-end print its own device messages (default false)"),
 
         // Both services (also the embedded ones).
@@ -64,6 +66,12 @@ public static class KnownSettings
         SettingDefinition.Text("GameServices.Achievement.Assistant", "achievement identifier"),
         SettingDefinition.Text("GameServices.Achievement.DeadEye", "achievement identifier"),
         SettingDefinition.Text("GameServices.Leaderboard", "leaderboard identifier"),
+        SettingDefinition.Text("GameServices.ServerKey", "fingerprint of the game-services server's signing key to pin (the server logs it); empty trusts the first key seen"),
+        SettingDefinition.Text("GameServices.Postgres", "PostgreSQL connection string; set: the game-services data live there instead of SQLite (secret)"),
+        SettingDefinition.Integer("GameServices.MaxConnections", 1, int.MaxValue, "most clients connected at once"),
+        SettingDefinition.Integer("GameServices.MaxConnectionsPerAddress", 1, int.MaxValue, "most clients connected from one address"),
+        SettingDefinition.Integer("GameServices.MaxPendingPerAddress", 1, int.MaxValue, "most unfinished connections from one address"),
+        SettingDefinition.Integer("GameServices.HttpMaxConnectionsPerAddress", 1, int.MaxValue, "most code-exchange connections from one address"),
 
         // The account service.
         SettingDefinition.Text("Account.Bind", "IP address the account service listens on (default 127.0.0.1)"),
@@ -78,5 +86,10 @@ public static class KnownSettings
         SettingDefinition.Number("Account.XPBoostHours", 0, double.PositiveInfinity, "length of a double-experience boost"),
         SettingDefinition.Number("Account.SessionHours", 0, double.PositiveInfinity, "how long a login session lasts"),
         SettingDefinition.Integer("Account.SaveVersionsKept", 1, int.MaxValue, "stored versions kept per save identifier"),
+        SettingDefinition.Text("Account.Postgres", "PostgreSQL connection string; set: accounts live there instead of SQLite (secret)"),
+        SettingDefinition.Integer("Account.MaxConnections", 1, int.MaxValue, "most connections the account service holds at once"),
+        SettingDefinition.Integer("Account.MaxConnectionsPerAddress", 1, int.MaxValue, "most connections from one address"),
+        SettingDefinition.Number("Account.IdleSeconds", 0, double.PositiveInfinity, "an idle connection is closed after this many seconds"),
+        SettingDefinition.Text("Account.Redis", "Redis configuration; set: sessions are shared through it (secret)"),
     ]);
 }

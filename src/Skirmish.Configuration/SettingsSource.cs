@@ -123,7 +123,8 @@ public sealed class SettingsSource
                     Set(name, prop.Value.GetRawText(), origin);
                     break;
                 default:
-                    _warnings.Add($"settings file {file}: {name} is a {prop.Value.ValueKind.ToString().ToLowerInvariant()}; a setting takes a text, a number or true/false");
+                    var kind = prop.Value.ValueKind == JsonValueKind.Array ? "a list" : "null";
+                    _warnings.Add($"settings file {file}: {name} is {kind}; a setting takes a text, a number or true/false");
                     break;
             }
         }

@@ -1,85 +1,162 @@
-using System.Globalization;
 using System.Net;
+using Microsoft.AspNetCore.Connections;
 using Skirmish.Configuration;
 
 namespace Skirmish.GameServices;
 
 /// <summary>
-/// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C or SIGTERM.
-/// Options: --port N (UDP, default 7777), --http-port N (default 7778), --bind ADDRESS (default 127.0.0.1),
-/// --db PATH (default services/game-services.db in the data folder), --data-dir PATH, --grace SECONDS,
-/// --set Services.Secret=... (or SKIRMISH_SERVICES_SECRET), --set GameServices.Achievement.ImReady=... and the other
-/// identifiers the client reads into GPGSIds, --set GameServices.Leaderboard=....
+/// "game-services" subcommand of the services' executable: runs the server alone until Ctrl+C or a termination
+/// request. Options: --port N (UDP, default 7777), --exchange-port N (TCP of the code exchange, default the UDP port
+/// + 1; also the setting GameServices.ExchangePort; --http-port is the older name), --bind ADDRESS (default
+/// 127.0.0.1), --db PATH (default services/game-services.db in the data folder), --data-dir PATH, --grace SECONDS,
+/// --set NAME=VALUE for any known setting (Services.Secret, GameServices.Achievement.ImReady ...,
+/// GameServices.Leaderboard), which also come from the data folder's config.json and SKIRMISH_* variables.
 /// </summary>
 public static class GameServicesCommand
 {
     /// <summary>The development default of Services.Secret, the same as the client's shipped settings.</summary>
     public const string DevelopmentSecret = "skirmish-dev-secret";
 
-    private static int? IntSetting(Dictionary<string, string> settings, string name) =>
-        settings.TryGetValue(name, out var text) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+    public const int DefaultPort = 7777;
 
-    public static int Run(IReadOnlyList<string> args)
+    public const string ExchangePortSetting = "GameServices.ExchangePort";
+
+    public const string Usage = """
+        usage: Skirmish.Server game-services [options]
+          --port N            UDP port the game clients connect to (default 7777; 0: a free one)
+          --exchange-port N   TCP port of the code exchange the account service calls (default: the UDP port + 1)
+          --bind ADDRESS      address both listen on (default 127.0.0.1; 0.0.0.0 for the whole LAN)
+          --data-dir DIR      data folder (config.json, services/game-services.db); also SKIRMISH_DATA_DIR
+          --db FILE           the database file instead of the data folder's
+          --grace SECONDS     how long a full enough queue waits for more players (default 3)
+          --set NAME=VALUE    a setting, e.g. Services.Secret=...; --list-settings shows them all
+        Ctrl+C or a termination request stops it (exit 0). Exit codes: 2 bad command line, 4 bad settings,
+        5 data folder unusable, 7 a port in use.
+        """;
+
+    private static readonly string[] ValueOptions = ["--port", "--exchange-port", "--http-port", "--bind", "--db", "--data-dir", "--grace"];
+
+    public static int Run(IReadOnlyList<string> args) => Run(args, Console.Out, Console.Error, CancellationToken.None);
+
+    /// <summary>Runs until a signal or <paramref name="stop"/>; faults end with one line on <paramref name="errors"/>.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop)
     {
-        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var settings = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        for (var i = 0; i + 1 < args.Count; i += 2)
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        try
         {
-            if (args[i] == "--set")
+            var reader = new OptionReader(args, ValueOptions, ["--list-settings"]);
+            if (reader.Help)
             {
-                var eq = args[i + 1].IndexOf('=', StringComparison.Ordinal);
-                if (eq > 0)
-                {
-                    settings[args[i + 1][..eq]] = args[i + 1][(eq + 1)..];
-                }
+                output.WriteLine(Usage);
+                return ExitCodes.Ok;
             }
-            else if (args[i].StartsWith("--", StringComparison.Ordinal))
+            if (reader.Has("--list-settings"))
             {
-                values[args[i][2..]] = args[i + 1];
+                output.WriteLine(KnownSettings.All.Table());
+                return ExitCodes.Ok;
             }
-            else
-            {
-                Console.Error.WriteLine($"unexpected argument {args[i]}");
-                return 2;
-            }
+            var options = Options(reader, output);
+            return Serve(options, output, stop);
         }
-        if (args.Count % 2 != 0)
+        catch (StartupException e)
         {
-            Console.Error.WriteLine("every option takes a value: --port N --http-port N --bind ADDRESS --db PATH --data-dir PATH --grace SECONDS --set NAME=VALUE");
-            return 2;
+            foreach (var line in e.Message.Split(Environment.NewLine))
+            {
+                errors.WriteLine("game services: " + line);
+            }
+            return e.ExitCode;
         }
-        var secret = settings.GetValueOrDefault("Services.Secret") ?? Environment.GetEnvironmentVariable("SKIRMISH_SERVICES_SECRET") ?? DevelopmentSecret;
+    }
+
+    private static GameServicesOptions Options(OptionReader reader, TextWriter output)
+    {
+        var udpPort = reader.Port("--port") ?? DefaultPort;
+        var bind = reader.Address("--bind") ?? IPAddress.Loopback;
+        var grace = reader.Seconds("--grace") ?? 3;
+        var exchangeOption = reader.Port("--exchange-port") ?? reader.Port("--http-port");
+        var data = DataFolder.OpenChecked(reader.Value("--data-dir"));
+        var settings = SettingsSource.Load(data.ConfigFile, reader.Settings);
+        var check = KnownSettings.All.Check(settings);
+        foreach (var line in check.Ignored)
+        {
+            output.WriteLine("game services: " + line);
+        }
+        check.ThrowIfFaulty();
+        var exchangePort = exchangeOption ?? (settings.Has(ExchangePortSetting) ? settings.GetInt(ExchangePortSetting, 0) : ExchangePortFor(udpPort));
+        if (exchangePort == udpPort && udpPort != 0)
+        {
+            // TCP and UDP may share a number, but one number for both confuses firewall rules; say it.
+            output.WriteLine($"game services: the code exchange shares port {udpPort} with UDP (TCP and UDP are separate)");
+        }
+        var secret = settings.Get("Services.Secret", DevelopmentSecret);
         if (secret == DevelopmentSecret)
         {
-            Console.WriteLine("game services: Services.Secret is the development default; set your own on a shared host");
+            output.WriteLine("game services: Services.Secret is the development default; set your own on a shared host");
         }
-        var dataDir = DataFolder.ResolvePath(values.GetValueOrDefault("data-dir"));
         string[] achievementSettings = ["ImReady", "PowerUp", "FirstTest", "IWon", "Commando", "ThanksBuddy", "Assistant", "DeadEye"];
         var achievements = achievementSettings
-            .Select((name, i) => settings.GetValueOrDefault("GameServices.Achievement." + name) ?? GameServicesOptions.DefaultAchievementIds[i])
+            .Select((name, i) => settings.Get("GameServices.Achievement." + name, GameServicesOptions.DefaultAchievementIds[i]))
             .ToList();
-        var leaderboard = settings.GetValueOrDefault("GameServices.Leaderboard") ?? GameServicesOptions.DefaultLeaderboardId;
         var options = new GameServicesOptions
         {
             AchievementIds = achievements,
-            LeaderboardIds = [leaderboard],
-            BindAddress = IPAddress.Parse(values.GetValueOrDefault("bind") ?? "127.0.0.1"),
-            UdpPort = int.Parse(values.GetValueOrDefault("port") ?? "7777", CultureInfo.InvariantCulture),
-            HttpPort = int.Parse(values.GetValueOrDefault("http-port") ?? "7778", CultureInfo.InvariantCulture),
-            DatabasePath = values.GetValueOrDefault("db") ?? Path.Combine(dataDir, "services", "game-services.db"),
+            LeaderboardIds = [settings.Get("GameServices.Leaderboard", GameServicesOptions.DefaultLeaderboardId)],
+            BindAddress = bind,
+            UdpPort = udpPort,
+            HttpPort = exchangePort,
+            DatabasePath = reader.Value("--db") ?? Path.Combine(data.ServicesFolder, "game-services.db"),
             ServiceSecret = secret,
-            PostgresConnection = settings.GetValueOrDefault("GameServices.Postgres") ?? Environment.GetEnvironmentVariable("SKIRMISH_GAMESERVICES_POSTGRES"),
-            GracePeriod = TimeSpan.FromSeconds(double.Parse(values.GetValueOrDefault("grace") ?? "3", CultureInfo.InvariantCulture)),
+            PostgresConnection = settings.Has("GameServices.Postgres") ? settings.Get("GameServices.Postgres", "") : null,
+            GracePeriod = TimeSpan.FromSeconds(grace),
+            Log = output.WriteLine,
         };
-        options = options with
+        return options with
         {
-            MaxConnections = IntSetting(settings, "GameServices.MaxConnections") ?? options.MaxConnections,
-            MaxConnectionsPerAddress = IntSetting(settings, "GameServices.MaxConnectionsPerAddress") ?? options.MaxConnectionsPerAddress,
-            MaxPendingPerAddress = IntSetting(settings, "GameServices.MaxPendingPerAddress") ?? options.MaxPendingPerAddress,
-            HttpMaxConnectionsPerAddress = IntSetting(settings, "GameServices.HttpMaxConnectionsPerAddress") ?? options.HttpMaxConnectionsPerAddress,
+            MaxConnections = settings.GetInt("GameServices.MaxConnections", options.MaxConnections),
+            MaxConnectionsPerAddress = settings.GetInt("GameServices.MaxConnectionsPerAddress", options.MaxConnectionsPerAddress),
+            MaxPendingPerAddress = settings.GetInt("GameServices.MaxPendingPerAddress", options.MaxPendingPerAddress),
+            HttpMaxConnectionsPerAddress = settings.GetInt("GameServices.HttpMaxConnectionsPerAddress", options.HttpMaxConnectionsPerAddress),
         };
-        var host = GameServicesHost.Start(options);
-        host.RunUntilTerminated();
-        return 0;
+    }
+
+    /// <summary>The exchange's default port: the one after the UDP port (a free one when the UDP port is free too).</summary>
+    public static int ExchangePortFor(int udpPort) => udpPort switch
+    {
+        0 => 0,
+        65535 => throw new StartupException(ExitCodes.BadCommandLine, "--port 65535 leaves no port after it for the code exchange; give --exchange-port N; try --help"),
+        _ => udpPort + 1,
+    };
+
+    private static int Serve(GameServicesOptions options, TextWriter output, CancellationToken stop)
+    {
+        GameServicesHost host;
+        try
+        {
+            host = GameServicesHost.Start(options);
+        }
+        catch (UdpBindException)
+        {
+            throw new StartupException(ExitCodes.PortInUse,
+                $"UDP port {options.UdpPort} on {options.BindAddress} cannot be opened: another program (another game-services server?) uses it, or {options.BindAddress} is not an address of this machine; choose another with --port N");
+        }
+        catch (IOException e) when (e.InnerException is AddressInUseException)
+        {
+            throw new StartupException(ExitCodes.PortInUse,
+                $"the code-exchange port {options.HttpPort} (TCP) on {options.BindAddress} is in use by another program; choose another with --exchange-port N (or the setting {ExchangePortSetting})");
+        }
+        catch (IOException e)
+        {
+            throw new StartupException(ExitCodes.PortInUse,
+                $"the code exchange cannot listen on {options.BindAddress}:{options.HttpPort} ({e.Message.TrimEnd('.')}); choose another address with --bind or port with --exchange-port N");
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitCodes.DataFolderUnusable,
+                $"the database {options.DatabasePath} cannot be opened ({e.Message.TrimEnd('.')}); check the file or choose another with --db FILE or --data-dir DIR");
+        }
+        output.WriteLine("game services: running; Ctrl+C or a termination request stops it");
+        host.RunUntilTerminated(stop);
+        return ExitCodes.Ok;
     }
 }

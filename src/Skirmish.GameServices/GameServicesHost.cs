@@ -70,7 +70,17 @@ public sealed class GameServicesHost : IDisposable
             id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit)
                 ? Results.File(AvatarImage.For(id), "image/png")
                 : Results.NotFound());
-        _web.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            _web.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The exchange port is taken (or the address is not this machine's): nothing else was opened yet but the database.
+            ((IDisposable)_web).Dispose();
+            _database.Dispose();
+            throw;
+        }
         var address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         HttpBaseAddress = new Uri(address.TrimEnd('/'));
         try

@@ -29,6 +29,7 @@ internal sealed partial class GameServicesServer
             DroppedConnection(address, "wrong connection key");
             return;
         }
+        _filter.Reopened(request.RemoteEndPoint);
         // Counted at once, so a burst of requests within one poll cannot overrun the caps.
         var session = new ClientSession(peer, _nextSessionNumber++, _now, _options);
         _sessions[peer.Id] = session;
@@ -42,6 +43,9 @@ internal sealed partial class GameServicesServer
 
     public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
+        // However it ended (our close, the client's, a time-out, a forged disconnect), the transport keeps the peer
+        // a while without its channels: its channelled data is kept from it meanwhile.
+        _filter.Closing(peer, _now + TimeSpan.FromMilliseconds(_options.DisconnectTimeoutMs) + TimeSpan.FromSeconds(1));
         if (_sessions.TryGetValue(peer.Id, out var session) && ReferenceEquals(session.Peer, peer))
         {
             _sessions.Remove(peer.Id);
@@ -128,6 +132,7 @@ internal sealed partial class GameServicesServer
         }
         _rooms.Leave(session, _now, notifySelf: false);
         session.Disconnected = true;
+        _filter.Closing(session.Peer, _now + TimeSpan.FromMilliseconds(_options.DisconnectTimeoutMs) + TimeSpan.FromSeconds(1));
         _net.DisconnectPeer(session.Peer);
     }
 

@@ -267,6 +267,7 @@ internal sealed partial class GameServicesServer
             other.PlayerId = null;
             other.Disconnected = true;
             // The notice rides on the disconnect itself, so it cannot be lost behind it.
+            _filter.Closing(other.Peer, _now + TimeSpan.FromMilliseconds(_options.DisconnectTimeoutMs) + TimeSpan.FromSeconds(1));
             _net.DisconnectPeer(other.Peer, [(byte)PacketKind.SignedInElsewhere]);
         }
     }

@@ -23,7 +23,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private readonly Dictionary<System.Net.IPAddress, int> _perAddress = [];
     private readonly Dictionary<System.Net.IPAddress, int> _pendingPerAddress = [];
     private readonly Queue<ClientSession> _pendingOrder = new();
-    private readonly DatagramFilter _filter = new(channelGroups: 1);
+    private readonly DatagramFilter _filter;
     private readonly BoundedLog _log;
     private readonly IDisposable _transportLog;
     private readonly ServerIdentity _identity;
@@ -49,6 +49,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         _codes = codes;
         AvatarUrl = avatarUrl;
         _log = new BoundedLog(options.Log, options.LogLinesPer10Seconds);
+        _filter = new DatagramFilter(channelGroups: 1, () => _clock.Elapsed);
         _identity = new ServerIdentity(database.ServerKey(() =>
         {
             using var fresh = new ServerIdentity(null);
@@ -69,7 +70,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
         {
             _transportLog.Dispose();
-            throw new InvalidOperationException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
+            throw new UdpBindException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
         }
         EndPoint = new IPEndPoint(options.BindAddress, _net.LocalPort);
         _thread = new Thread(Loop) { IsBackground = true, Name = "game-services loop" };

@@ -13,28 +13,68 @@ public static class AccountCommandLine
     public const string ServeUsage =
         "usage: Skirmish.Server account [--port N] [--bind ADDRESS] [--data-dir DIR] [--db FILE] [--game-services URL] [--set name=value]...";
 
+    private static readonly string[] ValueOptions = ["--port", "--bind", "--data-dir", "--db", "--game-services"];
+
     /// <summary>Runs the service until Ctrl+C or SIGTERM. Prints "account service listening on URL" once listening.</summary>
-    public static int Serve(string[] args)
+    public static int Serve(string[] args) => Serve(args, Console.Out, Console.Error, CancellationToken.None);
+
+    /// <summary>
+    /// Runs the service until a signal or <paramref name="stop"/>; every fault ends with one line on
+    /// <paramref name="errors"/> and a code of <see cref="ExitCodes"/>.
+    /// </summary>
+    public static int Serve(string[] args, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (!TryParse(args, out var settings, out var databasePath))
-        {
-            Console.Error.WriteLine(ServeUsage);
-            return 2;
-        }
-        var options = AccountServiceOptions.FromSettings(n => settings.Get(n, ""), databasePath) with { Log = Console.WriteLine };
-        AccountServiceHost host;
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
         try
         {
-            host = AccountServiceHost.Start(options);
+            var reader = new OptionReader(args, ValueOptions, ["--list-settings"]);
+            if (reader.Help)
+            {
+                output.WriteLine(ServeUsage);
+                return ExitCodes.Ok;
+            }
+            if (reader.Has("--list-settings"))
+            {
+                output.WriteLine(KnownSettings.All.Table());
+                return ExitCodes.Ok;
+            }
+            var (settings, databasePath) = Settings(reader, output);
+            var options = AccountServiceOptions.FromSettings(n => settings.Get(n, ""), databasePath) with { Log = output.WriteLine };
+            var host = Start(options);
+            host.RunUntilTerminated(stop);
+            return ExitCodes.Ok;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException)
+        catch (StartupException e)
         {
-            Console.Error.WriteLine("account service not started: " + e.Message);
-            return 1;
+            foreach (var line in e.Message.Split(Environment.NewLine))
+            {
+                errors.WriteLine("account service: " + line);
+            }
+            return e.ExitCode;
         }
-        host.RunUntilTerminated();
-        return 0;
+    }
+
+    private static AccountServiceHost Start(AccountServiceOptions options)
+    {
+        try
+        {
+            return AccountServiceHost.Start(options);
+        }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            throw new StartupException(ExitCodes.PortInUse,
+                $"port {options.Port} (TCP) on {options.BindAddress} is in use by another program; choose another with --port N (or the setting Account.Port)");
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            throw new StartupException(ExitCodes.BadSettings, $"not started: {e.Message.TrimEnd('.')}; give it with --set NAME=VALUE, an option (--help) or config.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            throw new StartupException(ExitCodes.Failed, $"not started: {e.Message}");
+        }
     }
 
     /// <summary>Runs one administration command against the database.</summary>
@@ -70,47 +110,26 @@ public static class AccountCommandLine
 
     public static string DefaultDatabase(DataFolder folder) => Path.Combine(folder.ServicesFolder, "account.db");
 
-    private static bool TryParse(string[] args, out SettingsSource settings, out string databasePath)
+    private static (SettingsSource Settings, string DatabasePath) Settings(OptionReader reader, TextWriter output)
     {
-        var pairs = SettingsSource.ParseSetArguments(args);
-        string? dataDir = null;
-        string? db = null;
-        for (var i = 0; i < args.Length; i++)
+        var pairs = reader.Settings;
+        _ = reader.Port("--port");
+        _ = reader.Address("--bind");
+        foreach (var (option, setting) in new[] { ("--port", "Account.Port"), ("--bind", "Account.Bind"), ("--game-services", "GameServices.HttpUrl") })
         {
-            var hasValue = i + 1 < args.Length;
-            switch (args[i])
+            if (reader.Value(option) is { } value)
             {
-                case "--set" when hasValue:
-                    i++;
-                    break;
-                case "--port" when hasValue:
-                    pairs["Account.Port"] = args[++i];
-                    break;
-                case "--bind" when hasValue:
-                    pairs["Account.Bind"] = args[++i];
-                    break;
-                case "--game-services" when hasValue:
-                    pairs["GameServices.HttpUrl"] = args[++i];
-                    break;
-                case "--data-dir" when hasValue:
-                    dataDir = args[++i];
-                    break;
-                case "--db" when hasValue:
-                    db = args[++i];
-                    break;
-                default:
-                    settings = null!;
-                    databasePath = "";
-                    return false;
+                pairs[setting] = value;
             }
         }
-        var folder = DataFolder.Resolve(dataDir);
-        settings = SettingsSource.Load(folder.ConfigFile, pairs);
-        foreach (var warning in settings.Warnings)
+        var folder = DataFolder.OpenChecked(reader.Value("--data-dir"));
+        var settings = SettingsSource.Load(folder.ConfigFile, pairs);
+        var check = KnownSettings.All.Check(settings);
+        foreach (var line in check.Ignored)
         {
-            Console.WriteLine(warning);
+            output.WriteLine("account service: " + line);
         }
-        databasePath = db ?? DefaultDatabase(folder);
-        return true;
+        check.ThrowIfFaulty();
+        return (settings, reader.Value("--db") ?? DefaultDatabase(folder));
     }
 }

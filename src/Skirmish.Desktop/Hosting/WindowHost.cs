@@ -30,7 +30,8 @@ internal sealed class WindowHost
     private readonly DesktopOptions _options;
     private readonly RenderTuning _tuning;
     private readonly FrameRateCounter _fps = new();
-    private readonly InputAdapter _input = new(new RaylibDevices());
+    private readonly RaylibDevices _devices = new();
+    private readonly InputAdapter _input;
     private readonly FramePacer _pacer = new();
     private readonly PointerFeed _pointers = new();
     private readonly FrameTiming _timing = new();
@@ -42,6 +43,7 @@ internal sealed class WindowHost
         _engine = engine;
         _options = options;
         _tuning = tuning;
+        _input = new InputAdapter(_devices);
     }
 
     public FrameRateCounter FrameRate => _fps;
@@ -99,6 +101,8 @@ internal sealed class WindowHost
                 _pointers.FeedTouches(events, _input.Touches);
                 var stepStart = clock.Elapsed.TotalSeconds;
                 _engine.Step((float)dt);
+                // One more look at the devices between the step and the drawing, so a slow frame has no long blind spell.
+                PollDevices();
                 var drawStart = clock.Elapsed.TotalSeconds;
                 audio.Update(_engine.Service<AudioSystem>());
                 display.Apply(_engine.Service<DisplayRequests>());
@@ -129,6 +133,7 @@ internal sealed class WindowHost
             }
         }
         audio.Dispose();
+        _devices.Dispose();
         Raylib.CloseWindow();
         return screenshotOk;
     }

@@ -16,6 +16,15 @@ internal interface IInputDevices
 
     bool IsMouseButtonDown(MouseButton button);
 
+    /// <summary>
+    /// The raw button events (press or release of one button, in order) since the last call, while the window has
+    /// the focus and the pointer; none where the system offers no such events.
+    /// </summary>
+    void TakeRawButtons(List<(MouseButton Button, bool Pressed)> into);
+
+    /// <summary>Seconds on a steady clock.</summary>
+    double Now { get; }
+
     /// <summary>Mouse position in window pixels, top-left origin.</summary>
     Vector2 MousePosition { get; }
 

@@ -10,7 +10,8 @@ namespace Skirmish.Desktop.Input;
 /// Reads the keyboard, mouse and first gamepad once per frame into the engine's <see cref="InputState"/> (mouse in
 /// the engine's bottom-left screen space). Between frames the window calls <see cref="Sample"/> after each poll of the
 /// devices; a button that went down at any sampling counts as pressed in the next frame even when it is already up
-/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button.
+/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. Mouse presses that came and
+/// went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>).
 /// </summary>
 internal sealed class InputAdapter
 {
@@ -36,6 +37,8 @@ internal sealed class InputAdapter
     private readonly bool[] _mouseWasDown = new bool[MouseButtons.Length];
     private readonly bool[] _mouseWentDown = new bool[MouseButtons.Length];
     private readonly ButtonLatch[] _mouseLatches = new ButtonLatch[MouseButtons.Length];
+    private readonly TapRecovery[] _taps = { new(), new(), new() };
+    private readonly List<(MouseButton Button, bool Pressed)> _raw = new();
     private readonly bool[] _padWasDown = new bool[Buttons.Length];
     private readonly bool[] _padWentDown = new bool[Buttons.Length];
     private readonly ButtonLatch[] _padLatches = new ButtonLatch[Buttons.Length];
@@ -57,11 +60,34 @@ internal sealed class InputAdapter
         {
             _keysWentDown.Add(key);
         }
+        var now = _devices.Now;
         for (var b = 0; b < MouseButtons.Length; b++)
         {
             var down = _devices.IsMouseButtonDown(MouseButtons[b]);
-            _mouseWentDown[b] |= down && !_mouseWasDown[b];
+            if (down && !_mouseWasDown[b])
+            {
+                _mouseWentDown[b] = true;
+                _taps[b].SampledPress(now);
+            }
             _mouseWasDown[b] = down;
+        }
+        _raw.Clear();
+        _devices.TakeRawButtons(_raw);
+        foreach (var (button, pressed) in _raw)
+        {
+            var tap = _taps[Array.IndexOf(MouseButtons, button)];
+            if (pressed)
+            {
+                tap.Press();
+            }
+            else
+            {
+                tap.Release();
+            }
+        }
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            _mouseWentDown[b] |= _taps[b].TakeLost(now);
         }
         var pad = _devices.GamepadAvailable;
         for (var i = 0; i < Buttons.Length; i++)

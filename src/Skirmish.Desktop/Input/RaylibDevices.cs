@@ -3,10 +3,36 @@ using Raylib_cs;
 
 namespace Skirmish.Desktop.Input;
 
-/// <summary>The window's devices through Raylib (first gamepad only).</summary>
-internal sealed class RaylibDevices : IInputDevices
+/// <summary>The window's devices through Raylib (first gamepad only), and the X server's raw button events.</summary>
+internal sealed class RaylibDevices : IInputDevices, IDisposable
 {
     private const int Pad = 0;
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private XRawButtons? _raw;
+    private bool _rawTried;
+
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    public void TakeRawButtons(List<(MouseButton Button, bool Pressed)> into)
+    {
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = XRawButtons.Open();
+        }
+        // Raw events come from every window of the display: only those meant for this one count.
+        var ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        _raw?.Drain((button, pressed) =>
+        {
+            if (ours)
+            {
+                into.Add((button switch { 1 => MouseButton.Left, 2 => MouseButton.Middle, _ => MouseButton.Right }, pressed));
+            }
+        });
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 

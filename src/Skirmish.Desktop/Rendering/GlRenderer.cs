@@ -38,7 +38,7 @@ internal static class GlRenderer
         return null;
     }
 
-    private static string[] LibraryNames() =>
+    public static string[] LibraryNames() =>
         OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];

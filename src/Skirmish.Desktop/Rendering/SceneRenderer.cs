@@ -10,7 +10,7 @@ namespace Skirmish.Desktop.Rendering;
 /// <see cref="Camera.ScreenPointToRay"/> picks. Objects sharing mesh and material go out as one instanced call;
 /// blob shadows and see-through objects follow, without writing depth.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private readonly Mesh[][] _meshes;
     private readonly LightingShader _shader;
@@ -92,6 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Submit(key, list);
         }
+        DrawHeroes(camera);
 
         Rlgl.DisableDepthMask();
         for (var level = 0; level < ShadowLevels; level++)
@@ -160,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             group.Clear();
         }
+        CollectSilhouetteOwners(engine);
         var drawn = 0;
         var culled = 0;
         foreach (var r in engine.FindObjectsOfType<MeshRenderer>())
@@ -192,7 +194,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 group.Add(Vector3.Transform(model.Translation, view).Z, WorldMatrix.ToRaylib(model));
             }
-            else
+            else if (!AddHeroPart(r, key, WorldMatrix.ToRaylib(model), largest))
             {
                 if (!_opaque.TryGetValue(key, out var list))
                 {

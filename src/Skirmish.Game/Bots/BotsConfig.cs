@@ -53,9 +53,9 @@ public sealed record BotsConfig(
         }
         foreach (var lineUp in new[] { config.Debug, config.Trainning })
         {
-            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3)
+            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3 || lineUp.Seconds <= 0f)
             {
-                throw new InvalidDataException("a bot line-up has up to 2 teammates and 1 to 3 opponents");
+                throw new InvalidDataException("a bot line-up has up to 2 teammates, 1 to 3 opponents and a positive match time");
             }
         }
         return config;
@@ -65,8 +65,8 @@ public sealed record BotsConfig(
 /// <summary>The walking grid's cell size, the walkers' radius and the height band in which solids block.</summary>
 public sealed record BotNavigationConfig(float CellSize, float AgentRadius, float AgentHeight);
 
-/// <summary>A bot match's line-up besides the local player.</summary>
-public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents);
+/// <summary>A bot match's line-up besides the local player, and the seconds on its clock.</summary>
+public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents, float Seconds = 180f);
 
 /// <summary>One bot: its hero and level.</summary>
 public sealed record BotSlot(Player.PlayerHeroe Hero, int Level = 1);

@@ -28,13 +28,18 @@ public sealed class BotMatchScene
 
     public MultiplayerManager Manager { get; }
 
-    /// <summary>Builds the match into an engine (inside its scene build).</summary>
-    public static BotMatchScene Build(Engine engine, BotsConfig config, BotLineUp lineUp, TrainningOptions options, float matchSeconds)
+    /// <summary>
+    /// Builds the match into an engine (inside its scene build): the line-up's bots, the hero of the options on its
+    /// team's side (the second team's in the turned view), and play starting at once or after the 3 s countdown.
+    /// </summary>
+    public static BotMatchScene Build(Engine engine, BotsConfig config, BotLineUp lineUp, TrainningOptions options, bool countdown)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(lineUp);
         ArgumentNullException.ThrowIfNull(options);
-        var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: false);
+        var matchSeconds = lineUp.Seconds;
+        var team = options.Turned ? 2 : 1;
+        var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);
         MultiplayerManager.instance = null;
         var obj = new GameObject("MultiplayerManager", engine);
         var manager = obj.AddComponent(new MultiplayerManager
@@ -56,16 +61,20 @@ public sealed class BotMatchScene
         // No lobby: the match starts on the first frame.
         manager.canvasLobby?.SetActive(false);
 
-        var spawn = scene.Arena.TeamSpawns(1)[0].Transform.Position;
-        var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, 0f, scene.CameraYaw);
+        var spawn = scene.Arena.TeamSpawns(team)[0].Transform.Position;
+        var hero = HeroFactory.Create(engine, scene.Weapons, options.Hero ?? EquippedHero.Current(), Player.PlayerSettings.Player, spawn, options.Turned ? 180f : 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
         scene.Follow.target = hero.Transform;
         scene.Follow.SnapToTarget();
-        var bots = BotMatch.Populate(engine, scene, config, lineUp, 1, () => manager.playerWithCrown?.Transform);
+        var bots = BotMatch.Populate(engine, scene, config, lineUp, team, () => manager.playerWithCrown?.Transform);
         manager.myTeamDebug = bots.Teammates.Select(n => n.player ?? n.GetComponent<Player>()!).ToList();
         manager.enemyTeamDebug = bots.Opponents.Select(n => n.player ?? n.GetComponent<Player>()!).ToList();
         manager.FollowCarrier = FollowCarrier;
-        obj.AddComponent(new BotMatchStart { manager = manager });
+        if (countdown)
+        {
+            TrainningCountdown.Build(scene.Hub);
+        }
+        obj.AddComponent(new BotMatchStart { manager = manager, afterCountdown = countdown });
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());

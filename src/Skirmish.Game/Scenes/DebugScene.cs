@@ -23,6 +23,6 @@ public static class DebugScene
     {
         ArgumentNullException.ThrowIfNull(options);
         var config = BotsConfig.Load();
-        return BotMatchScene.Build(engine, config, config.Debug, options, matchSeconds: 180f);
+        return BotMatchScene.Build(engine, config, config.Debug, options with { Turned = false }, countdown: false);
     }
 }

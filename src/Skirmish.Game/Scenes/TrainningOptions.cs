@@ -5,9 +5,10 @@ namespace Skirmish.Game.Scenes;
 /// <summary>
 /// Options of the offline training scene. <see cref="Turned"/> plays it from the second team's side (camera turned
 /// 180 degrees, sticks inverted); <see cref="Hero"/> overrides the equipped hero; <see cref="Countdown"/> starts play
-/// after the 3 s start countdown (otherwise at once); <see cref="Targets"/> places the scripted targets.
+/// after the 3 s start countdown (otherwise at once); <see cref="Bots"/> plays the training match against the bots
+/// (otherwise the hero is alone on the arena).
 /// </summary>
-public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? Hero = null, bool Demo = false, bool Stress = false, bool Countdown = true, bool Targets = true)
+public sealed record TrainningOptions(bool Turned = false, Player.PlayerHeroe? Hero = null, bool Demo = false, bool Stress = false, bool Countdown = true, bool Bots = true)
 {
     /// <summary>Setting that fills the scene for frame-rate checks ("true"): five more heroes and 150 projectiles in flight.</summary>
     public const string StressSetting = "Trainning.Stress";

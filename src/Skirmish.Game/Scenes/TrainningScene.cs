@@ -1,3 +1,4 @@
+using Skirmish.Game.Bots;
 using Skirmish.Game.Match;
 using Skirmish.Game.Replay;
 using Skirmish.Platform.Core;
@@ -19,6 +20,14 @@ public static class TrainningScene
     /// <summary>Builds the scene into an engine (inside its scene build) and returns its parts.</summary>
     public static (MatchScene Scene, Player Hero) Build(Engine engine, TrainningOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Bots && !options.Stress)
+        {
+            var config = BotsConfig.Load();
+            var match = BotMatchScene.Build(engine, config, config.Trainning, options, countdown: options.Countdown && !options.Demo);
+            WatchReplayOffer.Attach(engine);
+            return (match.Scene, match.Hero);
+        }
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);
         var team = options.Turned ? 2 : 1;
         var spawn = scene.Arena.TeamSpawns(team)[0].Transform.Position;
@@ -34,14 +43,6 @@ public static class TrainningScene
         {
             scene.Hub.GameObject.AddComponent(new PlayAtOnce());
         }
-        if (options.Targets && !options.Stress)
-        {
-            var side = options.Turned ? -1f : 1f;
-            foreach (var (from, to) in TargetPaths)
-            {
-                ScriptedTargets.Add(engine, scene.Weapons, Player.PlayerHeroe.Zombie, from * side, to * side, scene.CameraYaw);
-            }
-        }
         WatchReplayOffer.Attach(engine);
         Menu.MenuReturnButton.Attach(engine);
         if (options.Demo)
@@ -55,7 +56,10 @@ public static class TrainningScene
         return (scene, hero);
     }
 
-    /// <summary>The scripted targets' walks on the first team's side (mirrored for the turned view); a still one first.</summary>
+    /// <summary>
+    /// Walks for scripted targets on the first team's side (mirror them for the turned view); a still one first. The
+    /// training match plays against bots now; the tutorial places its targets along these.
+    /// </summary>
     public static readonly (System.Numerics.Vector3 From, System.Numerics.Vector3 To)[] TargetPaths =
     {
         (new(0f, 0f, -8f), new(0f, 0f, -8f)),

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Skirmish.Platform.Navigation;
 
-// Path search: A* over the free cells (eight neighbours, no corner cutting, octile distance), then the cell path
-// is pulled tight into the few corners a walker has to turn at. The search buffers are allocated once per grid and
+// Path search: weighted A* over the free cells (eight neighbours, no corner cutting, octile distance), then the
+// cell path is pulled tight into the few corners a walker has to turn at. The search buffers are allocated once per grid and
 // reused, so a query allocates nothing but the corners it returns.
 public sealed partial class NavGrid
 {
@@ -179,10 +179,8 @@ public sealed partial class NavGrid
     }
 
     /// <summary>
-    /// Lazy Theta*: A* whose nodes may take any earlier node in a straight free line as parent, so the found way
-    /// is not bent to the grid's eight directions. A generated cell optimistically inherits its parent's parent;
-    /// the line is checked only when the cell is expanded, and a failed check falls back to the best expanded
-    /// neighbour.
+    /// A* over the free cells with eight neighbours and the octile distance, weighted toward the goal
+    /// (<see cref="HeuristicWeight"/>) so it expands few cells; the cell path is pulled tight afterwards.
     /// </summary>
     private bool Search(int start, int goal)
     {
@@ -210,42 +208,14 @@ public sealed partial class NavGrid
             }
             _closed[cell] = stamp;
             LastExpanded++;
-            var cx = cell % Width;
-            var cz = cell / Width;
-            var parent = _parent[cell];
-            if (parent != cell && !CellLine(parent, cell))
-            {
-                // The optimistic parent is out of sight: take the best expanded neighbour instead.
-                var best = float.PositiveInfinity;
-                for (var dz = -1; dz <= 1; dz++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        var n = Neighbour(cx, cz, dx, dz);
-                        if (n < 0 || _closed[n] != stamp || n == cell)
-                        {
-                            continue;
-                        }
-                        var c = _cost[n] + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                        if (c < best)
-                        {
-                            best = c;
-                            _parent[cell] = n;
-                        }
-                    }
-                }
-                _cost[cell] = best;
-            }
             if (cell == goal)
             {
                 BuildCellPath(start, goal);
                 return true;
             }
+            var cx = cell % Width;
+            var cz = cell / Width;
             var g = _cost[cell];
-            var p = _parent[cell];
-            var px = p % Width;
-            var pz = p / Width;
-            var gp = _cost[p];
             for (var dz = -1; dz <= 1; dz++)
             {
                 for (var dx = -1; dx <= 1; dx++)
@@ -255,18 +225,15 @@ public sealed partial class NavGrid
                     {
                         continue;
                     }
-                    var nx = cx + dx;
-                    var nz = cz + dz;
-                    // Optimistic: straight from the parent (a start cell is its own parent).
-                    var ng = gp + Distance(px, pz, nx, nz);
+                    var ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
                     if (_seen[next] == stamp && ng >= _cost[next])
                     {
                         continue;
                     }
                     _seen[next] = stamp;
                     _cost[next] = ng;
-                    _parent[next] = p;
-                    Push(next, ng + Heuristic(nx, nz, gx, gz));
+                    _parent[next] = cell;
+                    Push(next, ng + Heuristic(cx + dx, cz + dz, gx, gz));
                 }
             }
         }
@@ -293,17 +260,21 @@ public sealed partial class NavGrid
         return nz * Width + nx;
     }
 
-    private bool CellLine(int a, int b) => LineOfSight(CentreOf(a), CentreOf(b));
+    /// <summary>
+    /// Weight on the distance to the goal: above 1 the search heads for the goal greedily and expands far fewer cells,
+    /// at the price of cell paths at most this factor longer than the shortest (in practice within a few per cent
+    /// once pulled tight).
+    /// </summary>
+    public const float HeuristicWeight = 1.5f;
 
-    private static float Distance(int x0, int z0, int x1, int z1)
+    /// <summary>The weighted octile distance to the goal (the exact cost of an eight-way walk on open ground).</summary>
+    private static float Heuristic(int x, int z, int gx, int gz)
     {
-        var dx = x1 - x0;
-        var dz = z1 - z0;
-        return MathF.Sqrt(dx * dx + dz * dz);
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        var h = dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
+        return h * HeuristicWeight;
     }
-
-    /// <summary>Straight-line distance, nudged up a hair so ties favour cells nearer the goal (fewer expansions in the open).</summary>
-    private static float Heuristic(int x, int z, int gx, int gz) => Distance(x, z, gx, gz) * 1.001f;
 
     private void BuildCellPath(int start, int goal)
     {
@@ -312,28 +283,36 @@ public sealed partial class NavGrid
         {
             _cellPath.Add(c);
         }
+        _cellPath.Add(start);
         _cellPath.Reverse();
     }
 
     /// <summary>
-    /// The corners from the cell path: the found cells' centres with the real start and goal points in place of
-    /// their cells' centres, keeping a cell centre only where the real point does not see the next corner.
+    /// The corners from the cell path: the cells where it turns, then every turn a straight free line from the last
+    /// corner can skip is dropped (the real start and goal points stand in for their cells).
     /// </summary>
     private void Pull(Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
     {
         _turns.Clear();
-        for (var i = 0; i < _cellPath.Count - 1; i++)
+        for (var i = 1; i < _cellPath.Count - 1; i++)
         {
-            _turns.Add(CentreOf(_cellPath[i]));
+            var a = _cellPath[i - 1];
+            var b = _cellPath[i];
+            var c = _cellPath[i + 1];
+            if (b - a != c - b)
+            {
+                _turns.Add(CentreOf(b));
+            }
         }
         _turns.Add(goalPoint);
         var anchor = startPoint;
-        var i0 = 0;
-        while (i0 < _turns.Count)
+        var from = 0;
+        while (from < _turns.Count)
         {
-            // The farthest corner still in a straight free line from the anchor.
-            var far = -1;
-            for (var j = _turns.Count - 1; j >= i0; j--)
+            // The farthest turn still in a straight free line from the anchor; the next one when none is (the real
+            // start point may sit just off its cell's line).
+            var far = from;
+            for (var j = _turns.Count - 1; j > from; j--)
             {
                 if (LineOfSight(anchor, _turns[j]))
                 {
@@ -341,25 +320,11 @@ public sealed partial class NavGrid
                     break;
                 }
             }
-            if (far < 0)
-            {
-                // Only the cell centre of the last corner reaches the next one (the real point sits off to a side).
-                var prev = i0 == 0 ? CentreOf(StartCell(startPoint)) : _turns[i0 - 1];
-                corners.Add(prev == anchor ? _turns[i0] : prev);
-                anchor = corners[^1];
-                if (anchor == _turns[i0])
-                {
-                    i0++;
-                }
-                continue;
-            }
             corners.Add(_turns[far]);
             anchor = _turns[far];
-            i0 = far + 1;
+            from = far + 1;
         }
     }
-
-    private int StartCell(Vector3 startPoint) => Snap(startPoint);
 
     private void Push(int cell, float key)
     {

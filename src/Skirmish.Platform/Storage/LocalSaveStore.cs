@@ -14,15 +14,18 @@ public sealed class LocalSaveStore
     public const string Extension = ".sav";
 
     private readonly string? _key;
+    private readonly IReadOnlyList<string> _olderKeys;
 
     /// <param name="folder">Where the files live; created when missing.</param>
     /// <param name="encodingKey">Pass phrase of the files' encoding (see <see cref="SaveCodec"/>); null or empty stores plain JSON.</param>
-    public LocalSaveStore(string folder, string? encodingKey)
+    /// <param name="olderKeys">Keys of earlier builds: a file under one of them still reads, and is written again at once under <paramref name="encodingKey"/>.</param>
+    public LocalSaveStore(string folder, string? encodingKey, IReadOnlyList<string>? olderKeys = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         Folder = Path.GetFullPath(folder);
         Directory.CreateDirectory(Folder);
         _key = string.IsNullOrEmpty(encodingKey) ? null : encodingKey;
+        _olderKeys = _key == null ? [] : (olderKeys ?? []).Where(k => !string.IsNullOrEmpty(k) && k != _key).ToList();
     }
 
     public string Folder { get; }
@@ -61,9 +64,20 @@ public sealed class LocalSaveStore
             BeforeCommit?.Invoke(temp);
             if (File.Exists(target))
             {
-                File.Copy(target, target + ".bak", overwrite: true);
+                // The previous copy becomes the backup the same way: complete and flushed under a temporary name,
+                // then renamed, so a crash never leaves a half-copied backup.
+                var backupTemp = target + ".bak.tmp";
+                using (var from = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.Read))
+                using (var to = new FileStream(backupTemp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    from.CopyTo(to);
+                    to.Flush(flushToDisk: true);
+                }
+                File.Move(backupTemp, target + ".bak", overwrite: true);
             }
             File.Move(temp, target, overwrite: true);
+            // The renames are the folder's data: flushed too, or a power cut could bring back the old names.
+            DurableFiles.FlushFolder(Folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -86,12 +100,17 @@ public sealed class LocalSaveStore
         }
         var target = PathOf(identifier);
         var backup = target + ".bak";
-        var current = ReadCopy<T>(target, out var currentError);
+        var current = ReadCopy<T>(target, out var currentError, out var underOlderKey);
         if (current != null)
         {
+            if (underOlderKey)
+            {
+                Log.Line($"local save {identifier} was under an older key; written again under this installation's key");
+                Write(identifier, current);
+            }
             return LoadResult<T>.Loaded(current);
         }
-        var previous = ReadCopy<T>(backup, out var backupError);
+        var previous = ReadCopy<T>(backup, out var backupError, out _);
         if (previous != null)
         {
             if (currentError != null)
@@ -108,9 +127,10 @@ public sealed class LocalSaveStore
     }
 
     /// <summary>Reads one file; null with no error when it is missing, null with an error (the file set aside) when unreadable.</summary>
-    private T? ReadCopy<T>(string path, out string? error) where T : class
+    private T? ReadCopy<T>(string path, out string? error, out bool underOlderKey) where T : class
     {
         error = null;
+        underOlderKey = false;
         byte[] bytes;
         try
         {
@@ -127,6 +147,11 @@ public sealed class LocalSaveStore
             return null;
         }
         var plain = _key != null ? SaveCodec.TryDecode(bytes, _key) : bytes;
+        for (var i = 0; plain == null && i < _olderKeys.Count; i++)
+        {
+            plain = SaveCodec.TryDecode(bytes, _olderKeys[i]);
+            underOlderKey = plain != null;
+        }
         var value = plain != null ? SaveJson.TryDeserialize<T>(plain) : null;
         if (value != null)
         {

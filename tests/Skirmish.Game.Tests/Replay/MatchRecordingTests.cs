@@ -23,8 +23,7 @@ public class MatchRecordingTests
         engine.Input.ScreenSize = new Vector2(1280, 720);
         var data = DataFolder.CreateTemporary();
         engine.Service<LaunchContext>().Folder = data;
-        // Without the scripted targets, so the only hero recorded is the player's own.
-        TrainningScene.Register(engine, new TrainningOptions(Demo: true, Targets: false));
+        TrainningScene.Register(engine, new TrainningOptions(Demo: true));
         ReplayScene.Register(engine);
         engine.Scenes.LoadNow(TrainningScene.Name);
         for (var i = 0; i < (int)(seconds / Frame); i++)

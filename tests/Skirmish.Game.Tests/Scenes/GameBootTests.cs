@@ -69,7 +69,8 @@ public sealed class GameBootTests : IDisposable
     {
         var settings = Settings((ProfileSettings.DevelopmentMode, "true"));
         var stored = new PlayerData { coins = 777, name = "Saved Earlier" };
-        Assert.True(new LocalSaveStore(_folder.SavesFolder, settings.Get(ClientSettings.LocalSaveKey, "")).Write(ProfileManager.OfflineIdentifier, stored));
+        var key = InstallationKey.Resolve(settings.Get(ClientSettings.LocalSaveKey, ""), _folder.SaveKeyFile);
+        Assert.True(new LocalSaveStore(_folder.SavesFolder, key).Write(ProfileManager.OfflineIdentifier, stored));
 
         var profile = GameBoot.Start(_engine, settings, _folder);
 

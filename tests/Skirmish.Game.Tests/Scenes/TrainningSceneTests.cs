@@ -46,7 +46,13 @@ public class TrainningSceneTests
 
         Assert.True(GameManager.instance.isPlaying());
         Assert.Null(engine.Find("Countdown"));
-        Assert.Equal(3, engine.FindObjectsOfType<ScriptedTarget>().Count);
+        // The training match: one navigating teammate and two navigating opponents, no scripted targets (the
+        // tutorial has those), and the match clock running from the end of the countdown.
+        Assert.Empty(engine.FindObjectsOfType<ScriptedTarget>());
+        var bots = engine.FindObjectsOfType<Skirmish.Game.Bots.Navigator>();
+        Assert.Equal(1, bots.Count(n => n.player!.isAITeam()));
+        Assert.Equal(2, bots.Count(n => n.player!.isAIEnemy()));
+        Assert.InRange(Skirmish.Game.Online.MultiplayerManager.instance!.gameClock, 119.5f, 120f);
         var hero = LocalHero(engine);
         Assert.Equal(Player.PlayerHeroe.Skully, hero.playerHeroe);
         Assert.True(hero.isAlive());
@@ -82,8 +88,16 @@ public class TrainningSceneTests
     [InlineData(true)]
     public void A_shot_at_the_still_target_kills_it_for_good_with_a_damage_number(bool turned)
     {
-        var engine = Load(new TrainningOptions(Turned: turned, Hero: Player.PlayerHeroe.Evie));
+        // The scripted targets belong to the tutorial now: the still one is placed by hand in front of the lone hero.
+        var engine = Load(new TrainningOptions(Turned: turned, Hero: Player.PlayerHeroe.Evie, Bots: false));
         var hub = GameManager.instance!;
+        var (from, to) = TrainningScene.TargetPaths[0];
+        var side = turned ? -1f : 1f;
+        using (engine.BeginBuild())
+        {
+            ScriptedTargets.Add(engine, WeaponsConfig.Load(), Player.PlayerHeroe.Zombie, from * side, to * side, () => turned ? 180f : 0f);
+        }
+        engine.Step(0.02f);
         var target = engine.FindObjectsOfType<ScriptedTarget>().Select(t => t.GetComponent<Player>()!).Single(p => p.PlayerName == "Target 1");
         Assert.Equal(Player.BotEnemyHealth, target.getHealth());
 
@@ -126,7 +140,8 @@ public class TrainningSceneTests
         stick.OnPointerUp(new StickPointerEvent(point, Vector2.Zero));
         engine.Step(0.02f);
 
-        var shot = engine.FindObjectsOfType<ProjectileScript>().Single();
+        // The bots fire too; the hero's own shot carries its id.
+        var shot = engine.FindObjectsOfType<ProjectileScript>().Single(p => p.playerID == hero.id && !p.IsSpent);
         var v = shot.GetComponent<Rigidbody>()!.Velocity;
         var from = cam.WorldToScreenPoint(hero.Transform.Position);
         var to = cam.WorldToScreenPoint(hero.Transform.Position + v);

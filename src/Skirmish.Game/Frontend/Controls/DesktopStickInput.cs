@@ -13,7 +13,8 @@ namespace Skirmish.Game.Frontend;
 /// the left pad stick deflect the movement stick; a held left button drags the aim stick toward the cursor at full
 /// deflection and its release fires, a click without moving is a tap; the right button does the same with the
 /// ultimate stick while it is shown; the right pad stick aims, the right trigger fires, the left shoulder fires the
-/// ultimate; holding E holds the treasure button. A press on any widget (a button, or an on-screen stick, which the UI event system then drags like a
+/// ultimate; holding E holds the treasure button. The sticks show as the setting Controls.Sticks says
+/// (<see cref="StickVisibility"/>). A press on any widget (a button, or an on-screen stick, which the UI event system then drags like a
 /// finger) is left to the UI. F1 shows or hides the controls help.
 /// </summary>
 public sealed class DesktopStickInput : Component
@@ -33,6 +34,7 @@ public sealed class DesktopStickInput : Component
     private bool _triggerWasHeld;
     private Player? _hero;
     private bool _padTreasure;
+    private StickVisibility? _visibility;
 
     /// <summary>The controls help panel F1 shows and hides.</summary>
     public GameObject? helpPanel;
@@ -64,6 +66,8 @@ public sealed class DesktopStickInput : Component
         UpdateMouseButton(input, 1, hub.rightJoystickUltimate);
         UpdatePad(input, hub);
         UpdateTreasureKey(input, hub);
+        _visibility ??= StickVisibility.FromSettings(Engine.Service<Scenes.LaunchContext>().Settings?.Source);
+        _visibility.Apply(input, hub.leftJoystick, hub.rightJoystick, hub.rightJoystickUltimate);
     }
 
     /// <summary>Holding E (or the pad's X) holds the treasure button while it is shown; the pad's Y taunts.</summary>

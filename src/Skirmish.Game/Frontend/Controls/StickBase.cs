@@ -31,11 +31,22 @@ public abstract class StickBase : Component, IPointerDownHandler, IDragHandler, 
     /// <summary>The range the background's pivot x may follow the finger in (its half of the screen).</summary>
     protected abstract (float Min, float Max) FollowRangeX(float backgroundWidth, float screenWidth);
 
-    public void OnPointerDown(PointerEventData eventData) => OnPointerDown(From(eventData));
+    /// <summary>True while a pointer of the UI (the mouse on the stick itself, or a finger) holds the stick.</summary>
+    public bool HeldByPointer { get; private set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        HeldByPointer = true;
+        OnPointerDown(From(eventData));
+    }
 
     public void OnDrag(PointerEventData eventData) => OnDrag(From(eventData));
 
-    public void OnPointerUp(PointerEventData eventData) => OnPointerUp(From(eventData));
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        HeldByPointer = false;
+        OnPointerUp(From(eventData));
+    }
 
     private static StickPointerEvent From(PointerEventData e) => new(e.Position, e.Delta, e.PressEventCamera);
 

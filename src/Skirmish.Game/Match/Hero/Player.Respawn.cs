@@ -54,10 +54,13 @@ public partial class Player
     /// <summary>The spawn effect (spawn presentation code).</summary>
     partial void PlaySpawnEffect();
 
-    /// <summary>Entries 4..7 in the normal view, 0..3 in the turned view, chosen uniformly; the height is kept.</summary>
+    /// <summary>Entries 4..7 in the normal view, 0..3 in the turned view (the other half for an opposing bot), chosen uniformly; the height is kept.</summary>
     private void MoveToRespawnPoint(GameManager hub)
     {
-        var first = hub.gameInverted ? 0 : 4;
+        // The points of the local player's side (0..3 in the turned view); an opposing bot comes back on its own
+        // side, the other half, instead of next to the player's team.
+        var farSide = hub.gameInverted != isAIEnemy();
+        var first = farSide ? 0 : 4;
         var index = first + Engine.Random.Range(0, 4);
         var point = index < hub.respawnPoints.Length ? hub.respawnPoints[index] : null;
         if (point == null)

@@ -39,6 +39,8 @@ public static class HeroFactory
         var scale = weapons.HeroScale;
         var drawn = scale * weapons.ModelScale;
         var model = HeroModelBuilder.Build(obj.Transform, (int)hero, weapons.Look((int)hero), relation, drawn);
+        // Behind a wall the hero still shows, see-through in its side's colour.
+        model.Root.AddComponent(new Silhouette { Color = relation.WithAlpha(0.5f) });
 
         var aimPivot = new GameObject("AimPivot", engine);
         aimPivot.Transform.SetParent(obj.Transform, false);

@@ -19,12 +19,24 @@ public sealed partial class ProfileManager
     /// </summary>
     public bool OnlinePostingHeld { get; private set; }
 
+    /// <summary>Why the last login kept the online copy over a newer local one (null when it did not).</summary>
+    public string? LocalCopyRefused { get; private set; }
+
     /// <summary>How the last online load ended; null before the first one.</summary>
     public LoadStatus? LastOnlineLoad { get; private set; }
 
-    /// <summary>The local store of the save files (encoded with the local key setting).</summary>
-    public LocalSaveStore LocalStore => _localStore ??= new LocalSaveStore(
-        (Folder ?? DataFolder.Resolve()).SavesFolder, Settings?.Get(ClientSettings.LocalSaveKey));
+    /// <summary>
+    /// The local store of the save files: encoded with this installation's key (or the deployment's own
+    /// Save.LocalKey); a file under the key older builds shipped reads once and is written again under it.
+    /// </summary>
+    public LocalSaveStore LocalStore => _localStore ??= OpenLocalStore();
+
+    private LocalSaveStore OpenLocalStore()
+    {
+        var folder = Folder ?? DataFolder.Resolve();
+        var key = InstallationKey.Resolve(Settings?.Get(ClientSettings.LocalSaveKey), folder.SaveKeyFile);
+        return new LocalSaveStore(folder.SavesFolder, key, [InstallationKey.ShippedKey]);
+    }
 
     private void ReadSettings(ClientSettings settings)
     {
@@ -202,8 +214,18 @@ public sealed partial class ProfileManager
         if (playerData != null && tmpData != null && !ReferenceEquals(playerData, tmpData)
             && playerData.saveTime < tmpVersion && owns(tmpData))
         {
-            yield return SaveTemp();
-            yield return SaveEnumerator();
+            // The local copy may replace the online one only with gains its own recorded results and grants explain.
+            var why = LocalCopyGuard.Unexplained(playerData, tmpData);
+            if (why == null)
+            {
+                yield return SaveTemp();
+                yield return SaveEnumerator();
+            }
+            else
+            {
+                Log.Line($"local copy not taken over the online one: {why}");
+                LocalCopyRefused = why;
+            }
         }
         SetLiveOwner(accountId);
         Username(platformUserName);

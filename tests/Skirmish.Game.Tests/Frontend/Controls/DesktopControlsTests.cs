@@ -151,6 +151,40 @@ public sealed class DesktopControlsTests
         Assert.False(m.Hub.touchingRight);
     }
 
+    [Theory]
+    [InlineData(StickVisibility.Mode.Auto, false, false, false)]
+    [InlineData(StickVisibility.Mode.Auto, false, true, false)]
+    [InlineData(StickVisibility.Mode.Auto, true, true, true)]
+    [InlineData(StickVisibility.Mode.NoGamepad, false, false, true)]
+    [InlineData(StickVisibility.Mode.NoGamepad, false, true, false)]
+    [InlineData(StickVisibility.Mode.NoGamepad, true, true, true)]
+    [InlineData(StickVisibility.Mode.Always, false, true, true)]
+    public void Sticks_show_by_the_setting(StickVisibility.Mode mode, bool held, bool gamepad, bool shown) =>
+        Assert.Equal(shown, StickVisibility.Shown(mode, held, gamepad));
+
+    [Fact]
+    public void By_default_a_stick_is_see_through_until_the_mouse_holds_it_and_the_keyboard_still_drives_it()
+    {
+        var (m, _, hero) = Setup();
+        m.Step();
+        Assert.Equal(0f, CanvasGroup.AlphaOf(m.Left.GameObject));
+        Assert.Equal(0f, CanvasGroup.AlphaOf(m.Right.GameObject));
+        m.Engine.Input.PressKey(Key.D);
+        m.Step(2);
+        Assert.True(hero.rigidBody!.Velocity.X > 0);
+        Assert.Equal(0f, CanvasGroup.AlphaOf(m.Left.GameObject));
+        m.Engine.Input.ReleaseKey(Key.D);
+        var ui = m.Engine.Service<UiEventSystem>();
+        var press = MatchFixture.PointAt(m.Left, 0, 0);
+        ui.PointerDown(0, press);
+        m.Step();
+        Assert.Equal(1f, CanvasGroup.AlphaOf(m.Left.GameObject));
+        Assert.Equal(0f, CanvasGroup.AlphaOf(m.Right.GameObject));
+        ui.PointerUp(0, press);
+        m.Step();
+        Assert.Equal(0f, CanvasGroup.AlphaOf(m.Left.GameObject));
+    }
+
     [Fact]
     public void The_on_screen_stick_takes_the_mouse_through_the_UI_like_a_finger_and_nothing_fires()
     {

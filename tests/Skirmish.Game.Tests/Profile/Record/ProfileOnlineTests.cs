@@ -186,6 +186,39 @@ public sealed class ProfileOnlineTests : IDisposable
     }
 
     [Fact]
+    public void AnEditedLocalSaveWithInventedGemsIsRefusedAtLoginAndTheOnlineCopyStays()
+    {
+        var edited = Record(40, 777);
+        edited.gems = 999_999;
+        StoreLocal(edited);
+        StoreOnline(Record(12, 777));
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(5, Profile.playerData!.gems);
+        Assert.Contains("gems rose by 999994", Profile.LocalCopyRefused, StringComparison.Ordinal);
+        Assert.Equal(["load"], _service.Actions);
+        Assert.Contains(_log, l => l.Contains("local copy not taken over the online one", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALocalCopyAheadByAnOfflineMatchIsTakenWithItsPay()
+    {
+        var online = Record(12, 100);
+        var local = Record(13, 100 + 180);
+        local.heroes[0] = local.heroes[0] with { wins = 1 };
+        local.xp = 20;
+        StoreLocal(local);
+        StoreOnline(online);
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(280, Profile.playerData!.coins);
+        Assert.Null(Profile.LocalCopyRefused);
+        Assert.Equal(["load", "save"], _service.Actions);
+    }
+
+    [Fact]
     public void ANewAccountStartsANewRecordThatLaterChangesPost()
     {
         Run(Profile.ReconcileAtLogin(Account, "Ada"));

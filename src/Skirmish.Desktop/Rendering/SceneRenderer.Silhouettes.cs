@@ -1,0 +1,108 @@
+using Rlgl = Raylib_cs.Rlgl;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Rendering;
+
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// Heroes behind walls: the meshes under a <see cref="Silhouette"/> are drawn after the other solids, marking their
+/// visible pixels in the stencil buffer; then drawn again, flat and see-through, only where the depth buffer holds
+/// something nearer and no visible part of a hero is, once per pixel. Screen cameras only (render textures have no
+/// stencil buffer).
+/// </summary>
+internal sealed partial class SceneRenderer
+{
+    private readonly Dictionary<MeshRenderer, Rgba> _silhouetteOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<DrawKey, InstanceList> _heroes = new();
+    private readonly Dictionary<DrawKey, InstanceList> _silhouettes = new();
+
+    /// <summary>Finds this frame's silhouette meshes; clears the lists of the last frame.</summary>
+    private void CollectSilhouetteOwners(Engine engine)
+    {
+        _silhouetteOf.Clear();
+        foreach (var list in _heroes.Values)
+        {
+            list.Clear();
+        }
+        foreach (var list in _silhouettes.Values)
+        {
+            list.Clear();
+        }
+        foreach (var owner in engine.FindObjectsOfType<Silhouette>())
+        {
+            if (!owner.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            foreach (var r in owner.GameObject.GetComponentsInChildren<MeshRenderer>())
+            {
+                _silhouetteOf[r] = owner.Color;
+            }
+        }
+    }
+
+    /// <summary>Takes an opaque mesh of a silhouette owner into the hero lists; false for any other mesh.</summary>
+    private bool AddHeroPart(MeshRenderer r, DrawKey key, System.Numerics.Matrix4x4 model, float largest)
+    {
+        if (!_silhouetteOf.TryGetValue(r, out var color))
+        {
+            return false;
+        }
+        Add(_heroes, key, model, largest);
+        Add(_silhouettes, new DrawKey(key.Shape, ColorConvert.Pack(color), 0f, true, key.Detail), model, largest);
+        return true;
+    }
+
+    private static void Add(Dictionary<DrawKey, InstanceList> lists, DrawKey key, System.Numerics.Matrix4x4 model, float largest)
+    {
+        if (!lists.TryGetValue(key, out var list))
+        {
+            list = new InstanceList();
+            lists[key] = list;
+        }
+        list.Add(model, largest);
+    }
+
+    /// <summary>Draws the heroes, then their silhouettes where they are hidden (screen cameras with stencil calls only).</summary>
+    private void DrawHeroes(Camera camera)
+    {
+        var silhouettes = GlState.Available && camera.TargetTexture == null;
+        if (silhouettes)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlState.ClearStencil();
+            GlState.Enable(GlState.StencilTest);
+            GlState.StencilMask(0xFF);
+            GlState.StencilFunc(GlState.Always, 1, 0xFF);
+            GlState.StencilOp(GlState.Keep, GlState.Keep, GlState.Replace);
+        }
+        foreach (var (key, list) in _heroes)
+        {
+            if (list.Count > 0)
+            {
+                Submit(key, list);
+            }
+        }
+        if (!silhouettes)
+        {
+            return;
+        }
+        // Only where no hero part is visible (stencil 0) and something nearer hides it; the first fragment marks the
+        // pixel, so overlapping parts do not darken it.
+        GlState.StencilFunc(GlState.Equal, 0, 0xFF);
+        GlState.StencilOp(GlState.Keep, GlState.Keep, GlState.Increment);
+        GlState.DepthFunc(GlState.Greater);
+        Rlgl.DisableDepthMask();
+        foreach (var (key, list) in _silhouettes)
+        {
+            if (list.Count > 0)
+            {
+                Submit(key, list, LightingShader.Mode.Unlit);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        GlState.DepthFunc(GlState.LessOrEqual);
+        GlState.Disable(GlState.StencilTest);
+    }
+}
