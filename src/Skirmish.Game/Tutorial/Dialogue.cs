@@ -38,6 +38,9 @@ public sealed class Dialogue : Component
     public GameObject? StopIcon;
     public int dialogueID;
 
+    /// <summary>Characters per row of the box (scene data; 0 keeps a line on one row).</summary>
+    public int CharactersPerRow;
+
     private bool _started;
     private int _next;
     private string _line = "";
@@ -127,7 +130,8 @@ public sealed class Dialogue : Component
     {
         ShowIcons(false, false);
         SetText("");
-        _line = line;
+        // Broken into rows before typing starts, so a word never jumps to the next row while it is typed.
+        _line = LineWrap.Wrap(line, CharactersPerRow);
         _shown = 0;
         _wait = 0f;
         _awaitingTap = false;

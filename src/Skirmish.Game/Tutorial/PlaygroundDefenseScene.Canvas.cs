@@ -51,19 +51,19 @@ public static partial class PlaygroundDefenseScene
         var next = Panel(box.Transform, "ContinueIcon", 846, 150, 28, 28, GoldColor, "circle");
         var stop = Panel(box.Transform, "StopIcon", 846, 150, 28, 28, new Rgba(0.95f, 0.35f, 0.3f), "rounded");
         Label(box.Transform, "ContinueHint", "TUTORIAL_CONTINUE", 480, 150, 350, 30, 18, TextAnchor.MiddleRight).Color = new Rgba(0.7f, 0.75f, 0.85f);
-        var dialogue = text.GameObject.AddComponent(new Dialogue
+        text.GameObject.AddComponent(new Dialogue
         {
             _textComponent = text,
             dialogueID = id,
             SecondsBetweenCharacters = config.SecondsBetweenCharacters,
             CharacterRateMultiplier = config.CharacterRateMultiplier,
+            CharactersPerRow = config.CharactersPerRow,
             ContinueIcon = next,
             StopIcon = stop,
         });
         next.SetActive(false);
         stop.SetActive(false);
-        // The box's object is the text's parent, which the box hides when it ends.
-        _ = dialogue;
+        // The box's object is the text's parent, which the dialogue hides when it ends.
         box.SetActive(false);
         return box;
     }
@@ -77,11 +77,12 @@ public static partial class PlaygroundDefenseScene
     }
 
     /// <summary>The guide by the start: it greets the hero walking past and, when its ghost floats by, names it.</summary>
-    private static void BuildGuide(Engine engine, TutorialManager manager, TutorialConfig config)
+    private static void BuildGuide(Engine engine, TutorialConfig config)
     {
         var canvas = engine.Find(CanvasName)!;
         var bubble = Panel(canvas.Transform, "GuideBubble", 390, 20, 500, 64, BoxColor);
         var bubbleText = Plain(bubble.Transform, "Text", "", 16, 0, 468, 64, 22, TextAnchor.MiddleCenter);
+        bubble.AddComponent(new BubbleTimer { text = bubbleText });
         bubble.SetActive(false);
 
         var guide = new GameObject("Guide", engine);
@@ -104,6 +105,5 @@ public static partial class PlaygroundDefenseScene
         ghost.AddComponent(new Ghost());
         var sheet = Primitives.Add(ghost.Transform, "Sheet", PrimitiveShape.Sphere, new Rgba(0.9f, 0.95f, 1f, 0.6f), new Vector3(0f, 1.5f, 0f), new Vector3(0.9f, 1.2f, 0.9f), 0.5f);
         sheet.GameObject.AddComponent(new Spinner { DegreesPerSecond = 0f, BobHeight = 0.25f });
-        _ = manager;
     }
 }

@@ -68,7 +68,7 @@ public static partial class PlaygroundDefenseScene
         }
 
         BuildCanvas(engine, manager, config);
-        BuildGuide(engine, manager, config);
+        BuildGuide(engine, config);
         // The hero appears when the countdown ends (the tutorial's start).
         hero.GameObject.SetActive(false);
         return manager;

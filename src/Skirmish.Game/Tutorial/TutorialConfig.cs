@@ -13,6 +13,7 @@ public sealed class TutorialConfig
 
     public float SecondsBetweenCharacters { get; init; } = 0.035f;
     public float CharacterRateMultiplier { get; init; } = 0.25f;
+    public int CharactersPerRow { get; init; } = 56;
     public ArenaPoint HeroStart { get; init; } = new(0f, -19.5f);
     public ArenaPoint FirstCheckPoint { get; init; } = new(0f, -12f);
     public float CheckPointSize { get; init; } = 3.5f;

@@ -36,13 +36,24 @@ public class TutorialRuleTests
         Assert.False(rig.Manager.showingDialogue);
     }
 
+    [Theory]
+    [InlineData("short line", 20, "short line")]
+    [InlineData("one two three four", 9, "one two\nthree\nfour")]
+    [InlineData("a unbreakableword b", 5, "a\nunbreakableword\nb")]
+    [InlineData("exactly ten", 11, "exactly ten")]
+    [InlineData("no wrap wanted here", 0, "no wrap wanted here")]
+    public void Lines_break_into_rows_at_spaces(string text, int perRow, string expected)
+    {
+        Assert.Equal(expected, LineWrap.Wrap(text, perRow));
+    }
+
     [Fact]
     public void A_click_while_a_line_is_typed_does_not_skip_it_and_one_after_it_starts_the_next()
     {
         var rig = new TutorialRig();
         rig.PassCountdown();
         var box = rig.OpenBox()!;
-        var first = box.DialogueStrings[0];
+        var first = LineWrap.Wrap(box.DialogueStrings[0], box.CharactersPerRow);
         rig.Step(10);
         Assert.True(rig.Manager.showingDialogue);
         Assert.False(rig.Hero.canMove);
@@ -60,7 +71,7 @@ public class TutorialRuleTests
         Assert.Equal(first, box.Shown);
         rig.Click(new Vector2(640, 600));
         rig.Step(3);
-        Assert.StartsWith(box.Shown, box.DialogueStrings[1]);
+        Assert.StartsWith(box.Shown, LineWrap.Wrap(box.DialogueStrings[1], box.CharactersPerRow));
         Assert.NotEqual(first, box.Shown);
     }
 
