@@ -80,7 +80,7 @@ public static partial class PlaygroundDefenseScene
     private static void BuildGuide(Engine engine, TutorialConfig config)
     {
         var canvas = engine.Find(CanvasName)!;
-        var bubble = Panel(canvas.Transform, "GuideBubble", 390, 20, 500, 64, BoxColor);
+        var bubble = Panel(canvas.Transform, "GuideBubble", 20, 20, 500, 64, BoxColor);
         var bubbleText = Plain(bubble.Transform, "Text", "", 16, 0, 468, 64, 22, TextAnchor.MiddleCenter);
         bubble.AddComponent(new BubbleTimer { text = bubbleText });
         bubble.SetActive(false);

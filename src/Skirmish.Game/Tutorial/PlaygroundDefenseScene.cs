@@ -69,6 +69,8 @@ public static partial class PlaygroundDefenseScene
 
         BuildCanvas(engine, manager, config);
         BuildGuide(engine, config);
+        // The closing screen covers everything else on the tutorial canvas, the guide's bubble included.
+        manager.endGameTransition!.Transform.SetSiblingIndex(int.MaxValue);
         // The hero appears when the countdown ends (the tutorial's start).
         hero.GameObject.SetActive(false);
         return manager;
@@ -106,7 +108,7 @@ public static partial class PlaygroundDefenseScene
     {
         var chest = new GameObject("TreasureChest", engine);
         chest.Transform.Position = at;
-        chest.Transform.LocalScale = new Vector3(1.6f);
+        chest.Transform.LocalScale = new Vector3(2.2f);
         Primitives.Add(chest.Transform, "Box", PrimitiveShape.Cube, new Rgba(0.5f, 0.3f, 0.15f), new Vector3(0f, 0.4f, 0f), new Vector3(1.2f, 0.8f, 0.8f), 0f, true);
         var hinge = new GameObject("Hinge", engine);
         hinge.Transform.SetParent(chest.Transform, false);
