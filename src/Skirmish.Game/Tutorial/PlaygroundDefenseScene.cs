@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skirmish.Game.Bots;
 using Skirmish.Game.Match;
 using Skirmish.Game.Menu;
 using Skirmish.Game.Scenes;
@@ -14,7 +15,7 @@ namespace Skirmish.Game.Tutorial;
 /// "PlaygroundDefense", the tutorial: the shared arena with the local hero at its start, the 3 s countdown marked
 /// as the tutorial's, and the tutorial's pieces laid out in the order they are met: the first checkpoint a few steps
 /// ahead, a still target straight ahead of it, a walking target across the lane, a marker and the treasure to the
-/// left, then the last target and its guards further on. The tutorial canvas carries the seven dialogue boxes, the
+/// left, then the last target and its two navigating bot guards, who fight back, further on. The tutorial canvas carries the seven dialogue boxes, the
 /// hints, the skip control and the closing screen, whose button goes to "Menu".
 /// </summary>
 public static partial class PlaygroundDefenseScene
@@ -34,6 +35,10 @@ public static partial class PlaygroundDefenseScene
         var config = TutorialConfig.Load(contentFolder);
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: false, contentFolder);
         var hub = scene.Hub;
+        // The walking network and grid for the last fight's bots, from the arena's solids before any hero stands.
+        var bots = BotsConfig.Load(contentFolder);
+        BotFactory.BuildWaypoints(engine, scene.Arena, bots);
+        BotFactory.BakeArena(engine, scene.Arena, bots);
         var start = At(config.HeroStart);
         var hero = HeroFactory.Create(engine, scene.Weapons, EquippedHero.Current(), Player.PlayerSettings.Player, start, 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
@@ -56,9 +61,11 @@ public static partial class PlaygroundDefenseScene
         manager.checkPoint5 = CheckPointArea(engine, "CheckPoint5", "CheckPoint5", At(config.PathMarker), config.CheckPointSize * 0.8f, new Rgba(0.45f, 0.9f, 1f, 0.7f));
         var finale = new GameObject("FinalTargets", engine);
         Target(engine, scene, "CheckPoint7", At(config.LastTargetFrom), At(config.LastTargetTo), finale.Transform);
-        foreach (var walk in config.Guards)
+        for (var i = 0; i < config.Guards.Count; i++)
         {
-            Target(engine, scene, HeroFactory.EnemyTag, At(walk.From), At(walk.To), finale.Transform);
+            var guard = config.Guards[i];
+            var bot = BotFactory.Create(engine, scene.Weapons, bots, new BotSlot(guard.Hero), Player.PlayerSettings.BotAIEnemy, new Vector3(guard.X, 0f, guard.Z), 3 + i, scene.CameraYaw);
+            bot.Transform.SetParent(finale.Transform, true);
         }
         finale.SetActive(false);
         manager.checkPoint6 = finale;

@@ -9,7 +9,7 @@ public sealed class TutorialConfig
 {
     public const string FileName = "tutorial.json";
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } };
 
     public float SecondsBetweenCharacters { get; init; } = 0.035f;
     public float CharacterRateMultiplier { get; init; } = 0.25f;
@@ -24,7 +24,7 @@ public sealed class TutorialConfig
     public ArenaPoint Treasure { get; init; } = new(-6f, -7f);
     public ArenaPoint LastTargetFrom { get; init; } = new(-5f, 6f);
     public ArenaPoint LastTargetTo { get; init; } = new(5f, 6f);
-    public List<TutorialWalk> Guards { get; init; } = new();
+    public List<TutorialGuard> Guards { get; init; } = new();
     public ArenaPoint GhostArea { get; init; } = new(20f, -18f);
 
     public static TutorialConfig Load(string? contentFolder = null)

@@ -27,6 +27,7 @@ public class TutorialFlowTests
         var manager = rig.Manager;
         rig.Engine.Scenes.Register("Menu", e => new GameObject("MenuMarker", e));
         Assert.False(rig.Hero.GameObject.ActiveSelf);
+        Assert.Empty(rig.Engine.FindObjectsOfType<Skirmish.Game.Bots.Navigator>());
         rig.PassCountdown();
         Assert.True(rig.Hero.GameObject.ActiveSelf);
         rig.ReadBox();
@@ -71,6 +72,8 @@ public class TutorialFlowTests
         rig.ReadBox();
         Assert.Equal(7, manager.tutorialStep);
         Assert.True(manager.checkPoint6!.ActiveSelf);
+        // The leader's two guards are navigating bots of the opposing side, out only from now on.
+        Assert.Equal(2, rig.Engine.FindObjectsOfType<Skirmish.Game.Bots.Navigator>().Count(n => n.GetComponent<Player>()!.isAIEnemy()));
 
         // Step 6: the guards' leader.
         var leader = TargetTagged(rig, "CheckPoint7");
