@@ -32,4 +32,12 @@ if (args.Length > 0 && args[0] == "botmatch")
     return;
 }
 
+// "botreplay FILE" records one whole "Debug" bot match and saves its replay to FILE (open it with --scene Replay
+// --set Replay.File=FILE), printing the file's size.
+if (args.Length > 1 && args[0] == "botreplay")
+{
+    Console.WriteLine(BotMatchReplay.Record(args[1]));
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(HeadlessMatchBenchmark).Assembly).Run(args);

@@ -116,10 +116,9 @@ public static class AccountLoad
             using (w)
             {
                 var output = await w.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
-                var problems = await w.StandardError.ReadToEndAsync().ConfigureAwait(false);
                 await w.WaitForExitAsync().ConfigureAwait(false);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
-                    ?? throw new InvalidOperationException("a client process ended without a result: " + problems);
+                    ?? throw new InvalidOperationException("a client process ended without a result: " + output + SelfProcess.ErrorsOf(w));
                 var parts = line.Trim().Split(' ');
                 errors += long.Parse(parts[2], CultureInfo.InvariantCulture);
                 total.Merge(AccountLatencyHistogram.Parse(parts.Length > 4 ? parts[4] : ""));
@@ -134,7 +133,7 @@ public static class AccountLoad
         while (true)
         {
             var line = await server.StandardOutput.ReadLineAsync(timeout.Token).ConfigureAwait(false)
-                ?? throw new InvalidOperationException("the game-services process ended: " + await server.StandardError.ReadToEndAsync().ConfigureAwait(false));
+                ?? throw new InvalidOperationException("the game-services process ended: " + SelfProcess.ErrorsOf(server));
             // "game services: UDP on 127.0.0.1:P, code exchange on http://127.0.0.1:Q/, server key K"
             var udp = line.IndexOf("UDP on 127.0.0.1:", StringComparison.Ordinal);
             var http = line.IndexOf("code exchange on ", StringComparison.Ordinal);
@@ -159,7 +158,7 @@ public static class AccountLoad
         while (true)
         {
             var line = await service.StandardOutput.ReadLineAsync(timeout.Token).ConfigureAwait(false)
-                ?? throw new InvalidOperationException("the service process ended: " + await service.StandardError.ReadToEndAsync().ConfigureAwait(false));
+                ?? throw new InvalidOperationException("the service process ended: " + SelfProcess.ErrorsOf(service));
             var at = line.IndexOf(marker, StringComparison.Ordinal);
             if (at >= 0)
             {
@@ -177,27 +176,8 @@ public static class AccountLoad
     }
 
     /// <summary>Starts this tool again as another process with the given subcommand.</summary>
-    private static Process StartSelf(string subcommand, params string[] args)
-    {
-        var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            info.FileName = self;
-            info.ArgumentList.Add(typeof(AccountLoad).Assembly.Location);
-        }
-        else
-        {
-            info.FileName = self;
-        }
-        info.ArgumentList.Add(subcommand);
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-        info.Environment["DOTNET_gcServer"] = "1";
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + subcommand);
-    }
+    private static Process StartSelf(string subcommand, params string[] args) =>
+        SelfProcess.Start([subcommand, .. args], environment: new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" });
 
     /// <summary>"--name value" pairs.</summary>
     public static Dictionary<string, string> ParseArgs(string[] args)

@@ -49,9 +49,9 @@ internal static class RelayOrchestrator
 
     private static RelayRun Once(RelayOptions o, string kind, int rooms)
     {
-        var self = Environment.ProcessPath!;
-        using var server = Start(self, $"relay serve --kind {kind} --native {o.Native}");
-        var portLine = server.StandardOutput.ReadLine() ?? "";
+        using var server = Start($"relay serve --kind {kind} --native {o.Native}");
+        var portLine = SelfProcess.ReadUntil(server, "PORT ")
+            ?? throw new InvalidOperationException($"the {kind} relay server ended before giving its port: {SelfProcess.ErrorsOf(server)}");
         var port = int.Parse(portLine.Split(' ')[1], CultureInfo.InvariantCulture);
         Thread.Sleep(500);
         server.Refresh();
@@ -62,10 +62,10 @@ internal static class RelayOrchestrator
         for (var offset = 0; offset < rooms; offset += per)
         {
             var count = Math.Min(per, rooms - offset);
-            workers.Add(Start(self, string.Create(CultureInfo.InvariantCulture,
+            workers.Add(Start(string.Create(CultureInfo.InvariantCulture,
                 $"relay clients --kind {kind} --port {port} --rooms {count} --room-offset {offset} --threads {o.Threads} --warmup {o.WarmupSeconds} --seconds {o.MeasureSeconds} --drain {o.DrainSeconds}")));
         }
-        var ready = workers.Select(w => w.StandardOutput.ReadLine() ?? "").ToList();
+        var ready = workers.Select(w => SelfProcess.ReadUntil(w, "READY", "NOTREADY") ?? "ended: " + SelfProcess.ErrorsOf(w)).ToList();
         if (ready.Any(r => r != "READY"))
         {
             Console.WriteLine($"{kind}: not all clients got into rooms: {string.Join(", ", ready)}");
@@ -87,10 +87,7 @@ internal static class RelayOrchestrator
         var parts = new List<RelayResult>();
         foreach (var w in workers)
         {
-            string? line;
-            while ((line = w.StandardOutput.ReadLine()) != null && !line.StartsWith("RESULT ", StringComparison.Ordinal))
-            {
-            }
+            var line = SelfProcess.ReadUntil(w, "RESULT ");
             if (line != null)
             {
                 parts.Add(JsonSerializer.Deserialize<RelayResult>(line["RESULT ".Length..])!);
@@ -157,14 +154,6 @@ internal static class RelayOrchestrator
         return double.NaN;
     }
 
-    private static Process Start(string exe, string arguments)
-    {
-        var info = new ProcessStartInfo(exe, arguments)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        return Process.Start(info)!;
-    }
+    private static Process Start(string arguments) =>
+        SelfProcess.Start(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), redirectInput: true);
 }

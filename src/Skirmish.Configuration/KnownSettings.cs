@@ -24,11 +24,12 @@ public static class KnownSettings
         SettingDefinition.Choice("Trainning.Team", "team of the training match (2 turns the view)", "1", "2"),
         SettingDefinition.Flag("Trainning.Demo", "the training hero walks and shoots by itself"),
         SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
-        SettingDefinition.Choice("Match.Mode", "mode the CaptureCrown scene queues for and plays", "crown", "tdm"),
+        SettingDefinition.Text("Replay.File", "recording the Replay scene plays: a path, or a name in the data folder's replays; default the newest"),
+        SettingDefinition.Choice("Match.Mode", "mode of the online match scene", "crown", "objective", "tdm", "deathmatch", "teamdeathmatch", "0", "1"),
         SettingDefinition.Number("Match.Duration", 1, 3600, "seconds on the host's match clock (default 180)"),
-        SettingDefinition.Number("Match.LobbySeconds", 0, 15, "seconds of the lobby clock (default and most 15)"),
-        SettingDefinition.Integer("Match.MaxScore", 1, 1000, "score that ends an online match (default 30)"),
-        SettingDefinition.Integer("Match.Region", 0, 5, "matchmaking region index (0 Asia .. 5 South America)"),
+        SettingDefinition.Number("Match.LobbySeconds", 0, 15, "seconds of the lobby clock (default 15)"),
+        SettingDefinition.Integer("Match.MaxScore", 1, 1000, "score that ends a team deathmatch (default 30)"),
+        SettingDefinition.Integer("Match.Region", 0, 5, "matchmaking region index"),
 
         // The menu, the texts and the start-up.
         SettingDefinition.Text("Game.Language", "language of the texts until the player picks one in the settings (en, fr)"),
@@ -43,14 +44,16 @@ public static class KnownSettings
         SettingDefinition.Integer("Achievements.Index.achievement_thanks_buddy", 0, 7, "achievement number a mission's achievement name reports"),
         SettingDefinition.Integer("Achievements.Index.achievement_assistant", 0, 7, "achievement number a mission's achievement name reports"),
         SettingDefinition.Integer("Achievements.Index.achievement_dead_eye", 0, 7, "achievement number a mission's achievement name reports"),
-        SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
-        SettingDefinition.Text("Replay.File", "replay file the Replay scene plays"),
 
         // The desktop window.
         SettingDefinition.Integer("Display.FrameRateCap", 0, 1000, "most frames a second the window draws (default 144; 0: no cap)"),
         SettingDefinition.Flag("Display.VSync", "wait for the display's refresh where the driver offers it (default true)"),
         SettingDefinition.Choice("Display.Multisampling", "4x multisampling; auto: on unless the renderer is software (--msaa)", "auto", "on", "off"),
         SettingDefinition.Choice("Controls.Sticks", "on-screen sticks; auto: drawn only while the mouse or a finger holds one; no-gamepad: also while no gamepad is connected", "auto", "always", "no-gamepad"),
+        SettingDefinition.Integer("Display.Width", 1, 16384, "window width at start, portrait (default 720; turned when landscape)"),
+        SettingDefinition.Integer("Display.Height", 1, 16384, "window height at start, portrait (default 1280; turned when landscape)"),
+        SettingDefinition.Flag("Display.Landscape", "the window is the turned size, 1280 x 720 by default (default true)"),
+        SettingDefinition.Flag("Display.FullScreen", "full screen at start (default false; F11 toggles)"),
         SettingDefinition.Flag("Audio.BackendLog", "let the audio back-end print its own device messages (default false)"),
 
         // Both services (also the embedded ones).

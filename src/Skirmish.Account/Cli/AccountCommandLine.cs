@@ -99,13 +99,26 @@ public static class AccountCommandLine
                 rest.Add(args[i]);
             }
         }
-        var folder = DataFolder.Resolve(dataDir);
-        // The same store the service uses: PostgreSQL when Account.Postgres is set (config.json or SKIRMISH_ACCOUNT_POSTGRES).
-        var postgres = db == null ? SettingsSource.Load(folder.ConfigFile).Get("Account.Postgres", "") : "";
-        using IAccountStore store = string.IsNullOrWhiteSpace(postgres)
-            ? new SqliteAccountStore(db ?? DefaultDatabase(folder))
-            : new PostgresAccountStore(postgres);
-        return AdminCommand.Run(store, rest, Console.Out, Console.Error);
+        try
+        {
+            var folder = DataFolder.OpenChecked(dataDir);
+            // The same store the service uses: PostgreSQL when Account.Postgres is set (config.json or SKIRMISH_ACCOUNT_POSTGRES).
+            var settings = SettingsSource.Load(folder.ConfigFile);
+            KnownSettings.All.Check(settings).ThrowIfFaulty();
+            var postgres = db == null ? settings.Get("Account.Postgres", "") : "";
+            using IAccountStore store = string.IsNullOrWhiteSpace(postgres)
+                ? new SqliteAccountStore(db ?? DefaultDatabase(folder))
+                : new PostgresAccountStore(postgres);
+            return AdminCommand.Run(store, rest, Console.Out, Console.Error);
+        }
+        catch (StartupException e)
+        {
+            foreach (var line in e.Message.Split(Environment.NewLine))
+            {
+                Console.Error.WriteLine("admin: " + line);
+            }
+            return e.ExitCode;
+        }
     }
 
     public static string DefaultDatabase(DataFolder folder) => Path.Combine(folder.ServicesFolder, "account.db");

@@ -28,6 +28,10 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly System.Diagnostics.Stopwatch _sinceTruncate = System.Diagnostics.Stopwatch.StartNew();
     private int _checkpointRunning;
 
+    // Native connections (pooled, so reused across opens) that already carry the per-connection settings.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> Configured = new();
+    private static readonly object Marker = new();
+
     /// <param name="databasePath">The database file; its folder is created when missing.</param>
     /// <param name="walCheckpointBytes">Log size at which the next checkpoint also truncates the log (default 16 MiB).</param>
     public SqliteAccountStore(string databasePath, long walCheckpointBytes = 16L * 1024 * 1024)
@@ -351,7 +355,12 @@ public sealed class SqliteAccountStore : IAccountStore
         var c = new SqliteConnection(_connectionString);
         c.Open();
         // Per connection: WAL makes NORMAL durable up to the last checkpointed commit and far faster than FULL.
-        Exec(c, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+        // Settings stay with the native connection, which the pool hands out again and again: set them once each.
+        if (!Configured.TryGetValue(c.Handle!, out _))
+        {
+            Exec(c, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+            Configured.AddOrUpdate(c.Handle!, Marker);
+        }
         return c;
     }
 

@@ -109,6 +109,10 @@ internal static class DesktopApp
     private static int RunWith(DesktopOptions options, DataFolder data, TextWriter output)
     {
         Log.Line($"Skirmish desktop starting; data folder {data.Root}");
+        if (!options.Headless && HeapTuning.Apply())
+        {
+            Log.Line("memory: the C heap keeps freed memory between frames");
+        }
 
         var commandLine = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
         if (options.Server != null)
@@ -138,6 +142,10 @@ internal static class DesktopApp
             botServices.Start(settings, data, developmentMode: false);
             return BotHost.Run(options, settings, data);
         }
+        if (options.ScreenshotFile != null)
+        {
+            CheckScreenshotFolder(options.ScreenshotFile);
+        }
         if (!options.Headless)
         {
             DisplayCheck.ThrowIfMissing(Environment.GetEnvironmentVariable);
@@ -145,6 +153,7 @@ internal static class DesktopApp
 
         var engine = new Engine();
         Engine.Current = engine;
+        _quitSent = false;
         Prefs.Store = new PreferenceStore(data.PreferencesFile);
         engine.Service<AudioSystem>().RegisterDefaults();
         SceneRegistry.RegisterAll(engine);
@@ -160,6 +169,8 @@ internal static class DesktopApp
         launch.Folder = data;
         launch.Settings = new ClientSettings(settings);
         GameBoot.Start(engine, settings, data);
+        // The frame-rate label (F3) and the window size of the Display.* settings.
+        Skirmish.Game.Presentation.DisplayBoot.Start(engine, settings);
         try
         {
             engine.Scenes.LoadNow(options.Scene);
@@ -169,23 +180,29 @@ internal static class DesktopApp
             Prefs.Save();
             return code;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or DllNotFoundException or StartupException)
         {
-            Log.Line($"skirmish stopped: {e.Message}");
-            Console.Error.WriteLine($"skirmish: {e.Message}");
-            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit.
-            Quit(engine);
-            return ExitFailed;
-        }
-        catch
-        {
-            // Any other fault: the match hears the quit too, and the fault goes on to the caller.
+            // A running match still hears the quit (it posts the quit and leaves the room), as on a normal exit; the
+            // fault itself is reported by Run.
             Quit(engine);
             throw;
         }
-        finally
+    }
+
+    /// <summary>The screenshot's folder must exist or be creatable before the window opens, not after the run.</summary>
+    private static void CheckScreenshotFolder(string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        try
         {
-            Log.Line("Skirmish desktop stopped");
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException(ExitBadCommandLine, $"--screenshot: the folder {folder} cannot be created ({e.Message.TrimEnd('.')}); choose another file; try --help");
         }
     }
 
@@ -224,13 +241,16 @@ internal static class DesktopApp
             written = host.Run(window, audio);
         }
         Log.Line(host.FrameRate.Summary());
+        Log.Line(host.FrameRate.PercentileSummary());
         if (options.ScreenshotFile == null)
         {
             return ExitOk;
         }
         if (!written)
         {
-            return options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotFile));
+            throw new StartupException(options.CheckScreenshot ? ExitScreenshotCheck : ExitFailed,
+                $"the screenshot could not be written to {options.ScreenshotFile}; make sure the folder {folder} exists and is writable");
         }
         if (!options.CheckScreenshot)
         {

@@ -59,7 +59,7 @@ internal sealed class WindowHost
         var msaa = settings.Multisampling ?? !VirtualDisplay.IsLikely(Environment.GetEnvironmentVariable);
         OpenWindow(msaa, settings.VSync);
         var renderer = GlRenderer.Current() ?? "unknown";
-        var why = settings.Multisampling == null ? "" : " (as set)";
+        var why = settings.Multisampling != null ? " (as set)" : msaa ? "" : " (virtual display)";
         if (settings.Multisampling == null && msaa && GlRenderer.IsSoftware(renderer))
         {
             Raylib.CloseWindow();
@@ -119,6 +119,7 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
                 _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
                 _input.Sample();
+                _pacer.Minimised = Raylib.IsWindowMinimized();
                 _pacer.Wait(PollDevices);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
@@ -174,7 +175,8 @@ internal sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        if (input.GetKeyDown(Key.F3))
+        // F3 is the game's own frame-rate label; the host's diagnostic line is on F4.
+        if (input.GetKeyDown(Key.F4))
         {
             overlay.ShowStats = !overlay.ShowStats;
         }

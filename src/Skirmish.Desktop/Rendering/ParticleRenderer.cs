@@ -28,7 +28,7 @@ internal sealed class ParticleRenderer
         var cameraRight = camera.Transform.Right;
         var cameraUp = camera.Transform.Up;
         var drawn = 0;
-        var systems = engine.FindObjectsOfType<ParticleSystem>();
+        var systems = engine.Registry<ParticleSystem>();
         if (systems.Count == 0)
         {
             Drawn = 0;
@@ -37,8 +37,9 @@ internal sealed class ParticleRenderer
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        foreach (var system in systems)
+        for (var s = 0; s < systems.Count; s++)
         {
+            var system = systems[s];
             if (!system.Enabled || !CameraOrder.Draws(camera, system.GameObject.Layer))
             {
                 continue;

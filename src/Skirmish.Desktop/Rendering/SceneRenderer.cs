@@ -164,8 +164,10 @@ internal sealed partial class SceneRenderer : IDisposable
         CollectSilhouetteOwners(engine);
         var drawn = 0;
         var culled = 0;
-        foreach (var r in engine.FindObjectsOfType<MeshRenderer>())
+        var renderers = engine.Registry<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.Enabled || !CameraOrder.Draws(camera, r.GameObject.Layer))
             {
                 continue;

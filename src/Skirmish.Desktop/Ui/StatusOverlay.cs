@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Skirmish.Desktop.Ui;
 
-/// <summary>The host's own lines over the picture: the frame rate and draw counts on F3, the controls on F1.</summary>
+/// <summary>The host's own lines over the picture: the frame rate and draw counts on F4, the controls on F1.</summary>
 internal sealed class StatusOverlay
 {
     private static readonly (string Keys, string Action)[] HelpLines =
@@ -18,6 +18,7 @@ internal sealed class StatusOverlay
         ("gamepad", "left stick moves, right stick aims, RT fires, LB ultimate"),
         ("F11 / Alt+Enter", "full screen"),
         ("F3", "frame rate"),
+        ("F4", "frame rate, draw counts and scene"),
         ("F1", "these controls"),
     };
 

@@ -165,9 +165,12 @@ public sealed partial class Navigator : Component
         var botDirection = new Vector2(flat.X, flat.Z);
         if (moveComponent != null)
         {
+            // The aim keeps the whole direction; the walk animation follows how fast the agent really goes, so a bot
+            // standing in front of the one it chases stands still instead of walking on the spot.
+            var pace = agent is { Speed: > 0f } a ? Math.Clamp(a.Velocity.Length() / a.Speed, 0f, 1f) : 1f;
             moveComponent.setBotDirection(botDirection);
-            moveComponent.setDirection(botDirection);
-            moveComponent.updatePosition(botDirection);
+            moveComponent.setDirection(botDirection * pace);
+            moveComponent.updatePosition(botDirection * pace);
         }
         m_DotValue = Steering.FacingDot(offset, turned);
         if (m_DotValue > m_AngleTolerance)

@@ -6,8 +6,8 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Game.Replay;
 
 /// <summary>
-/// Records a match for its replay, one record per frame after everything has moved: every hero for the whole match
-/// and every projectile from its launch to its impact. When the match is over (or the scene is left after
+/// Records a match for its replay, one record per frame after everything has moved: every hero and the crown for the
+/// whole match and every projectile from its launch to its impact. When the match is over (or the scene is left after
 /// <see cref="MinimumSeconds"/> of play) the recording becomes <see cref="ReplayLibrary.Last"/> and is saved to the
 /// data folder's replays. <see cref="Ended"/> tells the results screen that "Watch replay" can be offered.
 /// </summary>
@@ -16,8 +16,10 @@ public sealed class MatchRecorder : Component
     private readonly List<(Player Hero, ReplayTrack Track)> _heroes = new();
     private readonly List<(ProjectileScript Projectile, ReplayTrack Track)> _flying = new();
     private ProjectileLaunches? _launches;
+    private (GameObject Crown, ReplayTrack Track)? _crown;
     private float _start;
     private float _nextScan;
+    private bool _started;
 
     /// <summary>Seconds between looks for heroes that joined the scene (online heroes are created after the lobby).</summary>
     public float RescanSeconds { get; set; } = 1f;
@@ -37,14 +39,19 @@ public sealed class MatchRecorder : Component
 
     public event Action<ReplayRecording>? Ended;
 
-    /// <summary>Seconds since recording began.</summary>
-    public float Now => Time.GameTime - _start;
+    /// <summary>Seconds since recording began: the timeline starts with the first hero (an online lobby has none yet).</summary>
+    public float Now => _started ? Time.GameTime - _start : 0f;
 
     protected override void Start()
     {
-        _start = Time.GameTime;
         Recording.Scene = Engine.Scenes.ActiveSceneName;
-        if (Library == null && Engine.Service<LaunchContext>().Folder is { } folder)
+        var launch = Engine.Service<LaunchContext>();
+        if (!launch.RecordReplays)
+        {
+            Enabled = false;
+            return;
+        }
+        if (Library == null && launch.Folder is { } folder)
         {
             Library = ReplayLibrary.For(folder);
         }
@@ -58,13 +65,16 @@ public sealed class MatchRecorder : Component
         {
             return;
         }
-        var now = Now;
-        if (now >= _nextScan)
+        if (Time.GameTime >= _nextScan)
         {
-            _nextScan = now + RescanSeconds;
+            _nextScan = Time.GameTime + RescanSeconds;
             FindHeroes();
         }
-        RecordFrame(now);
+        if (!_started)
+        {
+            return;
+        }
+        RecordFrame(Now);
         if (GameManager.instance is { CurrentGameState: GameState.MatchOver })
         {
             Finish();
@@ -81,6 +91,10 @@ public sealed class MatchRecorder : Component
                 track.Record(now, hero.Transform, hero.GameObject.ActiveInHierarchy && (hero.playerModel?.ActiveInHierarchy ?? true));
             }
         }
+        if (_crown is { } crown && !crown.Crown.IsDestroyed)
+        {
+            crown.Track.Record(now, crown.Crown.Transform, crown.Crown.ActiveSelf);
+        }
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
             var (projectile, track) = _flying[i];
@@ -91,7 +105,7 @@ public sealed class MatchRecorder : Component
             }
             if (gone || projectile.IsSpent)
             {
-                track.End = now;
+                track.Close(now);
                 _flying.RemoveAt(i);
             }
         }
@@ -122,7 +136,7 @@ public sealed class MatchRecorder : Component
     /// <summary>A match left before its end is still kept when it lasted long enough to be worth watching.</summary>
     private void KeepIfLongEnough()
     {
-        if (!Finished && Now >= MinimumSeconds)
+        if (Enabled && !Finished && Now >= MinimumSeconds)
         {
             Close();
         }
@@ -135,7 +149,7 @@ public sealed class MatchRecorder : Component
         Recording.Duration = end;
         foreach (var track in Recording.Tracks)
         {
-            track.End = Math.Min(track.End, end);
+            track.Close(end);
         }
         _flying.Clear();
         ReplayLibrary.Last = Recording;
@@ -151,7 +165,7 @@ public sealed class MatchRecorder : Component
 
     private void OnLaunched(ProjectileScript projectile, ShotGroup group)
     {
-        if (Finished)
+        if (Finished || !_started)
         {
             return;
         }
@@ -161,7 +175,7 @@ public sealed class MatchRecorder : Component
             if (_flying[i].Projectile == projectile)
             {
                 // A pooled projectile flying again: its last flight ends here.
-                _flying[i].Track.End = now;
+                _flying[i].Track.Close(now);
                 _flying.RemoveAt(i);
                 break;
             }
@@ -173,13 +187,25 @@ public sealed class MatchRecorder : Component
 
     private void FindHeroes()
     {
+        if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
+        {
+            var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
+            Recording.Tracks.Add(track);
+            _crown = (crown, track);
+        }
         foreach (var hero in Engine.FindObjectsOfType<Player>())
         {
             if (_heroes.Exists(h => h.Hero == hero))
             {
                 continue;
             }
-            var group = hero.playerType == Player.PlayerSettings.Player ? ShotGroup.P1 : HeroFactory.IsHome(hero.playerType) ? ShotGroup.P3 : ShotGroup.P2;
+            if (!_started)
+            {
+                _started = true;
+                _start = Time.GameTime;
+            }
+            // Colours by relation to the local player, as its tag says (online avatars are tagged by their team).
+            var group = hero.CompareTag(HeroFactory.PlayerTag) ? ShotGroup.P1 : hero.CompareTag(HeroFactory.TeamTag) ? ShotGroup.P3 : ShotGroup.P2;
             var track = new ReplayTrack { Kind = ReplayTrackKind.Hero, Hero = (int)hero.playerHeroe, Group = (int)group, Name = hero.Name };
             Recording.Tracks.Add(track);
             _heroes.Add((hero, track));

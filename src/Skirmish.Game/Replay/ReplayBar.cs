@@ -23,7 +23,7 @@ public static class ReplayBar
         canvasObj.AddComponent(new Canvas { SortOrder = 50 });
         canvasObj.AddComponent<CanvasGroup>();
 
-        var bar = Rect(engine, canvasObj.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1180f, 72f));
+        var bar = Rect(engine, canvasObj.Transform, "Bar", new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(1180f, 72f));
         bar.GameObject.AddComponent(new Image { Sprite = "rounded", Color = Panel });
         bar.GameObject.AddComponent<ReplayBarHover>();
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Skirmish.Game.Match;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Navigation;
 using Skirmish.Platform.Physics;
 using Skirmish.Platform.Sequences;
 
@@ -16,14 +17,8 @@ public static partial class ReplayComponent
     /// </summary>
     public sealed class ReplayEntity : Component
     {
-        /// <summary>
-        /// Finds the navigation agent of an object (null: none). The navigation layer sets it; until then objects have
-        /// no agent to switch off.
-        /// </summary>
-        public static Func<GameObject, Component?>? AgentLookup { get; set; }
-
         public RecordData data = new();
-        public Component? agent;
+        public NavAgent? agent;
         public Component? animator;
         private ReplayManager? _manager;
 
@@ -31,15 +26,19 @@ public static partial class ReplayComponent
 
         protected override void Start()
         {
-            StartSequence(Record());
             _manager = ReplayManager.Singleton;
+            if (_manager?.PlaybackLength == null)
+            {
+                // A loaded timeline is only played back; nothing to record.
+                StartSequence(Record());
+            }
             if (_manager != null)
             {
                 _manager.OnReplayTimeChange += Replay;
                 _manager.OnReplayStart += OnReplayStart;
             }
             rigidbody ??= GetComponent<Rigidbody>();
-            agent ??= AgentLookup?.Invoke(GameObject);
+            agent ??= GetComponent<NavAgent>();
             animator ??= (Component?)GetComponent<Platform.Animation.Animator>() ?? GameObject.GetComponentInChildren<IAnimator>(true) as Component;
         }
 

@@ -6,8 +6,9 @@ namespace Skirmish.Game.Replay;
 
 /// <summary>
 /// The saved form of a <see cref="ReplayRecording"/>: a gzip-compressed binary file. Each track writes its key times
-/// once; each of its ten curves is then stored as constant (one key), as values at the track's times, or with its own
-/// times. Values are written as they are, so a loaded recording replays exactly the recorded positions.
+/// once; each of its ten curves is then stored as constant (one key), as values at the track's times (each float's
+/// bits XOR the previous one's, which compresses well), or with its own times. No value is rounded, so a loaded
+/// recording replays exactly the recorded positions.
 /// </summary>
 public static class ReplayFile
 {
@@ -99,11 +100,20 @@ public static class ReplayFile
             w.Write(time);
             w.Write(shown);
         }
-        var times = track.Data.position.x.Keys;
+        // The track's times are those of its fullest curve (flat curves were compacted to one key).
+        IReadOnlyList<Keyframe> times = Array.Empty<Keyframe>();
+        foreach (var curve in track.Data.Curves())
+        {
+            if (curve.Length > times.Count)
+            {
+                times = curve.Keys;
+            }
+        }
         w.Write(times.Count);
+        var previous = 0u;
         foreach (var key in times)
         {
-            w.Write(key.Time);
+            previous = WriteXor(w, key.Time, previous);
         }
         foreach (var curve in track.Data.Curves())
         {
@@ -129,9 +139,10 @@ public static class ReplayFile
         if (SameTimes(keys, times))
         {
             w.Write((byte)CurveMode.SharedTimes);
+            var previous = 0u;
             foreach (var key in keys)
             {
-                w.Write(key.Value);
+                previous = WriteXor(w, key.Value, previous);
             }
             return;
         }
@@ -147,7 +158,7 @@ public static class ReplayFile
     private static ReplayTrack ReadTrack(BinaryReader r)
     {
         var kind = r.ReadByte();
-        if (kind > (byte)ReplayTrackKind.Projectile)
+        if (kind > (byte)ReplayTrackKind.Crown)
         {
             throw new InvalidDataException($"unknown track kind {kind}");
         }
@@ -161,9 +172,10 @@ public static class ReplayFile
         }
         var timeCount = Count(r.ReadInt32());
         var times = new float[timeCount];
+        var previous = 0u;
         for (var i = 0; i < timeCount; i++)
         {
-            times[i] = Finite(r.ReadSingle());
+            times[i] = Finite(ReadXor(r, ref previous));
         }
         foreach (var curve in track.Data.Curves())
         {
@@ -182,9 +194,10 @@ public static class ReplayFile
                 curve.AddKey(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
                 return;
             case CurveMode.SharedTimes:
+                var previous = 0u;
                 foreach (var time in times)
                 {
-                    curve.AddKey(time, Finite(r.ReadSingle()));
+                    curve.AddKey(time, Finite(ReadXor(r, ref previous)));
                 }
                 return;
             case CurveMode.OwnTimes:
@@ -197,6 +210,23 @@ public static class ReplayFile
             default:
                 throw new InvalidDataException("unknown curve layout");
         }
+    }
+
+    /// <summary>
+    /// Writes a float as its bits XOR the previous one's: neighbouring records share sign, exponent and the high
+    /// bits of the fraction, so the written word starts with zero bytes that the compression squeezes out.
+    /// </summary>
+    private static uint WriteXor(BinaryWriter w, float value, uint previous)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        w.Write(bits ^ previous);
+        return bits;
+    }
+
+    private static float ReadXor(BinaryReader r, ref uint previous)
+    {
+        previous ^= r.ReadUInt32();
+        return BitConverter.UInt32BitsToSingle(previous);
     }
 
     private static bool IsConstant(IReadOnlyList<Keyframe> keys)

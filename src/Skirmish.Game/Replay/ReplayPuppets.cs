@@ -12,6 +12,17 @@ namespace Skirmish.Game.Replay;
 /// </summary>
 public static class ReplayPuppets
 {
+    /// <summary>Makes an existing scene object follow a track: its transform and, shown or hidden, the object itself.</summary>
+    public static ReplayComponent.ReplayEntity Drive(GameObject obj, ReplayTrack track)
+    {
+        var entity = obj.AddComponent(new ReplayComponent.ReplayEntity { data = track.Data });
+        // The view lives on its own object, so hiding the crown does not stop it.
+        var view = new GameObject("View " + obj.Name, obj.Engine);
+        view.AddComponent(new ReplayTrackView { Track = track, Look = obj });
+        track.Data.Set(0f, obj.Transform);
+        return entity;
+    }
+
     public static ReplayComponent.ReplayEntity Build(Engine engine, WeaponsConfig weapons, ReplayTrack track)
     {
         var root = new GameObject("Replay " + track.Name, engine);

@@ -13,8 +13,8 @@ namespace Skirmish.Game.Replay;
 /// "Replay": a recorded match played back in the arena under the replay bar, the camera following the local player's
 /// hero. Which recording: the one handed to <see cref="Open(Engine, ReplayRecording)"/> ("Watch replay" on a results
 /// screen), else the file the setting Replay.File names (a path, or a name in the data folder's replays), else the
-/// last recording of this run, else the newest saved one. Escape or the back button leaves for the menu (the
-/// training match until the menu exists).
+/// last recording of this run, else the newest saved one. "Recordings" lists the saved ones to pick another. Escape or
+/// the back button leaves for the menu (the training match until the menu exists).
 /// </summary>
 public static class ReplayScene
 {
@@ -67,6 +67,15 @@ public static class ReplayScene
         Transform? target = null;
         foreach (var track in recording.Tracks)
         {
+            if (track.Kind == ReplayTrackKind.Crown)
+            {
+                // The arena's own crown follows the recording: where it lay, hidden while carried.
+                if (arena.Crown != null)
+                {
+                    ReplayPuppets.Drive(arena.Crown, track);
+                }
+                continue;
+            }
             var entity = ReplayPuppets.Build(engine, weapons, track);
             // The camera follows the local player's hero, or the first hero of a recording without one.
             if (track.Kind == ReplayTrackKind.Hero && (target == null || track.Group == (int)ShotGroup.P1))
@@ -75,6 +84,7 @@ public static class ReplayScene
             }
         }
         follow.target = target;
+        Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), target);
         hud.AddComponent(new ReplayExit());
         Log.Line($"replay: {recording.Scene} over {recording.Duration:F1} s, {recording.Tracks.Count} tracks");
         return manager;
@@ -141,6 +151,13 @@ public static class ReplayScene
         button.OnClick.AddListener(() => engine.Scenes.LoadScene(ExitScene(engine)));
         var label = Place(engine, back.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 48f));
         label.GameObject.AddComponent(new Text { Value = "Back", FontSize = 24, RaycastTarget = false });
+        // The saved recordings, to pick another one.
+        var list = ReplayList.Build(canvasObj.Transform, new Vector2(0f, 20f));
+        var open = Place(engine, canvasObj.Transform, "Recordings", new Vector2(1f, 1f), new Vector2(-110f, -36f), new Vector2(180f, 48f));
+        open.GameObject.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.08f, 0.1f, 0.14f, 0.85f) });
+        open.GameObject.AddComponent<Button>().OnClick.AddListener(() => list.GameObject.SetActive(!list.GameObject.ActiveSelf));
+        var caption = Place(engine, open.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 48f));
+        caption.GameObject.AddComponent(new Text { Value = "Recordings", FontSize = 24, RaycastTarget = false });
         if (recording == null)
         {
             canvasObj.AddComponent(new ReplayExit());

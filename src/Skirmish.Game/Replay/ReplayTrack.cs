@@ -3,8 +3,8 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Game.Replay;
 
 /// <summary>
-/// One recorded object of a match: a hero for the whole match, or one projectile from its launch to its impact (a
-/// pooled projectile that flies again starts a new track). <see cref="Hero"/> is the hero number (a projectile's
+/// One recorded object of a match: a hero or the crown for the whole match, or one projectile from its launch to its
+/// impact (a pooled projectile that flies again starts a new track). <see cref="Hero"/> is the hero number (a projectile's
 /// shooter hero), <see cref="Group"/> the shot group whose colours it takes (the relation to the local player; for a
 /// projectile also whether it is an ultimate). <see cref="Visibility"/> holds the times it was shown or hidden.
 /// </summary>
@@ -46,6 +46,17 @@ public sealed class ReplayTrack
             shown = state;
         }
         return shown;
+    }
+
+    /// <summary>Ends the track at <paramref name="end"/> (or earlier, if it ended before) and compacts its curves, which no longer grow.</summary>
+    public void Close(float end)
+    {
+        End = Math.Min(End, end);
+        foreach (var curve in Data.Curves())
+        {
+            curve.Compact();
+        }
+        Visibility.TrimExcess();
     }
 
     /// <summary>Records the transform at <paramref name="time"/> and notes a change of visibility.</summary>

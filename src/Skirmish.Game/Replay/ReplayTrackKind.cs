@@ -5,4 +5,6 @@ public enum ReplayTrackKind : byte
 {
     Hero = 0,
     Projectile = 1,
+    /// <summary>The crown: where it lies, and hidden while a hero carries it.</summary>
+    Crown = 2,
 }

@@ -14,6 +14,11 @@ public sealed class WatchReplayOffer : Component
 {
     public const string Label = "Watch replay";
 
+    private static readonly Vector2 ResultsAnchor = new(0.5f, 0f);
+    private static readonly Vector2 ResultsPlace = new(0f, 180f);
+    private static readonly Vector2 ResultsCorner = new(1f, 1f);
+    private static readonly Vector2 PausePlace = new(-170f, -50f);
+
     public MatchRecorder? Recorder { get; set; }
 
     /// <summary>The button's object, shown and hidden by this component.</summary>
@@ -34,6 +39,13 @@ public sealed class WatchReplayOffer : Component
         if (ButtonObject != null && ButtonObject.ActiveSelf != shown)
         {
             ButtonObject.SetActive(shown);
+        }
+        if (shown && ButtonObject?.GetComponent<RectTransform>() is { } rect)
+        {
+            // Over the results, above their own buttons; on the pause, in the top right corner clear of its panel.
+            var corner = paused && !Recorder!.Finished;
+            rect.AnchorMin = rect.AnchorMax = corner ? ResultsCorner : ResultsAnchor;
+            rect.AnchoredPosition = corner ? PausePlace : ResultsPlace;
         }
     }
 
@@ -59,7 +71,7 @@ public sealed class WatchReplayOffer : Component
         var canvasObj = new GameObject("ReplayOffer", engine);
         canvasObj.AddComponent<RectTransform>();
         canvasObj.AddComponent(new Canvas { SortOrder = 60 });
-        var rect = ReplayScene.Place(engine, canvasObj.Transform, "WatchReplay", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(300f, 64f));
+        var rect = ReplayScene.Place(engine, canvasObj.Transform, "WatchReplay", ResultsAnchor, ResultsPlace, new Vector2(300f, 64f));
         rect.GameObject.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.98f, 0.78f, 0.25f) });
         rect.GameObject.AddComponent<Button>();
         var text = ReplayScene.Place(engine, rect.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 64f));

@@ -75,6 +75,9 @@ public sealed class BotMatchScene
             TrainningCountdown.Build(scene.Hub);
         }
         obj.AddComponent(new BotMatchStart { manager = manager, afterCountdown = countdown });
+        // The match is recorded and offered for replay on its results; the grass fades around the player's hero.
+        Replay.WatchReplayOffer.Attach(engine);
+        Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), hero.Transform);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());

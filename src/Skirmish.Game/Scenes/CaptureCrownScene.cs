@@ -66,6 +66,7 @@ public static class CaptureCrownScene
         var status = MatchScreens.Build(engine, manager, scene.Hub, scene.Weapons);
         manager.Said += line => Log.Line($"{MultiplayerController.Instance.getUsername()}: {line}");
         obj.AddComponent(new MatchQueue { status = status, region = options.Region });
+        Replay.WatchReplayOffer.Attach(engine);
         return manager;
     }
 

@@ -16,6 +16,9 @@ public sealed class LaunchContext : IFrameSystem
 
     public ClientSettings? Settings { get; set; }
 
+    /// <summary>Whether match scenes record their replay (headless players, which nobody watches, turn it off).</summary>
+    public bool RecordReplays { get; set; } = true;
+
     public void Attach(Engine engine)
     {
         _ = engine;

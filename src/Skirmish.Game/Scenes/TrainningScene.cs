@@ -25,7 +25,6 @@ public static class TrainningScene
         {
             var config = BotsConfig.Load();
             var match = BotMatchScene.Build(engine, config, config.Trainning, options, countdown: options.Countdown && !options.Demo);
-            WatchReplayOffer.Attach(engine);
             return (match.Scene, match.Hero);
         }
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);
@@ -45,6 +44,7 @@ public static class TrainningScene
         }
         WatchReplayOffer.Attach(engine);
         Menu.MenuReturnButton.Attach(engine);
+        Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), hero.Transform);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());

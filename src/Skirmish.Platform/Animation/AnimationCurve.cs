@@ -44,6 +44,29 @@ public sealed class AnimationCurve
         return index;
     }
 
+    /// <summary>
+    /// Shrinks a finished curve: a flat curve (every key the same value) keeps only its first key, which evaluates the
+    /// same everywhere, and spare room is released. For curves that will not grow again (a finished recording).
+    /// </summary>
+    public void Compact()
+    {
+        var n = _keys.Count;
+        if (n > 1)
+        {
+            var first = _keys[0].Value;
+            var flat = true;
+            for (var i = 1; i < n && flat; i++)
+            {
+                flat = _keys[i].Value == first;
+            }
+            if (flat)
+            {
+                _keys.RemoveRange(1, n - 1);
+            }
+        }
+        _keys.TrimExcess();
+    }
+
     /// <summary>Removes every key.</summary>
     public void Clear() => _keys.Clear();
 

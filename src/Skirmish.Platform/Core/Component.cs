@@ -43,6 +43,11 @@ public abstract class Component
     /// <summary>In the engine's per-callback lists (active and enabled as of the last change).</summary>
     internal bool Listed { get; set; }
 
+    /// <summary>The engine's registries this component's type belongs to, as of <see cref="RegistryVersion"/>.</summary>
+    internal IComponentRegistry[]? Registries { get; set; }
+
+    internal int RegistryVersion { get; set; }
+
     /// <summary>The per-frame callbacks this component's type overrides.</summary>
     internal CallbackKinds Callbacks { get; private set; }
 

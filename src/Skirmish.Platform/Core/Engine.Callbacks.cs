@@ -8,6 +8,54 @@ public sealed partial class Engine
     private readonly CallbackList _updates = new();
     private readonly CallbackList _lateUpdates = new();
     private readonly CallbackList _fixedUpdates = new();
+    private readonly List<IComponentRegistry> _registries = new();
+    private readonly Dictionary<Type, IComponentRegistry[]> _registriesByType = new();
+    private int _registryVersion;
+
+    /// <summary>
+    /// The enabled components of type <typeparamref name="T"/> on active objects, in creation order, kept up to date from
+    /// now on (made on first use; the same instance after).
+    /// </summary>
+    public ComponentRegistry<T> Registry<T>() where T : class
+    {
+        foreach (var r in _registries)
+        {
+            if (r is ComponentRegistry<T> found)
+            {
+                return found;
+            }
+        }
+        var made = new ComponentRegistry<T>();
+        IComponentRegistry entry = made;
+        foreach (var c in _components)
+        {
+            if (c.Listed && c is T)
+            {
+                entry.Add(c);
+            }
+        }
+        _registries.Add(made);
+        _registriesByType.Clear();
+        _registryVersion++;
+        return made;
+    }
+
+    private IComponentRegistry[] RegistriesFor(Component c)
+    {
+        if (c.RegistryVersion == _registryVersion && c.Registries != null)
+        {
+            return c.Registries;
+        }
+        var type = c.GetType();
+        if (!_registriesByType.TryGetValue(type, out var list))
+        {
+            list = _registries.Where(r => r.Accepts(type)).ToArray();
+            _registriesByType[type] = list;
+        }
+        c.Registries = list;
+        c.RegistryVersion = _registryVersion;
+        return list;
+    }
 
     /// <summary>Components called at each update, late update and fixed step now (for diagnostics and benchmarks).</summary>
     public (int Update, int LateUpdate, int FixedUpdate) CallbackListSizes => (_updates.Count, _lateUpdates.Count, _fixedUpdates.Count);
@@ -33,6 +81,20 @@ public sealed partial class Engine
         if ((kinds & CallbackKinds.FixedUpdate) != 0)
         {
             Toggle(_fixedUpdates, c, wanted);
+        }
+        if (_registries.Count > 0)
+        {
+            foreach (var r in RegistriesFor(c))
+            {
+                if (wanted)
+                {
+                    r.Add(c);
+                }
+                else
+                {
+                    r.Remove(c);
+                }
+            }
         }
     }
 

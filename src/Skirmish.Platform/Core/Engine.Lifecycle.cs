@@ -155,9 +155,10 @@ public sealed partial class Engine
     private static void Collect(Transform t, List<GameObject> list)
     {
         list.Add(t.GameObject);
-        foreach (var child in t.Children)
+        // By index: a foreach over the read-only view would box an enumerator on every call.
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            Collect(child, list);
+            Collect(t.GetChild(i), list);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
                 for (var j = i + 1; j < list.Count; j++)
                 {
                     var b = _colliders[list[j]];
-                    if (!a.Shape.BoundsOverlap(b.Shape, ContactOffset))
+                    if (BothStaticSolids(a, b) || !a.Shape.BoundsOverlap(b.Shape, ContactOffset))
                     {
                         continue;
                     }
@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                if (a.Shape.BoundsOverlap(b.Shape, ContactOffset))
+                if (!BothStaticSolids(a, b) && a.Shape.BoundsOverlap(b.Shape, ContactOffset))
                 {
                     TestPair(a, b);
                 }
@@ -86,6 +86,9 @@ public sealed partial class PhysicsWorld
         }
         return false;
     }
+
+    /// <summary>Two solids without a body never report a contact (walls against walls): skipped before any other test.</summary>
+    private static bool BothStaticSolids(Collider a, Collider b) => a.Body == null && b.Body == null && !a.IsTrigger && !b.IsTrigger;
 
     private void TestPair(Collider a, Collider b)
     {

@@ -227,8 +227,10 @@ public sealed class PoolManager : IFrameSystem
 
     private static void Collect(Transform t, List<IPoolable> into)
     {
-        foreach (var c in t.GameObject.Components)
+        var components = t.GameObject._components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IPoolable p && !c.IsDestroyed)
             {
                 into.Add(p);

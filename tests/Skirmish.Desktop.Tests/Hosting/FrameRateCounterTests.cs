@@ -35,6 +35,25 @@ public class FrameRateCounterTests
     }
 
     [Fact]
+    public void Each_line_and_the_run_give_the_frame_time_that_one_frame_in_a_hundred_exceeds()
+    {
+        var counter = new FrameRateCounter(reportIntervalSeconds: 1.0);
+        string? line = null;
+        // 98 quick frames, then two slow ones of different lengths: the 99th of 100 by rank is the shorter slow one.
+        for (var i = 0; i < 98; i++)
+        {
+            line = counter.Tick(0.005) ?? line;
+        }
+        line = counter.Tick(0.03) ?? line;
+        line = counter.Tick(0.52) ?? line;
+        Assert.NotNull(line);
+        Assert.EndsWith(", 520.00 ms worst, 30.00 ms p99)", line, StringComparison.Ordinal);
+        Assert.Equal(0.030, counter.RunPercentile99Seconds, 3);
+        Assert.Equal("frame time p99 30.0 ms over 100 frames", counter.PercentileSummary());
+        Assert.Equal(0, new FrameRateCounter().RunPercentile99Seconds);
+    }
+
+    [Fact]
     public void An_empty_run_averages_zero() => Assert.Equal(0, new FrameRateCounter().AverageFps);
 
     [Theory]

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Skirmish.Game.Bots;
 using Skirmish.Game.Match;
+using Skirmish.Game.Online;
 using Skirmish.Game.Scenes;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Tests.Bots;
 
 /// <summary>The "Debug" bot match loaded headless on a fresh engine, stepped at a fixed 0.02 s.</summary>
-internal sealed class BotArena
+internal sealed class BotArena : IDisposable
 {
     public BotArena(TrainningOptions? options = null, int seed = 12345)
     {
@@ -42,4 +43,14 @@ internal sealed class BotArena
     }
 
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / 0.02f));
+
+    /// <summary>Forgets the match's process-wide singletons, so later tests start from none.</summary>
+    public void Dispose() => Forget();
+
+    public static void Forget()
+    {
+        MultiplayerManager.instance = null;
+        GameManager.instance = null;
+        MultiplayerController.ResetInstance();
+    }
 }

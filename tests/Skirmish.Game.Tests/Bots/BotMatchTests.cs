@@ -12,7 +12,7 @@ public sealed class BotMatchTests
     [Fact]
     public void The_scene_puts_the_player_with_two_teammate_bots_against_three_opposing_bots_on_the_training_clock()
     {
-        var arena = new BotArena();
+        using var arena = new BotArena();
         var manager = MultiplayerManager.instance!;
 
         Assert.True(arena.Hub.isPlaying());
@@ -48,7 +48,7 @@ public sealed class BotMatchTests
     [InlineData(false)]
     public void The_side_that_takes_the_crown_is_chased_by_every_bot_of_the_other_side(bool playerTakesIt)
     {
-        var arena = new BotArena();
+        using var arena = new BotArena();
         var manager = MultiplayerManager.instance!;
         var carrier = playerTakesIt ? arena.Local : arena.Opponents[0].player!;
         var chasers = playerTakesIt ? arena.Opponents : arena.Teammates;
@@ -81,6 +81,7 @@ public sealed class BotMatchTests
     public void A_whole_match_runs_headless_to_its_posted_result_with_kills_on_both_sides()
     {
         using var profile = new ProfileScene(offline: true);
+        using var forget = new Forgetting();
         var engine = profile.Engine;
         GameManager.instance = null;
         engine.Input.ScreenSize = new Vector2(1280, 720);
@@ -132,5 +133,10 @@ public sealed class BotMatchTests
             engine.Step(0.02f);
         }
         Assert.True(manager.lobbyResults!.enableResults, "no results screen");
+    }
+
+    private sealed class Forgetting : IDisposable
+    {
+        public void Dispose() => BotArena.Forget();
     }
 }

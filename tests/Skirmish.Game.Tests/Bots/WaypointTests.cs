@@ -80,7 +80,7 @@ public sealed class WaypointTests
     [Fact]
     public void The_arena_grid_blocks_walls_and_crates_and_frees_a_wall_that_breaks()
     {
-        var arena = new BotArena();
+        using var arena = new BotArena();
         var grid = arena.Engine.Service<NavWorld>().Grid!;
         var walls = arena.Engine.FindObjectsOfType<Wall>();
         var crate = arena.Engine.FindObjectsOfType<BoxCollider>().First(b => b.GameObject.Name.StartsWith("Crate", StringComparison.Ordinal));

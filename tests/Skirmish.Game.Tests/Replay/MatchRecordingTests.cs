@@ -114,7 +114,12 @@ public class MatchRecordingTests
         engine.Step(Frame);
         Assert.True(offer.Shown);
 
-        offer.ButtonObject!.GetComponent<Button>()!.Press();
+        // Clicked where it is drawn, over the pause overlay.
+        var events = engine.Service<UiEventSystem>();
+        var rect = offer.ButtonObject!.GetComponent<RectTransform>()!.ScreenRect;
+        var point = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        events.PointerDown(0, point);
+        events.PointerUp(0, point);
         engine.Step(Frame);
         engine.Step(Frame);
 
@@ -123,7 +128,8 @@ public class MatchRecordingTests
         Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
         var manager = ReplayManager.Singleton!;
         Assert.Equal(recorder.Recording.Duration, manager._slide!.MaxValue, 3);
-        Assert.Equal(recorder.Recording.Tracks.Count, engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count);
+        // One replayed object per hero and projectile track (the arena's own crown follows the crown's track).
+        Assert.Equal(recorder.Recording.Tracks.Count(t => t.Kind != ReplayTrackKind.Crown), engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count(e => !e.CompareTag("Crown")));
         Assert.False(manager.isRecording);
     }
 
@@ -154,5 +160,61 @@ public class MatchRecordingTests
             engine.Step(Frame);
         }
         Assert.InRange(tracks[1].End, tracks[1].Start, tracks[1].Start + 0.4f);
+    }
+
+    [Fact]
+    public void The_bot_match_records_all_six_heroes_and_its_end_offers_their_replay()
+    {
+        GameManager.instance = null;
+        MatchProfile.Current = null;
+        ReplayLibrary.Last = null;
+        var engine = new Engine();
+        Engine.Current = engine;
+        engine.Input.ScreenSize = new Vector2(1280, 720);
+        DebugScene.Register(engine, new TrainningOptions());
+        ReplayScene.Register(engine);
+        engine.Scenes.LoadNow(DebugScene.Name);
+        for (var i = 0; i < 120; i++)
+        {
+            engine.Step(Frame);
+        }
+        var offer = engine.FindObjectOfType<WatchReplayOffer>()!;
+        // The crown is picked up (hidden) for a while, then dropped somewhere else.
+        var crown = GameManager.instance!.crownCapture!;
+        var recorder = engine.FindObjectOfType<MatchRecorder>()!;
+        crown.SetActive(false);
+        var carried = recorder.Now + Frame;
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(Frame);
+        }
+        crown.Transform.Position = new Vector3(12f, 0.5f, -6f);
+        crown.SetActive(true);
+        for (var i = 0; i < 30; i++)
+        {
+            engine.Step(Frame);
+        }
+
+        GameManager.instance.CurrentGameState = GameState.MatchOver;
+        engine.Step(Frame);
+        engine.Step(Frame);
+        Assert.True(offer.Shown);
+        offer.Watch();
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
+        var slider = ReplayManager.Singleton!._slide!;
+        var replayed = engine.FindObjectsOfType<ReplayTrackView>().Single(v => v.Look?.CompareTag("Crown") == true).Look!;
+        slider.Value = carried + 0.2f;
+        Assert.False(replayed.ActiveSelf);
+        slider.Value = slider.MaxValue;
+        Assert.True(replayed.ActiveSelf);
+        Assert.Equal(new Vector3(12f, 0.5f, -6f), replayed.Transform.Position);
+        var heroes = ReplayLibrary.Last!.Tracks.Where(t => t.Kind == ReplayTrackKind.Hero).ToList();
+        Assert.Equal(6, heroes.Count);
+        Assert.Equal((1, 2, 3), (heroes.Count(h => h.Group == (int)ShotGroup.P1), heroes.Count(h => h.Group == (int)ShotGroup.P3), heroes.Count(h => h.Group == (int)ShotGroup.P2)));
+        // The bots walked: their recorded paths are not standing still.
+        Assert.Contains(heroes, h => h.Data.position.x.Length > 1 || h.Data.position.z.Length > 1);
     }
 }

@@ -7,7 +7,7 @@ using Skirmish.Game.Scenes;
 using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
-using Skirmish.Services.Tests.GameServices;
+using Skirmish.GameServices;
 
 namespace Skirmish.Services.Tests.Integration;
 
@@ -27,10 +27,18 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
     [Fact]
     public void The_scene_queues_meets_three_headless_players_plays_the_match_and_pays_the_result()
     {
-        using var server = new GameServicesFixture();
+        // A match here lasts about two seconds of real time: the services count it as finished at once.
+        using var server = GameServicesHost.Start(new GameServicesOptions
+        {
+            DatabasePath = Path.Combine(_folder.ServicesFolder, "game-services.db"),
+            ServiceSecret = "capture-crown-test",
+            GracePeriod = TimeSpan.FromMilliseconds(300),
+            MinMatchTime = TimeSpan.Zero,
+            Log = _ => { },
+        });
         var settings = SettingsSource.Load(null, new Dictionary<string, string>
         {
-            [ClientSettings.ServerAddress] = "127.0.0.1:" + server.Host.UdpEndPoint.Port.ToString(CultureInfo.InvariantCulture),
+            [ClientSettings.ServerAddress] = "127.0.0.1:" + server.UdpEndPoint.Port.ToString(CultureInfo.InvariantCulture),
             [GameServicesSetup.DisplayNameSetting] = "Window Player",
             [MatchOptions.ModeSetting] = "crown",
             [MatchOptions.DurationSetting] = "6",
@@ -51,7 +59,7 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
         var lobbySeen = false;
         var playersSeen = 0;
         string Explain() => window.Run(() => $"window: {GameObject.Find("LobbyStatus")?.GetComponent<Text>()?.Value}; phase {MultiplayerManager.instance?.mpStates}");
-        server.Until(() =>
+        Until(() =>
         {
             window.Run(() =>
             {
@@ -65,7 +73,7 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
             });
             _bots.Step();
             return window.Run(() => MultiplayerManager.instance!.ResultIsPosted) && _bots.Players.All(p => p.Done);
-        }, 30, Explain);
+        }, Explain);
 
         Assert.True(lobbySeen);
         Assert.Equal(4, playersSeen);
@@ -87,6 +95,29 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
             Assert.True(GameObject.Find("ResultsScreen")!.ActiveInHierarchy);
             Assert.Equal("+" + profile.earnedCoins.ToString(CultureInfo.InvariantCulture), GameObject.Find("CoinsValue")!.GetComponent<Text>()!.Value);
         });
+
+        // the posted result's account experience reached the leaderboard, once per player
+        Skirmish.Platform.Online.LeaderboardScore[]? rows = null;
+        window.Run(() => window.Controller!.Services.LoadScores(GPGSIds.leaderboard_leaderboard, 10, r => rows = r));
+        Until(() =>
+        {
+            window.Run(() => _engine.Step(HeadlessRoom.FrameSeconds));
+            _bots.Step();
+            return rows != null;
+        }, Explain);
+        Assert.Equal(4, rows!.Length);
+        var xp = window.Run(() => ProfileManager.instance!.playerData!.xp);
+        Assert.Contains(rows, r => r.UserId == window.Controller!.Services.UserId && r.Value == xp);
+    }
+
+    /// <summary>Steps until the condition holds; the bound is the wall clock, as sign-in and matchmaking take real time.</summary>
+    private static void Until(Func<bool> condition, Func<string> explain)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "timed out: " + explain());
+        }
     }
 
     public void Dispose()

@@ -121,15 +121,18 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     [Theory]
-    [InlineData("bogus", "unknown command 'bogus' (game-services, account or admin); try --help")]
-    [InlineData("game-services --bogus 1", "game services: unknown option '--bogus'; try --help")]
-    public async Task The_executable_refuses_an_unknown_command_or_option(string args, string expected)
+    [InlineData("bogus", ExitCodes.BadCommandLine, "unknown command 'bogus' (game-services, account or admin); try --help")]
+    [InlineData("game-services --bogus 1", ExitCodes.BadCommandLine, "game services: unknown option '--bogus'; try --help")]
+    [InlineData("admin --data-dir FILE/data list", ExitCodes.DataFolderUnusable, "is a file, not a folder")]
+    public async Task The_executable_refuses_an_unknown_command_or_option_or_folder(string args, int code, string expected)
     {
-        var child = Start(args.Split(' '));
+        var file = Path.Combine(_folder, "file");
+        File.WriteAllText(file, "");
+        var child = Start(args.Replace("FILE", file, StringComparison.Ordinal).Split(' '));
         using var timeout = new CancellationTokenSource(Patience);
         var errors = await child.StandardError.ReadToEndAsync(timeout.Token);
         await child.WaitForExitAsync(timeout.Token);
-        Assert.Equal(ExitCodes.BadCommandLine, child.ExitCode);
+        Assert.Equal(code, child.ExitCode);
         Assert.Contains(expected, errors, StringComparison.Ordinal);
     }
 

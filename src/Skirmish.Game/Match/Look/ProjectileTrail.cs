@@ -21,6 +21,7 @@ public sealed class ProjectileTrail : Component
     private float _detachedFor = -1f;
     private MeshRenderer? _renderer;
     private Vector3 _placedDir;
+    private bool _collapsed;
 
     /// <summary>Full length of the glow behind the projectile.</summary>
     public float Length { get; set; } = 1.6f;
@@ -43,6 +44,7 @@ public sealed class ProjectileTrail : Component
         _start = source.Position;
         _end = _start;
         _detachedFor = -1f;
+        _collapsed = false;
         GameObject.SetActive(true);
         _renderer ??= GetComponent<MeshRenderer>();
         if (_renderer != null)
@@ -77,7 +79,12 @@ public sealed class ProjectileTrail : Component
         }
         _detachedFor += Time.DeltaTime;
         var f = FadeSeconds <= 0f ? 0f : Math.Clamp(1f - _detachedFor / FadeSeconds, 0f, 1f);
-        Place(_end, f);
+        if (f > 0f || !_collapsed)
+        {
+            // Once shrunk into its end point the trail stays there: later frames only count down to switching off.
+            Place(_end, f);
+            _collapsed = f <= 0f;
+        }
         if (f <= 0f && _renderer is { Enabled: true })
         {
             // Faded out: nothing left to draw until the object is switched off.

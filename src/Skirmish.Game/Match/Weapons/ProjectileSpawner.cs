@@ -19,8 +19,10 @@ public static class ProjectileSpawner
         var template = WeaponManager.instance?.GetTemplate(plan.Slot, plan.Group) ?? plan.Template;
         var pool = MatchPools.Current;
         var launches = Platform.Core.Engine.Current.Service<ProjectileLaunches>();
-        foreach (var launch in plan.Projectiles)
+        var planned = plan.Projectiles;
+        for (var i = 0; i < planned.Count; i++)
         {
+            var launch = planned[i];
             var obj = pool.Spawn(template, muzzle, Quaternion.Identity);
             var projectile = obj?.GetComponent<ProjectileScript>();
             if (projectile == null)

@@ -22,7 +22,9 @@ public static class ShotPatterns
     public const int Boris = 5;
 
     /// <summary>The hero's normal shot for a group (<see cref="ShotGroup.P1"/>, <see cref="ShotGroup.P2"/> or <see cref="ShotGroup.P3"/>).</summary>
-    public static ShotPlan Normal(int hero, ShotGroup group, float b)
+    public static ShotPlan Normal(int hero, ShotGroup group, float b) => Cached(false, hero, group, b);
+
+    private static ShotPlan BuildNormal(int hero, ShotGroup group, float b)
     {
         var relation = Relation(group);
         var received = relation != ShotGroup.P1;
@@ -51,7 +53,29 @@ public static class ShotPatterns
     }
 
     /// <summary>The hero's ultimate for a group (any group; normal groups are mapped to their ultimate group).</summary>
-    public static ShotPlan Ultimate(int hero, ShotGroup group, float b)
+    public static ShotPlan Ultimate(int hero, ShotGroup group, float b) => Cached(true, hero, group, b);
+
+    // Plans are immutable and depend only on these inputs, so each is made once: a shot then allocates nothing for its plan.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(bool Ultimate, int Hero, ShotGroup Group, float Speed), ShotPlan> Plans = new();
+
+    private static ShotPlan Cached(bool ultimate, int hero, ShotGroup group, float b)
+    {
+        var key = (ultimate, hero, group, b);
+        if (Plans.TryGetValue(key, out var plan))
+        {
+            return plan;
+        }
+        plan = ultimate ? BuildUltimate(hero, group, b) : BuildNormal(hero, group, b);
+        if (Plans.Count > 4096)
+        {
+            // Speeds come from a few hero stats; many distinct ones mean tuning at run time: start over.
+            Plans.Clear();
+        }
+        Plans[key] = plan;
+        return plan;
+    }
+
+    private static ShotPlan BuildUltimate(int hero, ShotGroup group, float b)
     {
         var ultimate = UltimateOf(group);
         var received = Relation(group) != ShotGroup.P1;

@@ -53,6 +53,7 @@ public sealed class HeadlessPlayer : IDisposable
         {
             var launch = engine.Service<LaunchContext>();
             launch.Folder = data;
+            launch.RecordReplays = false;
             launch.Settings = new ClientSettings(settings);
             ProfileManager profile;
             using (engine.BeginBuild())

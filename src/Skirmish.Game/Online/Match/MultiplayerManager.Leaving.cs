@@ -36,7 +36,8 @@ public sealed partial class MultiplayerManager
             SetupHost();
             return;
         }
-        if (postResults)
+        // A match already decided (results posted, or the end signal in) is not won by being the last one left.
+        if (postResults || Hub?.CurrentGameState == GameState.MatchOver)
         {
             return;
         }
