@@ -69,7 +69,7 @@ internal static class DesktopApp
                 errors.WriteLine("skirmish: " + line);
                 if (logOpen)
                 {
-                    Log.Line("skirmish stopped: " + line);
+                    Log.FileLine("skirmish stopped: " + line);
                 }
             }
             return e.ExitCode;
@@ -78,7 +78,7 @@ internal static class DesktopApp
         {
             if (logOpen)
             {
-                Log.Line($"skirmish stopped: {e.Message}");
+                Log.FileLine($"skirmish stopped: {e.Message}");
             }
             errors.WriteLine($"skirmish: {e.Message}");
             return ExitFailed;

@@ -24,9 +24,12 @@ public static class CaptureCrownScene
     public static void Load(Engine engine, MultiplayerManager.GameSettings mode)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        _nextMode = mode;
+        PlayNext(mode);
         engine.Scenes.LoadScene(Name);
     }
+
+    /// <summary>The mode the next build of the scene plays (the menu sets it before it fades to the scene).</summary>
+    public static void PlayNext(MultiplayerManager.GameSettings mode) => _nextMode = mode;
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, e => Build(e));
 

@@ -59,17 +59,10 @@ public static class GameBoot
         {
             return;
         }
-        // Drawn from the data folder's device credential, so a data folder keeps its name from run to run.
-        int number;
-        try
-        {
-            var credential = Platform.Online.DeviceCredential.LoadOrCreate(data.DeviceFile);
-            number = 1000 + (int)(BitConverter.ToUInt32(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(credential)), 0) % 9000);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            number = RandomNumberGenerator.GetInt32(1000, 10000);
-        }
+        // Drawn from the data folder's path, so a data folder keeps its name from run to run (and two folders on
+        // one machine most likely differ). The device file is not touched: it belongs to the game-services client.
+        var hash = SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(data.Root)));
+        var number = 1000 + (int)(BitConverter.ToUInt32(hash, 0) % 9000);
         var name = "Player " + number.ToString(CultureInfo.InvariantCulture);
         settings.Set(GameServicesSetup.DisplayNameSetting, name, "generated");
         Log.Line($"display name: {name} (generated; set {GameServicesSetup.DisplayNameSetting} to choose one)");

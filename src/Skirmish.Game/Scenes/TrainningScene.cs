@@ -25,6 +25,7 @@ public static class TrainningScene
         {
             var config = BotsConfig.Load();
             var match = BotMatchScene.Build(engine, config, config.Trainning, options, countdown: options.Countdown && !options.Demo);
+            Menu.MenuReturnButton.Attach(engine);
             return (match.Scene, match.Hero);
         }
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);

@@ -142,11 +142,66 @@ public sealed class MenuFlowTests
         p.PostResults(2, 4, 1, 3, true, 20, 1);
 
         // No quit, no pause, no further frame: read the file as the next start would.
-        var key = p.Settings!.Get(Skirmish.Platform.Configuration.ClientSettings.LocalSaveKey);
-        var stored = new LocalSaveStore(scene.Folder.SavesFolder, key).Read<PlayerData>(p.identifierTmp).Value!;
+        var stored = p.LocalStore.Read<PlayerData>(p.identifierTmp).Value!;
         Assert.Equal(p.playerData.coins, stored.coins);
         Assert.True(stored.coins > coins);
         Assert.Equal(1, stored.heroes[2].wins);
         Assert.Equal(4, stored.heroes[2].kills);
+    }
+
+    [Fact]
+    public void A_collected_mission_prize_and_a_purchase_are_in_the_local_save_at_once()
+    {
+        using var scene = new MenuTestScene();
+        var p = scene.Profile;
+        PlayerData Stored() => p.LocalStore.Read<PlayerData>(p.identifierTmp).Value!;
+
+        p.collectMission(3);
+        Assert.True(Stored().missions[3].colleted);
+
+        var gems = p.playerData!.gems;
+        p.Buy50Gems();
+        Assert.Equal(gems + 50, Stored().gems);
+    }
+
+    [Fact]
+    public void Losing_our_services_while_connected_is_noticed_at_the_next_5_second_check()
+    {
+        using var scene = new MenuTestScene();
+        Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
+        var menu = scene.LoadMenu();
+        menu.signIn();
+        Assert.True(scene.StepUntil(() => menu.menuState == MenuState.Connected, 6f));
+        var reachable = true;
+        menu.Reachability = () => reachable;
+        scene.Step(6f);
+        Assert.Equal(MenuState.Connected, menu.menuState);
+
+        reachable = false;
+        scene.Step(MultiplayerMenu.ReachabilityPeriod + 0.1f);
+        Assert.Equal(MenuState.SettingUp, menu.menuState);
+        scene.Step(0.04f);
+        Assert.True(menu.LoginPanel!.ActiveSelf);
+        Assert.True(menu.loginButton!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("privacy", "https://example.com/skirmishfold/privacy-policy.html")]
+    [InlineData("terms", "https://example.com/skirmishfold/termsofservice.html")]
+    [InlineData("rate", "https://example.com/skirmish")]
+    public void The_web_pages_open_at_the_addresses_of_the_settings(string page, string expected)
+    {
+        using var scene = new MenuTestScene();
+        var menu = scene.LoadMenu();
+        switch (page)
+        {
+            case "privacy": menu.openPrivacy(); break;
+            case "terms": menu.openTOS(); break;
+            default: menu.rateGame(); break;
+        }
+        var opened = new List<Uri>();
+        scene.Engine.Service<Skirmish.Platform.Core.ExternalLinks>().Take(opened);
+        Assert.Equal([new Uri(expected)], opened);
+        Assert.Equal(page == "rate" ? 1 : 0, Prefs.GetInt(MultiplayerMenu.RatedGameKey));
     }
 }

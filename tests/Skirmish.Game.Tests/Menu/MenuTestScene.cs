@@ -32,6 +32,8 @@ internal sealed class MenuTestScene : IDisposable
         StringManager.instance = null;
         MultiplayerMenu.instance = null;
         SettingsManager.instance = null;
+        TimeManager.sharedInstance = null;
+        MissionsManager.instance = null;
         MultiplayerController.ResetInstance();
         Prefs.Store = null;
         Prefs.DeleteAll();
@@ -90,6 +92,11 @@ internal sealed class MenuTestScene : IDisposable
         MultiplayerController.ResetInstance();
         MultiplayerController.ServicesFactory = _factory;
         MultiplayerController.FullMode = false;
+        MultiplayerController.Profile = new DetachedMultiplayerProfile();
+        MissionsManager.ReportAchievement = null;
+        ProfileManager.instance = null;
+        StringManager.instance = null;
+        MultiplayerMenu.instance = null;
         ProfileTexts.Lookup = null;
         Localization.Current = Localization.FromFolder(ContentFolder.Root);
         Prefs.DeleteAll();

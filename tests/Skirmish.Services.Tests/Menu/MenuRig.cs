@@ -116,6 +116,8 @@ internal sealed class MenuRig : IDisposable
         ProfileManager.instance = null;
         StringManager.instance = null;
         MultiplayerMenu.instance = null;
+        TimeManager.sharedInstance = null;
+        MissionsManager.instance = null;
         MultiplayerController.ResetInstance();
         Prefs.Store = null;
     }
@@ -131,6 +133,9 @@ internal sealed class MenuRig : IDisposable
         (MultiplayerController.Instance.Services as IDisposable)?.Dispose();
         session?.Dispose();
         MultiplayerController.ServicesFactory = _factory;
+        MultiplayerController.Profile = new DetachedMultiplayerProfile();
+        MultiplayerController.FullMode = false;
+        MissionsManager.ReportAchievement = null;
         if (!keepServices)
         {
             Services.Dispose();

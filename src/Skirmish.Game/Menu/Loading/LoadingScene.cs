@@ -34,6 +34,9 @@ public static class LoadingScene
         var track = Panel(canvas.Transform, "ProgressBar", 340, 440, 600, 28, new Rgba(0.2f, 0.23f, 0.32f));
         var fill = Panel(track.Transform, "Fill", 0, 0, 600, 28, PlayColor);
         var fillRect = fill.GetComponent<RectTransform>()!;
+        // The fill spans the track; the slider moves its right edge with the value (empty at the start).
+        fillRect.Stretch();
+        fillRect.AnchorMax = new System.Numerics.Vector2(0f, 1f);
         var slider = track.AddComponent<Slider>();
         slider.FillRect = fillRect;
         slider.Interactable = false;

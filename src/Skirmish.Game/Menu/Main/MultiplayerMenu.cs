@@ -99,7 +99,7 @@ public sealed partial class MultiplayerMenu : Component, MultiplayerLobbyListene
     public string url = "";
     public float matchmakingProgress;
 
-    /// <summary>The game services and account service are in use (the rules' "on Android"); false in the development mode.</summary>
+    /// <summary>The full mode: the game services and the account service are in use; false in the development mode.</summary>
     public bool FullMode { get; set; } = MultiplayerController.FullMode;
 
     /// <summary>Whether our own services can be reached (checked every 5 s while connected).</summary>

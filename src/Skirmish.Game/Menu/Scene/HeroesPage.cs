@@ -39,7 +39,7 @@ public sealed class HeroesPage : Component
             var unlocked = p?.isHeroeUnlocked(i) ?? false;
             if (levels[i] is { } level)
             {
-                level.Value = unlocked ? l.Get("MENU_LEVEL", ("level", (p!.getHeroeLevel(i) + 1).ToString(CultureInfo.InvariantCulture))) : l.Get("MENU_HERO_LOCKED");
+                level.Value = unlocked ? l.Get("MENU_LEVEL", ("level", p!.getHeroeLevel(i).ToString(CultureInfo.InvariantCulture))) : l.Get("MENU_HERO_LOCKED");
             }
             var equipped = p?.playerData?.equipedHeroe == i;
             if (equipButtons[i] is { } b)

@@ -33,8 +33,9 @@ public static partial class MenuScene
         ArgumentNullException.ThrowIfNull(engine);
         var controllerObj = new GameObject("MultiplayerMenu", engine);
         var menu = controllerObj.AddComponent<MultiplayerMenu>();
-        controllerObj.AddComponent<TimeManager>();
-        var missions = controllerObj.AddComponent<MissionsManager>();
+        // The clock and the missions are singletons of their own: each on its own object, so a second one only removes itself.
+        new GameObject("TimeManager", engine).AddComponent<TimeManager>();
+        var missions = new GameObject("MissionsManager", engine).AddComponent<MissionsManager>();
         controllerObj.AddComponent<FocusNavigator>();
         RewardsSetup.Install(engine, null, null, missions, ProfileManager.instance);
         AddSounds(controllerObj, menu);

@@ -57,6 +57,7 @@ public sealed partial class ProfileManager
         var entry = MissionEntry(m);
         entry.colleted = true;
         playerData.missions[m] = entry;
+        Save();
     }
 
     /// <summary>

@@ -110,7 +110,10 @@ public sealed partial class BonusManager
         if (!granted || !GrantByKind(prize))
         {
             numberBonus = Math.Max(0, numberBonus - 1);
+            return;
         }
+        // What the prize gave is written to the local save at once, so a crash before the next save keeps it.
+        ProfileManager.instance?.Save();
     }
 
     private bool GrantByKind(PrizeInfo prize)

@@ -117,5 +117,5 @@ internal sealed class FakeGameServices : IGameServices
 
     public void ShowLeaderboardUI(string boardId) => ScreenRequested?.Invoke("leaderboard");
 
-    public void Invite(Invitation invitation) => InvitationReceived?.Invoke(invitation, false);
+    public void Invite(Invitation invitation, bool autoAccept = false) => InvitationReceived?.Invoke(invitation, autoAccept);
 }
