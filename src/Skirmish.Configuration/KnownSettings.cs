@@ -33,7 +33,7 @@ public static class KnownSettings
 
         // The menu, the texts and the start-up.
         SettingDefinition.Text("Game.Language", "language of the texts until the player picks one in the settings (en, fr)"),
-        SettingDefinition.Flag("Startup.IntroVariant", "a first run starts in the PlaygroundDefense intro instead of the training match (default false)"),
+        SettingDefinition.Flag("Startup.IntroVariant", "a first run starts in the PlaygroundDefense intro instead of the training match (default true; false sends it to the training match)"),
         SettingDefinition.WebAddress("Menu.WebSite", "the maker's web site; its privacy policy and terms pages open from the menu"),
         SettingDefinition.WebAddress("Menu.StorePage", "the game's store page, opened by the rate button"),
         SettingDefinition.Integer("Achievements.Index.achievement_im_ready", 0, 7, "achievement number a mission's achievement name reports"),

@@ -16,5 +16,6 @@ public static class SceneRegistry
         DebugScene.Register(engine, TrainningOptions.FromProcess());
         Replay.ReplayScene.Register(engine);
         CaptureCrownScene.Register(engine);
+        Tutorial.PlaygroundDefenseScene.Register(engine);
     }
 }
