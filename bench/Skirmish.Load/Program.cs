@@ -8,12 +8,14 @@ return args.Length == 0 ? Usage() : args[0] switch
     "account-worker" => await AccountLoadWorker.Run(args[1..]),
     "game-services-service" => AccountLoad.ServeGameServices(args[1..]),
     "relay" => RelayCommand.Run(args[1..]),
+    "match" => MatchLoad.Run(args[1..]),
+    "match-server" => MatchLoad.Serve(args[1..]),
     "fuzz" => FuzzCommand.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Skirmish.Load <account|relay|fuzz> [options]");
+    Console.Error.WriteLine("usage: Skirmish.Load <account|relay|match|fuzz> [options]");
     return 2;
 }

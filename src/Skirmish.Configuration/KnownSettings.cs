@@ -24,7 +24,6 @@ public static class KnownSettings
         SettingDefinition.Choice("Trainning.Team", "team of the training match (2 turns the view)", "1", "2"),
         SettingDefinition.Flag("Trainning.Demo", "the training hero walks and shoots by itself"),
         SettingDefinition.Flag("Trainning.Stress", "six heroes and 150 projectiles, to measure"),
-        SettingDefinition.Integer("OnlineLobby.Variant", 0, 11, "match variant the lobby queues for"),
         SettingDefinition.Text("Replay.File", "recording the Replay scene plays: a path, or a name in the data folder's replays; default the newest"),
         SettingDefinition.Choice("Match.Mode", "mode of the online match scene", "crown", "objective", "tdm", "deathmatch", "teamdeathmatch", "0", "1"),
         SettingDefinition.Number("Match.Duration", 1, 3600, "seconds on the host's match clock (default 180)"),
@@ -34,7 +33,7 @@ public static class KnownSettings
 
         // The menu, the texts and the start-up.
         SettingDefinition.Text("Game.Language", "language of the texts until the player picks one in the settings (en, fr)"),
-        SettingDefinition.Flag("Startup.IntroVariant", "a first run starts in the PlaygroundDefense intro instead of the training match (default false)"),
+        SettingDefinition.Flag("Startup.IntroVariant", "a first run starts in the PlaygroundDefense intro instead of the training match (default true; false sends it to the training match)"),
         SettingDefinition.WebAddress("Menu.WebSite", "the maker's web site; its privacy policy and terms pages open from the menu"),
         SettingDefinition.WebAddress("Menu.StorePage", "the game's store page, opened by the rate button"),
         SettingDefinition.Integer("Achievements.Index.achievement_im_ready", 0, 7, "achievement number a mission's achievement name reports"),

@@ -29,6 +29,9 @@ internal sealed class ClientSession(NetPeer peer, long number, TimeSpan connecte
     /// <summary>The sign-in handshake of this connection (keys and the server's nonce), until it completes.</summary>
     public SignInHandshake? Handshake { get; set; }
 
+    /// <summary>A step of this connection's sign-in is with the crypto workers.</summary>
+    public bool HandshakeBusy { get; set; }
+
     public RateLimiter Rate { get; } = new(options.MessagesPerSecond, options.MessageBurst);
 
     public StrikeCounter Strikes { get; } = new(options.StrikesBeforeDisconnect, options.StrikeWindow);

@@ -67,6 +67,9 @@ public sealed record GameServicesOptions
     /// <summary>A connection that has not signed in within this time is closed.</summary>
     public TimeSpan SignInDeadline { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Sign-in steps whose public-key work runs at once (off the loop thread); more wait their turn, up to <see cref="MaxPendingConnections"/>.</summary>
+    public int MaxConcurrentHandshakes { get; init; } = Math.Max(4, Environment.ProcessorCount * 2);
+
     /// <summary>Caps of the HTTP endpoint (code exchange, avatars): total and per-address connections.</summary>
     public int HttpMaxConnections { get; init; } = 256;
 

@@ -188,18 +188,39 @@ internal sealed partial class GameServicesServer
         return false;
     }
 
-    /// <summary>First step of the sign-in: the client's fresh key in, the signed challenge out.</summary>
+    /// <summary>First step of the sign-in: the client's fresh key in, the signed challenge out (key work off the loop, in arrival order).</summary>
     private void Hello(ClientSession session, ref PacketReader r)
     {
-        var clientEphemeral = r.Bytes(SignInCrypto.MaxKeyBytes);
+        var clientEphemeral = r.Bytes(SignInCrypto.MaxKeyBytes).ToArray();
         r.End();
-        if (!SignInCrypto.IsPublicKey(clientEphemeral))
+        if (session.HandshakeBusy)
         {
-            throw new MalformedPacketException("sign-in key that does not parse");
+            throw new MalformedPacketException("a sign-in is already under way");
         }
-        session.Handshake?.Dispose();
-        session.Handshake = new SignInHandshake(clientEphemeral, _identity);
-        session.Send(new PacketWriter(session.Handshake.Challenge.Length).Raw(session.Handshake.Challenge));
+        session.HandshakeBusy = true;
+        var queued = _crypto.TryRun(() => SignInCrypto.IsPublicKey(clientEphemeral) ? new SignInHandshake(clientEphemeral, _identity) : null, handshake =>
+        {
+            session.HandshakeBusy = false;
+            if (handshake == null)
+            {
+                Strike(session, "malformed packet: sign-in key that does not parse");
+                return;
+            }
+            if (session.Disconnected)
+            {
+                handshake.Dispose();
+                return;
+            }
+            session.Handshake?.Dispose();
+            session.Handshake = handshake;
+            session.Send(new PacketWriter(handshake.Challenge.Length).Raw(handshake.Challenge));
+        });
+        if (!queued)
+        {
+            // More sign-ins waiting than connections may wait to sign in: this one is told to try again.
+            session.HandshakeBusy = false;
+            session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("busy"));
+        }
     }
 
     private void SignIn(ClientSession session, ref PacketReader r)
@@ -211,51 +232,85 @@ internal sealed partial class GameServicesServer
         r.End();
         var handshake = session.Handshake;
         session.Handshake = null;
-        if (handshake == null)
+        if (handshake == null || session.HandshakeBusy)
         {
+            handshake?.Dispose();
             throw new MalformedPacketException("sign-in without a handshake");
         }
-        using (handshake)
+        if (name.Length == 0)
         {
-            if (name.Length == 0)
-            {
-                name = "Player";
-            }
+            name = "Player";
+        }
+        session.HandshakeBusy = true;
+        var queued = _crypto.TryRun(() =>
+        {
             if (!SignInCrypto.Verify(deviceKey, SignInCrypto.DeviceStatement(handshake.Transcript, deviceKey, name), signature))
             {
-                // A replayed or forged sign-in: its signature belongs to another connection's keys and nonce.
-                session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("signature"));
-                throw new MalformedPacketException("sign-in signature does not verify");
+                return new Checked(false, null, false);
             }
-            string? legacy = null;
-            if (sealedLegacy.Length > 0)
+            if (sealedLegacy.Length == 0)
             {
-                var opened = SignInCrypto.Open(handshake.AgreedKey, sealedLegacy, "legacy credential");
-                legacy = opened == null ? null : System.Text.Encoding.UTF8.GetString(opened);
-                if (legacy == null || !LegacyCredentialShape(legacy))
+                return new Checked(true, null, false);
+            }
+            var opened = SignInCrypto.Open(handshake.AgreedKey, sealedLegacy, "legacy credential");
+            var legacy = opened == null ? null : System.Text.Encoding.UTF8.GetString(opened);
+            return legacy != null && LegacyCredentialShape(legacy) ? new Checked(true, legacy, false) : new Checked(true, null, true);
+        }, result =>
+        {
+            session.HandshakeBusy = false;
+            using (handshake)
+            {
+                if (session.Disconnected)
                 {
-                    throw new MalformedPacketException("old credential that does not open or has the wrong shape");
+                    return;
                 }
+                if (result is not { SignatureOk: true })
+                {
+                    // A replayed or forged sign-in: its signature belongs to another connection's keys and nonce.
+                    session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("signature"));
+                    Strike(session, "malformed packet: sign-in signature does not verify");
+                    return;
+                }
+                if (result.LegacyBad)
+                {
+                    Strike(session, "malformed packet: old credential that does not open or has the wrong shape");
+                    return;
+                }
+                Complete(session, handshake, deviceKey, result.Legacy, name);
             }
-            // A new identity on this connection: out of any room or queue first, so no room sees a participant change hands.
-            if (session.Room != null || session.Queue != null)
-            {
-                _rooms.Leave(session, _now, notifySelf: true);
-            }
-            var outcome = _database.SignIn(deviceKey, legacy, name, _options.Time.GetUtcNow());
-            var player = outcome.Player;
-            ReplaceOtherSessions(session, player.PlayerId);
-            session.PlayerId = player.PlayerId;
-            session.DisplayName = player.DisplayName;
-            UnmarkPending(session);
-            var code = _codes.Issue(player.PlayerId, player.DisplayName);
-            var sealedCode = SignInCrypto.Seal(handshake.AgreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
-            session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)
-                .String(AvatarUrl(player.PlayerId)).Bytes(sealedCode).String(""));
-            var how = outcome.Upgraded ? " (old credential upgraded to a device key)" : outcome.Created ? " (new player)" : "";
-            _log.Write($"game services: player {player.PlayerId} signed in from {session.Label}{how}");
+        });
+        if (!queued)
+        {
+            session.HandshakeBusy = false;
+            handshake.Dispose();
+            session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("busy"));
         }
     }
+
+    /// <summary>The sign-in's database and session part, on the loop thread once the signature has been checked.</summary>
+    private void Complete(ClientSession session, SignInHandshake handshake, byte[] deviceKey, string? legacy, string name)
+    {
+        // A new identity on this connection: out of any room or queue first, so no room sees a participant change hands.
+        if (session.Room != null || session.Queue != null)
+        {
+            _rooms.Leave(session, _now, notifySelf: true);
+        }
+        var outcome = _database.SignIn(deviceKey, legacy, name, _options.Time.GetUtcNow());
+        var player = outcome.Player;
+        ReplaceOtherSessions(session, player.PlayerId);
+        session.PlayerId = player.PlayerId;
+        session.DisplayName = player.DisplayName;
+        UnmarkPending(session);
+        var code = _codes.Issue(player.PlayerId, player.DisplayName);
+        var sealedCode = SignInCrypto.Seal(handshake.AgreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
+        session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)
+            .String(AvatarUrl(player.PlayerId)).Bytes(sealedCode).String(""));
+        var how = outcome.Upgraded ? " (old credential upgraded to a device key)" : outcome.Created ? " (new player)" : "";
+        _log.Write($"game services: player {player.PlayerId} signed in from {session.Label}{how}");
+    }
+
+    /// <summary>What the crypto workers found in a sign-in packet.</summary>
+    private sealed record Checked(bool SignatureOk, string? Legacy, bool LegacyBad);
 
     /// <summary>One session per player: a sign-in elsewhere closes the earlier session and tells it why.</summary>
     private void ReplaceOtherSessions(ClientSession current, string playerId)

@@ -27,6 +27,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private readonly BoundedLog _log;
     private readonly IDisposable _transportLog;
     private readonly ServerIdentity _identity;
+    private readonly CryptoWorkers _crypto;
     private int _pendingCount;
     private long _nextSessionNumber = 1;
     private long _droppedConnections;
@@ -50,6 +51,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         AvatarUrl = avatarUrl;
         _log = new BoundedLog(options.Log, options.LogLinesPer10Seconds);
         _filter = new DatagramFilter(channelGroups: 1, () => _clock.Elapsed);
+        _crypto = new CryptoWorkers(options.MaxConcurrentHandshakes, options.MaxPendingConnections);
         _identity = new ServerIdentity(database.ServerKey(() =>
         {
             using var fresh = new ServerIdentity(null);
@@ -116,6 +118,8 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             {
                 var received = _receivedCount;
                 _net.PollEvents();
+                // Sign-in steps whose key work finished on the crypto workers go on here, on the loop thread.
+                _receivedCount += _crypto.RunCompletions();
                 var now = _clock.Elapsed;
                 _now = now;
                 // Peer upkeep (acks, resends, flushing queued sends) walks every peer: twice a millisecond is enough.

@@ -11,6 +11,7 @@ namespace Skirmish.GameServices;
 internal sealed class ServerIdentity : IDisposable
 {
     private readonly ECDsa _key;
+    private readonly Lock _signing = new();
 
     public ServerIdentity(byte[]? pkcs8)
     {
@@ -29,7 +30,14 @@ internal sealed class ServerIdentity : IDisposable
 
     public byte[] ExportPrivate() => _key.ExportPkcs8PrivateKey();
 
-    public byte[] Sign(byte[] data) => SignInCrypto.Sign(_key, data);
+    /// <summary>Signs with the long-term key; safe from the crypto workers' threads (one signature at a time).</summary>
+    public byte[] Sign(byte[] data)
+    {
+        lock (_signing)
+        {
+            return SignInCrypto.Sign(_key, data);
+        }
+    }
 
     public void Dispose() => _key.Dispose();
 }

@@ -24,7 +24,7 @@ internal static class BotHost
         }
         Console.WriteLine($"headless players on {address}: other windows join with --server {address}");
         var count = options.Bots ?? 1;
-        using var room = HeadlessRoom.Create(count, Path.Combine(data.Root, "bots"), settings, Log.Line);
+        using var room = HeadlessRoom.Create(count, Path.Combine(data.Root, "bots"), settings);
         foreach (var p in room.Players)
         {
             p.MatchesWanted = options.Matches ?? int.MaxValue;

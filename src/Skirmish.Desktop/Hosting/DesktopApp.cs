@@ -69,7 +69,7 @@ internal static class DesktopApp
                 errors.WriteLine("skirmish: " + line);
                 if (logOpen)
                 {
-                    Log.Line("skirmish stopped: " + line);
+                    Log.FileLine("skirmish stopped: " + line);
                 }
             }
             return e.ExitCode;
@@ -78,7 +78,7 @@ internal static class DesktopApp
         {
             if (logOpen)
             {
-                Log.Line($"skirmish stopped: {e.Message}");
+                Log.FileLine($"skirmish stopped: {e.Message}");
             }
             errors.WriteLine($"skirmish: {e.Message}");
             return ExitFailed;
@@ -135,6 +135,13 @@ internal static class DesktopApp
             Log.Line("setting " + line);
         }
         var window = WindowSettings.From(settings, options.Msaa);
+        if (options.Bots != null)
+        {
+            // Headless players keep their own development-mode records; they need only the game-services server.
+            using var botServices = new EmbeddedServices();
+            botServices.Start(settings, data, developmentMode: false);
+            return BotHost.Run(options, settings, data);
+        }
         if (options.ScreenshotFile != null)
         {
             CheckScreenshotFolder(options.ScreenshotFile);
@@ -157,12 +164,6 @@ internal static class DesktopApp
         }
 
         using var services = new EmbeddedServices();
-        if (options.Bots != null)
-        {
-            // Headless players keep their own development-mode records; they need only the game-services server.
-            services.Start(settings, data, developmentMode: false);
-            return BotHost.Run(options, settings, data);
-        }
         services.Start(settings, data, options.Dev);
         var launch = engine.Service<LaunchContext>();
         launch.Folder = data;

@@ -91,12 +91,11 @@ internal sealed class WindowHost
                 var dt = Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 frame++;
-                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
-
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 _input.Read(_engine.Input, width, height);
                 HandleHostKeys(painter.Overlay);
+                _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused => _engine.SendApplicationPause(paused));
                 var events = _engine.Service<UiEventSystem>();
                 _pointers.FeedMouse(events, _engine.Input, Raylib.IsCursorOnScreen());
                 _pointers.FeedTouches(events, _input.Touches);

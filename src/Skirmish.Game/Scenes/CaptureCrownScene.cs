@@ -1,6 +1,7 @@
 using Skirmish.Game.Match;
 using Skirmish.Game.Online;
 using Skirmish.Game.Profile;
+using Skirmish.Platform;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Scenes;
@@ -23,9 +24,12 @@ public static class CaptureCrownScene
     public static void Load(Engine engine, MultiplayerManager.GameSettings mode)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        _nextMode = mode;
+        PlayNext(mode);
         engine.Scenes.LoadScene(Name);
     }
+
+    /// <summary>The mode the next build of the scene plays (the menu sets it before it fades to the scene).</summary>
+    public static void PlayNext(MultiplayerManager.GameSettings mode) => _nextMode = mode;
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, e => Build(e));
 
@@ -63,6 +67,7 @@ public static class CaptureCrownScene
         }
         manager.resetCrownPosition = reset.Transform;
         var status = MatchScreens.Build(engine, manager, scene.Hub, scene.Weapons);
+        manager.Said += line => Log.Line($"{MultiplayerController.Instance.getUsername()}: {line}");
         obj.AddComponent(new MatchQueue { status = status, region = options.Region });
         Replay.WatchReplayOffer.Attach(engine);
         return manager;

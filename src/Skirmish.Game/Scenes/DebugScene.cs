@@ -23,8 +23,8 @@ public static class DebugScene
     {
         ArgumentNullException.ThrowIfNull(options);
         var config = BotsConfig.Load();
-        var match = BotMatchScene.Build(engine, config, config.Debug, options with { Turned = false }, countdown: false);
+        var built = BotMatchScene.Build(engine, config, config.Debug, options with { Turned = false }, countdown: false);
         Menu.MenuReturnButton.Attach(engine);
-        return match;
+        return built;
     }
 }

@@ -10,12 +10,12 @@ public static class SceneRegistry
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         engine.Scenes.Register(RenderStressScene.Name, RenderStressScene.Build);
-        engine.Scenes.Register(OnlineLobbyScene.Name, OnlineLobbyScene.Build);
         TrainningScene.Register(engine, TrainningOptions.FromProcess());
         Menu.MenuScene.Register(engine);
         Menu.LoadingScene.Register(engine);
         DebugScene.Register(engine, TrainningOptions.FromProcess());
         Replay.ReplayScene.Register(engine);
         CaptureCrownScene.Register(engine);
+        Tutorial.PlaygroundDefenseScene.Register(engine);
     }
 }

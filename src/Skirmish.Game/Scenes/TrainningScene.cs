@@ -44,8 +44,8 @@ public static class TrainningScene
             scene.Hub.GameObject.AddComponent(new PlayAtOnce());
         }
         WatchReplayOffer.Attach(engine);
-        Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), hero.Transform);
         Menu.MenuReturnButton.Attach(engine);
+        Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), hero.Transform);
         if (options.Demo)
         {
             hero.GameObject.AddComponent(new DemoPilot());

@@ -77,6 +77,22 @@ public static class Log
         }
     }
 
+    /// <summary>Writes one line to the log file only (when the console already shows the same fault in its own words).</summary>
+    public static void FileLine(string message)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {message}");
+            }
+            catch (IOException)
+            {
+                // As for the sinks: a full disk must not take the program down.
+            }
+        }
+    }
+
     private sealed class SinkHandle(Action<string> sink) : IDisposable
     {
         public void Dispose()

@@ -30,25 +30,35 @@ public class DesktopAppTests
         }
     }
 
-    [Fact]
-    public void A_headless_run_starts_a_fresh_data_folder_in_the_training_match_then_the_menu_and_logs_into_the_data_folder()
+    [Theory]
+    // The loading scene waits a frame and a second, then follows the background load: 90 frames of 1/60 s suffice;
+    // the intro variant (the default) fades out and in at speed 0.5 instead, which 240 frames cover.
+    [InlineData(null, "PlaygroundDefense", 240)]
+    [InlineData("false", "Trainning", 90)]
+    public void A_headless_run_starts_a_fresh_data_folder_in_the_first_run_scene_then_the_menu_and_logs_into_the_data_folder(string? intro, string firstScene, int frames)
     {
         var data = DataFolder.CreateTemporary();
+        var count = frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Without the setting, the shipped default.
+        var args = new List<string> { "--headless", "--frames", count, "--dev", "--data-dir", data.Root };
+        if (intro != null)
+        {
+            args.AddRange(new[] { "--set", "Startup.IntroVariant=" + intro });
+        }
         try
         {
-            // The loading scene waits a frame and a second, then follows the background load: 90 frames of 1/60 s suffice.
-            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(new[] { "--headless", "--frames", "90", "--dev", "--data-dir", data.Root }));
-            Assert.Equal("Trainning", Engine.Current.Scenes.ActiveSceneName);
+            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(args.ToArray()));
+            Assert.Equal(firstScene, Engine.Current.Scenes.ActiveSceneName);
             Log.CloseFile();
             var log = File.ReadAllText(Path.Combine(data.LogsFolder, "desktop.log"));
             Assert.Contains("scene Loading loaded", log, StringComparison.Ordinal);
-            Assert.Contains("headless: 90 frames", log, StringComparison.Ordinal);
+            Assert.Contains($"headless: {count} frames", log, StringComparison.Ordinal);
             Assert.DoesNotContain("skirmish-websave", log, StringComparison.Ordinal);
             Assert.True(Engine.Current.Service<Game.Scenes.LaunchContext>().Settings!.Source.GetBool("Game.DevelopmentMode", false));
 
             Game.Profile.ProfileManager.instance = null;
             Game.Menu.StringManager.instance = null;
-            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(new[] { "--headless", "--frames", "90", "--dev", "--data-dir", data.Root }));
+            Assert.Equal(DesktopApp.ExitOk, DesktopApp.Run(args.ToArray()));
             Assert.Equal("Menu", Engine.Current.Scenes.ActiveSceneName);
         }
         finally

@@ -22,6 +22,23 @@ public class FramePacerTests
     public void A_minimised_window_draws_at_most_a_few_frames_a_second(int cap, bool minimised, int expected) =>
         Assert.Equal(expected, FramePacer.Effective(cap, minimised));
 
+    [Theory]
+    // -1 is the game's "no wish": the setting's cap holds; 0 and a number are the game's own choice.
+    [InlineData(-1, 144)]
+    [InlineData(0, 0)]
+    [InlineData(30, 30)]
+    public void The_cap_is_the_setting_until_the_game_asks_for_a_rate(int requested, int cap)
+    {
+        var pacer = new FramePacer();
+        var requests = new Skirmish.Platform.Core.DisplayRequests();
+        var applier = new DisplayApplier(false, pacer, 144);
+        applier.Apply(requests);
+        Assert.Equal(144, pacer.Cap);
+        requests.TargetFrameRate = requested;
+        applier.Apply(requests);
+        Assert.Equal(cap, pacer.Cap);
+    }
+
     [Fact]
     public void An_uncapped_pacer_returns_at_once_without_polling()
     {

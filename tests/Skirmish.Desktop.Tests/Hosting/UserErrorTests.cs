@@ -54,7 +54,7 @@ public sealed class UserErrorTests : IDisposable
     [InlineData("Trainning.Team=7", "setting Trainning.Team (--set) does not accept '7': it takes one of 1, 2")]
     [InlineData("Trainning.Stress=maybe", "setting Trainning.Stress (--set) does not accept 'maybe': it takes true or false")]
     [InlineData("Trainning.Hero=Nobody", "setting Trainning.Hero (--set) does not accept 'Nobody': it takes one of Evie, Skully")]
-    [InlineData("OnlineLobby.Variant=99", "setting OnlineLobby.Variant (--set) does not accept '99': it takes a whole number from 0 to 11")]
+    [InlineData("Match.Region=99", "setting Match.Region (--set) does not accept '99': it takes a whole number from 0 to 5")]
     public void A_refused_setting_exits_4_before_anything_starts(string pair, string expected)
     {
         var (code, errors) = Run(Headless("--set", pair));

@@ -155,6 +155,25 @@ public class InputAdapterTests
     }
 
     [Fact]
+    public void A_sampled_press_no_raw_event_claimed_does_not_swallow_a_later_lost_click()
+    {
+        // The press-to-focus click: the window library saw it, its raw press was not ours to count.
+        Frame();
+        _devices.Mouse.Add(MouseButton.Left);
+        Frame();
+        _devices.Mouse.Clear();
+        Frame();
+        _devices.Now = 1.0;
+        Frame();
+        _devices.Raw.Add((MouseButton.Left, true));
+        _devices.Raw.Add((MouseButton.Left, false));
+        _adapter.Sample();
+        _devices.Now = 1.01;
+        Frame();
+        Assert.True(_input.MouseDown[0]);
+    }
+
+    [Fact]
     public void A_gamepad_button_tapped_between_frames_is_pressed_once()
     {
         Frame();

@@ -26,6 +26,14 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void Reads_the_headless_players()
+    {
+        var o = OptionParser.Parse(new[] { "--bot", "3", "--matches", "2", "--server", "127.0.0.1:7777" });
+        Assert.Equal((3, 2), (o.Bots, o.Matches));
+        Assert.Null(OptionParser.Parse(new[] { "--bot", "1" }).Matches);
+    }
+
+    [Fact]
     public void Defaults_to_the_loading_scene_in_a_window_without_limits()
     {
         var o = OptionParser.Parse(Array.Empty<string>());
@@ -52,6 +60,10 @@ public class OptionParserTests
     [InlineData("--set needs name=value", "--set", "novalue")]
     [InlineData("--set needs name=value", "--set", "=x")]
     [InlineData("--msaa needs on or off", "--msaa", "maybe")]
+    [InlineData("--bot needs a whole number from 1 to 12", "--bot", "0")]
+    [InlineData("--bot needs a whole number from 1 to 12", "--bot", "13")]
+    [InlineData("--matches needs --bot N", "--matches", "2")]
+    [InlineData("--bot runs without a window", "--bot", "3", "--screenshot", "a.png")]
     public void Rejects_bad_command_lines_naming_the_fault(string message, params string[] args)
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args));

@@ -52,5 +52,7 @@ internal sealed class BotArena : IDisposable
         MultiplayerManager.instance = null;
         GameManager.instance = null;
         MultiplayerController.ResetInstance();
+        // An engine left behind by a test is never unloaded, so its waypoints would stay listed (and keep it alive).
+        Waypoint.s_Waypoints.Clear();
     }
 }

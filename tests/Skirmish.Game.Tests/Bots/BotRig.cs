@@ -7,7 +7,7 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Game.Tests.Bots;
 
 /// <summary>A headless match with the weapons and heroes of <see cref="ShotScene"/> and bots built as the bot matches build them, on open ground.</summary>
-internal sealed class BotRig
+internal sealed class BotRig : IDisposable
 {
     public BotRig()
     {
@@ -58,6 +58,8 @@ internal sealed class BotRig
     }
 
     public void Step(int frames = 1) => Shots.Match.Step(frames);
+
+    public void Dispose() => BotArena.Forget();
 
     public void Seconds(float seconds) => Shots.Match.StepSeconds(seconds);
 

@@ -17,7 +17,7 @@ public sealed class BotShotTests
     [InlineData(90f, Player.PlayerHeroe.Boris, Player.PlayerSettings.BotAITeam, false, 60f)]
     public void A_requested_shot_spends_30_energy_and_spawns_the_side_pattern_only_with_enough_energy(float energy, Player.PlayerHeroe hero, Player.PlayerSettings role, bool spawns, float left)
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var bot = rig.Bot(role, Vector3.Zero, hero);
         bot.SetComplete();
         rig.Step();
@@ -49,7 +49,7 @@ public sealed class BotShotTests
     [Fact]
     public void A_dead_bot_does_not_shoot_and_nothing_fires_while_the_match_is_not_playing()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var bot = rig.Bot(Player.PlayerSettings.BotAIEnemy, Vector3.Zero);
         bot.SetComplete();
         rig.Step();

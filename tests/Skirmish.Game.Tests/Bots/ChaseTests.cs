@@ -24,6 +24,7 @@ public sealed class ChaseTests
     public void A_living_opponent_in_the_radius_is_chased_and_shot_at_every_0_6_to_1_7_s_until_the_bot_gives_up()
     {
         var (rig, bot, target) = Chasing();
+        using var _ = rig;
         // The target outlives the bot's shots, so the chase ends by giving up.
         target.healthComponent!.setHealth(1_000_000);
         var home = rig.Waypoint(new Vector3(-40, 0, 0));
@@ -45,6 +46,7 @@ public sealed class ChaseTests
     public void A_bot_whose_target_dies_stops_shooting_but_keeps_its_target()
     {
         var (rig, bot, target) = Chasing();
+        using var _ = rig;
         rig.Seconds(2.5f);
         Assert.True(bot.timeChasing > 0f);
 
@@ -59,7 +61,7 @@ public sealed class ChaseTests
     [Fact]
     public void An_opponent_entering_during_the_cooldown_is_ignored_and_the_shot_timer_waits()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var bot = rig.Bot(Player.PlayerSettings.BotAIEnemy, BotAt);
         var before = bot.getTarget();
         bot.chasingCooldown = 2f;
@@ -83,7 +85,7 @@ public sealed class ChaseTests
     [InlineData(Player.PlayerSettings.BotAITeam, Player.PlayerSettings.Player, false)]
     public void The_radius_sees_only_the_other_side_walking_in(Player.PlayerSettings botRole, Player.PlayerSettings otherRole, bool chased)
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var bot = rig.Bot(botRole, new Vector3(-30, 0, 0));
         bot.chasingCooldown = 0f;
         var other = otherRole == Player.PlayerSettings.Player
@@ -101,7 +103,7 @@ public sealed class ChaseTests
     [Fact]
     public void A_crown_following_bot_ignores_new_targets_until_a_carrier_is_known_and_then_takes_the_carrier()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var bot = rig.Bot(Player.PlayerSettings.BotAIEnemy, BotAt);
         var opponent = rig.Hero(Player.PlayerSettings.Player, Near);
         var carrier = rig.Hero(Player.PlayerSettings.Player, new Vector3(-8, 0, 0), Player.PlayerHeroe.Evie);
@@ -124,7 +126,7 @@ public sealed class ChaseTests
     [Fact]
     public void An_empty_target_completes_the_navigation()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var bot = rig.Bot(Player.PlayerSettings.BotAITeam, BotAt);
         bot.SetTarget(null);
         Assert.Equal(NavigationState.Complete, bot.m_State);

@@ -12,7 +12,7 @@ public sealed class StandAloneTests
     [Fact]
     public void An_npc_loses_health_through_its_bar_and_dies_once_at_zero()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var obj = new GameObject("Npc", rig.Engine);
         var died = 0;
         var npc = obj.AddComponent(new CountingNpc(() => died++) { m_MaximumHealth = 50f });
@@ -43,7 +43,7 @@ public sealed class StandAloneTests
     [Fact]
     public void The_chaser_walks_after_the_player_halts_for_each_hit_and_is_gone_3_s_after_its_death()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var player = rig.Hero(Player.PlayerSettings.Player, new Vector3(10, 0, 0));
         var obj = new GameObject("Chaser", rig.Engine);
         obj.Transform.Position = new Vector3(-10, 0, 0);

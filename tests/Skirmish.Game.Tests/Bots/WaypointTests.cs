@@ -11,7 +11,7 @@ public sealed class WaypointTests
     [Fact]
     public void A_bot_walks_from_its_nearest_waypoint_to_the_successors_and_stops_for_good_at_an_end_point()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var end = rig.Waypoint(new Vector3(12, 0, 12));
         var middle = rig.Waypoint(new Vector3(12, 0, 0), end);
         var first = rig.Waypoint(new Vector3(3, 0, 0), middle);
@@ -34,7 +34,7 @@ public sealed class WaypointTests
     [Fact]
     public void Successors_are_drawn_among_the_three()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var a = rig.Waypoint(new Vector3(20, 0, 0));
         var b = rig.Waypoint(new Vector3(0, 0, 20));
         var c = rig.Waypoint(new Vector3(-20, 0, 0));
@@ -52,7 +52,7 @@ public sealed class WaypointTests
     [Fact]
     public void A_bot_already_inside_the_waypoint_it_targets_goes_on_to_a_successor()
     {
-        var rig = new BotRig();
+        using var rig = new BotRig();
         var next = rig.Waypoint(new Vector3(15, 0, 0));
         var here = rig.Waypoint(new Vector3(0, 0, 0), next);
         // The bot starts inside its nearest waypoint, so it never walks into it.

@@ -142,8 +142,7 @@ public sealed class MenuFlowTests
         p.PostResults(2, 4, 1, 3, true, 20, 1);
 
         // No quit, no pause, no further frame: read the file as the next start would.
-        var key = p.Settings!.Get(Skirmish.Platform.Configuration.ClientSettings.LocalSaveKey);
-        var stored = new LocalSaveStore(scene.Folder.SavesFolder, key).Read<PlayerData>(p.identifierTmp).Value!;
+        var stored = p.LocalStore.Read<PlayerData>(p.identifierTmp).Value!;
         Assert.Equal(p.playerData.coins, stored.coins);
         Assert.True(stored.coins > coins);
         Assert.Equal(1, stored.heroes[2].wins);
@@ -155,8 +154,7 @@ public sealed class MenuFlowTests
     {
         using var scene = new MenuTestScene();
         var p = scene.Profile;
-        var key = p.Settings!.Get(Skirmish.Platform.Configuration.ClientSettings.LocalSaveKey);
-        PlayerData Stored() => new LocalSaveStore(scene.Folder.SavesFolder, key).Read<PlayerData>(p.identifierTmp).Value!;
+        PlayerData Stored() => p.LocalStore.Read<PlayerData>(p.identifierTmp).Value!;
 
         p.collectMission(3);
         Assert.True(Stored().missions[3].colleted);

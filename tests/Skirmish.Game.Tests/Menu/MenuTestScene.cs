@@ -19,6 +19,12 @@ internal sealed class MenuTestScene : IDisposable
     private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
 
     public MenuTestScene(params string[] standIns)
+        : this(new Dictionary<string, string>(), standIns)
+    {
+    }
+
+    /// <summary>The same with settings given on top of the development mode (as `--set` would).</summary>
+    public MenuTestScene(IReadOnlyDictionary<string, string> settingsGiven, params string[] standIns)
     {
         Engine = new Engine();
         Engine.Current = Engine;
@@ -33,7 +39,8 @@ internal sealed class MenuTestScene : IDisposable
         Prefs.DeleteAll();
         Localization.Current = Localization.FromFolder(ContentFolder.Root);
         Folder = DataFolder.CreateTemporary();
-        var settings = SettingsSource.Load(null, new Dictionary<string, string> { [ProfileSettings.DevelopmentMode] = "true" }, new Dictionary<string, string?>());
+        var given = new Dictionary<string, string>(settingsGiven) { [ProfileSettings.DevelopmentMode] = "true" };
+        var settings = SettingsSource.Load(null, given, new Dictionary<string, string?>());
         Profile = GameBoot.Start(Engine, settings, Folder);
         Engine.Service<LaunchContext>().Settings = new ClientSettings(settings);
         SceneRegistry.RegisterAll(Engine);

@@ -76,8 +76,7 @@ public sealed class SettingsScreenTests
 
         manager.camFastAimOn.Press();
         Assert.True(scene.Profile.playerData.fastAim);
-        var stored = new LocalSaveStore(scene.Folder.SavesFolder, scene.Profile.Settings!.Get(Skirmish.Platform.Configuration.ClientSettings.LocalSaveKey))
-            .Read<PlayerData>(scene.Profile.identifierTmp).Value!;
+        var stored = scene.Profile.LocalStore.Read<PlayerData>(scene.Profile.identifierTmp).Value!;
         Assert.True(stored.fastAim);
 
         scene.Engine.Step(0.02f);

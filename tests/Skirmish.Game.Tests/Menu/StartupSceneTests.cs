@@ -7,10 +7,27 @@ namespace Skirmish.Game.Tests.Menu;
 /// <summary>Which scene a start-up goes to, the background load's progress display and the intro variant.</summary>
 public sealed class StartupSceneTests
 {
+    private static readonly Dictionary<string, string> IntroOff = new() { [LoadingScene.IntroVariantSetting] = "false" };
+
     [Fact]
-    public void A_fresh_data_folder_starts_in_the_training_match_and_every_later_start_in_the_menu()
+    public void A_fresh_data_folder_starts_in_the_tutorial_and_every_later_start_in_the_menu()
     {
         using var scene = new MenuTestScene();
+        foreach (var expected in new[] { FirstIntro.IntroScene, "Menu", "Menu" })
+        {
+            scene.Engine.Scenes.LoadNow(LoadingScene.Name);
+            Assert.True(scene.StepUntil(() => scene.Engine.Scenes.ActiveSceneName != LoadingScene.Name, 5f));
+            Assert.Equal(expected, scene.Engine.Scenes.ActiveSceneName);
+            Assert.Equal(1, Prefs.GetInt(LoadingManager.FirstTimeKey));
+            // The fade into the new scene ends before the next start.
+            Assert.True(scene.StepUntil(() => !scene.Engine.Service<SceneFader>().IsFading, 5f));
+        }
+    }
+
+    [Fact]
+    public void With_the_intro_variant_off_a_fresh_data_folder_starts_in_the_training_match_and_every_later_start_in_the_menu()
+    {
+        using var scene = new MenuTestScene(IntroOff);
         foreach (var expected in new[] { "Trainning", "Menu", "Menu" })
         {
             scene.Engine.Scenes.LoadNow(LoadingScene.Name);
@@ -23,7 +40,7 @@ public sealed class StartupSceneTests
     [Fact]
     public void The_percent_text_reaches_100_only_when_the_load_is_at_90_percent_and_the_switch_is_released()
     {
-        using var scene = new MenuTestScene();
+        using var scene = new MenuTestScene(IntroOff);
         Prefs.SetInt(LoadingManager.FirstTimeKey, 1);
         scene.Engine.Scenes.LoadNow(LoadingScene.Name);
         var manager = scene.Engine.FindObjectOfType<LoadingManager>()!;

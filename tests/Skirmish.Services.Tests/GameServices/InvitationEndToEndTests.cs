@@ -60,14 +60,13 @@ public class InvitationEndToEndTests
         c[1].Client.DeclineInvitation(forBo.InvitationId);
         server.For(0.2);
         Assert.Null(c[0].Room.Connected);
-        var declines = new List<Invitation>();
-        foreach (var x in c.Skip(2))
-        {
-            x.Client.GetAllInvitations(list => declines.AddRange(list));
-        }
-        server.Until(() => declines.Count == 2);
-        c[2].Client.DeclineInvitation(declines[0].InvitationId);
-        c[3].Client.DeclineInvitation(declines[1].InvitationId);
+        // Each player declines its own invitation: the two answers may arrive in either order.
+        IReadOnlyList<Invitation>? forCy = null, forDi = null;
+        c[2].Client.GetAllInvitations(list => forCy = list);
+        c[3].Client.GetAllInvitations(list => forDi = list);
+        server.Until(() => forCy != null && forDi != null);
+        c[2].Client.DeclineInvitation(Assert.Single(forCy!).InvitationId);
+        c[3].Client.DeclineInvitation(Assert.Single(forDi!).InvitationId);
         server.Until(() => c[0].Room.Connected == false);
 
         static TestClient host(List<TestClient> list) => list[0];

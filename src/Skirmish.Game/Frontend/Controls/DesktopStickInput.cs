@@ -33,6 +33,7 @@ public sealed class DesktopStickInput : Component
     private bool _padAiming;
     private bool _triggerWasHeld;
     private Player? _hero;
+    private bool _padTreasure;
     private StickVisibility? _visibility;
 
     /// <summary>The controls help panel F1 shows and hides.</summary>
@@ -69,21 +70,28 @@ public sealed class DesktopStickInput : Component
         _visibility.Apply(input, hub.leftJoystick, hub.rightJoystick, hub.rightJoystickUltimate);
     }
 
-    /// <summary>Holding E holds the treasure button while it is shown.</summary>
+    /// <summary>Holding E (or the pad's X) holds the treasure button while it is shown; the pad's Y taunts.</summary>
     private void UpdateTreasureKey(InputState input, GameManager hub)
     {
+        if (input.GetButtonDown(GamepadButton.North) && LocalHero() is { } hero && hero.isAlive() && hub.isPlaying())
+        {
+            hero.TauntLocal();
+        }
+        var padDown = input.GetButtonDown(GamepadButton.West);
+        var padUp = _padTreasure && !input.GetButton(GamepadButton.West);
+        _padTreasure = input.GetButton(GamepadButton.West);
         var button = hub.treasureButton;
         var slider = button != null && button.ActiveInHierarchy ? button.GetComponentInChildren<RadialSlider>() : null;
         if (slider == null)
         {
             return;
         }
-        if (input.GetKeyDown(Key.E))
+        if (input.GetKeyDown(Key.E) || padDown)
         {
             slider.PointerEnter();
             slider.PointerDown();
         }
-        else if (input.GetKeyUp(Key.E))
+        else if (input.GetKeyUp(Key.E) || padUp)
         {
             slider.PointerUp();
             slider.PointerExit();

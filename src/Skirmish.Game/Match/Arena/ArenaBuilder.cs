@@ -228,6 +228,8 @@ public static class ArenaBuilder
         Primitives.Add(obj.Transform, "Chest", PrimitiveShape.Cube, new Rgba(0.5f, 0.3f, 0.15f), new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 0.8f), 0f, true);
         Primitives.Add(obj.Transform, "Lid", PrimitiveShape.Cube, new Rgba(0.58f, 0.36f, 0.18f), new Vector3(0, 0.9f, 0), new Vector3(1.25f, 0.25f, 0.85f));
         Primitives.Add(obj.Transform, "Lock", PrimitiveShape.Cube, Gold, new Vector3(0, 0.75f, -0.42f), new Vector3(0.2f, 0.25f, 0.05f), 0.4f);
+        // Opened by the local hero through the treasure button, or by a peer's announcement of its number.
+        obj.AddComponent(new Tutorial.Treasure { id = index });
         return obj;
     }
 

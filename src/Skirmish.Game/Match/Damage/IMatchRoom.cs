@@ -21,6 +21,11 @@ public interface IMatchRoom
     /// <summary>The emote message with the emote number.</summary>
     void tauntAlert(int taunt);
 
+    /// <summary>The treasure message with the opened treasure's number (nothing is sent where the room has no such message).</summary>
+    void treasureAlert(int treasure)
+    {
+    }
+
     /// <summary>The kill popup naming the killer (the match loop shows it).</summary>
     void ShowPopup(int killed);
 

@@ -33,6 +33,9 @@ public partial class Player
     /// <summary>The death of a remote player's avatar, on its owner's death message.</summary>
     public void initRespawn() => killPlayer();
 
+    /// <summary>Raised when a scripted target falls (after its end), so scene scripts can react to the kill.</summary>
+    public static event Action<Player>? ScriptedTargetKilled;
+
     /// <summary>A scripted target's end: it never respawns.</summary>
     public void killBot()
     {
@@ -43,6 +46,7 @@ public partial class Player
         disableUI();
         hideSkin();
         Enabled = false;
+        ScriptedTargetKilled?.Invoke(this);
     }
 
     /// <summary>Drops the crown when the carrier dies (crown objective code).</summary>

@@ -10,6 +10,9 @@ public sealed class CountdownScript : Component
 {
     public float timer = 4f;
 
+    /// <summary>Marks the tutorial's countdown: at zero it also starts the tutorial.</summary>
+    public bool tutorial;
+
     /// <summary>The big number of the countdown (scene data).</summary>
     public Platform.UI.Text? Label { get; set; }
 
@@ -25,6 +28,10 @@ public sealed class CountdownScript : Component
         if (timer <= 0f)
         {
             GameManager.instance?.setPlaying();
+            if (tutorial)
+            {
+                Tutorial.TutorialManager.instance?.startTutorial();
+            }
             timer = 0f;
             GameObject.Destroy(GameObject);
         }

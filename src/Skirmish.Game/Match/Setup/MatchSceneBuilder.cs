@@ -33,6 +33,7 @@ public static class MatchSceneBuilder
         hub.boxParticles = ProjectileTemplates.WallBreak;
         DamageTemplates.Register(engine, hub);
         PauseOverlayBuilder.Build(hub);
+        Tutorial.TreasureButton.Build(hub);
         hub.playerColor = weapons.RelationColors.For(ShotGroup.P1);
         hub.enemyColor = weapons.RelationColors.For(ShotGroup.P2);
         hub.teamColor = weapons.RelationColors.For(ShotGroup.P3);

@@ -10,7 +10,7 @@ namespace Skirmish.Game.Menu;
 /// <summary>
 /// "Loading": the first scene when none is named. It shows the title, a progress bar and its "%" text while
 /// <see cref="LoadingManager"/> loads the scene the start-up rules choose; with the setting Startup.IntroVariant
-/// true, <see cref="FirstIntro"/> makes the choice instead (the intro variant).
+/// true (the default), <see cref="FirstIntro"/> makes the choice instead (the intro variant: a first run is taught first).
 /// </summary>
 public static class LoadingScene
 {
@@ -45,7 +45,7 @@ public static class LoadingScene
 
         var settings = engine.Service<LaunchContext>().Settings?.Source ?? Profile.ProfileManager.instance?.Settings?.Source;
         var controller = new GameObject("Loading", engine);
-        if (settings?.GetBool(IntroVariantSetting, false) == true)
+        if (settings?.GetBool(IntroVariantSetting, true) != false)
         {
             controller.AddComponent<FirstIntro>();
             return;

@@ -207,13 +207,8 @@ public sealed partial class MultiplayerMenu
         yield return p.LoadEnumerator();
 
         // The local copy replaces an older online copy only when the account recorded beside it is this one.
-        if (p.playerData != null && p.tmpData != null && !ReferenceEquals(p.playerData, p.tmpData)
-            && p.tmpVersion > p.playerData.saveTime && localOwned)
-        {
-            yield return p.SaveTemp();
-            yield return p.SaveEnumerator();
-        }
-        else if (p.LastOnlineLoad == Platform.Storage.LoadStatus.NotFound)
+        yield return p.TakeNewerLocalCopy(localOwned);
+        if (!p.LocalCopyTaken && p.LastOnlineLoad == Platform.Storage.LoadStatus.NotFound)
         {
             // A new account: its first record is stored online at once, so the account has a profile from the start.
             yield return p.SaveEnumerator();

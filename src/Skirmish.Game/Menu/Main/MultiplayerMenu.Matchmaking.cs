@@ -45,9 +45,9 @@ public sealed partial class MultiplayerMenu
         loadDebugMode();
     }
 
-    public void loadDebugMode() => FadeTo(BotMatchScene);
+    public void loadDebugMode() => _ = FadeTo(BotMatchScene);
 
-    public void LoadTraining() => FadeTo(TrainingScene);
+    public void LoadTraining() => _ = FadeTo(TrainingScene);
 
     public void SetLoginStatusMessage(string message) => SetText(loginText, message);
 
@@ -76,35 +76,43 @@ public sealed partial class MultiplayerMenu
 
     public void ShowInvites() => Show(Inbox, true);
 
-    public void LoadGameCapture()
-    {
-        Show(cancelMatch, false);
-        FadeTo(MatchScene);
-    }
+    public void LoadGameCapture() => HandOverToMatch();
 
-    public void LoadGameTDM()
+    public void LoadGameTDM() => HandOverToMatch();
+
+    /// <summary>
+    /// The room is ready: hides the cancel button and fades to the match scene, which both modes share. The room
+    /// controller stops treating the menu as the scene on show, so the match scene takes the connected room over
+    /// instead of queueing again; the scene plays the mode of the search.
+    /// </summary>
+    private void HandOverToMatch()
     {
         Show(cancelMatch, false);
-        FadeTo(MatchScene);
+        showLobbyDialog = false;
+        Scenes.CaptureCrownScene.PlayNext(selectedGame == 0 ? MultiplayerManager.GameSettings.TeamDeathmatch : MultiplayerManager.GameSettings.Objective);
+        if (FadeTo(MatchScene))
+        {
+            Controller.onMenu = false;
+        }
     }
 
     public void LoadGameAI()
     {
     }
 
-    public void LoadMenu() => FadeTo(MenuSceneName);
+    public void LoadMenu() => _ = FadeTo(MenuSceneName);
 
     public int Match() => selectedGame;
 
     /// <summary>Fades to a scene in <see cref="loadToColor"/>; a scene this build does not have is logged and the menu stays.</summary>
-    private void FadeTo(string scene)
+    private bool FadeTo(string scene)
     {
         if (!Engine.Scenes.IsRegistered(scene))
         {
             Log.Line($"menu: scene '{scene}' is not in this build");
             Show(panelTrainning, false);
-            return;
+            return false;
         }
-        Engine.Service<SceneFader>().FadeToScene(scene, loadToColor, FadeSpeed);
+        return Engine.Service<SceneFader>().FadeToScene(scene, loadToColor, FadeSpeed);
     }
 }

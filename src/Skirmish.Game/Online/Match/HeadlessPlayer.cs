@@ -28,21 +28,28 @@ public sealed class HeadlessPlayer : IDisposable
     private readonly BotBrain _brain;
     private readonly Action<string> _log;
     private MultiplayerManager? _wired;
+    private readonly DeviceIdentity _identity;
     private float _sinceResult = -1f;
     private string _lastDoing = "";
     private float _sinceDoing = 2f;
+    private readonly bool _matchLinesToo;
 
     public HeadlessPlayer(string name, DataFolder data, SettingsSource settings, int hero, int seed, Action<string>? log = null)
     {
         Name = name;
         Data = data;
         _log = log ?? Log.Line;
+        // The scene logs the match's own lines; a caller with its own log gets them there too.
+        _matchLinesToo = log != null;
         _brain = new BotBrain(seed);
         var engine = new Engine(seed);
         _context = new ClientContext(engine, new PreferenceStore(data.PreferencesFile));
         var address = settings.Get(ClientSettings.ServerAddress, "");
-        var options = GameServicesClientOptions.ForAddress(address, DeviceCredential.LoadOrCreate(data.DeviceFile), name);
+        // The device key of the player's data folder: the same folder is the same player on every run.
+        _identity = DeviceIdentity.LoadOrCreate(data.DeviceFile);
+        var options = GameServicesClientOptions.ForAddress(address, "", name) with { Identity = _identity };
         _client = new GameServicesClient(options);
+        Counted = new CountingGameServices(_client);
         // Heroes reach the room through the controller in force, which each player's context puts in place.
         MatchRoom.Link ??= new RoomMatchLink();
         _context.Run(() =>
@@ -62,7 +69,7 @@ public sealed class HeadlessPlayer : IDisposable
             MultiplayerController.Profile = new ProfileMultiplayerLink(profile);
             MultiplayerController.FullMode = true;
             var factory = MultiplayerController.ServicesFactory;
-            MultiplayerController.ServicesFactory = () => _client;
+            MultiplayerController.ServicesFactory = () => Counted;
             try
             {
                 _ = MultiplayerController.Instance;
@@ -77,12 +84,16 @@ public sealed class HeadlessPlayer : IDisposable
                 profile.UnlockHeroe(h);
                 profile.equipHero(h);
             }
+            _client.AttachTo(engine);
             CaptureCrownScene.Register(engine);
             engine.Scenes.LoadNow(CaptureCrownScene.Name);
         });
     }
 
     public string Name { get; }
+
+    /// <summary>The room messages this player sent.</summary>
+    public CountingGameServices Counted { get; }
 
     public DataFolder Data { get; }
 
@@ -150,6 +161,7 @@ public sealed class HeadlessPlayer : IDisposable
     {
         _context.Run(() => Engine.SendApplicationQuit());
         _client.Dispose();
+        _identity.Dispose();
     }
 
     private void Wire()
@@ -160,7 +172,10 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
         _wired = manager;
-        manager.Said += line => _log($"{Name}: {line}");
+        if (_matchLinesToo)
+        {
+            manager.Said += line => _log($"{Name}: {line}");
+        }
         manager.ResultPosted += (win, quit) =>
         {
             Results.Add((win, quit, manager.blueScore, manager.redScore, manager.myTeam));

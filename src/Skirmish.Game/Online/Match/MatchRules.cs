@@ -27,17 +27,20 @@ public static class MatchRules
         return myTeam == 1 ? (Of(blueScore), Of(redScore)) : (Of(redScore), Of(blueScore));
     }
 
-    /// <summary>The crown prompts and score texts of one frame.</summary>
+    /// <summary>
+    /// The crown prompts and score texts of one frame. The holding team's text shows the seconds it still has to
+    /// hold; the other team's text is emptied (its hold time is 0 while the other team carries the crown).
+    /// </summary>
     public static CrownPrompt Crown(int myTeam, int blueScore, int redScore, int maxScore)
     {
         string Left(int score) => (maxScore - score).ToString(CultureInfo.InvariantCulture);
         if (blueScore > 0)
         {
-            return new CrownPrompt(Left(blueScore), null, Hold: myTeam == 1, Recover: myTeam != 1, Capture: false);
+            return new CrownPrompt(Left(blueScore), "", Hold: myTeam == 1, Recover: myTeam != 1, Capture: false);
         }
         if (redScore > 0)
         {
-            return new CrownPrompt(null, Left(redScore), Hold: myTeam != 1, Recover: myTeam == 1, Capture: false);
+            return new CrownPrompt("", Left(redScore), Hold: myTeam != 1, Recover: myTeam == 1, Capture: false);
         }
         return new CrownPrompt("", "", Hold: false, Recover: false, Capture: true);
     }

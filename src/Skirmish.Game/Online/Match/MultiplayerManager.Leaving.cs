@@ -9,6 +9,9 @@ public sealed partial class MultiplayerManager
     /// <summary>True when everyone else left before the match began: nothing was played, the room is left.</summary>
     public bool Abandoned { get; private set; }
 
+    /// <summary>The clock this phone carried on with when it became host mid-match (null while it has not).</summary>
+    public float? TookOverClock { get; private set; }
+
     public void PeerLeft(string participantId)
     {
         if (HeroOf(participantId) is { } hero)
@@ -33,7 +36,8 @@ public sealed partial class MultiplayerManager
             SetupHost();
             return;
         }
-        if (postResults)
+        // A match already decided (results posted, or the end signal in) is not won by being the last one left.
+        if (postResults || Hub?.CurrentGameState == GameState.MatchOver)
         {
             return;
         }
@@ -67,6 +71,7 @@ public sealed partial class MultiplayerManager
     /// </summary>
     private void TakeOverHostDuties()
     {
+        TookOverClock = gameClock;
         type = Playing ? PlayCode : countdownStarted ? CountdownRunning : CharactersCreated;
         _crown.blueTimer = blueScore;
         _crown.redTimer = redScore;

@@ -71,6 +71,16 @@ public sealed partial class MultiplayerManager
         Say($"set-up: {roster.Count} participants, I am number {MyIndex}{(host ? " (host)" : "")}, hero {(Player.PlayerHeroe)(myPlayerLobby?.selectedPlayer ?? 0)}, friend index {friend}");
     }
 
+    /// <summary>During the lobby, sends the own tile's choice (for a lobby control that changes it).</summary>
+    public void sendMyPlayerLobby()
+    {
+        if (mpStates != MPStates.LobbySetup || myPlayerLobby is not { } tile)
+        {
+            return;
+        }
+        Controller.lobbyAlert(countDownTimer, tile.selectedPlayer, Hub?.tempLevel ?? 1, tile.skin, friend);
+    }
+
     /// <summary>The participant first in the list hosts; <see cref="hostname"/> is its id on every phone.</summary>
     public void SetupHost()
     {

@@ -183,10 +183,11 @@ public sealed partial class MultiplayerManager
 
     public void TreasureData(string participantId, int treasure)
     {
-        // The arena's treasure boxes open only in the tutorial, which has no online peers yet.
+        // A peer opened one of the arena's treasure boxes (numbered in the arena's order): it opens here too.
         if (multiplayerReady && Scene != null && treasure >= 0 && treasure < Scene.Arena.Treasures.Count)
         {
             Say($"treasure {treasure} opened by {participantId}");
+            Scene.Arena.Treasures[treasure].GetComponent<Tutorial.Treasure>()?.Open();
         }
     }
 

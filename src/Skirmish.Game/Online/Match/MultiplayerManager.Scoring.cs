@@ -68,11 +68,26 @@ public sealed partial class MultiplayerManager
         }
     }
 
+    /// <summary>
+    /// The local hero died at someone's hands: the notice with the killer. The death itself is counted when the hero
+    /// announces it (<see cref="CountOwnDeath"/>), so a death from acid alone, which has no killer and no notice, counts too.
+    /// </summary>
     public void ShowPopup(int killed)
     {
-        notificationEnemy?.Show(HeroNumberOf(killed), NameOf(killed), selectPlayer, NameOf(MyIndex));
-        deaths++;
+        if (killed != Nobody)
+        {
+            notificationEnemy?.Show(HeroNumberOf(killed), NameOf(killed), selectPlayer, NameOf(MyIndex));
+        }
         Say(killed == Nobody ? "I died (no hitter)" : $"I was killed by {NameOf(killed)}");
+    }
+
+    /// <summary>Counts each death the local hero announces to the room, with a killer or without (acid only).</summary>
+    private void CountOwnDeath(int killer)
+    {
+        if (multiplayerReady)
+        {
+            deaths++;
+        }
     }
 
     /// <summary>The hero of a participant number for the notices, or -1 when it has none (no icon).</summary>
@@ -124,6 +139,12 @@ public sealed partial class MultiplayerManager
         {
             win = MatchRules.Won(myTeam, blueScore, redScore);
             match = MatchRules.MatchCode(gameSettings);
+        }
+        if (!isDebug())
+        {
+            // The match is over here: leaving the room now lets the services count it as finished before the posted
+            // result's leaderboard report reaches them (the others have their end signal already).
+            Controller.LeaveGame();
         }
         var profile = ProfileManager.instance;
         if (profile != null && !profile.IsDestroyed && !_postedOnce)

@@ -69,6 +69,33 @@ public sealed partial class MultiplayerManager
         Say($"match created: team {myTeam}, {peerScripts.Count + 1} heroes, teams {string.Join(",", teams)}");
     }
 
+    /// <summary>Hand-built test scenes: the local hero <paramref name="x"/> at spawn point <paramref name="i"/>, followed by the camera.</summary>
+    public Player spawnPlayer(int i, int x)
+    {
+        var player = SpawnAt(i, x, Player.PlayerSettings.Player);
+        _myHero = player;
+        myPlayer = player.GameObject;
+        if (followCam != null)
+        {
+            followCam.target = player.Transform;
+        }
+        return player;
+    }
+
+    /// <summary>Hand-built test scenes: a teammate of hero <paramref name="x"/> at spawn point <paramref name="i"/>.</summary>
+    public Player spawnTeam(int i, int x) => SpawnAt(i, x, Player.PlayerSettings.Team);
+
+    /// <summary>Hand-built test scenes: an opponent of hero <paramref name="x"/> at spawn point <paramref name="i"/>.</summary>
+    public Player spawnEnemy(int i, int x) => SpawnAt(i, x, Player.PlayerSettings.Enemy);
+
+    private Player SpawnAt(int i, int x, Player.PlayerSettings role)
+    {
+        var points = Scene?.Arena.SpawnPoints;
+        var at = points is { Count: > 0 } ? points[Math.Clamp(i, 0, points.Count - 1)].Transform.Position : Vector3.Zero;
+        var team = points is { Count: > 0 } ? Scene!.Arena.SpawnTeams[Math.Clamp(i, 0, points.Count - 1)] : 1;
+        return spawnCharacter((Player.PlayerHeroe)Math.Clamp(x, 0, 5), role, new Vector3(at.X, 0f, at.Z), team == 2 ? 180f : 0f);
+    }
+
     /// <summary>A team's spawn point for a slot (x and z of the point; team 1 faces up the arena, team 2 down).</summary>
     private (Vector3 Position, float Yaw) SpawnPlace(int team, int slot)
     {

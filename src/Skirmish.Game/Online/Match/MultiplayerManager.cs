@@ -139,6 +139,7 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
     private Player? _myHero;
     private bool _setUp;
     private bool _postedOnce;
+    private MultiplayerController? _joined;
 
     /// <summary>What the match needs of its scene: hub, arena, weapons, camera (set by the scene builder).</summary>
     public MatchScene? Scene { get; set; }
@@ -185,9 +186,14 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
         {
             instance = null;
         }
-        if (_setUp && ReferenceEquals(Controller.updateListener, this))
+        // The controller this match joined (not a fresh one: asking for the singleton here could create one).
+        if (_joined is { } controller)
         {
-            Controller.updateListener = null;
+            controller.OwnDeathAnnounced -= CountOwnDeath;
+            if (ReferenceEquals(controller.updateListener, this))
+            {
+                controller.updateListener = null;
+            }
         }
     }
 
@@ -212,6 +218,11 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
             profile.isMenu = false;
         }
         Engine.Service<ShotMessages>().Sent += OnOwnShot;
+        if (Hub is { enableMP: true })
+        {
+            _joined = Controller;
+            _joined.OwnDeathAnnounced += CountOwnDeath;
+        }
         var crownMessages = Engine.Service<CrownMessages>();
         crownMessages.CrownMode = isCaptureCrown();
         crownMessages.Training = isDebug();
@@ -223,11 +234,12 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
         {
             SetupMPTeams();
         }
-        else
+        else if (!isDebug())
         {
             Controller.onMenu = false;
             Controller.updateListener = this;
         }
+        // The training match against bots has no room: the room controller (and its game-services client) is left alone.
     }
 
     protected override void Update()

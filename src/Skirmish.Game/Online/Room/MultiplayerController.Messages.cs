@@ -129,8 +129,12 @@ public sealed partial class MultiplayerController
         Services.SendMessageToAll(false, resetMessage.ToArray());
     }
 
+    /// <summary>Raised when this phone announces its own hero's death (the match counts its deaths here).</summary>
+    public event Action<int>? OwnDeathAnnounced;
+
     public void killedAlert(float damage, int killPlayer, int assistPlayer)
     {
+        OwnDeathAnnounced?.Invoke(killPlayer);
         Begin(killedMessage, 'K');
         Put(killedMessage, damage);
         Put(killedMessage, killPlayer);

@@ -54,9 +54,15 @@ public sealed partial class MultiplayerController : IRoomListener
         CreateMessageBuffers();
         Services = ServicesFactory();
         Invitations = new InvitationManager(Services);
-        if (Services is GameServicesClient client && Engine.HasCurrent)
+        if (Services is GameServicesClient client)
         {
-            client.AttachTo(Engine.Current);
+            if (Engine.HasCurrent)
+            {
+                client.AttachTo(Engine.Current);
+            }
+            // The server closed this session because the player signed in somewhere else: say so where the sign-in
+            // status shows, and leave any room the way a lost connection does.
+            client.SignedInElsewhere += () => ShowLoginStatus(DefaultText("SignedInElsewhere"));
         }
         Log.Line("game services client configured (server authorisation code requested, profile scope)");
     }
@@ -99,6 +105,7 @@ public sealed partial class MultiplayerController : IRoomListener
     {
         "Queued" => "Queued",
         "PlayersFound" => "Players found ",
+        "SignedInElsewhere" => "Signed in on another device",
         _ => key,
     };
 

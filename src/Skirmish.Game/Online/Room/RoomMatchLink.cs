@@ -24,6 +24,8 @@ public sealed class RoomMatchLink : IMatchRoom
 
     public void tauntAlert(int taunt) => Controller.tauntAlert(taunt);
 
+    public void treasureAlert(int treasure) => Controller.treasureAlert(treasure);
+
     public void ShowPopup(int killed) => Controller.ShowPopup(killed);
 
     public void notifyHost() => Controller.notifyHost();

@@ -211,25 +211,38 @@ public sealed partial class ProfileManager
         identifier = accountId;
         yield return LoadEnumerator();
         var owns = ownsLocalCopy ?? (_ => localOwned);
-        if (playerData != null && tmpData != null && !ReferenceEquals(playerData, tmpData)
-            && playerData.saveTime < tmpVersion && owns(tmpData))
-        {
-            // The local copy may replace the online one only with gains its own recorded results and grants explain.
-            var why = LocalCopyGuard.Unexplained(playerData, tmpData);
-            if (why == null)
-            {
-                yield return SaveTemp();
-                yield return SaveEnumerator();
-            }
-            else
-            {
-                Log.Line($"local copy not taken over the online one: {why}");
-                LocalCopyRefused = why;
-            }
-        }
+        yield return TakeNewerLocalCopy(tmpData != null && owns(tmpData));
         SetLiveOwner(accountId);
         Username(platformUserName);
     }
+
+    /// <summary>
+    /// The reconciliation of a login, after the local copy was read (<see cref="getVersion"/>) and the online one
+    /// loaded: the local copy replaces the online one (and is uploaded) when its counter is higher, it belongs to this
+    /// account and its gains are explained by its own recorded results and grants. Returns whether it was taken.
+    /// </summary>
+    public IEnumerator TakeNewerLocalCopy(bool ownsLocalCopy)
+    {
+        LocalCopyTaken = false;
+        if (playerData == null || tmpData == null || ReferenceEquals(playerData, tmpData)
+            || playerData.saveTime >= tmpVersion || !ownsLocalCopy)
+        {
+            yield break;
+        }
+        var why = LocalCopyGuard.Unexplained(playerData, tmpData);
+        if (why != null)
+        {
+            Log.Line($"local copy not taken over the online one: {why}");
+            LocalCopyRefused = why;
+            yield break;
+        }
+        LocalCopyTaken = true;
+        yield return SaveTemp();
+        yield return SaveEnumerator();
+    }
+
+    /// <summary>Whether the last reconciliation took the local copy.</summary>
+    public bool LocalCopyTaken { get; private set; }
 
     private PlayerData ReadLocal()
     {

@@ -17,6 +17,8 @@ internal sealed class FakeRoom : IMatchRoom
 
     public void tauntAlert(int taunt) => Sent.Add("T:" + taunt);
 
+    public void treasureAlert(int treasure) => Sent.Add("O:" + treasure);
+
     public void ShowPopup(int killed) => Sent.Add("Popup:" + killed);
 
     public void notifyHost() => Sent.Add("Host");

@@ -40,10 +40,10 @@ public sealed class MatchRulesTests
         Assert.Equal((left, right), MatchRules.DeathmatchTexts(team, 7, 3, 30));
 
     [Theory]
-    [InlineData(1, 5, 0, "25", null, true, false, false)]
-    [InlineData(2, 5, 0, "25", null, false, true, false)]
-    [InlineData(1, 0, 12, null, "18", false, true, false)]
-    [InlineData(2, 0, 12, null, "18", true, false, false)]
+    [InlineData(1, 5, 0, "25", "", true, false, false)]
+    [InlineData(2, 5, 0, "25", "", false, true, false)]
+    [InlineData(1, 0, 12, "", "18", false, true, false)]
+    [InlineData(2, 0, 12, "", "18", true, false, false)]
     [InlineData(1, 0, 0, "", "", false, false, true)]
     public void The_crown_prompts_follow_who_holds_it(int team, int blue, int red, string? blueText, string? redText, bool hold, bool recover, bool capture) =>
         Assert.Equal(new CrownPrompt(blueText, redText, hold, recover, capture), MatchRules.Crown(team, blue, red, 30));

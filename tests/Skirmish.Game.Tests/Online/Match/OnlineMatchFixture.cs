@@ -56,11 +56,22 @@ internal sealed class OnlineMatchFixture : IDisposable
 
     public string Explain() => string.Join("\n", Lines.TakeLast(40));
 
-    /// <summary>Steps the room until every player has its results, or fails with the last log lines.</summary>
-    public void PlayToTheEnd(long maxFrames = 6000)
+    /// <summary>
+    /// Steps the room until the condition holds (what the server must notice, such as a departure, takes real time,
+    /// so the bound is the wall clock); fails with the last log lines.
+    /// </summary>
+    public void Until(Func<bool> condition, string what)
     {
-        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), maxFrames, TimeSpan.FromSeconds(60));
-        Assert.True(done, "the match did not end:\n" + Explain());
+        var done = Room.RunUntil(condition, long.MaxValue, TimeSpan.FromSeconds(30));
+        Assert.True(done, what + " did not happen:\n" + Explain());
+    }
+
+    /// <summary>Steps the room until every player has its results, or fails with the last log lines.</summary>
+    public void PlayToTheEnd()
+    {
+        // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
+        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(60));
+        Assert.True(done, "the match did not end:\n" + Explain() + "\nserver:\n" + string.Join("\n", ServerLines.TakeLast(20)));
     }
 
     public void Dispose()

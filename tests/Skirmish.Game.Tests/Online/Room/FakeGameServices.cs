@@ -80,7 +80,10 @@ internal sealed class FakeGameServices : IGameServices
 
     public void LeaveRoom() => Leaves++;
 
-    public Participant? GetSelf() => Participants.FirstOrDefault();
+    /// <summary>The participant this client is; null: the first of the list.</summary>
+    public Participant? Self { get; set; }
+
+    public Participant? GetSelf() => Self ?? Participants.FirstOrDefault();
 
     public List<Participant> GetConnectedParticipants() => [.. Participants];
 

@@ -160,29 +160,30 @@ public sealed class ProfileOnlineTests : IDisposable
     public void TwoAccountsOnOneDataFolderKeepTheirOwnProgressBothWays()
     {
         const string other = "acc-77";
-        // Ada played last and earned 555 coins that never reached the service (online still 100).
-        StoreLocal(Record(20, 555), owner: Account);
+        // Ada played last and changed her record locally (hero 3 equipped); the service never got it (online: hero 0).
+        var adaLocal = Record(20, 100);
+        adaLocal.equipedHeroe = 3;
+        StoreLocal(adaLocal, owner: Account);
         StoreOnline(Record(10, 100));
         StoreOnline(other, Record(5, 300, name: "Bob"));
 
         // Bob logs in on the same machine: his online copy stays, Ada's local progress is set aside, not posted as his.
         Run(Profile.ReconcileAtLogin(other, "Bob"));
-        Assert.Equal(300, Profile.playerData!.coins);
-        Profile.incCoins(1);
-        Profile.Save();
+        Assert.Equal((300, 0), (Profile.playerData!.coins, Profile.playerData.equipedHeroe));
+        Profile.enableFastAim(); // a settings change is written locally at once
         Assert.Equal(other, Profile.LocalOwner());
-        Assert.Equal(100, StoredOnline()!.coins);
+        Assert.Equal(0, StoredOnline()!.equipedHeroe);
 
         // Ada logs in again: her set-aside copy is ahead of her online copy, so it wins and is uploaded.
         Profile.playerData = null;
         Run(Profile.ReconcileAtLogin(Account, "Ada"));
-        Assert.Equal(555, Profile.playerData!.coins);
-        Assert.Equal(555, StoredOnline()!.coins);
+        Assert.Equal(3, Profile.playerData!.equipedHeroe);
+        Assert.Equal(3, StoredOnline()!.equipedHeroe);
 
-        // And Bob's local-only coin came through the swap as well.
+        // And Bob's local-only change came through the swap as well.
         Profile.playerData = null;
         Run(Profile.ReconcileAtLogin(other, "Bob"));
-        Assert.Equal(301, Profile.playerData!.coins);
+        Assert.Equal((300, true), (Profile.playerData!.coins, Profile.playerData.fastAim));
     }
 
     [Fact]
@@ -190,7 +191,7 @@ public sealed class ProfileOnlineTests : IDisposable
     {
         var edited = Record(40, 777);
         edited.gems = 999_999;
-        StoreLocal(edited);
+        StoreLocal(edited, owner: Account);
         StoreOnline(Record(12, 777));
 
         Run(Profile.ReconcileAtLogin(Account, "Ada"));
@@ -208,7 +209,7 @@ public sealed class ProfileOnlineTests : IDisposable
         var local = Record(13, 100 + 180);
         local.heroes[0] = local.heroes[0] with { wins = 1 };
         local.xp = 20;
-        StoreLocal(local);
+        StoreLocal(local, owner: Account);
         StoreOnline(online);
 
         Run(Profile.ReconcileAtLogin(Account, "Ada"));

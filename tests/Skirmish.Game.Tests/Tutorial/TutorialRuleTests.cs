@@ -1,0 +1,156 @@
+using System.Numerics;
+using Skirmish.Game.Match;
+using Skirmish.Game.Tests.Match;
+using Skirmish.Game.Tutorial;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Input;
+
+namespace Skirmish.Game.Tests.Tutorial;
+
+public class TutorialRuleTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Skipping_from_any_step_shows_the_end_and_leaves_the_counter_at_8(int step)
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        for (var s = 1; s < step; s++)
+        {
+            rig.Manager.nextTutorial();
+        }
+        Assert.Equal(step, rig.Manager.tutorialStep);
+
+        rig.Engine.Find(PlaygroundDefenseScene.SkipButtonName)!.GetComponent<Skirmish.Platform.UI.Button>()!.OnClick.Invoke();
+        rig.Step(5);
+
+        Assert.Equal(8, rig.Manager.tutorialStep);
+        Assert.True(rig.Manager.endGameTransition!.ActiveSelf);
+        Assert.Null(rig.OpenBox());
+        Assert.False(rig.Manager.showingDialogue);
+    }
+
+    [Theory]
+    [InlineData("short line", 20, "short line")]
+    [InlineData("one two three four", 9, "one two\nthree\nfour")]
+    [InlineData("a unbreakableword b", 5, "a\nunbreakableword\nb")]
+    [InlineData("exactly ten", 11, "exactly ten")]
+    [InlineData("no wrap wanted here", 0, "no wrap wanted here")]
+    public void Lines_break_into_rows_at_spaces(string text, int perRow, string expected)
+    {
+        Assert.Equal(expected, LineWrap.Wrap(text, perRow));
+    }
+
+    [Fact]
+    public void A_click_while_a_line_is_typed_does_not_skip_it_and_one_after_it_starts_the_next()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        var box = rig.OpenBox()!;
+        var first = LineWrap.Wrap(box.DialogueStrings[0], box.CharactersPerRow);
+        rig.Step(10);
+        Assert.True(rig.Manager.showingDialogue);
+        Assert.False(rig.Hero.canMove);
+        Assert.False(rig.Manager.leftJoystick!.ActiveSelf);
+
+        rig.Click(new Vector2(640, 600));
+        var typed = box.Shown;
+        Assert.True(typed.Length > 0 && typed.Length < first.Length, $"typed '{typed}'");
+        Assert.StartsWith(typed, first);
+        rig.Step(3);
+        Assert.StartsWith(box.Shown, first);
+        Assert.True(box.Shown.Length > typed.Length);
+
+        Assert.True(rig.StepUntil(() => box.AwaitingTap, 20f));
+        Assert.Equal(first, box.Shown);
+        rig.Click(new Vector2(640, 600));
+        rig.Step(3);
+        Assert.StartsWith(box.Shown, LineWrap.Wrap(box.DialogueStrings[1], box.CharactersPerRow));
+        Assert.NotEqual(first, box.Shown);
+    }
+
+    [Fact]
+    public void A_taunt_before_the_taunt_step_does_not_advance_and_only_one_made_during_it_does()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        rig.ReadBox();
+        var onHero = rig.ScreenOf(rig.Hero.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        rig.Click(onHero);
+        rig.Click(onHero);
+        Assert.True(rig.StepUntil(() => rig.Hub.hasTaunted, 6f), "the emote never finished");
+        rig.Step(10);
+        Assert.Equal(2, rig.Manager.tutorialStep);
+        Assert.Null(rig.OpenBox());
+
+        // On to the taunt step: the earlier taunt does not count there either.
+        rig.Manager.tutorialStep = 4;
+        rig.Manager.nextTutorial();
+        rig.Step(10);
+        Assert.Equal(5, rig.Manager.tutorialStep);
+        Assert.Null(rig.OpenBox());
+
+        onHero = rig.ScreenOf(rig.Hero.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        rig.Click(onHero);
+        rig.Click(onHero);
+        Assert.True(rig.StepUntil(() => rig.OpenBox() != null, 6f));
+        Assert.Same(rig.Manager.dialogues[4], rig.OpenBox()!.Transform.Parent!.GameObject);
+        Assert.True(rig.Manager.taunt);
+    }
+
+    [Theory]
+    [InlineData(false, TutorialManager.TreasureTag, 100, "")]
+    [InlineData(true, "Treasure", 50, "O:1")]
+    public void Opening_a_treasure_with_E_charges_the_ultimate_and_online_announces_its_number(bool online, string tag, int charge, string sent)
+    {
+        GameManager.instance = null;
+        MatchProfile.Current = null;
+        TutorialManager.instance = null;
+        var room = new FakeRoom();
+        MatchRoom.Current = room;
+        var engine = new Engine();
+        Engine.Current = engine;
+        engine.Input.ScreenSize = new Vector2(1280, 720);
+        Treasure? treasure = null;
+        engine.Scenes.Register("T", e =>
+        {
+            var scene = MatchSceneBuilder.Build(e, enableMP: online, turned: false);
+            var box = scene.Arena.Treasures[1];
+            box.Tag = tag;
+            treasure = box.GetComponent<Treasure>();
+            HeroFactory.Create(e, scene.Weapons, Player.PlayerHeroe.Skully, Player.PlayerSettings.Player, box.Transform.Position, 0f, scene.CameraYaw);
+        });
+        engine.Scenes.LoadNow("T");
+        engine.Step(0.02f);
+        var hub = GameManager.instance!;
+        hub.ultimatePerc = 0;
+        engine.Step(0.02f);
+        Assert.True(hub.treasureButton!.ActiveSelf);
+        Assert.Equal(1, treasure!.id);
+
+        engine.Input.PressKey(Key.E);
+        for (var i = 0; i < 200 && !treasure.isOpen; i++)
+        {
+            engine.Step(0.02f);
+        }
+
+        try
+        {
+            Assert.True(treasure.isOpen);
+            Assert.Equal(charge, hub.ultimatePerc);
+            Assert.False(hub.treasureButton.ActiveSelf);
+            Assert.Equal(0f, hub.treasurePerc);
+            Assert.Equal(sent, string.Join(",", room.Sent.Where(m => m.StartsWith("O:", StringComparison.Ordinal))));
+        }
+        finally
+        {
+            MatchRoom.Current = null;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Net;
+using System.Text;
+using Skirmish.Account.Storage;
+using Skirmish.Game.Frontend;
+
+namespace Skirmish.Services.Tests.Account;
+
+public sealed class StoppingTests
+{
+    [Fact]
+    public async Task Stopping_during_a_save_storm_keeps_every_acknowledged_save_and_leaves_the_log_checkpointed()
+    {
+        using var rig = new AccountRig();
+        var myPlayer = new MyPlayer();
+        Assert.Equal(LoginVerdict.Accepted, LoginReplyChecks.CheckLogin(rig.LogIn(rig.Client, "storm").Reply, ref myPlayer, 1000149));
+        var cookie = rig.Http.Cookies.GetCookieHeader(new Uri(rig.Host.BaseAddress + "/webapi/"));
+        var database = Path.Combine(rig.Folder.ServicesFolder, "account.db");
+        using var http = new HttpClient(new SocketsHttpHandler { UseCookies = false });
+        var saves = Enumerable.Range(0, 200).Select(async i =>
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, rig.SaveUrl)
+            {
+                Content = new StringContent(AccountRig.SaveBody("save", "slot-" + i, "{\"n\":" + i + "}"), Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Add("Cookie", cookie);
+            try
+            {
+                using var reply = await http.SendAsync(request);
+                return reply.StatusCode == HttpStatusCode.OK ? i : -1;
+            }
+            catch (HttpRequestException)
+            {
+                return -1; // refused or cut off by the stop: not acknowledged
+            }
+        }).ToList();
+        await Task.Delay(30);
+        rig.Host.Dispose(); // what SIGTERM runs: stop accepting, finish requests in flight, write what is queued, checkpoint
+        var acknowledged = (await Task.WhenAll(saves)).Where(i => i >= 0).ToList();
+
+        Assert.NotEmpty(acknowledged);
+        var wal = new FileInfo(database + "-wal");
+        Assert.True(!wal.Exists || wal.Length == 0, "the log was not checkpointed on the way out");
+        using var reopened = new SqliteAccountStore(database);
+        Assert.All(acknowledged, i => Assert.Equal("{\"n\":" + i + "}", Assert.Single(reopened.Versions("slot-" + i)).Payload));
+    }
+}
