@@ -45,13 +45,13 @@ public sealed class SeasonScreen : Component
         }
     }
 
-    /// <summary>The keys label "k/10" and the levels label "n/30" (n counts reached levels).</summary>
+    /// <summary>The keys label "k/10" and the level label "n/30" (n: the highest level reached, counted from 1).</summary>
     public static (string Keys, string Levels) Counters(ProfileManager profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
         var data = profile.playerData;
         var keys = data?.passTier ?? 0;
-        var reached = data == null ? 0 : data.levels.Take(SeasonPassData.Levels).Count(l => l.unlocked);
+        var reached = profile.getLastPassLevel() + 1;
         return (keys.ToString(CultureInfo.InvariantCulture) + "/" + ProfileManager.PassKeysPerLevel.ToString(CultureInfo.InvariantCulture),
             reached.ToString(CultureInfo.InvariantCulture) + "/" + SeasonPassData.Levels.ToString(CultureInfo.InvariantCulture));
     }
