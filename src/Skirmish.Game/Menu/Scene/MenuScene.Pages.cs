@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skirmish.Game.Online;
+using Skirmish.Game.Replay;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
@@ -70,6 +72,9 @@ public static partial class MenuScene
         Button(page.Transform, "Training", "MENU_TRAINING", 40, 40, 320, 80, ButtonColor, menu.LoadTraining, 28);
         menu.invitationButton = Button(page.Transform, "Invite", "MENU_INVITE", 40, 140, 320, 64, QuietColor, menu.Invite);
         Button(page.Transform, "Inbox", "MENU_INBOX", 40, 220, 320, 64, QuietColor, () => { menu.clearInvites(); menu.ShowInvites(); });
+        // The saved recordings of the last matches: a row opens one in the replay scene.
+        var replays = ReplayList.Build(page.Transform, Vector2.Zero);
+        Button(page.Transform, "Replays", "MENU_REPLAYS", 40, 300, 320, 64, QuietColor, () => replays.GameObject.SetActive(!replays.GameObject.ActiveSelf));
 
         var online = Group(page.Transform, "RealTimeMultiplayer", 900, 250, 340, 250);
         Button(online.Transform, "PlayTDM", "MENU_PLAY_TDM", 0, 0, 340, 100, PlayColor, () => menu.startMP(0), 28);
