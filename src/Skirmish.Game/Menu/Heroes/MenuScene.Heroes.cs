@@ -55,7 +55,7 @@ public static partial class MenuScene
         // The battle page opens the equipped hero's screen, also before the heroes page opens up.
         if (menu.optimization?.contents[3] is { } battle)
         {
-            Button(battle.Transform, "MyHero", "HERO_MINE", 40, 300, 320, 64, QuietColor,
+            Button(battle.Transform, "MyHero", "HERO_MINE", 40, 380, 320, 64, QuietColor,
                 () => OpenHero(screen, panels, emotes, Math.Clamp(ProfileManager.instance?.playerData?.equipedHeroe ?? 0, 0, panels.Length - 1)));
         }
         var heroesPage = menu.optimization?.contents[2];
