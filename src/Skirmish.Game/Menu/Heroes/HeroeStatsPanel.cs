@@ -53,6 +53,9 @@ public sealed class HeroeStatsPanel : Component
 
     public MultiplayerMenu? menu;
 
+    /// <summary>The camera drawing this hero's portrait; on only while the panel is open.</summary>
+    public GameObject? portraitCamera;
+
     public ProfileManager? Profile { get; set; }
 
     private ProfileManager? CurrentProfile => Profile ?? ProfileManager.instance;

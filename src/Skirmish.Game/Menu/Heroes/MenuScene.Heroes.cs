@@ -40,7 +40,14 @@ public static partial class MenuScene
             emotes.lockedIcon = locked.GameObject;
             emotes.SaveButton = Button(box.Transform, "Save", "HERO_EMOTE_SAVE", 220, 100, 184, 42, PlayColor, emotes.SaveEmote, 20);
         }
-        Button(screen.Transform, "Close", "MENU_CLOSE", 1100, 20, 150, 52, QuietColor, () => screen.SetActive(false), 22);
+        Button(screen.Transform, "Close", "MENU_CLOSE", 1100, 20, 150, 52, QuietColor, () =>
+        {
+            screen.SetActive(false);
+            foreach (var p in panels)
+            {
+                p.portraitCamera?.SetActive(false);
+            }
+        }, 22);
         screen.SetActive(false);
 
         popup.UpgradeSucceeded += menu.OnUpgradeSucceeded;
@@ -71,12 +78,41 @@ public static partial class MenuScene
         }
     }
 
+    /// <summary>
+    /// The hero's model, away from the menu stage, drawn by a camera of its own into a texture the portrait shows
+    /// (<see cref="Presentation.Sprite3DRender"/>); the camera runs only while the hero's panel is open.
+    /// </summary>
+    private static GameObject Portrait(Engine engine, int hero, RawImage picture)
+    {
+        var holder = new GameObject("Portrait " + HeroesPage.NameOf(hero), engine);
+        var render = holder.AddComponent<Presentation.Sprite3DRender>();
+        var cameraObj = new GameObject("Portrait camera", engine);
+        cameraObj.Transform.SetParent(holder.Transform, false);
+        cameraObj.Transform.LocalPosition = new System.Numerics.Vector3(0f, 2.2f, -4.6f);
+        cameraObj.Transform.LookAt(cameraObj.Transform.Position + new System.Numerics.Vector3(0f, -0.3f, 1f));
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 1.9f;
+        camera.Background = new Rgba(0.13f, 0.16f, 0.24f);
+        render.camera = camera;
+        var model = new GameObject(HeroesPage.NameOf(hero) + " portrait", engine);
+        model.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 200f, 0);
+        HeroModelBuilder.Build(model.Transform, hero, WeaponsConfig.Load().Look(hero), new Rgba(0.3f, 0.6f, 1f), 1.2f);
+        // Each portrait sits 22 units from the others, beyond the menu camera's view of the stage.
+        render.Initalize(model, hero + 3);
+        cameraObj.Transform.LookAt(model.Transform.Position + new System.Numerics.Vector3(0f, 1.1f, 0f));
+        picture.Texture = render.Texture;
+        cameraObj.SetActive(false);
+        return cameraObj;
+    }
+
     private static void OpenHero(GameObject screen, HeroeStatsPanel[] panels, EmoteManager? emotes, int hero)
     {
         screen.SetActive(true);
         for (var i = 0; i < panels.Length; i++)
         {
             panels[i].GameObject.SetActive(i == hero);
+            panels[i].portraitCamera?.SetActive(i == hero);
         }
         panels[hero].setLoad();
         emotes?.LoadEmotes();
@@ -92,6 +128,8 @@ public static partial class MenuScene
 
         var card = Panel(root.Transform, "Portrait", 40, 90, 340, 530, PanelColor);
         Icon(card.Transform, "hero", colour, 70, 20, 200);
+        var portrait = Picture(card.Transform, "Render", 70, 10, 200, 210, Rgba.White);
+        panel.portraitCamera = Portrait(screen.GameObject.Engine, hero, portrait);
         Plain(card.Transform, "Name", HeroesPage.NameOf(hero), 20, 230, 300, 50, 34, TextAnchor.MiddleCenter, bold: true);
         Label(card.Transform, "LevelCaption", "HERO_LEVEL", 40, 290, 150, 40, 24);
         panel.levelText = Plain(card.Transform, "Level", "", 190, 290, 110, 40, 28, TextAnchor.MiddleRight, bold: true);
