@@ -16,7 +16,7 @@ public class TransportFuzzTests
         }
         server.Until(() => players.All(p => p.Room.Connected == true));
 
-        using var fuzzer = new DatagramFuzzer(server.Host.UdpEndPoint, seed: 19);
+        using var fuzzer = new Skirmish.Load.HostileDatagrams(server.Host.UdpEndPoint, seed: 19);
         var fuzzing = Task.Run(() => fuzzer.Send(100_000));
         var sent = 0;
         // One reliable message per player every 20 ms (within the per-client rate) for as long as the fuzz runs.

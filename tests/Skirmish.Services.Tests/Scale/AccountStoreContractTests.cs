@@ -1,5 +1,4 @@
 using Skirmish.Account.Storage;
-using Skirmish.Configuration;
 
 namespace Skirmish.Services.Tests.Scale;
 
@@ -27,7 +26,7 @@ public sealed class AccountStoreContractTests
     [MemberData(nameof(Stores))]
     public void An_account_is_created_once_per_player_and_found_again(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var first = db.A.FindOrCreate("player-1", "Europe", 2, out var created);
         var again = db.B.FindOrCreate("player-1", "Asia", 1, out var createdAgain);
 
@@ -46,7 +45,7 @@ public sealed class AccountStoreContractTests
     [MemberData(nameof(Stores))]
     public void Account_fields_change_and_the_list_keeps_creation_order(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var ids = Enumerable.Range(0, 3).Select(i => db.A.FindOrCreate("p" + i, "Europe", 1, out _).Id).ToList();
 
         Assert.True(db.A.SetDisplayName(ids[0], "Ana"));
@@ -68,7 +67,7 @@ public sealed class AccountStoreContractTests
     [MemberData(nameof(Stores))]
     public async Task Saves_are_numbered_kept_to_the_limit_and_loaded_newest_first(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var id = db.A.FindOrCreate("saver", "Europe", 1, out _).Id;
         Assert.Equal(SaveOutcome.NotFound, db.A.Load(id, id, out _));
 
@@ -89,7 +88,7 @@ public sealed class AccountStoreContractTests
     [MemberData(nameof(Stores))]
     public async Task Another_accounts_identifier_and_id_are_refused(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var owner = db.A.FindOrCreate("owner", "Europe", 1, out _).Id;
         var thief = db.A.FindOrCreate("thief", "Europe", 1, out _).Id;
         Assert.Equal(SaveOutcome.Done, (await db.A.SaveAsync(owner, "slot-x", false, "mine", 5)).Outcome);
@@ -107,7 +106,7 @@ public sealed class AccountStoreContractTests
     [MemberData(nameof(Stores))]
     public async Task Concurrent_saves_from_two_instances_get_distinct_consecutive_versions(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var id = db.A.FindOrCreate("busy", "Europe", 1, out _).Id;
         var saves = Enumerable.Range(0, 40)
             .Select(i => Task.Run(() => (i % 2 == 0 ? db.A : db.B).SaveAsync(id, id, false, "v" + i, keep: 100)))
@@ -119,49 +118,6 @@ public sealed class AccountStoreContractTests
         Assert.Equal(40, db.A.Versions(id).Count);
     }
 
-    /// <summary>Two store objects on one fresh database of the given kind (the second also migrates: a no-op).</summary>
-    private sealed class StoreRig : IDisposable
-    {
-        private readonly DataFolder? _folder;
-        private readonly ScaleServices.TemporaryDatabase? _database;
-
-        public StoreRig(string kind)
-        {
-            if (kind == "postgres")
-            {
-                _database = ScaleServices.NewDatabase();
-                A = new PostgresAccountStore(_database.ConnectionString);
-                B = new PostgresAccountStore(_database.ConnectionString);
-            }
-            else
-            {
-                _folder = DataFolder.CreateTemporary();
-                var path = Path.Combine(_folder.ServicesFolder, "account.db");
-                A = new SqliteAccountStore(path);
-                B = new SqliteAccountStore(path);
-            }
-        }
-
-        public IAccountStore A { get; }
-
-        public IAccountStore B { get; }
-
-        public void Dispose()
-        {
-            A.Dispose();
-            B.Dispose();
-            _database?.Dispose();
-            if (_folder != null)
-            {
-                try
-                {
-                    Directory.Delete(_folder.Root, recursive: true);
-                }
-                catch (IOException)
-                {
-                    // Still held open by the OS; the system's temporary folder is cleaned later.
-                }
-            }
-        }
-    }
+    private static StorePair<IAccountStore> Open(string kind) =>
+        new(kind, "account.db", p => new SqliteAccountStore(p), c => new PostgresAccountStore(c));
 }

@@ -1,4 +1,3 @@
-using Skirmish.Configuration;
 using Skirmish.GameServices;
 
 namespace Skirmish.Services.Tests.Scale;
@@ -19,7 +18,7 @@ public sealed class GameServicesStoreContractTests
     [MemberData(nameof(Stores))]
     public void A_device_key_is_one_player_on_every_node_and_an_old_credential_upgrades_once(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var first = db.A.SignIn(Key(1), null, "Ana", Now);
         var again = db.B.SignIn(Key(1), null, "Ana", Now);
         Assert.True(first.Created);
@@ -36,7 +35,7 @@ public sealed class GameServicesStoreContractTests
     [MemberData(nameof(Stores))]
     public void Names_are_unique_across_nodes_regardless_of_letter_case(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var ana = db.A.SignIn(Key(1), null, "Ana", Now).Player;
         var other = db.B.SignIn(Key(2), null, "ANA", Now).Player;
         var again = db.B.SignIn(Key(2), null, "ANA", Now).Player;
@@ -51,7 +50,7 @@ public sealed class GameServicesStoreContractTests
     [MemberData(nameof(Stores))]
     public void The_server_key_is_made_once_and_shared(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var made = 0;
         var one = db.A.ServerKey(() => { made++; return [1, 2, 3]; });
         var two = db.B.ServerKey(() => { made++; return [9, 9, 9]; });
@@ -64,7 +63,7 @@ public sealed class GameServicesStoreContractTests
     [MemberData(nameof(Stores))]
     public void Credits_achievements_and_scores_only_rise(string kind)
     {
-        using var db = new StoreRig(kind);
+        using var db = Open(kind);
         var p = db.A.SignIn(Key(1), null, "Ana", Now).Player;
         var q = db.A.SignIn(Key(2), null, "Bo", Now).Player;
 
@@ -88,48 +87,6 @@ public sealed class GameServicesStoreContractTests
         Assert.Empty(db.B.TopScores("other", 10));
     }
 
-    private sealed class StoreRig : IDisposable
-    {
-        private readonly DataFolder? _folder;
-        private readonly ScaleServices.TemporaryDatabase? _database;
-
-        public StoreRig(string kind)
-        {
-            if (kind == "postgres")
-            {
-                _database = ScaleServices.NewDatabase();
-                A = new PostgresGameServicesStore(_database.ConnectionString);
-                B = new PostgresGameServicesStore(_database.ConnectionString);
-            }
-            else
-            {
-                _folder = DataFolder.CreateTemporary();
-                var path = Path.Combine(_folder.ServicesFolder, "game-services.db");
-                A = new GameServicesDatabase(path);
-                B = new GameServicesDatabase(path);
-            }
-        }
-
-        public IGameServicesStore A { get; }
-
-        public IGameServicesStore B { get; }
-
-        public void Dispose()
-        {
-            A.Dispose();
-            B.Dispose();
-            _database?.Dispose();
-            if (_folder != null)
-            {
-                try
-                {
-                    Directory.Delete(_folder.Root, recursive: true);
-                }
-                catch (IOException)
-                {
-                    // Still held open; the system's temporary folder is cleaned later.
-                }
-            }
-        }
-    }
+    private static StorePair<IGameServicesStore> Open(string kind) =>
+        new(kind, "game-services.db", p => new GameServicesDatabase(p), c => new PostgresGameServicesStore(c));
 }
