@@ -82,6 +82,9 @@ internal static class ShapePainter
                     Raylib.DrawTriangle(new Vector2(tip.X - radius * 0.3f, tip.Y), new Vector2(tip.X + radius * 0.3f, tip.Y), new Vector2(tip.X, tip.Y - radius * 0.4f), color);
                     break;
                 }
+            case var icon when icon.StartsWith("icon-", StringComparison.Ordinal):
+                IconPainter.Draw(icon["icon-".Length..], rect, color);
+                break;
             default:
                 Raylib.DrawRectangleRec(rect, color);
                 break;

@@ -41,25 +41,6 @@ public static partial class MenuScene
         panel.SetActive(false);
     }
 
-    private static GameObject BuildShop(Transform view, MultiplayerMenu menu)
-    {
-        var page = Group(view, "Shop", 0, 0, 1280, PageHeight);
-        Label(page.Transform, "Title", "MENU_SHOP_TITLE", 40, 10, 1200, 50, 34, TextAnchor.MiddleCenter, bold: true);
-        (int Gems, Action Buy)[] packs =
-        [
-            (20, menu.buy20Gems), (50, menu.buy50Gems), (110, menu.buy110Gems),
-            (230, menu.buy230Gems), (600, menu.buy600Gems), (1280, menu.buy1280Gems),
-        ];
-        for (var i = 0; i < packs.Length; i++)
-        {
-            var (gems, buy) = packs[i];
-            var b = Button(page.Transform, "Gems" + gems, "", 140 + i % 3 * 340, 90 + i / 3 * 200, 320, 180, new Rgba(0.16f, 0.3f, 0.5f), buy);
-            var caption = Label(b.Transform, "Caption", "MENU_BUY_GEMS", 10, 40, 300, 100, 34, TextAnchor.MiddleCenter, bold: true);
-            caption.GameObject.GetComponent<LocalizedText>()!.Parameters = [("gems", gems)];
-        }
-        return page;
-    }
-
     private static GameObject BuildHeroes(Transform view, MultiplayerMenu menu)
     {
         var page = Group(view, "Heroes", 0, 0, 1280, PageHeight);
@@ -120,20 +101,6 @@ public static partial class MenuScene
         Label(notice.Transform, "Text", "MENU_NO_PLAYERS", 20, 10, 440, 70, 24, TextAnchor.MiddleCenter, bold: true);
         notice.SetActive(false);
         menu.panelTrainning = notice;
-        return page;
-    }
-
-    private static GameObject BuildClan(Transform view, MultiplayerMenu menu)
-    {
-        _ = menu;
-        var page = Group(view, "Clan", 0, 0, 1280, PageHeight);
-        var box = Panel(page.Transform, "Missions", 190, 10, 900, 500, PanelColor);
-        Label(box.Transform, "Title", "MENU_MISSIONS", 30, 10, 840, 50, 32, TextAnchor.MiddleCenter, bold: true);
-        var list = box.AddComponent<MissionsList>();
-        for (var m = 0; m < 8; m++)
-        {
-            list.rows[m] = Plain(box.Transform, "Mission" + m, "", 50, 70 + m * 52, 800, 46, 24);
-        }
         return page;
     }
 

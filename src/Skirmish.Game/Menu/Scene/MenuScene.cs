@@ -37,7 +37,9 @@ public static partial class MenuScene
         new GameObject("TimeManager", engine).AddComponent<TimeManager>();
         var missions = new GameObject("MissionsManager", engine).AddComponent<MissionsManager>();
         controllerObj.AddComponent<FocusNavigator>();
-        RewardsSetup.Install(engine, null, null, missions, ProfileManager.instance);
+        var chests = new GameObject("ChestManager", engine).AddComponent<ChestManager>();
+        var pass = new GameObject("SeasonPassManager", engine).AddComponent<SeasonPassManager>();
+        RewardsSetup.Install(engine, chests, pass, missions, ProfileManager.instance);
         AddSounds(controllerObj, menu);
 
         BuildStage(engine, menu);
@@ -50,6 +52,11 @@ public static partial class MenuScene
         BuildLogin(login.Transform, menu);
         var popups = Canvas(engine, "Popups UI", 20);
         BuildPopups(popups.Transform, menu);
+        var shop = menu.optimization?.contents[1]?.GetComponent<ShopScreen>();
+        var purchase = BuildPurchase(popups.Transform, shop);
+        BuildHeroScreen(engine, menu, purchase, shop);
+        BuildPassScreen(engine, pass, shop);
+        BuildRewardWindow(engine);
         WireProfileEvents(engine, menu);
         return menu;
     }
