@@ -115,21 +115,29 @@ public static partial class MenuScene
         deals.bonusBrock = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsBrock);
         deals.bonusBrains = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsBrains);
         deals.freeChest = shop.freeChest?.GameObject;
-        SharePlace(deals.bonusEvie, deals.bonusSkully);
-        SharePlace(deals.bonusBrock, deals.bonusBrains);
+        // The first slot takes the place of the leftmost pack, the second the place next to it.
+        var places = new[] { deals.bonusEvie, deals.bonusSkully, deals.bonusBrock, deals.bonusBrains }
+            .Select(o => o?.GetComponent<RectTransform>()).Where(r => r != null).Select(r => r!.AnchoredPosition).ToList();
+        if (places.Count > 0)
+        {
+            var first = places.MinBy(p => p.X);
+            PlaceAt(first, deals.bonusEvie, deals.bonusSkully);
+            PlaceAt(first + new System.Numerics.Vector2(TileAt(1, 0).X - TileAt(0, 0).X, 0), deals.bonusBrock, deals.bonusBrains);
+        }
         foreach (var offer in new[] { deals.bonusEvie, deals.bonusSkully, deals.bonusBrock, deals.bonusBrains })
         {
             offer?.SetActive(false);
         }
     }
 
-    private static void SharePlace(GameObject? first, GameObject? second)
+    private static void PlaceAt(System.Numerics.Vector2 position, params GameObject?[] tiles)
     {
-        var a = first?.GetComponent<RectTransform>();
-        var b = second?.GetComponent<RectTransform>();
-        if (a != null && b != null)
+        foreach (var tile in tiles)
         {
-            b.AnchoredPosition = a.AnchoredPosition;
+            if (tile?.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.AnchoredPosition = position;
+            }
         }
     }
 
