@@ -52,9 +52,9 @@ public sealed class ReplayTrack
     public void Close(float end)
     {
         End = Math.Min(End, end);
-        foreach (var curve in Data.Curves())
+        for (var i = 0; i < ReplayComponent.RecordData.CurveCount; i++)
         {
-            curve.Compact();
+            Data.Curve(i).Compact();
         }
         Visibility.TrimExcess();
     }
