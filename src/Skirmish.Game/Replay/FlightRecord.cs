@@ -6,8 +6,9 @@ namespace Skirmish.Game.Replay;
 
 /// <summary>
 /// One projectile's flight while it lasts. Its records go into flat arrays that the recorder reuses from flight to
-/// flight, so recording a flying projectile allocates nothing; when the flight ends, <see cref="WriteTo"/> gives the
-/// track's curves exactly the keys they keep. A curve that never changed keeps one key (as a compacted curve would),
+/// flight, so recording a flying projectile allocates nothing; when the flight ends, <see cref="WriteTo"/> stores only
+/// the keys the track's curves keep, in the recording's flat <see cref="ReplayKeyStore"/>.
+/// A curve that never changed keeps one key (as a compacted curve would),
 /// a curve that changed at a steady rate (a straight flight at constant speed) keeps its launch and end keys, which
 /// the curve interpolates in a straight line, and any other curve keeps every record.
 /// </summary>
@@ -82,37 +83,37 @@ internal sealed class FlightRecord
         _count++;
     }
 
-    /// <summary>Writes the flight's keys into its track's empty curves (see the type's summary for which keys are kept).</summary>
-    public void WriteTo()
+    /// <summary>
+    /// Puts the flight's kept keys (see the type's summary) into <paramref name="store"/> for its track, which reads
+    /// them into its curves when its data is first asked for. A flight without records leaves its track empty.
+    /// </summary>
+    public void WriteTo(ReplayKeyStore store)
     {
-        var data = Track.Data;
-        if (_count == 0 || data.Count > 0)
+        if (_count == 0)
         {
             return;
         }
+        Span<int> kept = stackalloc int[Components];
+        var floats = 0;
         for (var c = 0; c < Components; c++)
         {
-            var curve = data.Curve(c);
             var first = _values[c];
             var last = _values[(_count - 1) * Components + c];
-            if (IsConstant(c, first))
+            kept[c] = IsConstant(c, first) ? 1 : IsStraight(c, first, last) ? 2 : _count;
+            floats += 1 + 2 * kept[c];
+        }
+        var (block, at) = store.Take(floats);
+        Track.Keep(block, at);
+        var p = at;
+        for (var c = 0; c < Components; c++)
+        {
+            block[p++] = kept[c];
+            for (var k = 0; k < kept[c]; k++, p += 2)
             {
-                curve.Reserve(1);
-                curve.AddKey(_times[0], first);
-            }
-            else if (IsStraight(c, first, last))
-            {
-                curve.Reserve(2);
-                curve.AddKey(_times[0], first);
-                curve.AddKey(_times[_count - 1], last);
-            }
-            else
-            {
-                curve.Reserve(_count);
-                for (var i = 0; i < _count; i++)
-                {
-                    curve.AddKey(_times[i], _values[i * Components + c]);
-                }
+                // Two keys are the flight's ends; otherwise the records in order.
+                var i = kept[c] == 2 ? k * (_count - 1) : k;
+                block[p] = _times[i];
+                block[p + 1] = _values[i * Components + c];
             }
         }
     }

@@ -16,6 +16,7 @@ public sealed class MatchRecorder : Component
     private readonly List<(Player Hero, ReplayTrack Track)> _heroes = new();
     private readonly List<FlightRecord> _flying = new();
     private readonly Stack<FlightRecord> _spareFlights = new();
+    private readonly ReplayKeyStore _flightKeys = new();
     private ProjectileLaunches? _launches;
     private (GameObject Crown, ReplayTrack Track)? _crown;
     private float _start;
@@ -194,7 +195,7 @@ public sealed class MatchRecorder : Component
     private void EndFlight(int index, float end)
     {
         var flight = _flying[index];
-        flight.WriteTo();
+        flight.WriteTo(_flightKeys);
         flight.Track.Close(end);
         _flying.RemoveAt(index);
         _spareFlights.Push(flight);
