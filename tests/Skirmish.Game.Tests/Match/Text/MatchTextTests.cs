@@ -1,0 +1,54 @@
+using System.Reflection;
+using Skirmish.Configuration;
+using Skirmish.Game.Match;
+using Skirmish.Game.Online;
+using Skirmish.Platform.Localization;
+using Skirmish.Platform.UI;
+
+namespace Skirmish.Game.Tests.Match;
+
+/// <summary>The matches' texts: every key is in both shipped tables, and the language chosen reaches the HUD and the results.</summary>
+public sealed class MatchTextTests : IDisposable
+{
+    public MatchTextTests() => Localization.Current = Localization.FromFolder(ContentFolder.Root);
+
+    public void Dispose() => Localization.Current = Localization.FromFolder(ContentFolder.Root);
+
+    public static TheoryData<string> Keys()
+    {
+        var data = new TheoryData<string>();
+        foreach (var field in typeof(MatchTexts).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral))
+        {
+            data.Add((string)field.GetRawConstantValue()!);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_match_key_has_a_text_in_English_and_in_French(string key)
+    {
+        foreach (var language in new[] { "en", "fr" })
+        {
+            var table = Localization.Parse(File.ReadAllText(ContentFolder.File($"texts.{language}.json")));
+            Assert.True(table.TryGetValue(key, out var text) && !string.IsNullOrWhiteSpace(text), $"{key} in {language}");
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "Camera shake", "GO!", "Defeat", "Blue 3 : 5 Red   ·   kills 2   deaths 4   assists 1   (left the match)")]
+    [InlineData("fr", "Secousses de la caméra", "PARTEZ !", "Défaite", "Bleus 3 : 5 Rouges   ·   éliminations 2   morts 4   assistances 1   (partie quittée)")]
+    public void The_current_language_reaches_the_pause_overlay_the_countdown_the_end_panel_and_the_results(
+        string language, string shake, string go, string defeat, string summary)
+    {
+        Localization.Current.Language = language;
+
+        Assert.Equal(shake, MatchSettingsMath.Label(MatchSetting.CameraShake));
+        Assert.Equal(go, MatchTexts.Get(MatchTexts.Go));
+        var end = new MultiplayerEnd { label = new Text() };
+        end.SetWin(false);
+        Assert.Equal(defeat, end.label.Value);
+        Assert.Equal(summary, LobbyResults.Summary(3, 5, 2, 4, 1, quit: true));
+        Assert.DoesNotContain("{", LobbyResults.Summary(0, 0, 0, 0, 0, quit: false), StringComparison.Ordinal);
+    }
+}
