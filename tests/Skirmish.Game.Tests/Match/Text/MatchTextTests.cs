@@ -1,5 +1,6 @@
 using System.Reflection;
 using Skirmish.Configuration;
+using Skirmish.Game.Frontend;
 using Skirmish.Game.Match;
 using Skirmish.Game.Online;
 using Skirmish.Platform.Localization;
@@ -21,6 +22,11 @@ public sealed class MatchTextTests : IDisposable
         {
             data.Add((string)field.GetRawConstantValue()!);
         }
+        data.Add(ControlsHelp.TitleKey);
+        foreach (var key in ControlsHelp.LineKeys)
+        {
+            data.Add(key);
+        }
         return data;
     }
 
@@ -36,10 +42,10 @@ public sealed class MatchTextTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "Camera shake", "GO!", "Defeat", "Blue 3 : 5 Red   ·   kills 2   deaths 4   assists 1   (left the match)")]
-    [InlineData("fr", "Secousses de la caméra", "PARTEZ !", "Défaite", "Bleus 3 : 5 Rouges   ·   éliminations 2   morts 4   assistances 1   (partie quittée)")]
+    [InlineData("en", "Camera shake", "GO!", "Defeat", "Blue 3 : 5 Red   ·   kills 2   deaths 4   assists 1   (left the match)", "Controls\nW A S D or arrow keys: move")]
+    [InlineData("fr", "Secousses de la caméra", "PARTEZ !", "Défaite", "Bleus 3 : 5 Rouges   ·   éliminations 2   morts 4   assistances 1   (partie quittée)", "Commandes\nW A S D ou flèches : se déplacer")]
     public void The_current_language_reaches_the_pause_overlay_the_countdown_the_end_panel_and_the_results(
-        string language, string shake, string go, string defeat, string summary)
+        string language, string shake, string go, string defeat, string summary, string help)
     {
         Localization.Current.Language = language;
 
@@ -50,5 +56,6 @@ public sealed class MatchTextTests : IDisposable
         Assert.Equal(defeat, end.label.Value);
         Assert.Equal(summary, LobbyResults.Summary(3, 5, 2, 4, 1, quit: true));
         Assert.DoesNotContain("{", LobbyResults.Summary(0, 0, 0, 0, 0, quit: false), StringComparison.Ordinal);
+        Assert.StartsWith(help, ControlsHelp.Text, StringComparison.Ordinal);
     }
 }
