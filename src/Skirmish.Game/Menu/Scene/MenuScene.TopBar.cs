@@ -16,10 +16,10 @@ public static partial class MenuScene
         var level = Plain(bar.Transform, "Level", "", 92, 46, 380, 30, 20);
         level.Color = GoldColor;
         Panel(bar.Transform, "CoinsBack", 560, 18, 200, 48, new Rgba(0.2f, 0.18f, 0.1f, 0.9f));
-        var coins = Plain(bar.Transform, "Coins", "", 576, 18, 176, 48, 24, TextAnchor.MiddleCenter, bold: true);
+        var coins = Plain(bar.Transform, "Coins", "", 572, 18, 148, 48, 24, TextAnchor.MiddleCenter, bold: true);
         coins.Color = GoldColor;
         Panel(bar.Transform, "GemsBack", 780, 18, 200, 48, new Rgba(0.1f, 0.16f, 0.25f, 0.9f));
-        var gems = Plain(bar.Transform, "Gems", "", 796, 18, 176, 48, 24, TextAnchor.MiddleCenter, bold: true);
+        var gems = Plain(bar.Transform, "Gems", "", 792, 18, 148, 48, 24, TextAnchor.MiddleCenter, bold: true);
         gems.Color = new Rgba(0.55f, 0.85f, 1f);
         Button(bar.Transform, "SettingsButton", "MENU_SETTINGS", 1060, 16, 200, 52, QuietColor, () => settingsPanel.SetActive(true));
         var top = bar.AddComponent<TopBar>();
