@@ -20,7 +20,7 @@ public static partial class MenuScene
         var bar = menu.TopInfo!.Transform;
         menu.toolTips =
         [
-            ToolTip(canvas, bar, menu, LevelTip, 480, 48, "MENU_TIP_LEVEL"),
+            ToolTip(canvas, bar, menu, LevelTip, 210, 46, "MENU_TIP_LEVEL"),
             ToolTip(canvas, bar, menu, CoinsTip, 724, 27, "MENU_TIP_COINS"),
             ToolTip(canvas, bar, menu, GemsTip, 944, 27, "MENU_TIP_GEMS"),
         ];
@@ -28,7 +28,7 @@ public static partial class MenuScene
 
     private static GameObject ToolTip(Transform canvas, Transform bar, MultiplayerMenu menu, string name, float x, float y, string key)
     {
-        const float Width = 420;
+        const float Width = 560;
         var tip = Panel(canvas, name, Math.Clamp(x - Width / 2f, 8f, 1280f - Width - 8f), 92, Width, 92, TipColor);
         Label(tip.Transform, "Line0", key + "_0", 16, 8, Width - 32, 38, 20);
         Label(tip.Transform, "Line1", key + "_1", 16, 46, Width - 32, 38, 20);
