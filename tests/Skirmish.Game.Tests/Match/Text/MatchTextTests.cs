@@ -11,6 +11,9 @@ namespace Skirmish.Game.Tests.Match;
 /// <summary>The matches' texts: every key is in both shipped tables, and the language chosen reaches the HUD and the results.</summary>
 public sealed class MatchTextTests : IDisposable
 {
+    private const int HeroIndex = 2;
+    private const string Hero = "Wrestler";
+
     public MatchTextTests() => Localization.Current = Localization.FromFolder(ContentFolder.Root);
 
     public void Dispose() => Localization.Current = Localization.FromFolder(ContentFolder.Root);
@@ -42,10 +45,10 @@ public sealed class MatchTextTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "Camera shake", "GO!", "Defeat", "Blue 3 : 5 Red   ·   kills 2   deaths 4   assists 1   (left the match)", "Controls\nW A S D or arrow keys: move")]
-    [InlineData("fr", "Secousses de la caméra", "PARTEZ !", "Défaite", "Bleus 3 : 5 Rouges   ·   éliminations 2   morts 4   assistances 1   (partie quittée)", "Commandes\nW A S D ou flèches : se déplacer")]
+    [InlineData("en", "Camera shake", "GO!", "Defeat", "Blue 3 : 5 Red   ·   kills 2   deaths 4   assists 1   (left the match)", "Controls\nW A S D or arrow keys: move", Hero + " · level 4")]
+    [InlineData("fr", "Secousses de la caméra", "PARTEZ !", "Défaite", "Bleus 3 : 5 Rouges   ·   éliminations 2   morts 4   assistances 1   (partie quittée)", "Commandes\nW A S D ou flèches : se déplacer", Hero + " · niveau 4")]
     public void The_current_language_reaches_the_pause_overlay_the_countdown_the_end_panel_and_the_results(
-        string language, string shake, string go, string defeat, string summary, string help)
+        string language, string shake, string go, string defeat, string summary, string help, string lobby)
     {
         Localization.Current.Language = language;
 
@@ -57,5 +60,8 @@ public sealed class MatchTextTests : IDisposable
         Assert.Equal(summary, LobbyResults.Summary(3, 5, 2, 4, 1, quit: true));
         Assert.DoesNotContain("{", LobbyResults.Summary(0, 0, 0, 0, 0, quit: false), StringComparison.Ordinal);
         Assert.StartsWith(help, ControlsHelp.Text, StringComparison.Ordinal);
+        var tile = new LobbyPlayer { detailText = new Text() };
+        tile.selectPlayer(HeroIndex, 4, 0, 0);
+        Assert.Equal(lobby, tile.detailText.Value);
     }
 }
