@@ -98,20 +98,25 @@ public static partial class MenuScene
         Button(screen.Transform, "Close", "MENU_CLOSE", 1110, 16, 150, 52, QuietColor, () => screen.SetActive(false), 22);
 
         Label(screen.Transform, "FreeRow", "PASS_FREE", 30, 96, 300, 30, 20).Color = new Rgba(0.8f, 0.85f, 0.95f);
+        // One row of level cells in a horizontal scroll view, centred on the next level to reach when the screen opens.
+        var viewport = Panel(screen.Transform, "LevelsView", 30, 130, 1220, 490, new Rgba(0f, 0f, 0f, 0.01f), "rect");
+        var content = Group(viewport.Transform, "LevelsContent", 0, 0, PassCellStride * SeasonPassData.Levels, 490);
+        var scroll = viewport.AddComponent<ScrollView>();
+        scroll.Content = content.GetComponent<RectTransform>();
+        scroll.Vertical = false;
+        pass.autoScroll = scroll;
         for (var i = 0; i < SeasonPassData.Levels; i++)
         {
-            var x = 30 + i % 10 * 123;
-            var y = 130 + i / 10 * 170;
-            var cell = Panel(screen.Transform, "Level" + i, x, y, 115, 160, PanelColor);
-            var inner = Group(cell.Transform, "Inner", 0, 0, 115, 160);
-            Plain(inner.Transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 2, 115, 28, 22, TextAnchor.MiddleCenter, bold: true);
-            var reached = Panel(inner.Transform, "Reached", 4, 4, 107, 152, new Rgba(0.3f, 0.8f, 0.45f, 0.22f));
+            var cell = Panel(content.Transform, "Level" + i, i * PassCellStride, 0, PassCellWidth, PassCellHeight, PanelColor);
+            var inner = Group(cell.Transform, "Inner", 0, 0, PassCellWidth, PassCellHeight);
+            Plain(inner.Transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 6, PassCellWidth, 40, 30, TextAnchor.MiddleCenter, bold: true);
+            var reached = Panel(inner.Transform, "Reached", 4, 4, PassCellWidth - 8, PassCellHeight - 8, new Rgba(0.3f, 0.8f, 0.45f, 0.22f));
             reached.GetComponent<Image>()!.RaycastTarget = false;
             reached.SetActive(false);
-            PrizeIcon(inner.Transform, manager.silverPrizes[i], 12, 34);
-            PrizeIcon(inner.Transform, manager.goldPrizes[i], 12, 86, gold: true);
-            season.cellStates[i] = Plain(inner.Transform, "State", "", 0, 136, 115, 22, 15, TextAnchor.MiddleCenter);
-            season.highlights[i] = Panel(cell.Transform, "NextFrame", 0, 156, 115, 4, GoldColor, "rect").GetComponent<Image>();
+            PrizeIcon(inner.Transform, manager.silverPrizes[i], 24, 110);
+            PrizeIcon(inner.Transform, manager.goldPrizes[i], 24, 280, gold: true);
+            season.cellStates[i] = Plain(inner.Transform, "State", "", 0, PassCellHeight - 50, PassCellWidth, 30, 18, TextAnchor.MiddleCenter);
+            season.highlights[i] = Panel(cell.Transform, "NextFrame", 0, PassCellHeight - 6, PassCellWidth, 6, GoldColor, "rect").GetComponent<Image>();
             pass.levels[i] = cell.GetComponent<RectTransform>();
         }
         season.collectPass = Button(screen.Transform, "CollectPrizes", "PASS_COLLECT", 360, 648, 260, 58, PlayColor, manager.checkHasPrizes, 24);
@@ -125,6 +130,10 @@ public static partial class MenuScene
         }, 24);
         screen.SetActive(false);
     }
+
+    private const float PassCellWidth = 140;
+    private const float PassCellHeight = 470;
+    private const float PassCellStride = 150;
 
     private static void PrizeIcon(Transform cell, BattlePrize? prize, float x, float y, bool gold = false)
     {

@@ -27,7 +27,8 @@ public sealed class SeasonScreen : Component
     protected override void OnEnable()
     {
         _wait = 0f;
-        pass?.setLoad();
+        // Redraws the pass and brings the next level to reach into the middle of the row.
+        pass?.goToLevel();
         Redraw();
         foreach (var m in missions)
         {

@@ -38,6 +38,7 @@ public static partial class MenuScene
             previous = offer;
         }
         BuildFreeOffers(page.Transform, shop, menu);
+        BuildDailyOffers(page, shop);
         row++;
         (int Gems, Action Buy)[] packs =
         [
@@ -98,6 +99,48 @@ public static partial class MenuScene
         shop.freeChestLabel = left;
     }
 
+    private static bool IsDailyOffer(ShopOffer offer) =>
+        offer.Kind is >= PopupConfirmation.PurchaseSettings.UpgradePointsSkully and <= PopupConfirmation.PurchaseSettings.UpgradePointsBrains;
+
+    /// <summary>
+    /// The daily offers: the hero-point packs are shown only as the day's roll of <see cref="DailyDeals"/> (Evie or
+    /// Skully in one slot, Brock or Brains in the next), hidden once bought, with the free chest enabled while today's
+    /// is still there. The two packs of a slot share its place, as only one of them is offered a day.
+    /// </summary>
+    private static void BuildDailyOffers(GameObject page, ShopScreen shop)
+    {
+        var deals = page.AddComponent<DailyDeals>();
+        deals.bonusEvie = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsEvie);
+        deals.bonusSkully = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsSkully);
+        deals.bonusBrock = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsBrock);
+        deals.bonusBrains = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsBrains);
+        deals.freeChest = shop.freeChest?.GameObject;
+        // The first slot takes the place of the leftmost pack, the second the place next to it.
+        var places = new[] { deals.bonusEvie, deals.bonusSkully, deals.bonusBrock, deals.bonusBrains }
+            .Select(o => o?.GetComponent<RectTransform>()).Where(r => r != null).Select(r => r!.AnchoredPosition).ToList();
+        if (places.Count > 0)
+        {
+            var first = places.MinBy(p => p.X);
+            PlaceAt(first, deals.bonusEvie, deals.bonusSkully);
+            PlaceAt(first + new System.Numerics.Vector2(TileAt(1, 0).X - TileAt(0, 0).X, 0), deals.bonusBrock, deals.bonusBrains);
+        }
+        foreach (var offer in new[] { deals.bonusEvie, deals.bonusSkully, deals.bonusBrock, deals.bonusBrains })
+        {
+            offer?.SetActive(false);
+        }
+    }
+
+    private static void PlaceAt(System.Numerics.Vector2 position, params GameObject?[] tiles)
+    {
+        foreach (var tile in tiles)
+        {
+            if (tile?.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.AnchoredPosition = position;
+            }
+        }
+    }
+
     /// <summary>An error panel placed over the whole window from a page (the page lies under the top bar).</summary>
     private static GameObject ErrorPanelOn(Transform page, string name, string key)
     {
@@ -121,8 +164,15 @@ public static partial class MenuScene
         var tile = Button(page, "Offer " + offer.Kind + " " + offer.Price, "", x, y, 170, 88, PanelColor, () => shop.Open(offer));
         var (icon, color) = OfferIcon(offer);
         Icon(tile.Transform, icon, color, 8, 8, 52);
-        var caption = Label(tile.Transform, "Caption", offer.Caption, 64, 4, 102, 46, 18, TextAnchor.MiddleCenter, bold: true);
+        var daily = IsDailyOffer(offer);
+        var caption = Label(tile.Transform, "Caption", offer.Caption, 64, 4, 102, daily ? 28 : 46, 18, TextAnchor.MiddleCenter, bold: true);
         caption.GameObject.GetComponent<LocalizedText>()!.Parameters = OfferParameters(offer);
+        if (daily)
+        {
+            // A daily offer lasts until the daily reset: its label tells how long.
+            var left = Plain(tile.Transform, "TimeLeft", "", 64, 32, 102, 18, 13, TextAnchor.MiddleCenter);
+            left.GameObject.AddComponent<TimeLeftDaily>().text = left;
+        }
         var price = Plain(tile.Transform, "Price", "", 64, 50, 102, 32, 20, TextAnchor.MiddleCenter, bold: true);
         price.Color = offer.Coins ? CoinColor : GemColor;
         Icon(tile.Transform, offer.Coins ? "coin" : "gem", price.Color, 12, 60, 22);

@@ -1,0 +1,86 @@
+using Skirmish.Game.Profile;
+using Skirmish.Platform.Core;
+using Skirmish.Platform.Rendering;
+using Skirmish.Platform.UI;
+using static Skirmish.Game.Menu.MenuWidgets;
+
+namespace Skirmish.Game.Menu;
+
+// The profile panel (opened from the avatar in the top bar): account level and experience bar, match statistics,
+// the pass, mission and hero counters, all kept current by the CanvasManager.
+public static partial class MenuScene
+{
+    private static GameObject BuildProfilePanel(Transform canvas, MultiplayerMenu menu)
+    {
+        var shade = Popup(canvas, "ProfilePanel", 240, 100, 800, 520);
+        var box = shade.Transform.Find("Box")!;
+        Label(box, "Title", "PROFILE_TITLE", 20, 10, 760, 50, 32, TextAnchor.MiddleCenter, bold: true).Color = GoldColor;
+        var canvasManager = new GameObject("CanvasManager", canvas.GameObject.Engine).AddComponent<CanvasManager>();
+        canvasManager.menu = menu;
+        canvasManager.nickNameText = Plain(box, "Name", "", 40, 64, 720, 40, 28, TextAnchor.MiddleCenter, bold: true);
+
+        Label(box, "LevelCaption", "PROFILE_LEVEL", 40, 112, 160, 36, 22);
+        canvasManager.profileLevelText = Plain(box, "Level", "", 200, 112, 80, 36, 26, TextAnchor.MiddleLeft, bold: true);
+        var track = Panel(box, "XPBar", 290, 118, 360, 24, new Rgba(0.2f, 0.23f, 0.32f));
+        var fill = Panel(track.Transform, "Fill", 0, 0, 360, 24, PlayColor);
+        var fillRect = fill.GetComponent<RectTransform>()!;
+        fillRect.Stretch();
+        fillRect.AnchorMax = new System.Numerics.Vector2(0f, 1f);
+        var bar = track.AddComponent<Slider>();
+        bar.FillRect = fillRect;
+        bar.Interactable = false;
+        bar.Value = 0f;
+        canvasManager.profileXPBar = bar;
+        canvasManager.profileXPTextBar = Plain(track.Transform, "XPText", "", 0, 0, 360, 24, 18, TextAnchor.MiddleCenter, bold: true);
+        canvasManager.profileNextLevel = Plain(box, "NextLevel", "", 660, 112, 100, 36, 26, TextAnchor.MiddleCenter, bold: true);
+
+        (string Key, string Name)[] stats =
+        [
+            ("PROFILE_XP", "XP"), ("PROFILE_WINS", "Wins"), ("PROFILE_LOSES", "Loses"),
+            ("PROFILE_KILLS", "Kills"), ("PROFILE_DEATHS", "Deaths"), ("PROFILE_ASSISTS", "Assists"),
+        ];
+        var statTexts = new Text[stats.Length];
+        for (var i = 0; i < stats.Length; i++)
+        {
+            var y = 166 + i * 44;
+            Label(box, stats[i].Name + "Caption", stats[i].Key, 40, y, 200, 40, 22);
+            statTexts[i] = Plain(box, stats[i].Name, "", 240, y, 120, 40, 24, TextAnchor.MiddleRight, bold: true);
+        }
+        (canvasManager.profileXPText, canvasManager.profileWinsText, canvasManager.profileLosesText,
+            canvasManager.profileKillsText, canvasManager.profileDeathsText, canvasManager.profileAssistsText) =
+            (statTexts[0], statTexts[1], statTexts[2], statTexts[3], statTexts[4], statTexts[5]);
+
+        (string Key, string Name)[] counters =
+        [
+            ("PROFILE_PASS", "SeasonPass"), ("PROFILE_MISSIONS", "Missions"), ("PROFILE_DAILY_WINS", "DailyWins"),
+            ("PROFILE_HEROES", "Heroes"), ("PROFILE_TICKETS", "Tickets"), ("PROFILE_MATCH_COINS", "MatchCoins"),
+        ];
+        var counterTexts = new Text[counters.Length];
+        for (var i = 0; i < counters.Length; i++)
+        {
+            var y = 166 + i * 44;
+            Label(box, counters[i].Name + "Caption", counters[i].Key, 420, y, 220, 40, 22);
+            counterTexts[i] = Plain(box, counters[i].Name, "", 640, y, 120, 40, 24, TextAnchor.MiddleRight, bold: true);
+        }
+        (canvasManager.seasonPassText, canvasManager.missionsText, canvasManager.dailyWinsText,
+            canvasManager.numberUnlockedHeroes, canvasManager.ticketsText, canvasManager.coinsTextMatch1) =
+            (counterTexts[0], counterTexts[1], counterTexts[2], counterTexts[3], counterTexts[4], counterTexts[5]);
+
+        Button(box, "Close", "MENU_CLOSE", 300, 446, 200, 56, QuietColor, () => shade.SetActive(false));
+        return shade;
+    }
+
+    /// <summary>The avatar and name in the top bar open the profile panel.</summary>
+    private static void AddProfileButton(MultiplayerMenu menu, GameObject profilePanel)
+    {
+        if (menu.TopInfo == null)
+        {
+            return;
+        }
+        Button(menu.TopInfo.Transform, "ProfileButton", "", 10, 6, 470, 72, new Rgba(1f, 1f, 1f, 0.04f), () =>
+        {
+            profilePanel.SetActive(true);
+            CanvasManager.instance?.triggerUpdate();
+        });
+    }
+}
