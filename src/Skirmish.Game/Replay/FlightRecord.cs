@@ -94,26 +94,28 @@ internal sealed class FlightRecord
             return;
         }
         Span<int> kept = stackalloc int[Components];
-        var floats = 0;
+        var floats = 1 + _count;
         for (var c = 0; c < Components; c++)
         {
             var first = _values[c];
             var last = _values[(_count - 1) * Components + c];
             kept[c] = IsConstant(c, first) ? 1 : IsStraight(c, first, last) ? 2 : _count;
-            floats += 1 + 2 * kept[c];
+            floats += 1 + kept[c];
         }
         var (block, at) = store.Take(floats);
         Track.Keep(block, at);
         var p = at;
+        block[p++] = _count;
+        Array.Copy(_times, 0, block, p, _count);
+        p += _count;
         for (var c = 0; c < Components; c++)
         {
             block[p++] = kept[c];
-            for (var k = 0; k < kept[c]; k++, p += 2)
+            for (var k = 0; k < kept[c]; k++)
             {
                 // Two keys are the flight's ends; otherwise the records in order.
                 var i = kept[c] == 2 ? k * (_count - 1) : k;
-                block[p] = _times[i];
-                block[p + 1] = _values[i * Components + c];
+                block[p++] = _values[i * Components + c];
             }
         }
     }
