@@ -75,14 +75,12 @@ public sealed class ReplayTrack
     /// <summary>
     /// Gives the track the keys kept at <paramref name="at"/> in <paramref name="block"/>: the record count n and the n
     /// record times, then for each of the ten curves in order its key count (1: at the first time, 2: at the first and
-    /// the last, n: at every time) followed by that many values. Only for a track whose data was never asked for.
+    /// the last, n: at every time) followed by that many values. They replace whatever curves the track had (none,
+    /// for a track recorded through a buffer).
     /// </summary>
     internal void Keep(float[] block, int at)
     {
-        if (_data != null)
-        {
-            throw new InvalidOperationException("the track has curves already");
-        }
+        _data = null;
         _stored = block;
         _storedAt = at;
     }
@@ -119,11 +117,17 @@ public sealed class ReplayTrack
         {
             Start = time;
         }
+        NoteShown(time, shown);
+        Data.Add(time, transform);
+    }
+
+    /// <summary>Notes that the object is <paramref name="shown"/> (or hidden) from <paramref name="time"/>, if that changed.</summary>
+    internal void NoteShown(float time, bool shown)
+    {
         var wasShown = _visibility is not { Count: > 0 } || _visibility[^1].Shown;
         if (shown != wasShown)
         {
             Visibility.Add((time, shown));
         }
-        Data.Add(time, transform);
     }
 }
