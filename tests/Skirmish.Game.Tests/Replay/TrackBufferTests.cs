@@ -110,4 +110,28 @@ public class TrackBufferTests
         Assert.Equal(1, track.Data.rotation.w.Length);
         Assert.True(Quaternion.Dot(turn, track.Data.rotation.Get(1.25f)) > 0.99999f);
     }
+
+    [Fact]
+    public void A_hero_hidden_for_a_while_is_noted_hidden_then_shown_again()
+    {
+        var engine = new Engine();
+        Engine.Current = engine;
+        var hero = new GameObject("Hero", engine);
+        var track = new ReplayTrack { Kind = ReplayTrackKind.Hero };
+        var buffer = new TrackBuffer();
+        buffer.Begin(track);
+        for (var f = 0; f < 30; f++)
+        {
+            hero.Transform.Position = new Vector3(f * 0.1f, 0f, 0f);
+            buffer.Add(f * Frame, hero.Transform, f is < 10 or >= 20);
+        }
+        buffer.WriteTo(new ReplayKeyStore());
+        track.Close(30 * Frame);
+
+        Assert.Equal([(10 * Frame, false), (20 * Frame, true)], track.Visibility);
+        Assert.True(track.ShownAt(5 * Frame));
+        Assert.False(track.ShownAt(15 * Frame));
+        Assert.True(track.ShownAt(25 * Frame));
+        Assert.Equal(new Vector3(2.9f, 0f, 0f), track.Data.position.Get(29 * Frame));
+    }
 }
