@@ -1,22 +1,18 @@
+using Skirmish.Platform.Localization;
+
 namespace Skirmish.Game.Frontend;
 
-/// <summary>The desktop controls as shown on F1 (and in the README).</summary>
+/// <summary>The desktop controls as shown on F1 (and in the README), in the current language of the text table.</summary>
 public static class ControlsHelp
 {
-    public const string Title = "Controls";
+    public const string TitleKey = "HELP_TITLE";
 
-    public static readonly IReadOnlyList<string> Lines = new[]
-    {
-        "W A S D or arrow keys: move",
-        "Hold left mouse button: aim from the hero toward the cursor, release to fire",
-        "Click without moving: quick shot along the last movement direction",
-        "Right mouse button (when the ultimate is charged): aim and fire the ultimate",
-        "The on-screen sticks can also be dragged with the mouse",
-        "Gamepad: left stick moves, right stick aims, right trigger fires, left shoulder: ultimate",
-        "Hold E at a treasure: open it",
-        "Esc or P: pause",
-        "F1: show or hide this help",
-    };
+    /// <summary>The keys of the help's lines, in the order shown.</summary>
+    public static readonly IReadOnlyList<string> LineKeys = Enumerable.Range(0, 9).Select(i => "HELP_LINE_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    public static string Title => Localization.Current.Get(TitleKey);
+
+    public static IReadOnlyList<string> Lines => LineKeys.Select(k => Localization.Current.Get(k)).ToArray();
 
     public static string Text => Title + "\n" + string.Join("\n", Lines);
 }

@@ -23,7 +23,7 @@ public sealed class CountdownScript : Component
         timer -= Time.DeltaTime;
         if (Label != null)
         {
-            Label.Value = timer > 0f ? MathF.Ceiling(timer).ToString(System.Globalization.CultureInfo.InvariantCulture) : "GO!";
+            Label.Value = timer > 0f ? MathF.Ceiling(timer).ToString(System.Globalization.CultureInfo.InvariantCulture) : MatchTexts.Get(MatchTexts.Go);
         }
         if (timer <= 0f)
         {

@@ -24,13 +24,13 @@ public static class MatchSettingsMath
     };
 
     /// <summary>The panel's label of a switch.</summary>
-    public static string Label(MatchSetting setting) => setting switch
+    public static string Label(MatchSetting setting) => MatchTexts.Get(setting switch
     {
-        MatchSetting.CameraShake => "Camera shake",
-        MatchSetting.CameraSmoothing => "Camera smoothing",
-        MatchSetting.FastAim => "Fast aim",
-        MatchSetting.Sound => "Sound",
-        MatchSetting.Music => "Music",
-        _ => "Damage numbers",
-    };
+        MatchSetting.CameraShake => MatchTexts.CameraShake,
+        MatchSetting.CameraSmoothing => MatchTexts.CameraSmoothing,
+        MatchSetting.FastAim => MatchTexts.FastAim,
+        MatchSetting.Sound => MatchTexts.Sound,
+        MatchSetting.Music => MatchTexts.Music,
+        _ => MatchTexts.DamageNumbers,
+    });
 }

@@ -19,7 +19,7 @@ public sealed class PauseOverlay : Component
         }
         foreach (var (setting, label) in labels)
         {
-            label.Value = MatchSettingsMath.Label(setting) + ": " + (MatchSettingsMath.Get(hub.CurrentSettings, setting) ? "On" : "Off");
+            label.Value = MatchSettingsMath.Label(setting) + ": " + MatchTexts.Get(MatchSettingsMath.Get(hub.CurrentSettings, setting) ? MatchTexts.On : MatchTexts.Off);
         }
     }
 

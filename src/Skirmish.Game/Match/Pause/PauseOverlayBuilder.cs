@@ -11,9 +11,7 @@ namespace Skirmish.Game.Match;
 /// </summary>
 public static class PauseOverlayBuilder
 {
-    public const string PausedText = "Paused";
-
-    public static PauseOverlay Build(GameManager hub)
+        public static PauseOverlay Build(GameManager hub)
     {
         var engine = hub.Engine;
         var root = new GameObject("PauseOverlay", engine);
@@ -23,9 +21,9 @@ public static class PauseOverlayBuilder
         var panel = Widget(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 600));
         panel.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.1f, 0.12f, 0.18f, 0.95f) });
         var title = Widget(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(480, 80))
-            .AddComponent(new Text { Value = PausedText, FontSize = 60, Bold = true, Color = new Rgba(1f, 0.92f, 0.4f), RaycastTarget = false });
+            .AddComponent(new Text { Value = MatchTexts.Get(MatchTexts.Paused), FontSize = 60, Bold = true, Color = new Rgba(1f, 0.92f, 0.4f), RaycastTarget = false });
         var overlay = root.AddComponent(new PauseOverlay { title = title });
-        AddButton(panel, "Resume", new Vector2(0f, -150f), new Rgba(0.22f, 0.55f, 0.3f), "Resume", hub.ResumeFromOverlay);
+        AddButton(panel, "Resume", new Vector2(0f, -150f), new Rgba(0.22f, 0.55f, 0.3f), MatchTexts.Get(MatchTexts.Resume), hub.ResumeFromOverlay);
         var y = -215f;
         foreach (var setting in Enum.GetValues<MatchSetting>())
         {

@@ -48,6 +48,7 @@ public static partial class MenuScene
         var main = Canvas(engine, "Menu UI", 0);
         BuildTopBar(main.Transform, menu, settingsPanel);
         BuildPages(main.Transform, menu);
+        BuildToolTips(Canvas(engine, "Tips UI", 15).Transform, menu);
         var login = Canvas(engine, "Login UI", 5);
         BuildLogin(login.Transform, menu);
         var popups = Canvas(engine, "Popups UI", 20);

@@ -1,3 +1,4 @@
+using Skirmish.Game.Match;
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
@@ -45,7 +46,7 @@ public sealed class LobbyPlayer : Component
     public void updatePortrait()
     {
         nameID?.Value = PlayerName;
-        detailText?.Value = HeroNames.Of(selectedPlayer) + " · level " + Math.Max(1, level).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        detailText?.Value = MatchTexts.Get(MatchTexts.LobbyDetail, ("hero", HeroNames.Of(selectedPlayer)), ("level", Math.Max(1, level)));
         deativateLayers(selectedPlayer);
     }
 

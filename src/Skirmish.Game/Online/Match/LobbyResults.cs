@@ -80,9 +80,13 @@ public sealed class LobbyResults : Component, IResultsScreen
         }
         if (manager != null && summaryText != null)
         {
-            summaryText.Value = string.Format(CultureInfo.InvariantCulture, "Blue {0} : {1} Red   ·   kills {2}   deaths {3}   assists {4}{5}",
-                manager.blueScore, manager.redScore, manager.kills, manager.deaths, manager.assists, manager.isQuit ? "   (left the match)" : "");
+            summaryText.Value = Summary(manager.blueScore, manager.redScore, manager.kills, manager.deaths, manager.assists, manager.isQuit);
         }
         showedResults = true;
     }
+
+    /// <summary>The results' summary line in the current language: the score, the player's counters, and a mark when they left.</summary>
+    public static string Summary(int blue, int red, int kills, int deaths, int assists, bool quit) =>
+        MatchTexts.Get(MatchTexts.Summary, ("blue", blue), ("red", red), ("kills", kills), ("deaths", deaths), ("assists", assists),
+            ("left", quit ? MatchTexts.Get(MatchTexts.LeftMatch) : ""));
 }

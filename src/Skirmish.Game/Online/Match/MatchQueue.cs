@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skirmish.Game.Match;
 using Skirmish.Platform;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.UI;
@@ -38,13 +39,13 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         _manager = GetComponent<MultiplayerManager>();
         if (!MultiplayerController.FullMode)
         {
-            Show("Online play needs the full mode: start without --dev");
+            Show(MatchTexts.Get(MatchTexts.NeedsFullMode));
             return;
         }
         _controller = MultiplayerController.Instance;
         if (_controller.Services.IsRoomConnected() && !_controller.onMenu)
         {
-            Show("Players found");
+            Show(MatchTexts.Get(MatchTexts.PlayersFound));
             _manager?.Begin();
             return;
         }
@@ -53,11 +54,11 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         if (_controller.IsAuthenticated())
         {
             _signedIn = true;
-            Show("Signed in as " + _controller.getUsername());
+            Show(MatchTexts.Get(MatchTexts.SignedInAs, ("name", _controller.getUsername())));
         }
         else
         {
-            Show("Signing in...");
+            Show(MatchTexts.Get(MatchTexts.SigningIn));
             _controller.SignIn();
         }
     }
@@ -72,7 +73,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         }
         if (manager.Abandoned)
         {
-            Show("Everyone else left the room: press Play again");
+            Show(MatchTexts.Get(MatchTexts.EveryoneLeft));
             return;
         }
         if (_signedIn && !_queued && controller.onMenu && controller.canStartPlaying && !controller.processed && !controller.Services.IsRoomConnected())
@@ -85,8 +86,8 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         {
             Show(manager.mpStates switch
             {
-                MultiplayerManager.MPStates.SearchPlayers => $"{manager.roster.Count} players in the room: waiting for everyone's hero",
-                MultiplayerManager.MPStates.LobbySetup => "Teams are set: the match starts when the clock runs out",
+                MultiplayerManager.MPStates.SearchPlayers => MatchTexts.Get(MatchTexts.WaitingHeroes, ("count", manager.roster.Count)),
+                MultiplayerManager.MPStates.LobbySetup => MatchTexts.Get(MatchTexts.TeamsSet),
                 _ => "",
             });
         }
@@ -118,28 +119,28 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
 
     public void SetLoginStatusMessage(string message) => Show(message);
 
-    public void SetLobbyStatusMessage(string message) => Show(message == MultiplayerController.Texts("Queued") ? "Searching for players..." : message);
+    public void SetLobbyStatusMessage(string message) => Show(message == MultiplayerController.Texts("Queued") ? MatchTexts.Get(MatchTexts.Searching) : message);
 
-    public void SetMatchMakingStatus(float progress) => Show(string.Format(CultureInfo.InvariantCulture, "Players found: room {0:0} % set up", progress));
+    public void SetMatchMakingStatus(float progress) => Show(MatchTexts.Get(MatchTexts.RoomSetUp, ("percent", (int)MathF.Round(progress, MidpointRounding.AwayFromZero))));
 
     public void HideLobby()
     {
         _queued = false;
-        Show("No room found; searching again...");
+        Show(MatchTexts.Get(MatchTexts.NoRoom));
     }
 
     public void LoginWeb(string form, string id)
     {
         if (form == "error" || _controller == null)
         {
-            Show("Sign-in failed (is the game-services server running?)");
+            Show(MatchTexts.Get(MatchTexts.SignInFailed));
             return;
         }
         _signedIn = true;
-        Show("Signed in as " + _controller.getUsername() + ": searching for players...");
+        Show(MatchTexts.Get(MatchTexts.SignedInSearching, ("name", _controller.getUsername())));
     }
 
-    public void FailConnecting() => Show("Could not connect to the game services");
+    public void FailConnecting() => Show(MatchTexts.Get(MatchTexts.NoConnection));
 
     public void Invite()
     {

@@ -21,7 +21,7 @@ public static class MatchScreens
     public static Text Build(Engine engine, MultiplayerManager manager, GameManager hub, WeaponsConfig weapons)
     {
         Rgba HeroColor(int h) => weapons.Look(h).AccentColor;
-        var title = manager.gameSettings == MultiplayerManager.GameSettings.Objective ? "Crown capture" : "Team deathmatch";
+        var title = manager.gameSettings == MultiplayerManager.GameSettings.Objective ? MatchTexts.Get(MatchTexts.CrownCapture) : MatchTexts.Get(MatchTexts.TeamDeathmatch);
 
         // ----- lobby -----
         var lobby = new GameObject("CanvasLobby", engine);
@@ -30,8 +30,8 @@ public static class MatchScreens
         UiParts.Label(lobby.Transform, "LobbyTitle", title, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(900, 60), 44, bold: true);
         var status = UiParts.Label(lobby.Transform, "LobbyStatus", "", new Vector2(0.5f, 1f), new Vector2(0, -105), new Vector2(1100, 36), 22, color: new Rgba(0.8f, 0.85f, 0.95f));
         manager.timerLobbyText = UiParts.Label(lobby.Transform, "TimerLobby", "", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(300, 50), 36, bold: true, color: new Rgba(1f, 0.85f, 0.3f));
-        UiParts.Label(lobby.Transform, "TeamHeader", "Your team", new Vector2(0.5f, 1f), new Vector2(-320, -205), new Vector2(400, 34), 26, bold: true, color: Blue);
-        UiParts.Label(lobby.Transform, "EnemyHeader", "Opponents", new Vector2(0.5f, 1f), new Vector2(320, -205), new Vector2(400, 34), 26, bold: true, color: Red);
+        UiParts.Label(lobby.Transform, "TeamHeader", MatchTexts.Get(MatchTexts.YourTeam), new Vector2(0.5f, 1f), new Vector2(-320, -205), new Vector2(400, 34), 26, bold: true, color: Blue);
+        UiParts.Label(lobby.Transform, "EnemyHeader", MatchTexts.Get(MatchTexts.Opponents), new Vector2(0.5f, 1f), new Vector2(320, -205), new Vector2(400, 34), 26, bold: true, color: Red);
         manager.lobbyParentTeam = UiParts.Column(lobby.Transform, "LobbyParentTeam", new Vector2(0.5f, 1f), new Vector2(-320, -235), new Vector2(400, 300));
         manager.lobbyParent = UiParts.Column(lobby.Transform, "LobbyParent", new Vector2(0.5f, 1f), new Vector2(320, -235), new Vector2(400, 300));
         manager.waitingParent = UiParts.Column(lobby.Transform, "WaitingParent", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(1200, 170));
@@ -48,9 +48,9 @@ public static class MatchScreens
         manager.timerText = UiParts.Label(clockBox.Transform, "TimerText", "3:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 54), 34, bold: true);
         manager.scoreBlueText = ScoreBox(hud, "ScoreBlue", -160, Blue);
         manager.scoreRedText = ScoreBox(hud, "ScoreRed", 160, Red);
-        manager.captureText = Prompt(hud, "CaptureText", "Take the crown!", new Rgba(1f, 0.85f, 0.3f));
-        manager.holdText = Prompt(hud, "HoldText", "Your team holds the crown: keep it!", Blue);
-        manager.recoverText = Prompt(hud, "RecoverText", "They have the crown: take it back!", Red);
+        manager.captureText = Prompt(hud, "CaptureText", MatchTexts.Get(MatchTexts.TakeCrown), new Rgba(1f, 0.85f, 0.3f));
+        manager.holdText = Prompt(hud, "HoldText", MatchTexts.Get(MatchTexts.HoldCrown), Blue);
+        manager.recoverText = Prompt(hud, "RecoverText", MatchTexts.Get(MatchTexts.RecoverCrown), Red);
         manager.notification = Notice(hud, "Notification", -80, new Rgba(0.15f, 0.45f, 0.2f, 0.85f), HeroColor);
         manager.notificationEnemy = Notice(hud, "NotificationEnemy", -150, new Rgba(0.5f, 0.12f, 0.12f, 0.85f), HeroColor);
 
@@ -73,26 +73,26 @@ public static class MatchScreens
         results.AddComponent(new Canvas { SortOrder = 40 });
         var screen = UiParts.Fill(results.Transform, "ResultsScreen");
         UiParts.Panel(screen, new Rgba(0.08f, 0.1f, 0.16f, 0.96f), "");
-        var win = UiParts.Label(screen.Transform, "ResultsTextWin", "Victory!", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 100), 84, bold: true, color: new Rgba(1f, 0.85f, 0.3f)).GameObject;
-        var lost = UiParts.Label(screen.Transform, "ResultsTextLost", "Defeat", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 100), 84, bold: true, color: Red).GameObject;
+        var win = UiParts.Label(screen.Transform, "ResultsTextWin", MatchTexts.Get(MatchTexts.Victory), new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 100), 84, bold: true, color: new Rgba(1f, 0.85f, 0.3f)).GameObject;
+        var lost = UiParts.Label(screen.Transform, "ResultsTextLost", MatchTexts.Get(MatchTexts.Defeat), new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 100), 84, bold: true, color: Red).GameObject;
         var summary = UiParts.Label(screen.Transform, "Summary", "", new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(1100, 40), 26);
         var portraits = UiParts.HeroIcons(screen.Transform, "Portrait", new Vector2(0.5f, 0.5f), new Vector2(-300, -10), 200, HeroColor);
         var selected = screen.AddComponent(new PlayerSelected { playerPortraits = portraits });
         var bonus = UiParts.Widget(screen.Transform, "BonusPanel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(160, -10), new Vector2(520, 260));
         UiParts.Panel(bonus, new Rgba(0f, 0f, 0f, 0.35f));
-        Text Reward(string caption, int row)
+        Text Reward(string caption, string key, int row)
         {
-            UiParts.Label(bonus.Transform, caption, caption, new Vector2(0f, 1f), new Vector2(170, -40 - row * 58), new Vector2(300, 50), 28, TextAnchor.MiddleLeft);
+            UiParts.Label(bonus.Transform, caption, MatchTexts.Get(key), new Vector2(0f, 1f), new Vector2(170, -40 - row * 58), new Vector2(300, 50), 28, TextAnchor.MiddleLeft);
             return UiParts.Label(bonus.Transform, caption + "Value", "", new Vector2(1f, 1f), new Vector2(-90, -40 - row * 58), new Vector2(160, 50), 32, TextAnchor.MiddleRight, bold: true, color: new Rgba(1f, 0.85f, 0.3f));
         }
-        var gold = Reward("Coins", 0);
-        var account = Reward("Experience", 1);
-        var heroXp = Reward("Hero points", 2);
-        var pass = Reward("Pass keys", 3);
+        var gold = Reward("Coins", MatchTexts.Coins, 0);
+        var account = Reward("Experience", MatchTexts.Experience, 1);
+        var heroXp = Reward("Hero points", MatchTexts.HeroPoints, 2);
+        var pass = Reward("Pass keys", MatchTexts.PassKeys, 3);
         bonus.SetActive(false);
         var again = UiParts.Widget(screen.Transform, "PlayAgain", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(320, 70));
         UiParts.Panel(again, new Rgba(0.2f, 0.5f, 0.9f)).RaycastTarget = true;
-        UiParts.Label(again.Transform, "PlayAgainText", "Play again", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 70), 30, bold: true);
+        UiParts.Label(again.Transform, "PlayAgainText", MatchTexts.Get(MatchTexts.PlayAgain), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 70), 30, bold: true);
         again.AddComponent<Button>().OnClick.AddListener(() => manager.GameObject.GetComponent<MatchQueue>()?.PlayAgain());
         var lobbyResults = results.AddComponent(new LobbyResults
         {

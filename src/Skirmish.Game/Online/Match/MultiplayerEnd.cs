@@ -15,7 +15,7 @@ public sealed class MultiplayerEnd : Component, IWinFlagReceiver
     {
         win = value;
         time_ = 3f;
-        label?.Value = value ? "Victory!" : "Defeat";
+        label?.Value = MatchTexts.Get(value ? MatchTexts.Victory : MatchTexts.Defeat);
     }
 
     protected override void Update()
