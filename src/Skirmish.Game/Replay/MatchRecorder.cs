@@ -13,12 +13,12 @@ namespace Skirmish.Game.Replay;
 /// </summary>
 public sealed class MatchRecorder : Component
 {
-    private readonly List<(Player Hero, ReplayTrack Track)> _heroes = new();
-    private readonly List<FlightRecord> _flying = new();
-    private readonly Stack<FlightRecord> _spareFlights = new();
+    private readonly List<(Player Hero, TrackBuffer Track)> _heroes = new();
+    private readonly List<TrackBuffer> _flying = new();
+    private readonly Stack<TrackBuffer> _spareFlights = new();
     private readonly ReplayKeyStore _flightKeys = new();
     private ProjectileLaunches? _launches;
-    private (GameObject Crown, ReplayTrack Track)? _crown;
+    private (GameObject Crown, TrackBuffer Track)? _crown;
     private float _start;
     private float _nextScan;
     private bool _started;
@@ -90,17 +90,17 @@ public sealed class MatchRecorder : Component
         {
             if (!hero.IsDestroyed)
             {
-                track.Record(now, hero.Transform, hero.GameObject.ActiveInHierarchy && (hero.playerModel?.ActiveInHierarchy ?? true));
+                track.Add(now, hero.Transform, hero.GameObject.ActiveInHierarchy && (hero.playerModel?.ActiveInHierarchy ?? true));
             }
         }
         if (_crown is { } crown && !crown.Crown.IsDestroyed)
         {
-            crown.Track.Record(now, crown.Crown.Transform, crown.Crown.ActiveSelf);
+            crown.Track.Add(now, crown.Crown.Transform, crown.Crown.ActiveSelf);
         }
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
             var flight = _flying[i];
-            var projectile = flight.Projectile;
+            var projectile = flight.Projectile!;
             var gone = projectile.IsDestroyed || !projectile.GameObject.ActiveInHierarchy;
             if (!gone)
             {
@@ -153,6 +153,11 @@ public sealed class MatchRecorder : Component
         {
             EndFlight(i, end);
         }
+        foreach (var (_, hero) in _heroes)
+        {
+            hero.WriteTo(_flightKeys);
+        }
+        _crown?.Track.WriteTo(_flightKeys);
         foreach (var track in Recording.Tracks)
         {
             track.Close(end);
@@ -186,8 +191,8 @@ public sealed class MatchRecorder : Component
         }
         var track = new ReplayTrack { Kind = ReplayTrackKind.Projectile, Hero = projectile.playerHeroe, Group = (int)group, Name = projectile.Name };
         Recording.Tracks.Add(track);
-        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new FlightRecord();
-        flight.Begin(projectile, track);
+        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new TrackBuffer();
+        flight.Begin(track, projectile);
         _flying.Add(flight);
     }
 
@@ -207,7 +212,9 @@ public sealed class MatchRecorder : Component
         {
             var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
             Recording.Tracks.Add(track);
-            _crown = (crown, track);
+            var buffer = new TrackBuffer();
+            buffer.Begin(track);
+            _crown = (crown, buffer);
         }
         foreach (var hero in Engine.FindObjectsOfType<Player>())
         {
@@ -224,7 +231,9 @@ public sealed class MatchRecorder : Component
             var group = hero.CompareTag(HeroFactory.PlayerTag) ? ShotGroup.P1 : hero.CompareTag(HeroFactory.TeamTag) ? ShotGroup.P3 : ShotGroup.P2;
             var track = new ReplayTrack { Kind = ReplayTrackKind.Hero, Hero = (int)hero.playerHeroe, Group = (int)group, Name = hero.Name };
             Recording.Tracks.Add(track);
-            _heroes.Add((hero, track));
+            var buffer = new TrackBuffer();
+            buffer.Begin(track);
+            _heroes.Add((hero, buffer));
         }
     }
 }

@@ -73,15 +73,14 @@ public sealed class ReplayTrack
     }
 
     /// <summary>
-    /// Gives the track the keys kept at <paramref name="at"/> in <paramref name="block"/>: for each of the ten curves in
-    /// order, its key count followed by that many (time, value) pairs. Only for a track whose data was never asked for.
+    /// Gives the track the keys kept at <paramref name="at"/> in <paramref name="block"/>: the record count n and the n
+    /// record times, then for each of the ten curves in order its key count (1: at the first time, 2: at the first and
+    /// the last, n: at every time) followed by that many values. They replace whatever curves the track had (none,
+    /// for a track recorded through a buffer).
     /// </summary>
     internal void Keep(float[] block, int at)
     {
-        if (_data != null)
-        {
-            throw new InvalidOperationException("the track has curves already");
-        }
+        _data = null;
         _stored = block;
         _storedAt = at;
     }
@@ -92,14 +91,18 @@ public sealed class ReplayTrack
         if (_stored is { } block)
         {
             var p = _storedAt;
+            var records = (int)block[p++];
+            var times = p;
+            p += records;
             for (var c = 0; c < ReplayComponent.RecordData.CurveCount; c++)
             {
                 var curve = data.Curve(c);
                 var keys = (int)block[p++];
                 curve.Reserve(keys);
-                for (var k = 0; k < keys; k++, p += 2)
+                for (var k = 0; k < keys; k++)
                 {
-                    curve.AddKey(block[p], block[p + 1]);
+                    var time = keys == 2 ? block[times + k * (records - 1)] : block[times + k];
+                    curve.AddKey(time, block[p++]);
                 }
             }
             _stored = null;
@@ -114,11 +117,17 @@ public sealed class ReplayTrack
         {
             Start = time;
         }
+        NoteShown(time, shown);
+        Data.Add(time, transform);
+    }
+
+    /// <summary>Notes that the object is <paramref name="shown"/> (or hidden) from <paramref name="time"/>, if that changed.</summary>
+    internal void NoteShown(float time, bool shown)
+    {
         var wasShown = _visibility is not { Count: > 0 } || _visibility[^1].Shown;
         if (shown != wasShown)
         {
             Visibility.Add((time, shown));
         }
-        Data.Add(time, transform);
     }
 }

@@ -5,7 +5,7 @@ using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Tests.Replay;
 
-public class FlightRecordTests
+public class TrackBufferTests
 {
     private const float Frame = 1f / 60f;
 
@@ -16,8 +16,8 @@ public class FlightRecordTests
         Engine.Current = engine;
         var shot = new GameObject("Shot", engine).AddComponent(new ProjectileScript());
         var track = new ReplayTrack { Kind = ReplayTrackKind.Projectile, Name = "Shot" };
-        var flight = new FlightRecord();
-        flight.Begin(shot, track);
+        var flight = new TrackBuffer();
+        flight.Begin(track, shot);
         var truth = new List<(float, Vector3, Quaternion)>();
         for (var f = 0; f < frames; f++)
         {
@@ -62,7 +62,7 @@ public class FlightRecordTests
         Assert.Equal((1, 1), (track.Data.rotation.w.Length, track.Data.scale.x.Length));
         foreach (var (time, position, rotation) in truth)
         {
-            Assert.True(Vector3.Distance(position, track.Data.position.Get(time)) <= 2f * FlightRecord.StraightTolerance, $"{flight} at {time}");
+            Assert.True(Vector3.Distance(position, track.Data.position.Get(time)) <= 2f * TrackBuffer.StraightTolerance, $"{flight} at {time}");
             Assert.True(Quaternion.Dot(rotation, track.Data.rotation.Get(time)) > 0.99999f);
         }
         Assert.True(track.ShownAt(truth[20].Time));
@@ -93,8 +93,8 @@ public class FlightRecordTests
         Engine.Current = engine;
         var shot = new GameObject("Shot", engine).AddComponent(new ProjectileScript());
         var track = new ReplayTrack { Kind = ReplayTrackKind.Projectile };
-        var flight = new FlightRecord();
-        flight.Begin(shot, track);
+        var flight = new TrackBuffer();
+        flight.Begin(track, shot);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
         shot.Transform.Rotation = turn;
         flight.Add(1f, shot.Transform);
@@ -109,5 +109,29 @@ public class FlightRecordTests
         // The same rotation both times, so it holds still instead of swinging through the zero quaternion.
         Assert.Equal(1, track.Data.rotation.w.Length);
         Assert.True(Quaternion.Dot(turn, track.Data.rotation.Get(1.25f)) > 0.99999f);
+    }
+
+    [Fact]
+    public void A_hero_hidden_for_a_while_is_noted_hidden_then_shown_again()
+    {
+        var engine = new Engine();
+        Engine.Current = engine;
+        var hero = new GameObject("Hero", engine);
+        var track = new ReplayTrack { Kind = ReplayTrackKind.Hero };
+        var buffer = new TrackBuffer();
+        buffer.Begin(track);
+        for (var f = 0; f < 30; f++)
+        {
+            hero.Transform.Position = new Vector3(f * 0.1f, 0f, 0f);
+            buffer.Add(f * Frame, hero.Transform, f is < 10 or >= 20);
+        }
+        buffer.WriteTo(new ReplayKeyStore());
+        track.Close(30 * Frame);
+
+        Assert.Equal([(10 * Frame, false), (20 * Frame, true)], track.Visibility);
+        Assert.True(track.ShownAt(5 * Frame));
+        Assert.False(track.ShownAt(15 * Frame));
+        Assert.True(track.ShownAt(25 * Frame));
+        Assert.Equal(new Vector3(2.9f, 0f, 0f), track.Data.position.Get(29 * Frame));
     }
 }

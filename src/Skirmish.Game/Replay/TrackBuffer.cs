@@ -5,14 +5,15 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Game.Replay;
 
 /// <summary>
-/// One projectile's flight while it lasts. Its records go into flat arrays that the recorder reuses from flight to
-/// flight, so recording a flying projectile allocates nothing; when the flight ends, <see cref="WriteTo"/> stores only
-/// the keys the track's curves keep, in the recording's flat <see cref="ReplayKeyStore"/>.
+/// One track's records while it is being recorded: a projectile's flight, or a hero's or the crown's whole match. They
+/// go into flat arrays (a projectile's are reused from flight to flight, so recording a flying projectile allocates
+/// nothing; a hero's grow by doubling); when the track ends, <see cref="WriteTo"/> stores only the keys its curves
+/// keep, in the recording's flat <see cref="ReplayKeyStore"/>.
 /// A curve that never changed keeps one key (as a compacted curve would),
 /// a curve that changed at a steady rate (a straight flight at constant speed) keeps its launch and end keys, which
 /// the curve interpolates in a straight line, and any other curve keeps every record.
 /// </summary>
-internal sealed class FlightRecord
+internal sealed class TrackBuffer
 {
     /// <summary>How far (metres, or quaternion units) a record may lie from the straight line between the flight's ends for the line to stand for it.</summary>
     public const float StraightTolerance = 1e-4f;
@@ -22,15 +23,16 @@ internal sealed class FlightRecord
     private float[] _values = new float[64 * Components];
     private int _count;
 
-    public ProjectileScript Projectile { get; private set; } = null!;
+    /// <summary>The projectile whose flight this is (none for a hero or the crown).</summary>
+    public ProjectileScript? Projectile { get; private set; }
 
     public ReplayTrack Track { get; private set; } = null!;
 
     /// <summary>Records kept so far.</summary>
     public int Count => _count;
 
-    /// <summary>Starts a flight of <paramref name="projectile"/> recorded into <paramref name="track"/>, forgetting the previous one.</summary>
-    public void Begin(ProjectileScript projectile, ReplayTrack track)
+    /// <summary>Starts recording into <paramref name="track"/> (the flight of <paramref name="projectile"/>, if given), forgetting the previous records.</summary>
+    public void Begin(ReplayTrack track, ProjectileScript? projectile = null)
     {
         Projectile = projectile;
         Track = track;
@@ -38,19 +40,25 @@ internal sealed class FlightRecord
     }
 
     /// <summary>
-    /// Records the transform at <paramref name="time"/>, as <see cref="ReplayTrack.Record"/> would with the projectile
-    /// shown: the first record sets the track's start, a time not after the last record's is refused (the curves refuse
-    /// a second key at one time), and a rotation written with the opposite sign of the last one is stored flipped.
+    /// Records the transform at <paramref name="time"/>, as <see cref="ReplayTrack.Record"/> would: the first record
+    /// sets the track's start, a change of <paramref name="shown"/> is noted, a time not after the last record's is
+    /// refused (the curves refuse a second key at one time), and a rotation written with the opposite sign of the last
+    /// one is stored flipped.
     /// </summary>
-    public void Add(float time, Transform transform)
+    public void Add(float time, Transform transform, bool shown = true)
     {
-        if (float.IsNaN(time) || (_count > 0 && time <= _times[_count - 1]))
+        if (float.IsNaN(time))
         {
             return;
         }
         if (_count == 0)
         {
             Track.Start = time;
+        }
+        Track.NoteShown(time, shown);
+        if (_count > 0 && time <= _times[_count - 1])
+        {
+            return;
         }
         if (_count == _times.Length)
         {
@@ -94,26 +102,28 @@ internal sealed class FlightRecord
             return;
         }
         Span<int> kept = stackalloc int[Components];
-        var floats = 0;
+        var floats = 1 + _count;
         for (var c = 0; c < Components; c++)
         {
             var first = _values[c];
             var last = _values[(_count - 1) * Components + c];
             kept[c] = IsConstant(c, first) ? 1 : IsStraight(c, first, last) ? 2 : _count;
-            floats += 1 + 2 * kept[c];
+            floats += 1 + kept[c];
         }
         var (block, at) = store.Take(floats);
         Track.Keep(block, at);
         var p = at;
+        block[p++] = _count;
+        Array.Copy(_times, 0, block, p, _count);
+        p += _count;
         for (var c = 0; c < Components; c++)
         {
             block[p++] = kept[c];
-            for (var k = 0; k < kept[c]; k++, p += 2)
+            for (var k = 0; k < kept[c]; k++)
             {
                 // Two keys are the flight's ends; otherwise the records in order.
                 var i = kept[c] == 2 ? k * (_count - 1) : k;
-                block[p] = _times[i];
-                block[p + 1] = _values[i * Components + c];
+                block[p++] = _values[i * Components + c];
             }
         }
     }
