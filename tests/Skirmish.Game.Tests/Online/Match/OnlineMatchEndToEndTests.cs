@@ -58,11 +58,15 @@ public sealed class OnlineMatchEndToEndTests
         var host = room.Players.Single(p => p.Manager!.host);
         var next = room.Players.Single(p => p.Manager!.MyIndex == 1);
         var lastHeard = next.Manager!.gameClock;
+        // The clock counts down and only the host runs it: broadcasts the host sent just before leaving may still
+        // arrive after this point, so the clock the next participant takes over lies between the host's own clock
+        // when it left and the last one the next participant had heard.
+        var hostClock = host.Manager!.gameClock;
         room.Players.Remove(host);
         host.Dispose();
         f.Until(() => room.Players.All(p => p.Manager!.hostname == next.Manager!.myParticipantId), "the hand-over to participant 1");
         Assert.True(next.Manager!.host);
-        Assert.InRange(next.Manager.TookOverClock!.Value, lastHeard - 0.5f, lastHeard + 0.01f);
+        Assert.InRange(next.Manager.TookOverClock!.Value, hostClock - 0.01f, lastHeard + 0.01f);
         f.PlayToTheEnd();
         Assert.True(host.Results.Single().Quit);
         var results = room.Players.Select(p => p.Results.Single()).ToList();
