@@ -34,34 +34,20 @@ public static partial class MenuScene
         canvasManager.profileXPTextBar = Plain(track.Transform, "XPText", "", 0, 0, 360, 24, 18, TextAnchor.MiddleCenter, bold: true);
         canvasManager.profileNextLevel = Plain(box, "NextLevel", "", 660, 112, 100, 36, 26, TextAnchor.MiddleCenter, bold: true);
 
-        (string Key, string Name)[] stats =
+        var statTexts = Column(box, 40, 200, 240,
         [
             ("PROFILE_XP", "XP"), ("PROFILE_WINS", "Wins"), ("PROFILE_LOSES", "Loses"),
             ("PROFILE_KILLS", "Kills"), ("PROFILE_DEATHS", "Deaths"), ("PROFILE_ASSISTS", "Assists"),
-        ];
-        var statTexts = new Text[stats.Length];
-        for (var i = 0; i < stats.Length; i++)
-        {
-            var y = 166 + i * 44;
-            Label(box, stats[i].Name + "Caption", stats[i].Key, 40, y, 200, 40, 22);
-            statTexts[i] = Plain(box, stats[i].Name, "", 240, y, 120, 40, 24, TextAnchor.MiddleRight, bold: true);
-        }
+        ]);
         (canvasManager.profileXPText, canvasManager.profileWinsText, canvasManager.profileLosesText,
             canvasManager.profileKillsText, canvasManager.profileDeathsText, canvasManager.profileAssistsText) =
             (statTexts[0], statTexts[1], statTexts[2], statTexts[3], statTexts[4], statTexts[5]);
 
-        (string Key, string Name)[] counters =
+        var counterTexts = Column(box, 420, 220, 640,
         [
             ("PROFILE_PASS", "SeasonPass"), ("PROFILE_MISSIONS", "Missions"), ("PROFILE_DAILY_WINS", "DailyWins"),
             ("PROFILE_HEROES", "Heroes"), ("PROFILE_TICKETS", "Tickets"), ("PROFILE_MATCH_COINS", "MatchCoins"),
-        ];
-        var counterTexts = new Text[counters.Length];
-        for (var i = 0; i < counters.Length; i++)
-        {
-            var y = 166 + i * 44;
-            Label(box, counters[i].Name + "Caption", counters[i].Key, 420, y, 220, 40, 22);
-            counterTexts[i] = Plain(box, counters[i].Name, "", 640, y, 120, 40, 24, TextAnchor.MiddleRight, bold: true);
-        }
+        ]);
         (canvasManager.seasonPassText, canvasManager.missionsText, canvasManager.dailyWinsText,
             canvasManager.numberUnlockedHeroes, canvasManager.ticketsText, canvasManager.coinsTextMatch1) =
             (counterTexts[0], counterTexts[1], counterTexts[2], counterTexts[3], counterTexts[4], counterTexts[5]);
@@ -82,5 +68,18 @@ public static partial class MenuScene
             profilePanel.SetActive(true);
             CanvasManager.instance?.triggerUpdate();
         });
+    }
+
+    /// <summary>A column of captioned values, one row of 44 units each from y = 166; returns the value texts in order.</summary>
+    private static Text[] Column(Transform box, float captionX, float captionWidth, float valueX, (string Key, string Name)[] rows)
+    {
+        var texts = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 166 + i * 44;
+            Label(box, rows[i].Name + "Caption", rows[i].Key, captionX, y, captionWidth, 40, 22);
+            texts[i] = Plain(box, rows[i].Name, "", valueX, y, 120, 40, 24, TextAnchor.MiddleRight, bold: true);
+        }
+        return texts;
     }
 }
