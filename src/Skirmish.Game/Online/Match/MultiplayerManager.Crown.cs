@@ -134,19 +134,7 @@ public sealed partial class MultiplayerManager
         blueScore = _crown.BlueScore;
         redScore = _crown.RedScore;
         var hub = Hub;
-        if (events.HasFlag(CrownEvents.StopTicks))
-        {
-            hub?.timeTickingStop();
-            hub?.timeTickingFastStop();
-        }
-        if (events.HasFlag(CrownEvents.Tick))
-        {
-            hub?.timeTickingPlay();
-        }
-        if (events.HasFlag(CrownEvents.FastTick) && hub?.timeTickingFast is { IsPlaying: false })
-        {
-            hub.timeTickingFastPlay();
-        }
+        PlayCrownTicks(hub, events);
         if (events.HasFlag(CrownEvents.Reset))
         {
             Controller.resetAlert();
@@ -199,5 +187,23 @@ public sealed partial class MultiplayerManager
         holdText?.SetActive(prompt.Hold);
         recoverText?.SetActive(prompt.Recover);
         captureText?.SetActive(prompt.Capture);
+    }
+
+    /// <summary>The crown timer's sounds for this step's events: stop both, start the tick, start the fast tick once.</summary>
+    private static void PlayCrownTicks(GameManager? hub, CrownEvents events)
+    {
+        if (events.HasFlag(CrownEvents.StopTicks))
+        {
+            hub?.timeTickingStop();
+            hub?.timeTickingFastStop();
+        }
+        if (events.HasFlag(CrownEvents.Tick))
+        {
+            hub?.timeTickingPlay();
+        }
+        if (events.HasFlag(CrownEvents.FastTick) && hub?.timeTickingFast is { IsPlaying: false })
+        {
+            hub.timeTickingFastPlay();
+        }
     }
 }

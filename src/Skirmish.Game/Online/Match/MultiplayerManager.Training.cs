@@ -108,19 +108,7 @@ public sealed partial class MultiplayerManager
             recoverText?.SetActive(carrierTeam == 2);
             captureText?.SetActive(false);
         }
-        if (events.HasFlag(CrownEvents.StopTicks))
-        {
-            hub?.timeTickingStop();
-            hub?.timeTickingFastStop();
-        }
-        if (events.HasFlag(CrownEvents.Tick))
-        {
-            hub?.timeTickingPlay();
-        }
-        if (events.HasFlag(CrownEvents.FastTick) && hub?.timeTickingFast is { IsPlaying: false })
-        {
-            hub.timeTickingFastPlay();
-        }
+        PlayCrownTicks(hub, events);
         if (events.HasFlag(CrownEvents.Reset))
         {
             PlaceCrown(resetCrownPosition?.Position ?? System.Numerics.Vector3.Zero);
