@@ -101,13 +101,19 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         }
     }
 
-    /// <summary>Leaves the room and opens the menu, or this scene again (a new match) while there is no menu.</summary>
+    /// <summary>Leaves the room and loads this scene again for the same mode: it queues for the next match.</summary>
     public void PlayAgain()
     {
-        _controller?.LeaveGame();
-        var scenes = Engine.Scenes;
-        scenes.LoadScene(scenes.IsRegistered("Menu") ? "Menu" : scenes.ActiveSceneName);
+        LeaveRoom();
+        if (_manager != null)
+        {
+            Scenes.CaptureCrownScene.PlayNext(_manager.gameSettings);
+        }
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
     }
+
+    /// <summary>Leaves the room (nothing when none is open), so that the menu can search again.</summary>
+    public void LeaveRoom() => _controller?.LeaveGame();
 
     private void Show(string line)
     {
