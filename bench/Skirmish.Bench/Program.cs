@@ -3,7 +3,8 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Skirmish.Bench;
 
-// "match [N]" runs N headless matches outside BenchmarkDotNet (for profilers) and prints each one's real-time speed.
+// "match [N]" runs N headless matches outside BenchmarkDotNet (for profilers) and prints each one's real-time speed
+// and the bytes allocated per frame on the simulation thread.
 if (args.Length > 0 && args[0] == "match")
 {
     var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
@@ -11,11 +12,13 @@ if (args.Length > 0 && args[0] == "match")
     for (var i = 0; i < runs; i++)
     {
         bench.Build();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         bench.Match();
         var seconds = clock.Elapsed.TotalSeconds;
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (HeadlessMatchBenchmark.MatchSeconds * 60);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"match {i + 1}: {HeadlessMatchBenchmark.MatchSeconds:F0} s of game time in {seconds:F3} s, {HeadlessMatchBenchmark.MatchSeconds / seconds:F0}x real time"));
+            $"match {i + 1}: {HeadlessMatchBenchmark.MatchSeconds:F0} s of game time in {seconds:F3} s, {HeadlessMatchBenchmark.MatchSeconds / seconds:F0}x real time, {perFrame:F0} B allocated per frame"));
     }
     return;
 }

@@ -14,7 +14,9 @@ namespace Skirmish.Game.Replay;
 public sealed class MatchRecorder : Component
 {
     private readonly List<(Player Hero, ReplayTrack Track)> _heroes = new();
-    private readonly List<(ProjectileScript Projectile, ReplayTrack Track)> _flying = new();
+    private readonly List<FlightRecord> _flying = new();
+    private readonly Stack<FlightRecord> _spareFlights = new();
+    private readonly ReplayKeyStore _flightKeys = new();
     private ProjectileLaunches? _launches;
     private (GameObject Crown, ReplayTrack Track)? _crown;
     private float _start;
@@ -97,16 +99,16 @@ public sealed class MatchRecorder : Component
         }
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
-            var (projectile, track) = _flying[i];
+            var flight = _flying[i];
+            var projectile = flight.Projectile;
             var gone = projectile.IsDestroyed || !projectile.GameObject.ActiveInHierarchy;
             if (!gone)
             {
-                track.Record(now, projectile.Transform, true);
+                flight.Add(now, projectile.Transform);
             }
             if (gone || projectile.IsSpent)
             {
-                track.Close(now);
-                _flying.RemoveAt(i);
+                EndFlight(i, now);
             }
         }
     }
@@ -147,11 +149,14 @@ public sealed class MatchRecorder : Component
         Finished = true;
         var end = Now;
         Recording.Duration = end;
+        for (var i = _flying.Count - 1; i >= 0; i--)
+        {
+            EndFlight(i, end);
+        }
         foreach (var track in Recording.Tracks)
         {
             track.Close(end);
         }
-        _flying.Clear();
         ReplayLibrary.Last = Recording;
         if (Library != null)
         {
@@ -175,14 +180,25 @@ public sealed class MatchRecorder : Component
             if (_flying[i].Projectile == projectile)
             {
                 // A pooled projectile flying again: its last flight ends here.
-                _flying[i].Track.Close(now);
-                _flying.RemoveAt(i);
+                EndFlight(i, now);
                 break;
             }
         }
         var track = new ReplayTrack { Kind = ReplayTrackKind.Projectile, Hero = projectile.playerHeroe, Group = (int)group, Name = projectile.Name };
         Recording.Tracks.Add(track);
-        _flying.Add((projectile, track));
+        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new FlightRecord();
+        flight.Begin(projectile, track);
+        _flying.Add(flight);
+    }
+
+    /// <summary>Ends flight <paramref name="index"/> at <paramref name="end"/>: its keys go to its track, which closes, and its buffers are kept for the next flight.</summary>
+    private void EndFlight(int index, float end)
+    {
+        var flight = _flying[index];
+        flight.WriteTo(_flightKeys);
+        flight.Track.Close(end);
+        _flying.RemoveAt(index);
+        _spareFlights.Push(flight);
     }
 
     private void FindHeroes()

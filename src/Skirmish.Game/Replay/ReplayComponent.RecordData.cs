@@ -38,6 +38,25 @@ public static partial class ReplayComponent
         /// <summary>Keys of the position (one per record).</summary>
         public int Count => position.x.Length;
 
+        /// <summary>How many curves a record has: <see cref="Curve"/> takes 0 to 9.</summary>
+        public const int CurveCount = 10;
+
+        /// <summary>Curve <paramref name="index"/> in the order of <see cref="Curves"/>, without building an enumerator.</summary>
+        public AnimationCurve Curve(int index) => index switch
+        {
+            0 => position.x,
+            1 => position.y,
+            2 => position.z,
+            3 => rotation.x,
+            4 => rotation.y,
+            5 => rotation.z,
+            6 => rotation.w,
+            7 => scale.x,
+            8 => scale.y,
+            9 => scale.z,
+            _ => throw new ArgumentOutOfRangeException(nameof(index)),
+        };
+
         /// <summary>The ten curves in a fixed order: position x y z, rotation x y z w, scale x y z.</summary>
         public IEnumerable<AnimationCurve> Curves() => position.Curves().Concat(rotation.Curves()).Concat(scale.Curves());
     }

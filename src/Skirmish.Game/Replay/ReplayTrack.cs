@@ -24,10 +24,16 @@ public sealed class ReplayTrack
     /// <summary>Timeline time after which the object is gone (float.MaxValue while it still lives).</summary>
     public float End { get; set; } = float.MaxValue;
 
-    public ReplayComponent.RecordData Data { get; } = new();
+    private ReplayComponent.RecordData? _data;
+    private List<(float Time, bool Shown)>? _visibility;
+    private float[]? _stored;
+    private int _storedAt;
+
+    /// <summary>The recorded curves (a finished flight's kept keys are read into them the first time they are asked for).</summary>
+    public ReplayComponent.RecordData Data => _data ??= ReadStored();
 
     /// <summary>Times at which the object was shown or hidden, in order; shown from <see cref="Start"/> until the first entry.</summary>
-    public List<(float Time, bool Shown)> Visibility { get; } = new();
+    public List<(float Time, bool Shown)> Visibility => _visibility ??= new();
 
     /// <summary>Whether the object shows at timeline time <paramref name="time"/>.</summary>
     public bool ShownAt(float time)
@@ -37,7 +43,11 @@ public sealed class ReplayTrack
             return false;
         }
         var shown = true;
-        foreach (var (at, state) in Visibility)
+        if (_visibility == null)
+        {
+            return true;
+        }
+        foreach (var (at, state) in _visibility)
         {
             if (at > time)
             {
@@ -52,11 +62,49 @@ public sealed class ReplayTrack
     public void Close(float end)
     {
         End = Math.Min(End, end);
-        foreach (var curve in Data.Curves())
+        if (_data != null)
         {
-            curve.Compact();
+            for (var i = 0; i < ReplayComponent.RecordData.CurveCount; i++)
+            {
+                _data.Curve(i).Compact();
+            }
         }
-        Visibility.TrimExcess();
+        _visibility?.TrimExcess();
+    }
+
+    /// <summary>
+    /// Gives the track the keys kept at <paramref name="at"/> in <paramref name="block"/>: for each of the ten curves in
+    /// order, its key count followed by that many (time, value) pairs. Only for a track whose data was never asked for.
+    /// </summary>
+    internal void Keep(float[] block, int at)
+    {
+        if (_data != null)
+        {
+            throw new InvalidOperationException("the track has curves already");
+        }
+        _stored = block;
+        _storedAt = at;
+    }
+
+    private ReplayComponent.RecordData ReadStored()
+    {
+        var data = new ReplayComponent.RecordData();
+        if (_stored is { } block)
+        {
+            var p = _storedAt;
+            for (var c = 0; c < ReplayComponent.RecordData.CurveCount; c++)
+            {
+                var curve = data.Curve(c);
+                var keys = (int)block[p++];
+                curve.Reserve(keys);
+                for (var k = 0; k < keys; k++, p += 2)
+                {
+                    curve.AddKey(block[p], block[p + 1]);
+                }
+            }
+            _stored = null;
+        }
+        return data;
     }
 
     /// <summary>Records the transform at <paramref name="time"/> and notes a change of visibility.</summary>
@@ -66,7 +114,7 @@ public sealed class ReplayTrack
         {
             Start = time;
         }
-        var wasShown = Visibility.Count == 0 || Visibility[^1].Shown;
+        var wasShown = _visibility is not { Count: > 0 } || _visibility[^1].Shown;
         if (shown != wasShown)
         {
             Visibility.Add((time, shown));

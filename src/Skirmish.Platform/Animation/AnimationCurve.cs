@@ -67,6 +67,15 @@ public sealed class AnimationCurve
         _keys.TrimExcess();
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> keys in all, so that adding up to that many allocates nothing more.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > _keys.Capacity)
+        {
+            _keys.Capacity = capacity;
+        }
+    }
+
     /// <summary>Removes every key.</summary>
     public void Clear() => _keys.Clear();
 
