@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<Key> _up = new();
     private readonly HashSet<GamepadButton> _padHeld = new();
     private readonly HashSet<GamepadButton> _padDown = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>Pointer position in screen pixels, origin bottom-left (y up), like the UI's screen space.</summary>
     public Vector2 MousePosition { get; set; }
@@ -38,6 +39,15 @@ public sealed class InputState
     /// <summary>0..1.</summary>
     public float LeftTrigger { get; set; }
 
+    /// <summary>The characters typed this frame, in order (the keyboard layout's characters, not keys).</summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>
+    /// The widget that takes the typed text (a focused text field), or null. While one is set, keyboard navigation
+    /// of the buttons stays off, so typing a space or an arrow never presses or moves anything else.
+    /// </summary>
+    public object? TextFocus { get; set; }
+
     public bool GetKey(Key key) => _held.Contains(key);
 
     public bool GetKeyDown(Key key) => _down.Contains(key);
@@ -56,6 +66,15 @@ public sealed class InputState
             _down.Add(key);
         }
     }
+
+    /// <summary>Host: characters typed this frame (also tests: the same seam the window uses).</summary>
+    public void TypeText(string text) => _typed.Append(text);
+
+    /// <summary>
+    /// Takes this frame's press of a key away from later readers: a text field that used Enter or Esc keeps
+    /// it from the button navigation that runs after it.
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => _down.Remove(key);
 
     /// <summary>Host: a key went up this frame.</summary>
     public void ReleaseKey(Key key)
@@ -103,6 +122,7 @@ public sealed class InputState
     {
         _down.Clear();
         _up.Clear();
+        _typed.Clear();
         _padDown.Clear();
         Array.Clear(MouseDown);
         Array.Clear(MouseUp);
