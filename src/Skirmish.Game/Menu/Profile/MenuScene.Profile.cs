@@ -17,7 +17,9 @@ public static partial class MenuScene
         Label(box, "Title", "PROFILE_TITLE", 20, 10, 760, 50, 32, TextAnchor.MiddleCenter, bold: true).Color = GoldColor;
         var canvasManager = new GameObject("CanvasManager", canvas.GameObject.Engine).AddComponent<CanvasManager>();
         canvasManager.menu = menu;
-        canvasManager.nickNameText = Plain(box, "Name", "", 40, 64, 720, 40, 28, TextAnchor.MiddleCenter, bold: true);
+        canvasManager.nickNameText = Plain(box, "Name", "", 170, 64, 440, 40, 28, TextAnchor.MiddleCenter, bold: true);
+        var naming = BuildNamePanel(canvas, menu);
+        Button(box, "RenameButton", "NAME_CHANGE", 630, 66, 130, 36, ButtonColor, naming.Open, 18);
 
         Label(box, "LevelCaption", "PROFILE_LEVEL", 40, 112, 160, 36, 22);
         canvasManager.profileLevelText = Plain(box, "Level", "", 200, 112, 80, 36, 26, TextAnchor.MiddleLeft, bold: true);
