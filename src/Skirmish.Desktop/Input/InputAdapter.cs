@@ -33,7 +33,7 @@ internal sealed class InputAdapter
     private readonly IInputDevices _devices;
     private readonly List<(int Id, System.Numerics.Vector2 Position)> _touches = new();
     private readonly List<KeyboardKey> _keyPresses = new();
-    private readonly HashSet<KeyboardKey> _keysWentDown = new();
+    private readonly Dictionary<KeyboardKey, int> _keysWentDown = new();
     private readonly List<int> _characters = new();
     private readonly System.Text.StringBuilder _typed = new();
     private readonly ButtonLatch[] _keyLatches = new ButtonLatch[KeyMap.All.Count];
@@ -61,7 +61,7 @@ internal sealed class InputAdapter
         _devices.TakeKeyPresses(_keyPresses);
         foreach (var key in _keyPresses)
         {
-            _keysWentDown.Add(key);
+            _keysWentDown[key] = _keysWentDown.GetValueOrDefault(key) + 1;
         }
         _characters.Clear();
         _devices.TakeCharacters(_characters);
@@ -120,10 +120,15 @@ internal sealed class InputAdapter
         for (var i = 0; i < KeyMap.All.Count; i++)
         {
             var (key, device) = KeyMap.All[i];
-            var shown = _keyLatches[i].Next(_devices.IsKeyDown(device), _keysWentDown.Contains(device));
+            var presses = _keysWentDown.GetValueOrDefault(device);
+            var shown = _keyLatches[i].Next(_devices.IsKeyDown(device), presses > 0);
             if (shown && !input.GetKey(key))
             {
                 input.PressKey(key);
+                for (var again = 1; again < presses; again++)
+                {
+                    input.PressAgain(key);
+                }
             }
             else if (!shown && input.GetKey(key))
             {

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<GamepadButton> _padHeld = new();
     private readonly HashSet<GamepadButton> _padDown = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly Dictionary<Key, int> _presses = new();
 
     /// <summary>Pointer position in screen pixels, origin bottom-left (y up), like the UI's screen space.</summary>
     public Vector2 MousePosition { get; set; }
@@ -54,6 +55,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
+    /// <summary>How many times the key went down this frame (more than one when pressed again between two frames).</summary>
+    public int GetKeyPresses(Key key) => _down.Contains(key) ? _presses.GetValueOrDefault(key, 1) : 0;
+
     public bool GetButton(GamepadButton button) => _padHeld.Contains(button);
 
     public bool GetButtonDown(GamepadButton button) => _padDown.Contains(button);
@@ -64,6 +68,16 @@ public sealed class InputState
         if (_held.Add(key))
         {
             _down.Add(key);
+            _presses[key] = 1;
+        }
+    }
+
+    /// <summary>Host: the key, down this frame, was pressed once more since the last frame (quick taps).</summary>
+    public void PressAgain(Key key)
+    {
+        if (_down.Contains(key))
+        {
+            _presses[key] = _presses.GetValueOrDefault(key, 1) + 1;
         }
     }
 
@@ -123,6 +137,7 @@ public sealed class InputState
         _down.Clear();
         _up.Clear();
         _typed.Clear();
+        _presses.Clear();
         _padDown.Clear();
         Array.Clear(MouseDown);
         Array.Clear(MouseUp);

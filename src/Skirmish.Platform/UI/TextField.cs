@@ -8,7 +8,7 @@ namespace Skirmish.Platform.UI;
 /// <summary>
 /// A one-line text entry. A click on it (or <see cref="Focus"/>) gives it the keyboard: the characters typed
 /// (<see cref="InputState.TypedText"/>) go in at the caret, up to <see cref="MaxLength"/>; Left and Right move the
-/// caret, Backspace removes the character before it (repeating while held), Return submits (<see cref="OnSubmit"/>)
+/// caret, Backspace removes the character before it (each quick tap counts; repeating while held), Return submits (<see cref="OnSubmit"/>)
 /// and Esc cancels (the text before the focus comes back, <see cref="OnCancel"/>); both end the focus, as does a
 /// press anywhere else. While focused it owns <see cref="InputState.TextFocus"/>, so keyboard navigation stays off.
 /// Needs a raycastable graphic on its object (its background) and shows its text in <see cref="Label"/>, with a
@@ -149,8 +149,9 @@ public sealed class TextField : Component, IPointerDownHandler
             OnCancel.Invoke();
             return;
         }
-        var changed = TypeCharacters(input.TypedText);
-        changed |= Backspace(input, dt);
+        // A Backspace pressed in the same frame as typing went first: erasing and then typing is the usual order.
+        var changed = Backspace(input, dt);
+        changed |= TypeCharacters(input.TypedText);
         if (input.GetKeyDown(Key.Left) && Caret > 0)
         {
             Caret--;
@@ -208,7 +209,7 @@ public sealed class TextField : Component, IPointerDownHandler
         var removals = 0;
         if (input.GetKeyDown(Key.Backspace))
         {
-            removals = 1;
+            removals = input.GetKeyPresses(Key.Backspace);
             _held = 0;
             _repeat = 0;
         }

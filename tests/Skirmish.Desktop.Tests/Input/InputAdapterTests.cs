@@ -109,6 +109,22 @@ public class InputAdapterTests
     }
 
     [Fact]
+    public void Quick_taps_of_one_key_between_frames_are_all_counted()
+    {
+        Frame();
+        _devices.KeyQueue.AddRange([KeyboardKey.Backspace, KeyboardKey.Backspace]);
+        _adapter.Sample();
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        Frame();
+        Assert.Equal(3, _input.GetKeyPresses(Key.Backspace));
+        Frame();
+        Assert.Equal(0, _input.GetKeyPresses(Key.Backspace));
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        Frame();
+        Assert.Equal(1, _input.GetKeyPresses(Key.Backspace));
+    }
+
+    [Fact]
     public void A_mouse_tap_seen_at_one_sampling_between_frames_is_a_click()
     {
         Frame();

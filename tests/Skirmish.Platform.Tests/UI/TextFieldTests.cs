@@ -101,6 +101,24 @@ public sealed class TextFieldTests
     }
 
     [Fact]
+    public void A_Backspace_in_the_frame_of_typing_erases_before_the_new_characters_go_in()
+    {
+        _field.Focus();
+        Step(i => i.TypeText("Maxa"));
+        Step(i => { i.PressKey(Key.Backspace); i.TypeText("im"); });
+        Assert.Equal("Maxim", _field.Value);
+    }
+
+    [Fact]
+    public void Quick_Backspace_taps_between_two_frames_each_remove_one()
+    {
+        _field.Focus();
+        Step(i => i.TypeText("Maximus"));
+        Step(i => { i.PressKey(Key.Backspace); i.PressAgain(Key.Backspace); i.PressAgain(Key.Backspace); });
+        Assert.Equal("Maxi", _field.Value);
+    }
+
+    [Fact]
     public void A_held_Backspace_repeats_after_its_delay()
     {
         _field.MaxLength = 32;
