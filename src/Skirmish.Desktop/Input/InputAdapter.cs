@@ -62,6 +62,11 @@ internal sealed class InputAdapter
         foreach (var key in _keyPresses)
         {
             _keysWentDown[key] = _keysWentDown.GetValueOrDefault(key) + 1;
+            if (key == KeyboardKey.Backspace)
+            {
+                // Erasing goes in the typed text, ahead of the characters of the same sampling.
+                _typed.Append('\b');
+            }
         }
         _characters.Clear();
         _devices.TakeCharacters(_characters);
@@ -136,6 +141,7 @@ internal sealed class InputAdapter
             }
         }
         _keysWentDown.Clear();
+        input.BackspaceInText = true;
         input.TypeText(_typed.ToString());
         _typed.Clear();
 

@@ -44,6 +44,13 @@ public sealed class InputState
     public string TypedText => _typed.ToString();
 
     /// <summary>
+    /// Whether the host also puts a "\b" into <see cref="TypedText"/> for each Backspace press, in order with the
+    /// characters (the window does: quick taps between two frames keep their order with the typing). Text fields
+    /// then erase by those; without it they erase by the Backspace key's presses.
+    /// </summary>
+    public bool BackspaceInText { get; set; }
+
+    /// <summary>
     /// The widget that takes the typed text (a focused text field), or null. While one is set, keyboard navigation
     /// of the buttons stays off, so typing a space or an arrow never presses or moves anything else.
     /// </summary>

@@ -149,9 +149,10 @@ public sealed class TextField : Component, IPointerDownHandler
             OnCancel.Invoke();
             return;
         }
-        // A Backspace pressed in the same frame as typing went first: erasing and then typing is the usual order.
+        // Without the host's "\b" marks, a Backspace of the same frame as typing goes first: erasing and then typing
+        // is the usual order.
         var changed = Backspace(input, dt);
-        changed |= TypeCharacters(input.TypedText);
+        changed |= TypeCharacters(input.TypedText, input.BackspaceInText);
         if (input.GetKeyDown(Key.Left) && Caret > 0)
         {
             Caret--;
@@ -183,11 +184,21 @@ public sealed class TextField : Component, IPointerDownHandler
     private bool PressedElsewhere(InputState input) =>
         input.MouseDown[0] && GetComponent<RectTransform>() is { } rect && !rect.ContainsScreenPoint(input.MousePosition);
 
-    private bool TypeCharacters(string typed)
+    private bool TypeCharacters(string typed, bool erasing)
     {
         var changed = false;
         foreach (var c in typed)
         {
+            if (c == '\b')
+            {
+                if (erasing && Caret > 0)
+                {
+                    _value.Remove(Caret - 1, 1);
+                    Caret--;
+                    changed = true;
+                }
+                continue;
+            }
             if (_value.Length >= MaxLength || c == '\r' || c == '\n' || !Accepts(c))
             {
                 continue;
@@ -209,7 +220,8 @@ public sealed class TextField : Component, IPointerDownHandler
         var removals = 0;
         if (input.GetKeyDown(Key.Backspace))
         {
-            removals = input.GetKeyPresses(Key.Backspace);
+            // The presses themselves come as "\b" in the typed text when the host marks them there.
+            removals = input.BackspaceInText ? 0 : input.GetKeyPresses(Key.Backspace);
             _held = 0;
             _repeat = 0;
         }

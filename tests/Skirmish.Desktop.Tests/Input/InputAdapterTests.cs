@@ -109,6 +109,21 @@ public class InputAdapterTests
     }
 
     [Fact]
+    public void Backspace_presses_go_into_the_typed_text_in_order_with_the_characters()
+    {
+        Frame();
+        _devices.CharQueue.AddRange(['a', 'b']);
+        _adapter.Sample();
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        _devices.CharQueue.Add('c');
+        _adapter.Sample();
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        Frame();
+        Assert.Equal("ab\bc\b", _input.TypedText);
+        Assert.True(_input.BackspaceInText);
+    }
+
+    [Fact]
     public void Quick_taps_of_one_key_between_frames_are_all_counted()
     {
         Frame();

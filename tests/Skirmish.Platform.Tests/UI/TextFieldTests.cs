@@ -119,6 +119,22 @@ public sealed class TextFieldTests
     }
 
     [Fact]
+    public void A_host_that_marks_Backspace_in_the_typed_text_erases_in_that_order_and_only_there()
+    {
+        _ui.Engine.Input.BackspaceInText = true;
+        _field.Focus();
+        Step(i => i.TypeText("Maxx\b\bim"));
+        Assert.Equal("Maim", _field.Value);
+        // The key's own press in the same frame as its mark erases once, not twice.
+        Step(i => { i.PressKey(Key.Backspace); i.TypeText("\b"); });
+        Assert.Equal("Mai", _field.Value);
+        Step(i => i.ReleaseKey(Key.Backspace));
+        _ui.Engine.Input.BackspaceInText = false;
+        Step(i => i.TypeText("\b"));
+        Assert.Equal("Mai", _field.Value);
+    }
+
+    [Fact]
     public void A_held_Backspace_repeats_after_its_delay()
     {
         _field.MaxLength = 32;
