@@ -49,9 +49,10 @@ public sealed class HeroPicture : Component
     public static HeroPicture Create(Engine engine, int hero, int skin, Rgba background)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // Looked up rather than taken from its static: while a scene is being built, its objects are not awake yet.
         var counter = Sprite3DController.instance is { IsDestroyed: false } living && living.Engine == engine
             ? living
-            : new GameObject("Sprite3DController", engine).AddComponent<Sprite3DController>();
+            : engine.FindObjectOfType<Sprite3DController>() ?? new GameObject("Sprite3DController", engine).AddComponent<Sprite3DController>();
         var slot = FirstSlot + counter.numberOfSprites;
         counter.updateNumberSprites();
 
