@@ -15,7 +15,8 @@ public sealed class EmotePictures
     {
         if (!_byHero.TryGetValue(hero, out var picture) || picture.IsDestroyed)
         {
-            picture = HeroPicture.Create(engine, hero, 1, HeroPictureShelf.Background);
+            // Three-quarters turned, so gestures towards the front show.
+            picture = HeroPicture.Create(engine, hero, 1, HeroPictureShelf.Background, yaw: 235f);
             _byHero[hero] = picture;
         }
         return picture;

@@ -45,8 +45,11 @@ public sealed class HeroPicture : Component
     /// <summary>Whether the camera still has frames to draw.</summary>
     public bool Drawing => _framesLeft > 0;
 
-    /// <summary>Builds the picture of a hero in a skin, in the next free place of the scene's <see cref="Sprite3DController"/>.</summary>
-    public static HeroPicture Create(Engine engine, int hero, int skin, Rgba background)
+    /// <summary>
+    /// Builds the picture of a hero in a skin, in the next free place of the scene's <see cref="Sprite3DController"/>,
+    /// turned <paramref name="yaw"/> degrees (200: nearly facing the viewer; more shows the arms from the side).
+    /// </summary>
+    public static HeroPicture Create(Engine engine, int hero, int skin, Rgba background, float yaw = 200f)
     {
         ArgumentNullException.ThrowIfNull(engine);
         // Looked up rather than taken from its static: while a scene is being built, its objects are not awake yet.
@@ -72,7 +75,7 @@ public sealed class HeroPicture : Component
 
         var look = WeaponsConfig.Load().Look(hero);
         var model = new GameObject(HeroesPage.NameOf(hero) + " picture", engine);
-        model.Transform.LocalEulerAngles = new Vector3(0, 200f, 0);
+        model.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         picture.Model = HeroModelBuilder.Build(model.Transform, hero, look, new Rgba(0.3f, 0.6f, 1f), 1.2f);
         picture.Model.Pose.Enabled = false;
         render.Initalize(model, slot);

@@ -31,7 +31,7 @@ public static partial class MenuScene
             var box = Panel(screen.Transform, "Emotes", 820, 470, 420, 150, PanelColor);
             Label(box.Transform, "Title", "HERO_EMOTES", 16, 4, 388, 34, 22, TextAnchor.MiddleCenter, bold: true);
             Button(box.Transform, "Previous", "", 16, 44, 60, 50, QuietColor, emotes.showPreviousEmote);
-            var preview = Picture(box.Transform, "EmotePicture", 84, 40, 62, 62, Rgba.White);
+            var preview = Picture(box.Transform, "EmotePicture", 82, 38, 66, 66, Rgba.White);
             emotes.Shown += index => ShowEmote(preview, emotePictures, index);
             emotes.emoteText = Plain(box.Transform, "EmoteName", "", 150, 44, 180, 50, 24, TextAnchor.MiddleCenter, bold: true);
             Button(box.Transform, "Next", "", 344, 44, 60, 50, QuietColor, emotes.showNextEmote);
