@@ -17,6 +17,8 @@ public sealed class EmotePictures
         {
             // Three-quarters turned, so gestures towards the front show.
             picture = HeroPicture.Create(engine, hero, 1, HeroPictureShelf.Background, yaw: 235f);
+            // Room above the head for raised arms and hops.
+            picture.Frame(2.15f, 1.45f);
             _byHero[hero] = picture;
         }
         return picture;

@@ -79,10 +79,22 @@ public sealed class HeroPicture : Component
         picture.Model = HeroModelBuilder.Build(model.Transform, hero, look, new Rgba(0.3f, 0.6f, 1f), 1.2f);
         picture.Model.Pose.Enabled = false;
         render.Initalize(model, slot);
-        cameraObj.Transform.LookAt(model.Transform.Position + new Vector3(0f, 1.05f, 0f));
         picture.Paint(skin);
+        picture.Frame(1.75f, 1.05f);
         picture.Hold(-1);
         return picture;
+    }
+
+    /// <summary>Frames the picture: half its height in world units, and the height on the model it centres on.</summary>
+    public void Frame(float halfHeight, float centreHeight)
+    {
+        if (Camera == null || Model == null)
+        {
+            return;
+        }
+        Camera.OrthographicSize = halfHeight;
+        Camera.Transform.LookAt(Transform.Position + new Vector3(0f, centreHeight, 0f));
+        Snapshot();
     }
 
     /// <summary>Paints the model in a skin (1 to 3) and takes the picture again.</summary>
