@@ -110,6 +110,11 @@ public static partial class MenuScene
     private static void BuildDailyOffers(GameObject page, ShopScreen shop)
     {
         var deals = page.AddComponent<DailyDeals>();
+        // The daily reset may come while the menu stays open: the day's offers are rolled and shown again.
+        if (page.Engine.FindObjectOfType<TimeManager>() is { } clock)
+        {
+            clock.DailyReset += deals.enableUpdate;
+        }
         deals.bonusEvie = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsEvie);
         deals.bonusSkully = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsSkully);
         deals.bonusBrock = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsBrock);
