@@ -122,6 +122,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         _particles.Draw(engine, camera);
         DrawnParticles += _particles.Drawn;
+        DrawCalls += _particles.Batches;
         End3D();
     }
 
@@ -275,5 +276,6 @@ internal sealed partial class SceneRenderer : IDisposable
         // The material's shader is ours: detach it before Raylib frees the material's maps.
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);
+        _particles.Dispose();
     }
 }
