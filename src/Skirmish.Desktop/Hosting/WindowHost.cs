@@ -125,7 +125,7 @@ internal sealed class WindowHost
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
                 if (frame > 1 && _fps.Tick(dt) is { } line)
                 {
-                    Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnParticles} particles");
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnVertices} vertices, {painter.Scene.DrawnParticles} particles");
                 }
                 if (lastFrame)
                 {
