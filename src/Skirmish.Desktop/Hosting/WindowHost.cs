@@ -88,7 +88,8 @@ internal sealed class WindowHost
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var cpuStart = ThreadCpuClock.Seconds();
-                var dt = Math.Min(now - last, MaxFrameSeconds);
+                var elapsed = now - last;
+                var dt = _options.FixedStep ? HeadlessHost.FrameSeconds : Math.Min(elapsed, MaxFrameSeconds);
                 last = now;
                 frame++;
                 var width = Raylib.GetRenderWidth();
@@ -123,7 +124,7 @@ internal sealed class WindowHost
                 _pacer.Wait(PollDevices);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
-                if (frame > 1 && _fps.Tick(dt) is { } line)
+                if (frame > 1 && _fps.Tick(_options.FixedStep ? elapsed : dt) is { } line)
                 {
                     Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnVertices} vertices, {painter.Scene.DrawnParticles} particles");
                 }

@@ -201,7 +201,7 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             drawn++;
             var detail = DetailFor(pixels);
-            var traced = r.Shape == PrimitiveShape.Sphere && detail != MeshDetail.Detailed && IsRound(model);
+            var traced = r.Shape == PrimitiveShape.Sphere && IsRound(model) && MayTrace(camera, model.Translation, largest * 0.5f);
             var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, detail, traced);
             if (r.Color.A < 0.999f)
             {
@@ -227,18 +227,31 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Whether a sphere may be drawn on a facing quad for this camera: always for an orthographic one; for a perspective
+    /// one while the camera is more than three radii from its centre (nearer, the outline grows past the quad).
+    /// </summary>
+    public static bool MayTrace(Camera camera, Vector3 centre, float radius) =>
+        camera.Orthographic || Vector3.DistanceSquared(camera.Transform.Position, centre) > 9f * radius * radius;
+
+    /// <summary>
     /// Whether the model matrix scales all three axes alike (within a percent), so a unit sphere stays a sphere and
     /// can be traced on a facing quad; squashed spheres keep their mesh.
     /// </summary>
     public static bool IsRound(Matrix4x4 model)
     {
-        var x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
-        var y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
-        var z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        var ax = new Vector3(model.M11, model.M12, model.M13);
+        var ay = new Vector3(model.M21, model.M22, model.M23);
+        var az = new Vector3(model.M31, model.M32, model.M33);
+        var x = ax.LengthSquared();
+        var y = ay.LengthSquared();
+        var z = az.LengthSquared();
         var most = MathF.Max(x, MathF.Max(y, z));
         var least = MathF.Min(x, MathF.Min(y, z));
-        // Squared lengths: 2 % apart is about 1 % in length.
-        return least > 0f && least >= most * 0.98f;
+        // Squared lengths: 2 % apart is about 1 % in length. A parent scaled unevenly and a child turned in it shear the
+        // axes: then they are no longer square to each other and the sphere is an ellipsoid.
+        var skew = 0.01f * most;
+        return least > 0f && least >= most * 0.98f
+            && MathF.Abs(Vector3.Dot(ax, ay)) <= skew && MathF.Abs(Vector3.Dot(ay, az)) <= skew && MathF.Abs(Vector3.Dot(ax, az)) <= skew;
     }
 
     /// <summary>Radius of the sphere round a unit mesh (the capsule is 2 tall, the cube's corners are furthest).</summary>
