@@ -74,7 +74,7 @@ internal sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer {renderer}, multisampling {(msaa ? "4x" : "off")}{why}, vertical sync {(settings.VSync ? "asked for" : "off")}");
+        Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer {renderer}, version {GlRenderer.Version() ?? "unknown"}, multisampling {(msaa ? "4x" : "off")}{why}, vertical sync {(settings.VSync ? "asked for" : "off")}");
         audio.Start();
         var display = new DisplayApplier(msaa, _pacer, settings.FrameRateCap);
         var screenshotOk = true;
