@@ -23,6 +23,58 @@ if (args.Length > 0 && args[0] == "match")
     return;
 }
 
+// "frames match|match-norec|engine [N] [SKIP]" runs N frames of MatchFrameBenchmark's (with or without its replay
+// recording) or EngineFrameBenchmark's scene after its
+// set-up and SKIP more frames (for profilers; the match scene's 180 s clock runs out after 9,000 frames) and prints the
+// time and the bytes allocated per frame on the simulation thread, and how many of the frames allocated at all.
+if (args.Length > 1 && args[0] == "frames")
+{
+    var frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10_000;
+    var skip = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
+    Action frame;
+    if (args[1] == "engine")
+    {
+        var engine = new EngineFrameBenchmark();
+        engine.Setup();
+        frame = engine.Frame;
+    }
+    else
+    {
+        var match = new MatchFrameBenchmark { RecordReplays = args[1] != "match-norec" };
+        match.Setup();
+        frame = match.Frame;
+    }
+    for (var i = 0; i < skip; i++)
+    {
+        frame();
+    }
+    var allocating = 0;
+    var start = GC.GetAllocatedBytesForCurrentThread();
+    var blocks = new List<double>();
+    var clock = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        if (GC.GetAllocatedBytesForCurrentThread() != before)
+        {
+            allocating++;
+        }
+        if ((i + 1) % 250 == 0)
+        {
+            blocks.Add(clock.Elapsed.TotalMicroseconds / 250);
+            clock.Restart();
+        }
+    }
+    blocks.Sort();
+    var perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - start) / frames;
+    var min = blocks.Count > 0 ? blocks[0] : 0;
+    var median = blocks.Count > 0 ? blocks[blocks.Count / 2] : 0;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{args[1]}: {frames} frames, {min:F1} / {median:F1} us a frame (min / median of 250-frame blocks), {perFrame:F1} B allocated per frame, {allocating} frames allocated"));
+    return;
+}
+
 // "botmatch [N]" plays N whole "Debug" bot matches at full speed (0.02 s frames until the result is posted, at most
 // 180 s of game time) and prints the game time, the wall time and the deaths on each side.
 if (args.Length > 0 && args[0] == "botmatch")

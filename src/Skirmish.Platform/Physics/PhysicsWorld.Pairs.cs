@@ -5,8 +5,7 @@ public sealed partial class PhysicsWorld
 {
     private void FindPairs()
     {
-        var cells = _pairCells;
-        _grid.PairCells(cells);
+        var cells = _grid.PairCells();
         for (var c = 0; c < cells.Count; c++)
         {
             var cell = cells[c];
@@ -18,7 +17,7 @@ public sealed partial class PhysicsWorld
                 for (var j = i + 1; j < list.Count; j++)
                 {
                     var b = list[j];
-                    if (BothStaticSolids(a, b) || !a.Shape.BoundsOverlap(b.Shape, ContactOffset))
+                    if (!a.Shape.BoundsOverlap(b.Shape, ContactOffset) || BothStaticSolids(a, b))
                     {
                         continue;
                     }

@@ -263,6 +263,12 @@ public sealed partial class PhysicsWorld
                 if (Narrowphase.Separation(moved, o, out var n, out var p, ContactOffset) < ContactOffset)
                 {
                     _crossed.Add((self, other, n, p));
+                    // The pair's first record is the one that counts (the tracker drops repeats within a step).
+                    if (s < 64)
+                    {
+                        mask &= ~(1UL << s);
+                        _queryCrosses[q] = mask;
+                    }
                 }
             }
         }

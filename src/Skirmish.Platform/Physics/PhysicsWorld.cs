@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld
     private readonly SpatialGrid _grid = new();
     private readonly ContactTracker _contacts = new();
     private readonly List<Collider> _query = new();
-    private readonly List<GridCell> _pairCells = new();
     private readonly List<float> _queryStartSeparation = new();
     private readonly List<ulong> _queryBlocks = new();
     private readonly List<ulong> _queryCrosses = new();

@@ -25,16 +25,8 @@ internal sealed class SpatialGrid
     private readonly List<Collider> _oversized = new();
     private readonly List<long> _dropped = new();
     private readonly List<GridCell> _scratch = new();
-    private static readonly Comparison<GridCell> ByFirstCollider = static (a, b) =>
-    {
-        var c = a.Items[0].WorldIndex.CompareTo(b.Items[0].WorldIndex);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = ((int)(a.Key >> 32)).CompareTo((int)(b.Key >> 32));
-        return c != 0 ? c : ((int)(a.Key & 0xffffffff)).CompareTo((int)(b.Key & 0xffffffff));
-    };
+    private readonly List<GridCell> _pairs = new();
+    private readonly List<GridCell> _newPairs = new();
     private float _cellSize = 4f;
     private float _inverse = 0.25f;
 
@@ -81,6 +73,8 @@ internal sealed class SpatialGrid
         _cells.Clear();
         _used.Clear();
         _oversized.Clear();
+        _pairs.Clear();
+        _newPairs.Clear();
         Array.Clear(_window);
         _ww = 0;
         _wh = 0;
@@ -166,7 +160,7 @@ internal sealed class SpatialGrid
             ref var slot = ref _window[ix * _wh + iz];
             if (slot == null && create)
             {
-                slot = new GridCell(Key(x, z));
+                slot = new GridCell(x, z, Key(x, z));
                 _cells[slot.Key] = slot;
             }
             return slot;
@@ -175,7 +169,7 @@ internal sealed class SpatialGrid
         var key = Key(x, z);
         if (!_cells.TryGetValue(key, out var cell) && create)
         {
-            cell = new GridCell(key);
+            cell = new GridCell(x, z, key);
             _cells[key] = cell;
         }
         return cell;
@@ -218,7 +212,12 @@ internal sealed class SpatialGrid
                     cell.UsedIndex = _used.Count;
                     _used.Add(cell);
                 }
-                InsertOrdered(cell.Items, c);
+                cell.Insert(c);
+                if (cell.Items.Count == 2 && !cell.InPairs)
+                {
+                    cell.InPairs = true;
+                    _newPairs.Add(cell);
+                }
             }
         }
     }
@@ -240,9 +239,9 @@ internal sealed class SpatialGrid
         {
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
             {
-                if (Cell(x, z, create: false) is { } cell && cell.Items.Remove(c))
+                if (Cell(x, z, create: false) is { } cell && cell.Remove(c))
                 {
-                    InsertOrdered(cell.Items, c);
+                    cell.Insert(c);
                 }
             }
         }
@@ -259,20 +258,60 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// Fills <paramref name="cells"/> with the cells holding two colliders or more, in the order a grid built afresh
-    /// from the collider list would have first used them: by their first collider, then by x and z.
+    /// The cells holding two colliders or more, in the order a grid built afresh from the collider list would have
+    /// first used them: by their first collider, then by x and z. The list is kept from step to step and only put
+    /// in order again, which costs little when few cells changed.
     /// </summary>
-    public void PairCells(List<GridCell> cells)
+    public List<GridCell> PairCells()
     {
-        cells.Clear();
-        foreach (var cell in _used)
+        var kept = 0;
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var cell = _pairs[i];
+            if (cell.Items.Count > 1)
+            {
+                _pairs[kept++] = cell;
+            }
+            else
+            {
+                cell.InPairs = false;
+            }
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
+        foreach (var cell in _newPairs)
         {
             if (cell.Items.Count > 1)
             {
-                cells.Add(cell);
+                _pairs.Add(cell);
+            }
+            else
+            {
+                cell.InPairs = false;
             }
         }
-        cells.Sort(ByFirstCollider);
+        _newPairs.Clear();
+        SortCells(_pairs);
+        return _pairs;
+    }
+
+    /// <summary>Insertion sort by <see cref="GridCell.Precedes"/>: linear on a list that is nearly in order already.</summary>
+    private static void SortCells(List<GridCell> cells)
+    {
+        for (var i = 1; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            var j = i - 1;
+            if (!cell.Precedes(cells[j]))
+            {
+                continue;
+            }
+            while (j >= 0 && cell.Precedes(cells[j]))
+            {
+                cells[j + 1] = cells[j];
+                j--;
+            }
+            cells[j + 1] = cell;
+        }
     }
 
     /// <summary>Takes a collider out of the grid (it left the world, or is filed elsewhere next).</summary>
@@ -293,12 +332,11 @@ internal sealed class SpatialGrid
                     {
                         continue;
                     }
-                    var items = cell.Items;
-                    if (!items.Remove(c))
+                    if (!cell.Remove(c))
                     {
                         continue;
                     }
-                    if (items.Count == 0)
+                    if (cell.Items.Count == 0)
                     {
                         var lastCell = _used[^1];
                         _used[cell.UsedIndex] = lastCell;
@@ -340,7 +378,7 @@ internal sealed class SpatialGrid
                     _scratch.Add(cell);
                 }
             }
-            _scratch.Sort(ByFirstCollider);
+            SortCells(_scratch);
             foreach (var cell in _scratch)
             {
                 AddAll(cell.Items, results, stamp);
