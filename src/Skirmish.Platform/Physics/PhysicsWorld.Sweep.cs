@@ -37,6 +37,13 @@ public sealed partial class PhysicsWorld
             }
             GatherAround(body, total + remaining, ContactOffset);
             SortCandidates(body, mode, total);
+            if (_query.Count == 0)
+            {
+                // Nothing near the path can block or be crossed: every sub-step would find the way free and clear.
+                total += remaining;
+                endsClear = mode != SweepMode.Report;
+                break;
+            }
             var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
             var blockedAt = -1;
             var hitNormal = Vector3.Zero;
