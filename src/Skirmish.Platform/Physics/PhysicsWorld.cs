@@ -8,8 +8,8 @@ namespace Skirmish.Platform.Physics;
 /// with contact and trigger callbacks delivered inside the step.
 /// A step: refresh the world shapes of colliders that changed and file them again in the broad-phase grid → move the
 /// bodies in registration order (rotation, then velocity or <see cref="Rigidbody.MovePosition"/>; continuous sweeps;
-/// push-out from solids while they overlap), each body's colliders filed again as it moves → find touching pairs →
-/// deliver enter/stay/exit callbacks.
+/// push-out from solids while they overlap) against the grid as it stood when the step began → file what moved again →
+/// find touching pairs → deliver enter/stay/exit callbacks.
 /// Rules: a pair with a trigger in it is reported whenever the shapes overlap (no rigid body needed);
 /// a contact between two solid colliders is reported when at least one of them has a rigid body (kinematic or not).
 /// Colliders on the same object or the same body never pair; the layer matrix filters everything.
