@@ -158,7 +158,7 @@ public static class ReplayFile
     private static ReplayTrack ReadTrack(BinaryReader r)
     {
         var kind = r.ReadByte();
-        if (kind > (byte)ReplayTrackKind.Crown)
+        if (kind > (byte)ReplayTrackKind.Wall)
         {
             throw new InvalidDataException($"unknown track kind {kind}");
         }

@@ -76,6 +76,15 @@ public static class ReplayScene
                 }
                 continue;
             }
+            if (track.Kind == ReplayTrackKind.Wall)
+            {
+                // The arena's wall of that name stands until the time it broke.
+                if (arena.Walls.Find(w => w.Name == track.Name) is { } wall)
+                {
+                    ReplayPuppets.Fall(wall.GameObject, track);
+                }
+                continue;
+            }
             var entity = ReplayPuppets.Build(engine, weapons, track);
             // The camera follows the local player's hero, or the first hero of a recording without one.
             if (track.Kind == ReplayTrackKind.Hero && (target == null || track.Group == (int)ShotGroup.P1))

@@ -129,7 +129,7 @@ public class MatchRecordingTests
         var manager = ReplayManager.Singleton!;
         Assert.Equal(recorder.Recording.Duration, manager._slide!.MaxValue, 3);
         // One replayed object per hero and projectile track (the arena's own crown follows the crown's track).
-        Assert.Equal(recorder.Recording.Tracks.Count(t => t.Kind != ReplayTrackKind.Crown), engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count(e => !e.CompareTag("Crown")));
+        Assert.Equal(recorder.Recording.Tracks.Count(t => t.Kind is ReplayTrackKind.Hero or ReplayTrackKind.Projectile), engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count(e => !e.CompareTag("Crown")));
         Assert.False(manager.isRecording);
     }
 
@@ -216,5 +216,43 @@ public class MatchRecordingTests
         Assert.Equal((1, 2, 3), (heroes.Count(h => h.Group == (int)ShotGroup.P1), heroes.Count(h => h.Group == (int)ShotGroup.P3), heroes.Count(h => h.Group == (int)ShotGroup.P2)));
         // The bots walked: their recorded paths are not standing still.
         Assert.Contains(heroes, h => h.Data.position.x.Length > 1 || h.Data.position.z.Length > 1);
+    }
+
+    [Fact]
+    public void A_wall_broken_in_the_match_stands_in_the_replay_until_the_moment_it_broke_also_from_the_saved_file()
+    {
+        var (engine, recorder, _) = Training(1f);
+        var wall = engine.FindObjectsOfType<Wall>().First(w => !w.IsBroken);
+        var name = wall.Name;
+        var bullet = new GameObject("Shot", engine) { Tag = "BulletPlayer" };
+        while (!wall.IsBroken)
+        {
+            wall.Contact(bullet);
+        }
+        var broke = recorder.Now;
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Step(Frame);
+        }
+        GameManager.instance!.CurrentGameState = GameState.MatchOver;
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        var fell = Assert.Single(ReplayFile.Load(recorder.SavedPath!).Tracks, t => t.Kind == ReplayTrackKind.Wall);
+        Assert.Equal(name, fell.Name);
+        Assert.InRange(fell.End, broke - 0.001f, broke + 2f * Frame);
+
+        ReplayScene.Open(engine, ReplayFile.Load(recorder.SavedPath!));
+        engine.Step(Frame);
+        engine.Step(Frame);
+        var slider = ReplayManager.Singleton!._slide!;
+        var standing = engine.FindObjectsOfType<Wall>().Count;
+        var replayed = engine.FindObjectsOfType<Wall>().Single(w => w.Name == name).GameObject;
+        slider.Value = fell.End + 0.5f;
+        Assert.False(replayed.ActiveSelf);
+        Assert.Equal(standing - 1, engine.FindObjectsOfType<Wall>().Count);
+        // Scrubbing back before the break puts it up again.
+        slider.Value = fell.End - 0.5f;
+        Assert.True(replayed.ActiveSelf);
     }
 }
