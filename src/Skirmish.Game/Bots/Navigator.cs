@@ -47,8 +47,11 @@ public sealed partial class Navigator : Component
 
     private bool _wasAlive = true;
 
-    /// <summary>Whether the bot still waits at its start.</summary>
-    public bool Waiting => startWait > 0f;
+    /// <summary>Set while the bot must stand and hold fire wherever it is (the tutorial's coach is talking).</summary>
+    public bool hold;
+
+    /// <summary>Whether the bot still waits at its start, or is held.</summary>
+    public bool Waiting => startWait > 0f || hold;
 
     public float timeChasing
     {
@@ -82,7 +85,10 @@ public sealed partial class Navigator : Component
         var playing = GameManager.instance?.isPlaying() == true;
         if (playing && Waiting)
         {
-            startWait = Math.Max(0f, startWait - Time.DeltaTime);
+            if (!hold)
+            {
+                startWait = Math.Max(0f, startWait - Time.DeltaTime);
+            }
             playing = false;
         }
         var alive = player == null || player.isAlive();

@@ -35,6 +35,8 @@ public static partial class PlaygroundDefenseScene
         var config = TutorialConfig.Load(contentFolder);
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: false, contentFolder);
         var hub = scene.Hub;
+        // No crown to carry here: the lessons never speak of it, and a guard walking over it would wear it.
+        scene.Arena.Crown?.SetActive(false);
         // The walking network and grid for the last fight's bots, from the arena's solids before any hero stands.
         var bots = BotsConfig.Load(contentFolder);
         BotFactory.BuildWaypoints(engine, scene.Arena, bots);
@@ -66,6 +68,7 @@ public static partial class PlaygroundDefenseScene
             var guard = config.Guards[i];
             var bot = BotFactory.Create(engine, scene.Weapons, bots, new BotSlot(guard.Hero), Player.PlayerSettings.BotAIEnemy, new Vector3(guard.X, 0f, guard.Z), 3 + i, scene.CameraYaw);
             bot.Transform.SetParent(finale.Transform, true);
+            manager.guards.Add(bot);
         }
         finale.SetActive(false);
         manager.checkPoint6 = finale;

@@ -36,6 +36,46 @@ public class TutorialRuleTests
         Assert.False(rig.Manager.showingDialogue);
     }
 
+    [Fact]
+    public void The_last_fights_guards_stand_and_hold_fire_while_the_coach_talks_and_fight_once_the_box_is_read()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        // On to the last fight: the guards are out, and the hero stands between them.
+        while (rig.Manager.tutorialStep < 7)
+        {
+            rig.Manager.nextTutorial();
+        }
+        rig.Manager.dialogues[0]!.SetActive(false);
+        rig.Manager.showingDialogue = false;
+        Assert.Equal(2, rig.Manager.guards.Count);
+        rig.Hero.Transform.Position = new Vector3(0f, 0f, 10f);
+        rig.Manager.nextDialogue();
+        rig.Step(2);
+        Assert.True(rig.Manager.showingDialogue);
+        var start = rig.Manager.guards.ToDictionary(g => g, g => g.Transform.Position);
+        var health = rig.Hero.getHealth();
+
+        rig.Step(250);
+        Assert.True(rig.Manager.showingDialogue);
+        Assert.Equal(health, rig.Hero.getHealth());
+        Assert.All(rig.Manager.guards, g => Assert.True(Vector3.Distance(start[g], g.Transform.Position) < 0.05f, $"{g.Name} walked"));
+
+        rig.ReadBox();
+        Assert.False(rig.Manager.showingDialogue);
+        Assert.True(rig.StepUntil(() => rig.Hero.getHealth() < health, 8f), "the guards never fought");
+        Assert.Contains(rig.Manager.guards, g => Vector3.Distance(start[g], g.Transform.Position) > 1f);
+    }
+
+    [Fact]
+    public void The_tutorial_has_no_crown_to_carry()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        Assert.DoesNotContain(rig.Engine.Objects, o => o.CompareTag("Crown") && o.ActiveInHierarchy);
+        Assert.False(rig.Hub.crownCapture?.ActiveInHierarchy ?? false);
+    }
+
     [Theory]
     [InlineData("short line", 20, "short line")]
     [InlineData("one two three four", 9, "one two\nthree\nfour")]
