@@ -68,6 +68,69 @@ public class TutorialRuleTests
     }
 
     [Fact]
+    public void The_quartermaster_switches_between_its_two_lines_at_each_entry_in_the_current_language()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        var line = rig.Engine.Find("QuartermasterCanvas")!.GetComponentInChildren<Skirmish.Platform.UI.Text>()!;
+        var texts = Skirmish.Platform.Localization.Localization.Current;
+        // The hero starts in its area.
+        rig.Step(2);
+        Assert.Equal(texts.Get("NPC_2_DIALOG_0"), line.Value);
+        rig.ReadBox();
+
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -15.5f), 0.4f));
+        Assert.Equal(texts.Get("NPC_2_DIALOG_0"), line.Value);
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -19.5f), 0.4f));
+        rig.Step(2);
+        Assert.Equal(texts.Get("NPC_2_DIALOG_1"), line.Value);
+        Assert.NotEqual(texts.Get("NPC_2_DIALOG_0"), line.Value);
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -15.5f), 0.4f));
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -19.5f), 0.4f));
+        rig.Step(2);
+        Assert.Equal(texts.Get("NPC_2_DIALOG_0"), line.Value);
+    }
+
+    [Fact]
+    public void An_arrow_in_the_world_points_at_each_lessons_piece_while_it_stands()
+    {
+        var rig = new TutorialRig();
+        var arrows = rig.Engine.FindObjectsOfType<ObjectiveArrow>().ToDictionary(a => a.Name);
+        bool Shown(string name) => arrows["Arrow " + name].arrow!.ActiveSelf;
+        string[] all = ["CheckPoint1", "CheckPoint2", "CheckPoint3", "CheckPoint7", "Treasure", "Taunt"];
+        rig.PassCountdown();
+        rig.Step();
+        Assert.All(all, n => Assert.Equal(n == "CheckPoint1", Shown(n)));
+
+        // The still target's lesson: its arrow, over it, until it falls.
+        rig.Manager.nextTutorial();
+        rig.Manager.nextTutorial();
+        rig.Step();
+        Assert.All(all, n => Assert.Equal(n == "CheckPoint2", Shown(n)));
+        var still = rig.Engine.Objects.Single(o => o.Tag == "CheckPoint2" && o.GetComponent<Player>() != null).GetComponent<Player>()!;
+        var over = arrows["Arrow CheckPoint2"].Transform.Position - still.Transform.Position;
+        Assert.True(MathF.Abs(over.X) < 0.01f && MathF.Abs(over.Z) < 0.01f && over.Y > 3f, $"arrow at {over} from the target");
+        still.takeDamage(100_000);
+        rig.Step(2);
+        Assert.False(Shown("CheckPoint2"));
+
+        // The taunt's arrow over the hero while its hint shows, the chest's while it is closed.
+        rig.Manager.nextTutorial();
+        rig.Manager.nextTutorial();
+        rig.Step();
+        Assert.True(Shown("Taunt"));
+        rig.Manager.nextTutorial();
+        rig.Step();
+        rig.Manager.hintTaunt!.SetActive(false);
+        rig.Step();
+        Assert.False(Shown("Taunt"));
+        Assert.True(Shown("Treasure"));
+        rig.Manager.Treasure!.Open();
+        rig.Step();
+        Assert.False(Shown("Treasure"));
+    }
+
+    [Fact]
     public void The_tutorial_has_no_crown_to_carry()
     {
         var rig = new TutorialRig();
