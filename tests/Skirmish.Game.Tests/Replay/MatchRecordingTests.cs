@@ -255,4 +255,32 @@ public class MatchRecordingTests
         slider.Value = fell.End - 0.5f;
         Assert.True(replayed.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("en", "Replay: Training", "Back", "Recordings")]
+    [InlineData("fr", "Rediffusion : Entraînement", "Retour", "Enregistrements")]
+    public void The_replay_screen_speaks_the_players_language_and_names_the_match_as_the_player_knows_it(string language, string title, string back, string list)
+    {
+        var before = Skirmish.Platform.Localization.Localization.Current;
+        try
+        {
+            Skirmish.Platform.Localization.Localization.Current = Skirmish.Platform.Localization.Localization.FromFolder(ContentFolder.Root);
+            Skirmish.Platform.Localization.Localization.Current.Language = language;
+            var (engine, recorder, _) = Training(1f);
+            recorder.Finish();
+            ReplayScene.Open(engine, recorder.Recording);
+            engine.Step(Frame);
+            engine.Step(Frame);
+
+            var shown = engine.FindObjectsOfType<Text>().Select(t => t.Value).ToList();
+            Assert.Contains(title, shown);
+            Assert.Contains(back, shown);
+            Assert.Contains(list, shown);
+            Assert.DoesNotContain(shown, v => v.Contains("Trainning", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Skirmish.Platform.Localization.Localization.Current = before;
+        }
+    }
 }
