@@ -93,7 +93,17 @@ public static class MatchScreens
         var again = UiParts.Widget(screen.Transform, "PlayAgain", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(320, 70));
         UiParts.Panel(again, new Rgba(0.2f, 0.5f, 0.9f)).RaycastTarget = true;
         UiParts.Label(again.Transform, "PlayAgainText", MatchTexts.Get(MatchTexts.PlayAgain), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 70), 30, bold: true);
-        again.AddComponent<Button>().OnClick.AddListener(() => manager.GameObject.GetComponent<MatchQueue>()?.PlayAgain());
+        again.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            if (manager.GameObject.GetComponent<MatchQueue>() is { } queue)
+            {
+                queue.PlayAgain();
+                return;
+            }
+            // A bot match has no room to leave: on to the menu, or this match again where there is no menu.
+            var scenes = manager.Engine.Scenes;
+            scenes.LoadScene(scenes.IsRegistered("Menu") ? "Menu" : scenes.ActiveSceneName);
+        });
         var lobbyResults = results.AddComponent(new LobbyResults
         {
             resultsScreen = screen,
