@@ -219,14 +219,6 @@ public sealed class MatchRecorder : Component
 
     private void FindHeroes()
     {
-        if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
-        {
-            var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
-            Recording.Tracks.Add(track);
-            var buffer = new TrackBuffer();
-            buffer.Begin(track);
-            _crown = (crown, buffer);
-        }
         foreach (var hero in Engine.FindObjectsOfType<Player>())
         {
             if (_heroes.Exists(h => h.Hero == hero))
@@ -252,6 +244,15 @@ public sealed class MatchRecorder : Component
             var buffer = new TrackBuffer();
             buffer.Begin(track);
             _heroes.Add((hero, buffer));
+        }
+        // The crown from the same scan that starts the timeline, so the replay shows it lying in the middle from 0 on.
+        if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
+        {
+            var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
+            Recording.Tracks.Add(track);
+            var buffer = new TrackBuffer();
+            buffer.Begin(track);
+            _crown = (crown, buffer);
         }
     }
 }

@@ -206,6 +206,9 @@ public class MatchRecordingTests
         Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
         var slider = ReplayManager.Singleton!._slide!;
         var replayed = engine.FindObjectsOfType<ReplayTrackView>().Single(v => v.Look?.CompareTag("Crown") == true).Look!;
+        // From the very start of the replay the crown lies in the middle, as it did when play began.
+        slider.Value = 0.01f;
+        Assert.True(replayed.ActiveSelf);
         slider.Value = carried + 0.2f;
         Assert.False(replayed.ActiveSelf);
         slider.Value = slider.MaxValue;
