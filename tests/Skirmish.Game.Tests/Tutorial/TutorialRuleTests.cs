@@ -131,6 +131,30 @@ public class TutorialRuleTests
     }
 
     [Fact]
+    public void The_guide_greets_a_hero_who_walks_up_in_a_bubble_over_its_head_and_not_its_own_ghost()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        var bubble = rig.Engine.Objects.Single(o => o.Name == "GuideBubble");
+        var text = bubble.GetComponentInChildren<Skirmish.Platform.UI.Text>(includeInactive: true)!;
+        var texts = Skirmish.Platform.Localization.Localization.Current;
+        Assert.Equal(Skirmish.Platform.UI.CanvasRenderMode.WorldSpace, bubble.GetComponent<Skirmish.Platform.UI.Canvas>()!.RenderMode);
+        var greetedByGhost = false;
+        for (var i = 0; i < 8 * 50; i++)
+        {
+            rig.Step();
+            greetedByGhost |= bubble.ActiveSelf && text.Value == texts.Get("NPC_1_DIALOG_0");
+        }
+        Assert.False(greetedByGhost);
+        rig.ReadBox();
+
+        var guide = rig.Engine.Objects.Single(o => o.Name == "Guide");
+        Assert.True(rig.WalkTo(guide.Transform.Position + new Vector3(-2.5f, 0f, -2.5f), 0.5f, () => bubble.ActiveSelf && text.Value == texts.Get("NPC_1_DIALOG_0")));
+        Assert.True(bubble.ActiveSelf);
+        Assert.Equal(texts.Get("NPC_1_DIALOG_0"), text.Value);
+    }
+
+    [Fact]
     public void The_tutorial_has_no_crown_to_carry()
     {
         var rig = new TutorialRig();
