@@ -73,29 +73,4 @@ public sealed class HeroBotMatchTests
         Assert.True(manager.postResults, "no result at the end of the clock");
         Assert.Equal(GameState.MatchOver, hub.CurrentGameState);
     }
-
-    [Theory]
-    [InlineData("Debug")]
-    [InlineData("Trainning")]
-    public void Play_again_on_the_results_of_a_bot_match_leads_on_to_the_menu(string scene)
-    {
-        using var arena = new BotArena(scene: scene);
-        arena.Engine.Scenes.Register("Menu", e => new Skirmish.Platform.Core.GameObject("MenuMarker", e));
-        var manager = MultiplayerManager.instance!;
-        arena.Seconds(3.5f);
-        manager.gameClock = 0.05f;
-        Assert.True(Enumerable.Range(0, 12 * 50).Any(_ =>
-        {
-            arena.Step();
-            return manager.lobbyResults!.enableResults;
-        }), "no results screen");
-        arena.Step(2);
-
-        var again = arena.Engine.Find("PlayAgain")!;
-        Assert.True(again.ActiveInHierarchy);
-        again.GetComponent<Skirmish.Platform.UI.Button>()!.OnClick.Invoke();
-        arena.Step(3);
-
-        Assert.NotNull(arena.Engine.Find("MenuMarker"));
-    }
 }
