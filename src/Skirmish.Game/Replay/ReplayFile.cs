@@ -80,6 +80,22 @@ public static class ReplayFile
         File.Move(temporary, path, overwrite: true);
     }
 
+    /// <summary>The scene a saved recording was made in, read from its start only; null when the file is not a readable recording.</summary>
+    public static string? ReadScene(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var zip = new GZipStream(file, CompressionMode.Decompress);
+            using var r = new BinaryReader(zip, Encoding.UTF8);
+            return r.ReadUInt32() == Magic && r.ReadInt32() == Version ? r.ReadString() : null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public static ReplayRecording Load(string path)
     {
         using var file = File.OpenRead(path);

@@ -40,7 +40,9 @@ public sealed class ReplayList : Component
             rows[i]?.GameObject.SetActive(shown);
             if (shown)
             {
-                captions[i]?.Value = Caption(Files[i]);
+                // Which match it was, as the player calls it, then when it was saved.
+                var scene = ReplayFile.ReadScene(Files[i]);
+                captions[i]?.Value = scene == null ? Caption(Files[i]) : MatchTexts.SceneTitle(scene) + " · " + Caption(Files[i]);
             }
         }
         emptyText?.GameObject.SetActive(Files.Count == 0);
