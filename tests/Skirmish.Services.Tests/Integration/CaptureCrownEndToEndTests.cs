@@ -55,15 +55,21 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
             SceneRegistry.RegisterAll(_engine);
             _engine.Scenes.LoadNow(CaptureCrownScene.Name);
         });
-        _bots = HeadlessRoom.Create(3, Path.Combine(_folder.Root, "bots"), settings, _ => { });
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        _bots = HeadlessRoom.Create(3, Path.Combine(_folder.Root, "bots"), settings, lines.Enqueue);
         var lobbySeen = false;
         var playersSeen = 0;
-        string Explain() => window.Run(() => $"window: {GameObject.Find("LobbyStatus")?.GetComponent<Text>()?.Value}; phase {MultiplayerManager.instance?.mpStates}");
+        var frames = 0;
+        string Explain() => window.Run(() => $"window: {GameObject.Find("LobbyStatus")?.GetComponent<Text>()?.Value}; phase {MultiplayerManager.instance?.mpStates}; "
+            + $"clock {MultiplayerManager.instance?.gameClock}; posted {MultiplayerManager.instance?.ResultIsPosted}; frames {frames}")
+            + "\n" + string.Join("\n", _bots.Players.Select(p => $"{p.Name}: done {p.Done}, phase {p.Manager?.mpStates}, clock {p.Manager?.gameClock}"))
+            + "\n" + string.Join("\n", lines.TakeLast(30));
         Until(() =>
         {
             window.Run(() =>
             {
                 _engine.Step(HeadlessRoom.FrameSeconds);
+                frames++;
                 var m = MultiplayerManager.instance!;
                 if (m.mpStates == MultiplayerManager.MPStates.LobbySetup && m.canvasLobby!.ActiveSelf)
                 {
