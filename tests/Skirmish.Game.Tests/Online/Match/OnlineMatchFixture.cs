@@ -40,6 +40,7 @@ internal sealed class OnlineMatchFixture : IDisposable
             [MatchOptions.LobbySetting] = lobby.ToString(CultureInfo.InvariantCulture),
         }, new Dictionary<string, string?>());
         Room = HeadlessRoom.Create(players, Path.Combine(Folder.Root, "players"), Settings, Lines.Enqueue);
+        Room.WaitForDelivery = true;
     }
 
     public DataFolder Folder { get; }
