@@ -91,11 +91,18 @@ public static partial class PlaygroundDefenseScene
     private static Vector3 At(ArenaPoint p) => new(p.X, 0f, p.Z);
 
     /// <summary>
-    /// The profile's equipped hero; on a first start, before any profile is loaded, the hero a new record equips, so
-    /// the player learns with the hero the menu then shows as theirs.
+    /// The profile's equipped hero; on a first start, before any record is loaded (no profile, or one still without
+    /// its record), the hero a new record equips, so the player learns with the hero the menu then shows as theirs.
     /// </summary>
-    public static Player.PlayerHeroe TutorialHero() =>
-        MatchProfile.Resolve() is IEquippedHeroSource known ? EquippedHero.From(known) : (Player.PlayerHeroe)Math.Clamp(new Profile.PlayerData().equipedHeroe, 0, (int)Player.PlayerHeroe.Boris);
+    public static Player.PlayerHeroe TutorialHero()
+    {
+        var equipped = (MatchProfile.Resolve() as IEquippedHeroSource)?.EquippedHero ?? -1;
+        if (equipped is < 0 or > (int)Player.PlayerHeroe.Boris)
+        {
+            equipped = new Profile.PlayerData().equipedHeroe;
+        }
+        return (Player.PlayerHeroe)Math.Clamp(equipped, 0, (int)Player.PlayerHeroe.Boris);
+    }
 
     /// <summary>
     /// The hints in the world: an arrow over each thing a lesson sends the hero to (the first checkpoint, each

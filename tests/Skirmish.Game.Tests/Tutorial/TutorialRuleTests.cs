@@ -179,6 +179,9 @@ public class TutorialRuleTests
         {
             MatchProfile.Current = new Equipping((int)Player.PlayerHeroe.Boris);
             Assert.Equal(Player.PlayerHeroe.Boris, PlaygroundDefenseScene.TutorialHero());
+            // A profile whose record is not loaded yet (the first start before signing in) tells no hero.
+            MatchProfile.Current = new Equipping(-1);
+            Assert.Equal(Player.PlayerHeroe.Evie, PlaygroundDefenseScene.TutorialHero());
         }
         finally
         {
