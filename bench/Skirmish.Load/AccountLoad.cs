@@ -14,7 +14,7 @@ namespace Skirmish.Load;
 public static class AccountLoad
 {
     public const string Usage =
-        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save] [--exchange real|stub]";
+        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save|signin] [--exchange real|stub]";
 
     public static async Task<int> Run(string[] args)
     {
@@ -25,6 +25,11 @@ public static class AccountLoad
         var clients = Math.Clamp(int.Parse(a.GetValueOrDefault("clients", "64"), CultureInfo.InvariantCulture), 1, 1024);
         var mode = a.GetValueOrDefault("mode", "both");
         var realExchange = a.GetValueOrDefault("exchange", "real") == "real";
+        if (mode == "signin" && !realExchange)
+        {
+            Console.Error.WriteLine("--mode signin measures the game-services sign-in: it needs --exchange real");
+            return 2;
+        }
 
         var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var user = "load-user";
@@ -119,6 +124,10 @@ public static class AccountLoad
                 await w.WaitForExitAsync().ConfigureAwait(false);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
                     ?? throw new InvalidOperationException("a client process ended without a result: " + output + SelfProcess.ErrorsOf(w));
+                foreach (var failed in output.Split('\n').Where(l => l.StartsWith("SIGN-IN FAILED ", StringComparison.Ordinal)))
+                {
+                    Console.WriteLine("  client process " + w.Id + ": " + failed.Trim());
+                }
                 var parts = line.Trim().Split(' ');
                 errors += long.Parse(parts[2], CultureInfo.InvariantCulture);
                 total.Merge(AccountLatencyHistogram.Parse(parts.Length > 4 ? parts[4] : ""));

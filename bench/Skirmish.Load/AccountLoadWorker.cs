@@ -40,6 +40,7 @@ public static class AccountLoadWorker
         var measureFrom = warmup;
         var stopAt = warmup + measure;
         var tasks = new Task[clients];
+        var reasons = new System.Collections.Concurrent.ConcurrentDictionary<string, long>(StringComparer.Ordinal);
         for (var c = 0; c < clients; c++)
         {
             var index = c;
@@ -56,15 +57,22 @@ public static class AccountLoadWorker
                 {
                     // With the real game-services server every login first signs in over UDP for a fresh code;
                     // that sign-in is outside the measured time, the login with its code exchange is inside.
+                    // In "signin" mode the UDP sign-in itself is what is measured (no account service).
+                    var signingIn = mode == "signin";
                     var loggingIn = mode == "login" || cookie == null;
+                    var signInStarted = clock.Elapsed;
                     var code = !loggingIn ? null
                         : codes != null ? await codes.NextCode().ConfigureAwait(false)
                         : $"load-{player}-{n++}";
-                    var started = clock.Elapsed;
+                    var started = signingIn ? signInStarted : clock.Elapsed;
                     bool ok;
                     try
                     {
-                        if (loggingIn && code == null)
+                        if (signingIn)
+                        {
+                            ok = code != null;
+                        }
+                        else if (loggingIn && code == null)
                         {
                             ok = false;
                         }
@@ -92,6 +100,10 @@ public static class AccountLoadWorker
                         else
                         {
                             errors[index]++;
+                            if (codes != null && code == null)
+                            {
+                                reasons.AddOrUpdate(codes.LastError.Length > 0 ? codes.LastError : "refused", 1, (_, v) => v + 1);
+                            }
                         }
                     }
                     if (!ok && mode == "save")
@@ -106,6 +118,10 @@ public static class AccountLoadWorker
         foreach (var h in histograms)
         {
             all.Merge(h);
+        }
+        foreach (var (reason, count) in reasons.OrderByDescending(r => r.Value).Take(5))
+        {
+            Console.WriteLine($"SIGN-IN FAILED {count}x: {reason}");
         }
         Console.WriteLine(string.Join(' ', "RESULT", all.Count.ToString(CultureInfo.InvariantCulture),
             errors.Sum().ToString(CultureInfo.InvariantCulture), measure.TotalSeconds.ToString(CultureInfo.InvariantCulture), all.Serialize()));
