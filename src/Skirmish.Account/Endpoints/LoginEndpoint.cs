@@ -71,12 +71,12 @@ internal sealed class LoginEndpoint(
                 return Wire.Error("unavailable", StatusCodes.Status502BadGateway);
         }
 
-        var account = store.FindOrCreate(result.PlayerId!, options.DefaultRegion, options.DefaultVoucher, out var created);
+        var (account, created) = await store.FindOrCreateAsync(result.PlayerId!, options.DefaultRegion, options.DefaultVoucher).ConfigureAwait(false);
         if (created)
         {
             counter.Added();
         }
-        sessions.Close(SessionCookie.Read(context.Request));
+        await sessions.CloseAsync(SessionCookie.Read(context.Request)).ConfigureAwait(false);
         if (account.Banned)
         {
             // The reply says banned; a banned account gets no session, so it cannot save either.
@@ -84,7 +84,7 @@ internal sealed class LoginEndpoint(
         }
         else
         {
-            SessionCookie.Write(context.Response, sessions.Open(account.Id, code), options.SessionLifetime);
+            SessionCookie.Write(context.Response, await sessions.OpenAsync(account.Id, code).ConfigureAwait(false), options.SessionLifetime);
         }
         var message = created ? AccountMessages.Registed : AccountMessages.Connected;
         return Wire.Reply(replies.For(account, message, counter.Count));

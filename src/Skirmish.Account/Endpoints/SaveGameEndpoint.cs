@@ -53,15 +53,15 @@ internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountSt
             return Fail("malformed", StatusCodes.Status400BadRequest);
         }
         var token = SessionCookie.Read(context.Request);
-        var session = sessions.Find(token);
+        var session = await sessions.FindAsync(token).ConfigureAwait(false);
         if (!Same(request.username, _user) | !Same(request.password, _password) || session == null)
         {
             return Fail("unauthorised", StatusCodes.Status401Unauthorized);
         }
-        if (store.Find(session.AccountId) is not { Banned: false })
+        if (await store.FindAsync(session.AccountId).ConfigureAwait(false) is not { Banned: false })
         {
             // Banned (or removed) after this session was opened: the ban takes effect at once, not at the next login.
-            sessions.Close(token);
+            await sessions.CloseAsync(token).ConfigureAwait(false);
             return Fail("unauthorised", StatusCodes.Status401Unauthorized);
         }
         if (await limits.WebSaveAsync(session.AccountId).ConfigureAwait(false) is { } left)

@@ -54,6 +54,28 @@ public sealed class PostgresAccountStore : IAccountStore
     public AccountRecord? Find(string accountId) =>
         QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE id = @id;", ("id", accountId));
 
+    public async Task<(AccountRecord Account, bool Created)> FindOrCreateAsync(string playerId, string region, int voucher)
+    {
+        var found = await QueryAccountAsync("SELECT " + AccountColumns + " FROM accounts WHERE player_id = @p;", ("p", playerId)).ConfigureAwait(false);
+        if (found != null)
+        {
+            return (found, false);
+        }
+        // Created here, or a moment ago by another instance for the same player (then nothing is returned).
+        var inserted = await QueryAccountAsync(
+            "INSERT INTO accounts (id, player_id, region, voucher, created_utc) VALUES (@id, @p, @r, @v, @c) ON CONFLICT (player_id) DO NOTHING RETURNING " + AccountColumns + ";",
+            ("id", NewAccountId()), ("p", playerId), ("r", region), ("v", voucher), ("c", DateTime.UtcNow)).ConfigureAwait(false);
+        if (inserted != null)
+        {
+            return (inserted, true);
+        }
+        var existing = await QueryAccountAsync("SELECT " + AccountColumns + " FROM accounts WHERE player_id = @p;", ("p", playerId)).ConfigureAwait(false);
+        return (existing ?? throw new InvalidOperationException("account vanished right after it was created"), false);
+    }
+
+    public Task<AccountRecord?> FindAsync(string accountId) =>
+        QueryAccountAsync("SELECT " + AccountColumns + " FROM accounts WHERE id = @id;", ("id", accountId));
+
     public IReadOnlyList<AccountRecord> List(int limit)
     {
         using var cmd = _source.CreateCommand("SELECT " + AccountColumns + " FROM accounts ORDER BY created_utc, id LIMIT @n;");
@@ -181,6 +203,17 @@ public sealed class PostgresAccountStore : IAccountStore
         }
         using var r = cmd.ExecuteReader();
         return r.Read() ? ReadAccount(r) : null;
+    }
+
+    private async Task<AccountRecord?> QueryAccountAsync(string sql, params (string Name, object Value)[] args)
+    {
+        await using var cmd = _source.CreateCommand(sql);
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        return await r.ReadAsync().ConfigureAwait(false) ? ReadAccount(r) : null;
     }
 
     private static async Task<object?> Scalar(NpgsqlConnection c, NpgsqlTransaction tx, string sql, params (string Name, object Value)[] args)
