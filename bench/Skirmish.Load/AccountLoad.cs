@@ -67,7 +67,7 @@ public static class AccountLoad
             Console.WriteLine("code exchange: " + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
                 + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up; {rounds} round(s); machine of {Environment.ProcessorCount} cores");
             var figures = new List<AccountLoadFigure>();
-            var run = new AccountLoadRun(secret, user, password, exchangeUrl, udpPort, processes, clients, seconds, warmup, postgres, redis);
+            var run = new AccountLoadRun(secret, user, password, exchangeUrl, udpPort, processes, clients, seconds, warmup, postgres, redis, gameServices);
             for (var round = 1; round <= rounds; round++)
             {
                 // Set-ups interleaved round by round, so a change in the machine's load falls on all of them alike.

@@ -12,7 +12,7 @@ namespace Skirmish.Load;
 /// </summary>
 internal sealed class AccountLoadRun(
     string secret, string user, string password, string exchangeUrl, int udpPort, int processes, int clients, double seconds, double warmup,
-    string? postgres, string? redis)
+    string? postgres, string? redis, Process? gameServices)
 {
     public async Task<List<AccountLoadFigure>> Measure(AccountLoadSetup setup, string[] modes, string parentFolder)
     {
@@ -62,7 +62,7 @@ internal sealed class AccountLoadRun(
                         await Task.Delay(100).ConfigureAwait(false);
                     }
                 });
-                var (ok, errors, histogram) = await RunWorkers(m, bases).ConfigureAwait(false);
+                var (ok, errors, histogram, cpu) = await RunWorkers(m, bases, services).ConfigureAwait(false);
                 var load = AccountLoadFigure.CurrentLoadAverage();
                 await sampling.CancelAsync().ConfigureAwait(false);
                 await sampler.ConfigureAwait(false);
@@ -73,6 +73,14 @@ internal sealed class AccountLoadRun(
                     $"; write-ahead log at most {largestWal / 1024.0 / 1024.0:0.0} MiB, database {(database.Exists ? database.Length : 0) / 1024.0 / 1024.0:0.0} MiB");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"[{setup.Name}] {m}: {figure.PerSecond:0} per second ({ok} ok, {errors} errors), p50 {figure.P50Ms:0.00} ms, p99 {figure.P99Ms:0.00} ms; load average {load:0.0}{storage}"));
+                if (ok > 0)
+                {
+                    // Processor time per request: what the machine's cores must give for each one, whatever else runs.
+                    var perRequest = string.Create(CultureInfo.InvariantCulture,
+                        $"[{setup.Name}] {m}: processor time per request: service {cpu.Service / ok:0.000} ms, client processes {cpu.Clients / ok:0.000} ms");
+                    var onGameServices = gameServices == null ? "" : string.Create(CultureInfo.InvariantCulture, $", game-services server {cpu.GameServices / ok:0.000} ms");
+                    Console.WriteLine(perRequest + onGameServices);
+                }
             }
             return figures;
         }
@@ -94,13 +102,25 @@ internal sealed class AccountLoadRun(
         }
     }
 
-    private async Task<(long Ok, long Errors, AccountLatencyHistogram Histogram)> RunWorkers(string mode, IReadOnlyList<string> bases)
+    private async Task<(long Ok, long Errors, AccountLatencyHistogram Histogram, (double Service, double Clients, double GameServices) Cpu)> RunWorkers(
+        string mode, IReadOnlyList<string> bases, IReadOnlyList<Process> services)
     {
+        // Worker names unique to this measurement: the stub takes each code once in the whole run.
+        var measurement = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4));
         var workers = Enumerable.Range(0, processes).Select(w => AccountLoad.StartSelf("account-worker",
-            "--base", bases[w % bases.Count], "--mode", mode, "--game-services-port", udpPort.ToString(CultureInfo.InvariantCulture), "--worker", mode[0] + w.ToString(CultureInfo.InvariantCulture),
+            "--base", bases[w % bases.Count], "--mode", mode, "--game-services-port", udpPort.ToString(CultureInfo.InvariantCulture),
+            "--worker", mode[0] + w.ToString(CultureInfo.InvariantCulture) + "x" + measurement,
             "--clients", clients.ToString(CultureInfo.InvariantCulture),
             "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture),
             "--user", user, "--password", password)).ToList();
+        // The services' processor time over the same window the clients measure.
+        await Task.Delay(TimeSpan.FromSeconds(warmup)).ConfigureAwait(false);
+        var serviceFrom = ProcessorMs(services);
+        var gameServicesFrom = gameServices == null ? 0 : ProcessorMs([gameServices]);
+        await Task.Delay(TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
+        var serviceUsed = ProcessorMs(services) - serviceFrom;
+        var gameServicesUsed = gameServices == null ? 0 : ProcessorMs([gameServices]) - gameServicesFrom;
+        double clientsUsed = 0;
         var total = new AccountLatencyHistogram();
         long errors = 0;
         foreach (var w in workers)
@@ -118,9 +138,22 @@ internal sealed class AccountLoadRun(
                 var parts = line.Trim().Split(' ');
                 errors += long.Parse(parts[2], CultureInfo.InvariantCulture);
                 total.Merge(AccountLatencyHistogram.Parse(parts.Length > 4 ? parts[4] : ""));
+                var cpuLine = output.Split('\n').FirstOrDefault(l => l.StartsWith("CPU ", StringComparison.Ordinal));
+                clientsUsed += cpuLine == null ? 0 : double.Parse(cpuLine[4..].Trim(), CultureInfo.InvariantCulture);
             }
         }
-        return (total.Count, errors, total);
+        return (total.Count, errors, total, (serviceUsed, clientsUsed, gameServicesUsed));
+    }
+
+    private static double ProcessorMs(IEnumerable<Process> processes)
+    {
+        double sum = 0;
+        foreach (var p in processes)
+        {
+            p.Refresh();
+            sum += p.HasExited ? 0 : p.TotalProcessorTime.TotalMilliseconds;
+        }
+        return sum;
     }
 
     private static async Task<string> WaitForAddress(Process service)

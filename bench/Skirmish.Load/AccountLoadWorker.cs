@@ -113,7 +113,16 @@ public static class AccountLoadWorker
                 }
             });
         }
+        // This process's processor time over the measured window (what each request costs the clients).
+        var self = Process.GetCurrentProcess();
+        await Task.Delay(measureFrom).ConfigureAwait(false);
+        self.Refresh();
+        var cpuFrom = self.TotalProcessorTime;
+        await Task.Delay(stopAt - clock.Elapsed > TimeSpan.Zero ? stopAt - clock.Elapsed : TimeSpan.Zero).ConfigureAwait(false);
+        self.Refresh();
+        var cpuUsed = self.TotalProcessorTime - cpuFrom;
         await Task.WhenAll(tasks).ConfigureAwait(false);
+        Console.WriteLine("CPU " + cpuUsed.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture));
         var all = new AccountLatencyHistogram();
         foreach (var h in histograms)
         {
