@@ -14,7 +14,7 @@ namespace Skirmish.Load;
 public static class AccountLoad
 {
     public const string Usage =
-        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save|signin] [--exchange real|stub]"
+        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save|signin] [--exchange real|stub] [--signin-clients 16]"
         + " [--store sqlite|postgres] [--instances 1] [--postgres CONNECTION] [--redis HOST:PORT] [--scale-out] [--rounds 1]";
 
     public static async Task<int> Run(string[] args)
@@ -67,7 +67,8 @@ public static class AccountLoad
             Console.WriteLine("code exchange: " + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
                 + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up; {rounds} round(s); machine of {Environment.ProcessorCount} cores");
             var figures = new List<AccountLoadFigure>();
-            var run = new AccountLoadRun(secret, user, password, exchangeUrl, udpPort, processes, clients, seconds, warmup, postgres, redis, gameServices);
+            var run = new AccountLoadRun(secret, user, password, exchangeUrl, udpPort, processes, clients, seconds, warmup, postgres, redis, gameServices,
+                a.TryGetValue("signin-clients", out var sc) ? Math.Clamp(int.Parse(sc, CultureInfo.InvariantCulture), 1, 1024) : null);
             for (var round = 1; round <= rounds; round++)
             {
                 // Set-ups interleaved round by round, so a change in the machine's load falls on all of them alike.

@@ -39,40 +39,36 @@ public static class AccountLoadWorker
         var clock = Stopwatch.StartNew();
         var measureFrom = warmup;
         var stopAt = warmup + measure;
-        var tasks = new Task[clients];
-        var reasons = new System.Collections.Concurrent.ConcurrentDictionary<string, long>(StringComparer.Ordinal);
-        for (var c = 0; c < clients; c++)
+        // In "signin" mode the UDP sign-ins themselves are measured, one sign-in client per load client; otherwise a
+        // few sign-in clients make the codes the login clients use.
+        var signingIn = mode == "signin";
+        var signInClients = a.TryGetValue("signin-clients", out var sc) ? int.Parse(sc, CultureInfo.InvariantCulture) : signingIn ? clients : Math.Min(clients, 16);
+        using var codes = gameServicesPort > 0 ? new AccountLoadCodes(gameServicesPort, worker, signInClients, clients, clock, measureFrom, stopAt) : null;
+        var tasks = new Task[signingIn ? 0 : clients];
+        for (var c = 0; c < tasks.Length; c++)
         {
             var index = c;
             histograms[index] = new AccountLatencyHistogram();
             tasks[index] = Task.Run(async () =>
             {
                 var player = $"w{worker}c{index}";
-                using var codes = gameServicesPort > 0 ? new AccountLoadSignIn(gameServicesPort, player) : null;
                 var n = 0;
                 string? cookie = null;
                 string? identifier = null;
                 string? body = null;
                 while (clock.Elapsed < stopAt)
                 {
-                    // With the real game-services server every login first signs in over UDP for a fresh code;
+                    // With the real game-services server every login takes a fresh code from a real UDP sign-in;
                     // that sign-in is outside the measured time, the login with its code exchange is inside.
-                    // In "signin" mode the UDP sign-in itself is what is measured (no account service).
-                    var signingIn = mode == "signin";
                     var loggingIn = mode == "login" || cookie == null;
-                    var signInStarted = clock.Elapsed;
                     var code = !loggingIn ? null
-                        : codes != null ? await codes.NextCode().ConfigureAwait(false)
+                        : codes != null ? await codes.Next().ConfigureAwait(false)
                         : $"load-{player}-{n++}";
-                    var started = signingIn ? signInStarted : clock.Elapsed;
+                    var started = clock.Elapsed;
                     bool ok;
                     try
                     {
-                        if (signingIn)
-                        {
-                            ok = code != null;
-                        }
-                        else if (loggingIn && code == null)
+                        if (loggingIn && code == null)
                         {
                             ok = false;
                         }
@@ -100,10 +96,6 @@ public static class AccountLoadWorker
                         else
                         {
                             errors[index]++;
-                            if (codes != null && code == null)
-                            {
-                                reasons.AddOrUpdate(codes.LastError.Length > 0 ? codes.LastError : "refused", 1, (_, v) => v + 1);
-                            }
                         }
                     }
                     if (!ok && mode == "save")
@@ -122,18 +114,25 @@ public static class AccountLoadWorker
         self.Refresh();
         var cpuUsed = self.TotalProcessorTime - cpuFrom;
         await Task.WhenAll(tasks).ConfigureAwait(false);
+        if (codes != null)
+        {
+            await codes.Finish().ConfigureAwait(false);
+        }
         Console.WriteLine("CPU " + cpuUsed.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture));
         var all = new AccountLatencyHistogram();
-        foreach (var h in histograms)
+        foreach (var h in signingIn ? codes!.SignInLatencies : histograms.Where(h => h != null))
         {
             all.Merge(h);
         }
-        foreach (var (reason, count) in reasons.OrderByDescending(r => r.Value).Take(5))
+        long failedSignIns = 0;
+        foreach (var (reason, count) in codes?.Failures.OrderByDescending(r => r.Value).ToList() ?? [])
         {
+            failedSignIns += count;
             Console.WriteLine($"SIGN-IN FAILED {count}x: {reason}");
         }
+        var errorCount = signingIn ? failedSignIns : errors.Sum();
         Console.WriteLine(string.Join(' ', "RESULT", all.Count.ToString(CultureInfo.InvariantCulture),
-            errors.Sum().ToString(CultureInfo.InvariantCulture), measure.TotalSeconds.ToString(CultureInfo.InvariantCulture), all.Serialize()));
+            errorCount.ToString(CultureInfo.InvariantCulture), measure.TotalSeconds.ToString(CultureInfo.InvariantCulture), all.Serialize()));
         return 0;
     }
 
