@@ -126,11 +126,14 @@ public sealed class PostgresAccountStore : IAccountStore
         {
             return new SaveResult(SaveOutcome.Forbidden, 0);
         }
-        var newest = await Scalar(c, tx, "SELECT MAX(version) FROM saves WHERE identifier = @i;", ("i", identifier)).ConfigureAwait(false);
-        var version = newest is int n ? n + 1 : 1;
-        await Scalar(c, tx, "INSERT INTO saves (identifier, version, encoded, payload, saved_utc) VALUES (@i, @v, @e, @p, @t);",
-            ("i", identifier), ("v", version), ("e", encoded), ("p", payload), ("t", DateTime.UtcNow)).ConfigureAwait(false);
-        await Scalar(c, tx, "DELETE FROM saves WHERE identifier = @i AND version <= @old;", ("i", identifier), ("old", version - keep)).ConfigureAwait(false);
+        // Numbering, storing and pruning in one statement (one round trip): all three parts see the state the lock
+        // above protects, and the pruning never reaches the version it stores.
+        var version = (int)(await Scalar(c, tx, """
+            WITH next AS (SELECT COALESCE(MAX(version), 0) + 1 AS v FROM saves WHERE identifier = @i),
+                 stored AS (INSERT INTO saves (identifier, version, encoded, payload, saved_utc) SELECT @i, next.v, @e, @p, @t FROM next),
+                 pruned AS (DELETE FROM saves s USING next WHERE s.identifier = @i AND s.version <= next.v - @keep)
+            SELECT v FROM next;
+            """, ("i", identifier), ("e", encoded), ("p", payload), ("t", DateTime.UtcNow), ("keep", keep)).ConfigureAwait(false))!;
         await tx.CommitAsync().ConfigureAwait(false);
         return new SaveResult(SaveOutcome.Done, version);
     }
