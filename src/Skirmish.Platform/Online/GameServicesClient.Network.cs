@@ -19,11 +19,18 @@ public sealed partial class GameServicesClient
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
+        if (!ReferenceEquals(peer, _peer))
+        {
+            // The node this player left for another one: its connection's end is no news.
+            return;
+        }
         _signInPacket = null;
         var data = disconnectInfo.AdditionalData;
         var elsewhere = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.SignedInElsewhere;
         _toMain.Enqueue(() =>
         {
+            // A node the player was moving to that cannot be reached: the move goes back (the room listener stays).
+            var wasMoving = _moving;
             var wasSigningIn = _pendingSignIn != null;
             var wasSignedIn = IsAuthenticated;
             IsAuthenticated = false;
@@ -40,7 +47,10 @@ public sealed partial class GameServicesClient
                 FinishSignIn(false);
             }
             FailRequests();
-            DropRoom(notify: true);
+            if (!wasMoving)
+            {
+                DropRoom(notify: true);
+            }
         });
     }
 
