@@ -18,7 +18,7 @@ internal sealed partial class RoomDirector
     private string _invitationSuffix = "";
     private TimeSpan _clusterNow;
     private TimeSpan _lastForm;
-    private TimeSpan _lastBeat = TimeSpan.MinValue;
+    private TimeSpan _lastBeat;
     private long _nextLookup = 1;
 
     /// <summary>Joins the cluster: from now on the queues are Redis's. Called before the loop starts.</summary>

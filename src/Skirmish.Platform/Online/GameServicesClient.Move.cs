@@ -45,12 +45,7 @@ public sealed partial class GameServicesClient
         Log.Line($"game services: the room is at {address}; moving there");
         _moving = true;
         _movedFrom = (_host, _port, _serverFingerprint);
-        var old = _peer;
-        ToNetwork(() =>
-        {
-            old?.Disconnect();
-            _peer = null;
-        });
+        DropConnection();
         _host = target.Host;
         _port = target.Port;
         Authenticate(ok =>
@@ -84,6 +79,7 @@ public sealed partial class GameServicesClient
             return;
         }
         Log.Line($"game services: could not join the room at {address} ({SignInError}); back to {from.Value.Host}:{from.Value.Port}");
+        DropConnection();
         _host = from.Value.Host;
         _port = from.Value.Port;
         var listener = _room;
@@ -103,4 +99,13 @@ public sealed partial class GameServicesClient
             listener.OnRoomConnected(false);
         });
     }
+
+    /// <summary>Ends the connection to the current node; the next sign-in connects afresh (to <see cref="_host"/>).</summary>
+    private void DropConnection() => ToNetwork(() =>
+    {
+        // No longer the current peer first: the end of its connection is then no news (see OnPeerDisconnected).
+        var old = _peer;
+        _peer = null;
+        old?.Disconnect();
+    });
 }
