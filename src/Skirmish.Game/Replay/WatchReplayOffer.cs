@@ -12,7 +12,6 @@ namespace Skirmish.Game.Replay;
 /// </summary>
 public sealed class WatchReplayOffer : Component
 {
-    public const string Label = "Watch replay";
 
     private static readonly Vector2 ResultsAnchor = new(0.5f, 0f);
     private static readonly Vector2 ResultsPlace = new(0f, 180f);
@@ -75,7 +74,7 @@ public sealed class WatchReplayOffer : Component
         rect.GameObject.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.98f, 0.78f, 0.25f) });
         rect.GameObject.AddComponent<Button>();
         var text = ReplayScene.Place(engine, rect.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 64f));
-        text.GameObject.AddComponent(new Text { Value = Label, FontSize = 28, Bold = true, Color = new Rgba(0.1f, 0.1f, 0.12f), RaycastTarget = false });
+        text.GameObject.AddComponent(new Text { Value = MatchTexts.Get(MatchTexts.WatchReplay), FontSize = 28, Bold = true, Color = new Rgba(0.1f, 0.1f, 0.12f), RaycastTarget = false });
         return canvasObj.AddComponent(new WatchReplayOffer { Recorder = recorder, ButtonObject = rect.GameObject });
     }
 }

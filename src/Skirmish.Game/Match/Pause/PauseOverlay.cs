@@ -19,7 +19,8 @@ public sealed class PauseOverlay : Component
         }
         foreach (var (setting, label) in labels)
         {
-            label.Value = MatchSettingsMath.Label(setting) + ": " + MatchTexts.Get(MatchSettingsMath.Get(hub.CurrentSettings, setting) ? MatchTexts.On : MatchTexts.Off);
+            label.Value = MatchTexts.Get(MatchTexts.SettingState, ("setting", MatchSettingsMath.Label(setting)),
+                ("state", MatchTexts.Get(MatchSettingsMath.Get(hub.CurrentSettings, setting) ? MatchTexts.On : MatchTexts.Off)));
         }
     }
 
