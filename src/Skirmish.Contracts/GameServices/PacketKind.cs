@@ -36,4 +36,5 @@ public enum PacketKind : byte
     Users = 76,
     SignInChallenge = 77,
     SignedInElsewhere = 78,
+    RoomRelay = 79,
 }

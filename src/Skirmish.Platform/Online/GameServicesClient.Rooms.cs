@@ -89,7 +89,7 @@ public sealed partial class GameServicesClient
         }
         if (IsAuthenticated)
         {
-            Send(PacketWriter.For(PacketKind.LeaveRoom));
+            ToNetwork(SendLeave);
         }
         else
         {
@@ -114,7 +114,7 @@ public sealed partial class GameServicesClient
         data.CopyTo(packet, 1);
         // Sequenced: unreliable, but a datagram the network duplicated reaches the room once at most.
         var method = reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced;
-        ToNetwork(() => _peer?.Send(packet, method));
+        ToNetwork(() => SendRoomData(packet, method));
     }
 
     private bool BeginRoom(IRoomListener listener)
@@ -128,7 +128,10 @@ public sealed partial class GameServicesClient
         _room = listener;
         _roomConnected = false;
         _participants.Clear();
+        _roster = [];
         _selfId = null;
+        _roomGeneration++;
+        ToNetwork(CloseRelay);
         return true;
     }
 
@@ -138,7 +141,10 @@ public sealed partial class GameServicesClient
         _room = null;
         _roomConnected = false;
         _participants.Clear();
+        _roster = [];
         _selfId = null;
+        _roomGeneration++;
+        ToNetwork(CloseRelay);
         if (notify && listener != null)
         {
             _toMain.Enqueue(listener.OnLeftRoom);
