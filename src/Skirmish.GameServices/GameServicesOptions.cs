@@ -124,6 +124,24 @@ public sealed record GameServicesOptions
     /// <summary>LiteNetLib's direct socket calls on Linux and Windows (fewer allocations and copies per datagram).</summary>
     public bool NativeSockets { get; init; }
 
+    /// <summary>
+    /// Relay loops that carry the connected rooms' messages, each a thread with its own UDP socket (setting
+    /// GameServices.RelayThreads); by default one per core.
+    /// </summary>
+    public int RelayThreads { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>UDP port of the first relay, the others on the ports after it; 0 gives each a free port.</summary>
+    public int RelayPort { get; init; }
+
+    /// <summary>A room member that has not opened its relay connection by then is let go (announced as disconnected).</summary>
+    public TimeSpan RelayAttachDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How soon after traffic a loop gives the transport its peer update (flushing what it queued).</summary>
+    public TimeSpan FlushAfter { get; init; } = TimeSpan.FromMilliseconds(0.5);
+
+    /// <summary>How often a quiet loop gives the transport its peer update (resends, pings, time-outs).</summary>
+    public TimeSpan TransportTimersEvery { get; init; } = TimeSpan.FromMilliseconds(10);
+
     /// <summary>LiteNetLib disconnect timeout in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;
 }

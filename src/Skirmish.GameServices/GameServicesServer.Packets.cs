@@ -186,6 +186,7 @@ internal sealed partial class GameServicesServer
     /// </summary>
     private bool ScoreAllowed(ClientSession session, long score)
     {
+        _rooms.CountFinishedMatch(session, _now);
         var finished = _database.FinishedMatches(session.PlayerId!);
         var allowance = LeaderboardAllowance.For(finished, _options.MaxScorePerMatch);
         if (score <= allowance)

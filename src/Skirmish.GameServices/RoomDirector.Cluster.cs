@@ -251,7 +251,6 @@ internal sealed partial class RoomDirector
         {
             member.Room = null;
             member.ParticipantId = null;
-            member.RelayHeader = [];
         }
         room.Members.Clear();
         Close(room);

@@ -5,15 +5,15 @@ namespace Skirmish.GameServices;
 
 /// <summary>
 /// Matchmaking queues, invitation rooms and connected rooms. Runs on the server's loop thread only. A session is
-/// in at most one queue or room; room messages go only to the other members of the sender's own connected room,
-/// stamped with the sender's participant id.
+/// in at most one queue or room. A room that connects is placed on one of the relay loops, which carries its messages
+/// (to the other members of the sender's own room only, stamped with the sender's participant index) and announces
+/// members that go; this class keeps who is in which room.
 /// </summary>
-internal sealed partial class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer, Action<ClientSession> matchFinished)
+internal sealed partial class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer, Action<ClientSession> matchFinished, RelayPool relays)
 {
     private readonly Matchmaker<ClientSession> _matchmaker = new(options.GracePeriod);
     private readonly Dictionary<long, Room> _rooms = [];
     private readonly Dictionary<string, PendingInvitation> _invitations = new(StringComparer.Ordinal);
-    private readonly PacketWriter _scratch = new(WireLimits.MaxRoomPayload + 128);
     private long _nextRoomId = 1;
     private long _nextParticipant = 1;
     private long _nextInvitation = 1;
@@ -126,53 +126,69 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
             }
             return;
         }
-        var participantId = session.ParticipantId!;
-        if (room.State == RoomState.Connected && now - session.JoinedRoomAt >= options.MinMatchTime)
-        {
-            matchFinished(session);
-        }
-        room.Members.Remove(session);
-        session.Room = null;
-        session.ParticipantId = null;
-        session.RelayHeader = [];
+        TakeOut(session, room, now);
         if (notifySelf)
         {
             session.Send(PacketWriter.For(PacketKind.LeftRoom));
         }
-        if (room.State == RoomState.Connected)
-        {
-            var gone = PacketWriter.For(PacketKind.PeersDisconnected).Strings([participantId]);
-            foreach (var other in room.Members)
-            {
-                other.Send(gone);
-            }
-        }
-        if (room.Members.Count == 0)
-        {
-            Close(room);
-        }
-        else if (room.State == RoomState.SettingUp)
+        if (room.Members.Count > 0 && room.State == RoomState.SettingUp)
         {
             SendRoomProgress(room);
             CheckInvitationRoom(room, now);
         }
     }
 
-    /// <summary>Relays a room message to every other member of the sender's connected room.</summary>
+    /// <summary>
+    /// Counts the session's connected room as a finished match once it has stayed in it long enough: when it leaves,
+    /// or earlier when its player reports a score (its leaving may still be on the way from the room's relay).
+    /// </summary>
+    public void CountFinishedMatch(ClientSession session, TimeSpan now)
+    {
+        if (session.Room is { State: RoomState.Connected } && !session.MatchCounted && now - session.JoinedRoomAt >= options.MinMatchTime)
+        {
+            session.MatchCounted = true;
+            matchFinished(session);
+        }
+    }
+
+    /// <summary>A relay let a member go by itself (it left there, its relay connection dropped): it is out of its room.</summary>
+    public void RelayGone(ClientSession session, long roomId, TimeSpan now)
+    {
+        if (session.Room is { } room && room.Id == roomId)
+        {
+            TakeOut(session, room, now, announce: false);
+        }
+    }
+
+    /// <summary>
+    /// Takes a session out of its room; in a connected room its relay tells the others (after the messages it relayed
+    /// from the session), unless the relay itself let the session go.
+    /// </summary>
+    private void TakeOut(ClientSession session, Room room, TimeSpan now, bool announce = true)
+    {
+        CountFinishedMatch(session, now);
+        room.Members.Remove(session);
+        session.Room = null;
+        session.ParticipantId = null;
+        if (announce && room.State == RoomState.Connected)
+        {
+            room.Relay?.Drop(room.Id, session.RelayIndex);
+        }
+        if (room.Members.Count == 0)
+        {
+            Close(room);
+        }
+    }
+
+    /// <summary>
+    /// A room message that came on the sender's main connection (a client that has not opened its relay connection):
+    /// its room's relay passes it on, to the other members of the sender's connected room only.
+    /// </summary>
     public void Relay(ClientSession sender, ReadOnlySpan<byte> payload, DeliveryMethod method)
     {
-        if (sender.Room is not { State: RoomState.Connected } room)
+        if (sender.Room is { State: RoomState.Connected, Relay: { } relay } room)
         {
-            return;
-        }
-        _scratch.Reset().Raw(sender.RelayHeader).Raw(payload);
-        var data = _scratch.Span;
-        foreach (var member in room.Members)
-        {
-            if (!ReferenceEquals(member, sender) && !member.Disconnected)
-            {
-                member.Peer.Send(data, method);
-            }
+            relay.Forward(room.Id, sender.RelayIndex, payload.ToArray(), method);
         }
     }
 
@@ -213,7 +229,6 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
     {
         session.Room = room;
         session.ParticipantId = "p" + _nextParticipant++.ToString("D10", System.Globalization.CultureInfo.InvariantCulture);
-        session.RelayHeader = PacketWriter.For(PacketKind.RoomMessage).String(session.ParticipantId).ToArray();
         room.Add(session);
     }
 
@@ -250,6 +265,7 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
         foreach (var member in room.Members)
         {
             member.JoinedRoomAt = now;
+            member.MatchCounted = false;
         }
         foreach (var id in room.PendingInvitations.ToList())
         {
@@ -259,7 +275,17 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
             }
         }
         var participants = room.Members.Select(m => new WireParticipant(m.ParticipantId!, m.PlayerId!, m.DisplayName)).ToList();
-        foreach (var member in room.Members)
+        // Each member's participant index is its place in this list (ordered by participant id, the same on every
+        // client): relayed messages carry that one byte instead of the sender's id.
+        var seats = room.Members.Select((m, i) =>
+        {
+            m.RelayIndex = (byte)i;
+            return new RelaySeat(System.Security.Cryptography.RandomNumberGenerator.GetBytes(WireLimits.RelayTicketBytes), (byte)i, m.ParticipantId!, m.Address, m);
+        }).ToList();
+        var relay = relays.Take();
+        room.Relay = relay;
+        relay.Open(room.Id, seats);
+        foreach (var (member, seat) in room.Members.Zip(seats))
         {
             member.Send(PacketWriter.For(PacketKind.RoomSetupProgress).Float(100f));
             var w = PacketWriter.For(PacketKind.RoomConnected).Bool(true).String(member.ParticipantId).Int(participants.Count);
@@ -269,8 +295,9 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
             }
             member.Send(w);
             member.Send(PacketWriter.For(PacketKind.PeersConnected).Strings(participants.Where(p => p.ParticipantId != member.ParticipantId).Select(p => p.ParticipantId).ToList()));
+            member.Send(PacketWriter.For(PacketKind.RoomRelay).Int(relay.Port).Bytes(seat.Ticket));
         }
-        options.Log($"room {room.Id} connected: variant {room.Variant}, {room.Members.Count} participants");
+        options.Log($"room {room.Id} connected: variant {room.Variant}, {room.Members.Count} participants, relay {relay.Number}");
     }
 
     private void Fail(Room room)
@@ -279,7 +306,6 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
         {
             member.Room = null;
             member.ParticipantId = null;
-            member.RelayHeader = [];
             member.Send(PacketWriter.For(PacketKind.RoomConnected).Bool(false).String("").Int(0));
         }
         room.Members.Clear();
@@ -293,6 +319,10 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
             _settingUp--;
         }
         room.State = RoomState.Closed;
+        if (room.Relay != null)
+        {
+            RelayPool.Release(room.Relay);
+        }
         foreach (var id in room.PendingInvitations)
         {
             _invitations.Remove(id);

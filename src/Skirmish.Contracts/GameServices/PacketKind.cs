@@ -38,6 +38,7 @@ public enum PacketKind : byte
     Users = 76,
     SignInChallenge = 77,
     SignedInElsewhere = 78,
+    RoomRelay = 79,
     /// <summary>The player's room is hosted on another node: address (host:port) and a single-use join ticket.</summary>
-    MoveToNode = 79,
+    MoveToNode = 80,
 }

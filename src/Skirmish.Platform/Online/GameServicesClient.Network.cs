@@ -10,6 +10,15 @@ public sealed partial class GameServicesClient
 {
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
+        if (ReferenceEquals(peer, _relayPeer))
+        {
+            RelayConnected(peer);
+            return;
+        }
+        if (!ReferenceEquals(peer, _peer))
+        {
+            return;
+        }
         if (_signInPacket != null)
         {
             peer.Send(_signInPacket, DeliveryMethod.ReliableOrdered);
@@ -19,11 +28,17 @@ public sealed partial class GameServicesClient
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        if (!ReferenceEquals(peer, _peer))
+        if (ReferenceEquals(peer, _relayPeer))
         {
-            // The node this player left for another one: its connection's end is no news.
+            RelayDisconnected(disconnectInfo);
             return;
         }
+        if (!ReferenceEquals(peer, _peer))
+        {
+            // An earlier room's relay connection closing.
+            return;
+        }
+        CloseRelay();
         _signInPacket = null;
         var data = disconnectInfo.AdditionalData;
         var elsewhere = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.SignedInElsewhere;
@@ -58,6 +73,10 @@ public sealed partial class GameServicesClient
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
+        if (!ReferenceEquals(peer, _peer) && !ReferenceEquals(peer, _relayPeer))
+        {
+            return;
+        }
         var data = reader.GetRemainingBytes();
         var reliable = deliveryMethod is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered or DeliveryMethod.ReliableSequenced;
         _toMain.Enqueue(() =>

@@ -12,11 +12,23 @@ public sealed partial class GameServicesClient
         {
             case PacketKind.RoomMessage:
             {
-                var sender = r.String(WireLimits.MaxIdentifier);
+                var sender = SenderAt(r.Byte());
                 var payload = r.Rest().ToArray();
-                if (_roomConnected && _room != null)
+                if (_roomConnected && _room != null && sender != null)
                 {
                     _room.OnRealTimeMessageReceived(reliable, sender, payload);
+                }
+                break;
+            }
+            case PacketKind.RoomRelay:
+            {
+                var port = r.Int();
+                var ticket = r.Bytes(WireLimits.RelayTicketBytes).ToArray();
+                r.End();
+                if (_roomConnected && port is > 0 and <= 65535 && ticket.Length == WireLimits.RelayTicketBytes)
+                {
+                    var generation = _roomGeneration;
+                    ToNetwork(() => OpenRelay(port, ticket, generation));
                 }
                 break;
             }
@@ -79,6 +91,7 @@ public sealed partial class GameServicesClient
                 {
                     _participants.Clear();
                     _participants.AddRange(list.OrderBy(p => p.ParticipantId, StringComparer.Ordinal));
+                    _roster = _participants.Select(p => p.ParticipantId).ToArray();
                     _selfId = self;
                     _roomConnected = true;
                 }

@@ -90,7 +90,7 @@ public sealed partial class GameServicesClient
         }
         if (IsAuthenticated)
         {
-            Send(PacketWriter.For(PacketKind.LeaveRoom));
+            ToNetwork(SendLeave);
         }
         else
         {
@@ -115,7 +115,7 @@ public sealed partial class GameServicesClient
         data.CopyTo(packet, 1);
         // Sequenced: unreliable, but a datagram the network duplicated reaches the room once at most.
         var method = reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced;
-        ToNetwork(() => _peer?.Send(packet, method));
+        ToNetwork(() => SendRoomData(packet, method));
     }
 
     private bool BeginRoom(IRoomListener listener)
@@ -130,7 +130,10 @@ public sealed partial class GameServicesClient
         _quickMatch = null;
         _roomConnected = false;
         _participants.Clear();
+        _roster = [];
         _selfId = null;
+        _roomGeneration++;
+        ToNetwork(CloseRelay);
         return true;
     }
 
@@ -140,7 +143,10 @@ public sealed partial class GameServicesClient
         _room = null;
         _roomConnected = false;
         _participants.Clear();
+        _roster = [];
         _selfId = null;
+        _roomGeneration++;
+        ToNetwork(CloseRelay);
         if (notify && listener != null)
         {
             _toMain.Enqueue(listener.OnLeftRoom);

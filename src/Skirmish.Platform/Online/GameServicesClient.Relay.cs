@@ -1,0 +1,126 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Skirmish.Contracts.GameServices;
+
+namespace Skirmish.Platform.Online;
+
+// The room's relay connection (network thread): once a room connects, the server names the relay that carries its
+// messages and a one-time ticket; the client opens a second connection there from the same socket, and its room
+// messages go and come on it. Reliable messages sent before it opens wait for it (unreliable ones are dropped: the
+// next one is due soon).
+public sealed partial class GameServicesClient
+{
+    /// <summary>Most reliable room messages kept while the relay connection opens.</summary>
+    private const int MaxWaitingForRelay = 512;
+
+    private static readonly byte[] RelayPrefix = System.Text.Encoding.ASCII.GetBytes(WireLimits.RelayConnectionKey);
+    private readonly List<byte[]> _waitingForRelay = [];
+    private NetPeer? _relayPeer;
+
+    /// <summary>Network thread: the room (by <see cref="_roomGeneration"/>) the relay connection belongs to.</summary>
+    private int _relayGeneration;
+
+    /// <summary>Main thread: counts rooms begun and dropped, so news of an earlier room's relay cannot end a later room.</summary>
+    private int _roomGeneration;
+
+    /// <summary>Participant ids by participant index (the room's participant list as it connected): relayed messages name their sender by index.</summary>
+    private string[] _roster = [];
+
+    private void OpenRelay(int port, byte[] ticket, int generation)
+    {
+        CloseRelay();
+        _relayGeneration = generation;
+        var data = new byte[RelayPrefix.Length + ticket.Length];
+        RelayPrefix.CopyTo(data, 0);
+        ticket.CopyTo(data, RelayPrefix.Length);
+        try
+        {
+            _relayPeer = _net.Connect(new IPEndPoint(ResolveHost(_host), port), data);
+        }
+        catch (SocketException)
+        {
+            _relayPeer = null;
+        }
+        if (_relayPeer == null)
+        {
+            _toMain.Enqueue(() => RelayLost(generation));
+        }
+    }
+
+    /// <summary>Network thread: the room is over for this client; its relay connection closes and nothing more waits for it.</summary>
+    private void CloseRelay()
+    {
+        _waitingForRelay.Clear();
+        var peer = _relayPeer;
+        _relayPeer = null;
+        peer?.Disconnect();
+    }
+
+    /// <summary>Network thread: a room message goes on the relay connection, or waits for it.</summary>
+    private void SendRoomData(byte[] packet, DeliveryMethod method)
+    {
+        if (_relayPeer is { ConnectionState: ConnectionState.Connected } relay)
+        {
+            relay.Send(packet, method);
+        }
+        else if (method == DeliveryMethod.ReliableOrdered && _waitingForRelay.Count < MaxWaitingForRelay)
+        {
+            _waitingForRelay.Add(packet);
+        }
+    }
+
+    /// <summary>Network thread: leaving goes behind this client's own room messages, on the connection they took.</summary>
+    private void SendLeave()
+    {
+        var leave = new[] { (byte)PacketKind.LeaveRoom };
+        if (_relayPeer is { ConnectionState: ConnectionState.Connected } relay)
+        {
+            relay.Send(leave, DeliveryMethod.ReliableOrdered);
+        }
+        else
+        {
+            _waitingForRelay.Clear();
+            _peer?.Send(leave, DeliveryMethod.ReliableOrdered);
+        }
+    }
+
+    private void RelayConnected(NetPeer relay)
+    {
+        foreach (var packet in _waitingForRelay)
+        {
+            relay.Send(packet, DeliveryMethod.ReliableOrdered);
+        }
+        _waitingForRelay.Clear();
+    }
+
+    private void RelayDisconnected(DisconnectInfo info)
+    {
+        _relayPeer = null;
+        _waitingForRelay.Clear();
+        var data = info.AdditionalData;
+        var left = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.LeftRoom;
+        var reason = info.Reason;
+        var generation = _relayGeneration;
+        _toMain.Enqueue(() =>
+        {
+            if (!left && generation == _roomGeneration)
+            {
+                Log.Line($"game services: the room's relay connection closed ({reason})");
+            }
+            RelayLost(generation);
+        });
+    }
+
+    /// <summary>Main thread: the room's relay connection is gone (or could not open), so the room is too.</summary>
+    private void RelayLost(int generation)
+    {
+        if (generation == _roomGeneration)
+        {
+            DropRoom(notify: true);
+        }
+    }
+
+    /// <summary>The sender of a relayed message, by its participant index; null for an index outside the list.</summary>
+    private string? SenderAt(byte index) => index < _roster.Length ? _roster[index] : null;
+}
