@@ -95,6 +95,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             {
                 _net.Stop();
                 _transportLog.Dispose();
+                _relays.Dispose();
                 throw;
             }
             _rooms.AttachCluster(_cluster);
