@@ -102,6 +102,49 @@ public sealed class ClusterMatchmakingTests
     }
 
     [ScaleFact]
+    public void A_player_sent_to_a_node_that_cannot_be_reached_goes_back_and_is_matched_at_its_own_node()
+    {
+        using var rig = new ClusterRig();
+        var home = rig.Node();
+        var player = rig.SignedIn(home, "Stray")[0];
+        ClusterRig.QuickMatch([player], 3, 5);
+        rig.Until(() => player.Room.Progress.Count > 0);
+
+        // A node takes the player into a room and sends it to an address where nothing answers.
+        int closedPort;
+        using (var probe = new System.Net.Sockets.UdpClient(0))
+        {
+            closedPort = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        }
+        var ghost = new ClusterMatchmaker(rig.Redis, rig.Options(TimeSpan.Zero), $"127.0.0.1:{closedPort}", _ => { });
+        var key = new MatchQueueKey(3, 3, 5);
+        foreach (var id in new[] { "Pghost1", "Pghost2", "Pghost3" })
+        {
+            ghost.Enqueue(id, key, null, _ => { });
+        }
+        List<QueueEntry>? taken = null;
+        ghost.Form(key, (_, group) => taken = group, () => { });
+        rig.Until(() =>
+        {
+            ghost.Drain();
+            return taken != null;
+        });
+        var entry = Assert.Single(taken!, e => e.Node == home.NodeId);
+        var ticket = ghost.IssueTicket(new JoinTicket(entry.PlayerId, ghost.NodeId, JoinTicketKind.Room, "1", key, entry.Score), TimeSpan.FromSeconds(30));
+        ghost.Publish(home.NodeId!, new ClusterNotice(ClusterNotice.Move, [entry.PlayerId, ghost.PublicAddress, ticket]));
+        ghost.Dispose();
+
+        rig.Until(() => rig.Lines.Any(l => l.Contains("moving there", StringComparison.Ordinal)));
+        var comers = rig.SignedIn(home, "New1", "New2", "New3", "New4", "New5");
+        ClusterRig.QuickMatch(comers, 3, 5);
+        var room = comers.Prepend(player).ToList();
+        rig.Until(() => room.All(p => p.Room.Connected == true), seconds: 30);
+        Assert.Equal(player.Home, player.Client.CurrentServer);
+        Assert.Equal(room.Select(p => p.Name).Order(), player.Client.GetConnectedParticipants().Select(p => p.DisplayName).Order());
+        Assert.Equal(0, player.Room.LeftRoom);
+    }
+
+    [ScaleFact]
     public void A_code_issued_at_one_node_is_exchanged_at_the_other_exactly_once()
     {
         using var rig = new ClusterRig();
