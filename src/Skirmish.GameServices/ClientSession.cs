@@ -54,6 +54,9 @@ internal sealed class ClientSession(NetPeer peer, long number, TimeSpan connecte
 
     public bool Disconnected { get; set; }
 
+    /// <summary>With a cluster: this session's place (time queued, ms) in the shared queue, once Redis has answered.</summary>
+    public double? ClusterScore { get; set; }
+
     /// <summary>How log lines name this client: the server's own number and the address.</summary>
     public string Label => $"client #{Number} ({Peer.Address}:{Peer.Port})";
 

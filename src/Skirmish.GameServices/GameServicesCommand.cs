@@ -129,9 +129,25 @@ public static class GameServicesCommand
             DatabasePath = reader.Value("--db") ?? Path.Combine(data.ServicesFolder, "game-services.db"),
             ServiceSecret = secret,
             PostgresConnection = settings.Has("GameServices.Postgres") ? settings.Get("GameServices.Postgres", "") : null,
+            RedisConnection = settings.Has("GameServices.Redis") ? settings.Get("GameServices.Redis", "") : null,
+            PublicAddress = settings.Get("GameServices.PublicAddress", "").Trim(),
             GracePeriod = TimeSpan.FromSeconds(grace),
             Log = output.WriteLine,
         };
+        if (!string.IsNullOrEmpty(options.RedisConnection))
+        {
+            if (string.IsNullOrEmpty(options.PostgresConnection))
+            {
+                // Moved players sign in again at the hosting node: it must know their device keys.
+                throw new StartupException(ExitCodes.BadSettings,
+                    "GameServices.Redis needs GameServices.Postgres: the nodes of a cluster share their players through one PostgreSQL database");
+            }
+            if (options.PublicAddress.Length == 0 && (bind.Equals(IPAddress.Any) || bind.Equals(IPAddress.IPv6Any)))
+            {
+                throw new StartupException(ExitCodes.BadSettings,
+                    $"with GameServices.Redis and --bind {bind}, set GameServices.PublicAddress=HOST:PORT, the address players of other nodes reach this node on");
+            }
+        }
         return options with
         {
             MaxConnections = settings.GetInt("GameServices.MaxConnections", options.MaxConnections),
@@ -183,6 +199,11 @@ public static class GameServicesCommand
         {
             throw new StartupException(ExitCodes.PortInUse,
                 $"the code exchange cannot listen on {options.BindAddress}:{options.HttpPort} ({e.Message.TrimEnd('.')}); choose another address with --bind or port with --exchange-port N");
+        }
+        catch (StackExchange.Redis.RedisConnectionException)
+        {
+            // The configuration may hold a password: it is not repeated here.
+            throw new StartupException(ExitCodes.BadSettings, "Redis (GameServices.Redis) cannot be reached; check the setting and that the server runs");
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {

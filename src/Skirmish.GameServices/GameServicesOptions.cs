@@ -31,6 +31,25 @@ public sealed record GameServicesOptions
     /// </summary>
     public string? PostgresConnection { get; init; }
 
+    /// <summary>
+    /// StackExchange.Redis configuration (secret). Set: the match queues, invitations to players on other nodes and
+    /// the sign-in codes live in Redis, shared by every node on it; rooms form on the node whose player completes
+    /// them and the other nodes' players move there with a join ticket.
+    /// </summary>
+    public string? RedisConnection { get; init; }
+
+    /// <summary>"host:port" the players reach this node's UDP socket on (for players moved here); empty: the bind address and port.</summary>
+    public string PublicAddress { get; init; } = "";
+
+    /// <summary>Prefix of every Redis key and channel of this cluster (tests give each cluster its own).</summary>
+    public string ClusterKeyPrefix { get; init; } = "skirmish:gs:";
+
+    /// <summary>A node that has not renewed its lease for this long counts as dead: its queued players are dropped.</summary>
+    public TimeSpan NodeLease { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a join ticket for a matched room stays good (and how long the host waits for the movers).</summary>
+    public TimeSpan JoinTicketLifetime { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Secret the account service presents at the code exchange (setting Services.Secret).</summary>
     public string ServiceSecret { get; init; } = "";
 

@@ -37,6 +37,7 @@ internal sealed partial class GameServicesServer
             case PacketKind.SignOut:
                 r.End();
                 _rooms.Leave(session, _now, notifySelf: false);
+                _rooms.SignedOut(session);
                 session.PlayerId = null;
                 session.DisplayName = "";
                 MarkPending(session, _now);
@@ -76,6 +77,13 @@ internal sealed partial class GameServicesServer
                 r.End();
                 var list = _rooms.PendingFor(session.PlayerId!);
                 SendList(session, PacketKind.InvitationList, request, list);
+                break;
+            }
+            case PacketKind.PresentTicket:
+            {
+                var token = r.String(WireLimits.MaxIdentifier);
+                r.End();
+                _rooms.PresentTicket(session, token, _now);
                 break;
             }
             case PacketKind.LeaveRoom:
@@ -300,6 +308,7 @@ internal sealed partial class GameServicesServer
         session.PlayerId = player.PlayerId;
         session.DisplayName = player.DisplayName;
         UnmarkPending(session);
+        _rooms.SignedIn(session);
         var code = _codes.Issue(player.PlayerId, player.DisplayName);
         var sealedCode = SignInCrypto.Seal(handshake.AgreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
         session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)

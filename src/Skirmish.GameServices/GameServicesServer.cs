@@ -35,6 +35,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private long _droppedConnections;
     private TimeSpan _lastPendingSweep;
     private readonly RoomDirector _rooms;
+    private readonly ClusterMatchmaker? _cluster;
     private readonly RelayPool _relays;
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromRelays = new();
     private readonly UpdatePacer _pacer;
@@ -47,7 +48,8 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private TimeSpan _lastTick;
     private long _receivedCount;
 
-    public GameServicesServer(GameServicesOptions options, IGameServicesStore database, AuthCodeStore codes, Func<string, string> avatarUrl)
+    public GameServicesServer(GameServicesOptions options, IGameServicesStore database, AuthCodeStore codes, Func<string, string> avatarUrl,
+        Func<IPEndPoint, ClusterMatchmaker>? joinCluster = null)
     {
         _options = options;
         _database = database;
@@ -82,11 +84,30 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             throw new UdpBindException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
         }
         EndPoint = new IPEndPoint(options.BindAddress, _net.LocalPort);
+        if (joinCluster != null)
+        {
+            // In the cluster before the loop runs: no player of this node is ever matched alone.
+            try
+            {
+                _cluster = joinCluster(EndPoint);
+            }
+            catch
+            {
+                _net.Stop();
+                _transportLog.Dispose();
+                _relays.Dispose();
+                throw;
+            }
+            _rooms.AttachCluster(_cluster);
+        }
         _thread = new Thread(Loop) { IsBackground = true, Name = "game-services loop" };
         _thread.Start();
     }
 
     public IPEndPoint EndPoint { get; }
+
+    /// <summary>This node's part of the cluster; null when the node matches alone.</summary>
+    internal ClusterMatchmaker? Cluster => _cluster;
 
     /// <summary>Fingerprint of the server's signing key (what a client pins in GameServices.ServerKey).</summary>
     public string KeyFingerprint => _identity.Fingerprint;
@@ -113,6 +134,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     {
         _running = false;
         _thread.Join(TimeSpan.FromSeconds(5));
+        _cluster?.Dispose();
         _relays.Dispose();
         _transportLog.Dispose();
         _log.Flush();

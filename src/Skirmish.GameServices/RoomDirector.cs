@@ -9,7 +9,7 @@ namespace Skirmish.GameServices;
 /// (to the other members of the sender's own room only, stamped with the sender's participant index) and announces
 /// members that go; this class keeps who is in which room.
 /// </summary>
-internal sealed class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer, Action<ClientSession> matchFinished, RelayPool relays)
+internal sealed partial class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer, Action<ClientSession> matchFinished, RelayPool relays)
 {
     private readonly Matchmaker<ClientSession> _matchmaker = new(options.GracePeriod);
     private readonly Dictionary<long, Room> _rooms = [];
@@ -25,6 +25,11 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     public void QuickMatch(ClientSession session, MatchQueueKey key, TimeSpan now)
     {
         Leave(session, now, notifySelf: false);
+        if (_cluster != null)
+        {
+            EnqueueShared(session, key, null);
+            return;
+        }
         session.Queue = key;
         _matchmaker.Enqueue(key, session, now);
         SendQueueProgress(key);
@@ -39,11 +44,16 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
         foreach (var target in targets)
         {
             var invitee = findPlayer(target);
+            if (invitee == null && _cluster != null)
+            {
+                InviteAcrossNodes(room, target, inviter);
+                continue;
+            }
             if (invitee == null || !invited.Add(invitee.PlayerId!))
             {
                 continue;
             }
-            var invitation = new PendingInvitation("I" + _nextInvitation++, room, invitee.PlayerId!, inviter.ParticipantId!, inviter.DisplayName);
+            var invitation = new PendingInvitation(NewInvitationId(), room, invitee.PlayerId!, inviter.ParticipantId!, inviter.DisplayName);
             _invitations[invitation.InvitationId] = invitation;
             room.PendingInvitations.Add(invitation.InvitationId);
             invitee.Send(PacketWriter.For(PacketKind.InvitationReceived).Also(w => ToWire(invitation).Write(w)));
@@ -54,6 +64,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     public void Accept(ClientSession session, string invitationId, TimeSpan now)
     {
+        if (AcceptRemote(session, invitationId, now))
+        {
+            return;
+        }
         if (!_invitations.TryGetValue(invitationId, out var invitation) || invitation.InviteePlayerId != session.PlayerId
             || invitation.Room.State != RoomState.SettingUp || invitation.Room.Members.Count >= invitation.Room.MaxPlayers)
         {
@@ -69,6 +83,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     public void Decline(ClientSession session, string invitationId, TimeSpan now)
     {
+        if (DeclineRemote(session, invitationId))
+        {
+            return;
+        }
         if (_invitations.TryGetValue(invitationId, out var invitation) && invitation.InviteePlayerId == session.PlayerId)
         {
             Forget(invitation);
@@ -77,16 +95,23 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     }
 
     public List<WireInvitation> PendingFor(string playerId) =>
-        _invitations.Values.Where(i => i.InviteePlayerId == playerId).Select(ToWire).ToList();
+        _invitations.Values.Where(i => i.InviteePlayerId == playerId).Select(ToWire).Concat(RemotePendingFor(playerId)).ToList();
 
     /// <summary>Takes the session out of its queue or room; the others in a room hear that it disconnected.</summary>
     public void Leave(ClientSession session, TimeSpan now, bool notifySelf)
     {
         if (session.Queue is { } key)
         {
-            _matchmaker.Remove(key, session, now);
             session.Queue = null;
-            SendQueueProgress(key);
+            if (_cluster != null)
+            {
+                LeaveShared(session, key);
+            }
+            else
+            {
+                _matchmaker.Remove(key, session, now);
+                SendQueueProgress(key);
+            }
             if (notifySelf)
             {
                 session.Send(PacketWriter.For(PacketKind.LeftRoom));
@@ -169,6 +194,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     public void Tick(TimeSpan now)
     {
+        if (_cluster != null)
+        {
+            ClusterTick(now);
+        }
         foreach (var (key, players) in _matchmaker.TakeReady(now))
         {
             var room = NewRoom(key, now);
@@ -205,7 +234,7 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     private void CheckInvitationRoom(Room room, TimeSpan now)
     {
-        if (room.State != RoomState.SettingUp)
+        if (room.State != RoomState.SettingUp || IsFormation(room))
         {
             return;
         }

@@ -44,6 +44,8 @@ public sealed partial class GameServicesClient
         var elsewhere = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.SignedInElsewhere;
         _toMain.Enqueue(() =>
         {
+            // A node the player was moving to that cannot be reached: the move goes back (the room listener stays).
+            var wasMoving = _moving;
             var wasSigningIn = _pendingSignIn != null;
             var wasSignedIn = IsAuthenticated;
             IsAuthenticated = false;
@@ -60,7 +62,10 @@ public sealed partial class GameServicesClient
                 FinishSignIn(false);
             }
             FailRequests();
-            DropRoom(notify: true);
+            if (!wasMoving)
+            {
+                DropRoom(notify: true);
+            }
         });
     }
 

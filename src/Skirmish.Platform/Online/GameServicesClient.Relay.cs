@@ -36,7 +36,7 @@ public sealed partial class GameServicesClient
         ticket.CopyTo(data, RelayPrefix.Length);
         try
         {
-            _relayPeer = _net.Connect(new IPEndPoint(ResolveHost(_options.Host), port), data);
+            _relayPeer = _net.Connect(new IPEndPoint(ResolveHost(_host), port), data);
         }
         catch (SocketException)
         {

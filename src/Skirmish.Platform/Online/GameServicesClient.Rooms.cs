@@ -12,6 +12,7 @@ public sealed partial class GameServicesClient
         {
             return;
         }
+        _quickMatch = (minOpponents, maxOpponents, variant);
         Send(PacketWriter.For(PacketKind.QuickMatch).Int(minOpponents).Int(maxOpponents).Int(variant));
     }
 
@@ -126,6 +127,7 @@ public sealed partial class GameServicesClient
             return false;
         }
         _room = listener;
+        _quickMatch = null;
         _roomConnected = false;
         _participants.Clear();
         _roster = [];

@@ -42,6 +42,8 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
     public GameServicesClient(GameServicesClientOptions options)
     {
         _options = options;
+        _host = options.Host;
+        _port = options.Port;
         _ownsIdentity = options.Identity == null;
         _identity = options.Identity ?? DeviceIdentity.InMemory(string.IsNullOrEmpty(options.Credential) ? null : options.Credential);
         _net = new NetManager(this)
@@ -116,6 +118,8 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
         _ephemeral = SignInCrypto.NewEphemeral();
         _agreedKey = null;
         var signIn = PacketWriter.For(PacketKind.SignInHello).Bytes(_ephemeral.ExportSubjectPublicKeyInfo()).ToArray();
+        var host = _host;
+        var port = _port;
         ToNetwork(() =>
         {
             if (_peer is { ConnectionState: ConnectionState.Connected })
@@ -129,9 +133,9 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
             {
                 try
                 {
-                    _peer = _net.Connect(new IPEndPoint(ResolveHost(_options.Host), _options.Port), WireLimits.ConnectionKey);
+                    _peer = _net.Connect(new IPEndPoint(ResolveHost(host), port), WireLimits.ConnectionKey);
                 }
-                catch (SocketException)
+                catch (Exception e) when (e is SocketException or InvalidOperationException)
                 {
                     _peer = null;
                 }
@@ -199,6 +203,17 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
     }
 
     private void Send(PacketWriter w)
+    {
+        if (_moving)
+        {
+            // Meanwhile the player is between nodes: what the game sends goes to the new node once the player is seated.
+            _held.Add(w.ToArray());
+            return;
+        }
+        SendNow(w);
+    }
+
+    private void SendNow(PacketWriter w)
     {
         var bytes = w.ToArray();
         ToNetwork(() => _peer?.Send(bytes, DeliveryMethod.ReliableOrdered));
