@@ -54,11 +54,13 @@ internal static class RelayClientWorker
         Volatile.Write(ref phase, 1);
         Thread.Sleep(TimeSpan.FromSeconds(o.WarmupSeconds));
         counters.ForEach(c => c.Measuring = true);
+        var bytesAtStart = all.Sum(c => c.BytesReceived);
         var windowStart = clock.Elapsed.TotalSeconds;
         Volatile.Write(ref phase, 2);
         Thread.Sleep(TimeSpan.FromSeconds(o.MeasureSeconds));
         counters.ForEach(c => c.Measuring = false);
         var window = clock.Elapsed.TotalSeconds - windowStart;
+        var bytesInWindow = all.Sum(c => c.BytesReceived) - bytesAtStart;
         Volatile.Write(ref phase, 3);
         Thread.Sleep(TimeSpan.FromSeconds(o.DrainSeconds));
         Volatile.Write(ref phase, 4);
@@ -81,7 +83,8 @@ internal static class RelayClientWorker
             counters.Sum(c => c.SentReliable),
             counters.Sum(c => c.ReceivedReliable),
             counters.Sum(c => c.Disconnects),
-            histogram.Select((n, i) => new[] { (long)i, n }).Where(p => p[1] > 0).ToList());
+            histogram.Select((n, i) => new[] { (long)i, n }).Where(p => p[1] > 0).ToList(),
+            bytesInWindow);
         Console.WriteLine("RESULT " + JsonSerializer.Serialize(result));
         Console.Out.Flush();
         all.ForEach(c => c.Stop());

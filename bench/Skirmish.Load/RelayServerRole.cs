@@ -37,6 +37,7 @@ internal static class RelayServerRole
             MaxConnectionsPerAddress = int.MaxValue,
             MaxPendingPerAddress = int.MaxValue,
             MaxPendingConnections = 10000,
+            RelayThreads = options.RelayThreads > 0 ? options.RelayThreads : Environment.ProcessorCount,
         });
         Console.WriteLine($"PORT {host.UdpEndPoint.Port}");
         Console.Out.Flush();

@@ -112,6 +112,10 @@ public sealed class GameServicesHost : IDisposable
         }
         UdpEndPoint = _server.EndPoint;
         HttpGate = gate;
+        var relays = _server.RelayPorts;
+        options.Log(relays.Count == 1
+            ? $"game services: 1 relay loop on UDP {relays[0]}"
+            : $"game services: {relays.Count} relay loops on UDP {relays[0]}{(relays.Zip(relays.Skip(1)).All(p => p.Second == p.First + 1) ? $"..{relays[^1]}" : " and others: " + string.Join(", ", relays.Skip(1)))}");
         options.Log($"game services: UDP on {UdpEndPoint}, code exchange on {HttpBaseAddress}, server key {_server.KeyFingerprint}");
         if (_server.Cluster is { } cluster)
         {
@@ -121,6 +125,9 @@ public sealed class GameServicesHost : IDisposable
 
     /// <summary>Where clients connect (UDP).</summary>
     public IPEndPoint UdpEndPoint { get; }
+
+    /// <summary>UDP ports of the relay loops that carry the connected rooms' messages.</summary>
+    public IReadOnlyList<int> RelayPorts => _server.RelayPorts;
 
     /// <summary>Base address of the HTTP endpoint, e.g. http://127.0.0.1:5123 (the exchange is at /auth/exchange).</summary>
     public Uri HttpBaseAddress { get; }

@@ -133,6 +133,9 @@ public sealed record GameServicesOptions
     /// <summary>UDP port of the first relay, the others on the ports after it; 0 gives each a free port.</summary>
     public int RelayPort { get; init; }
 
+    /// <summary>Tests only: the relay port a member (by display name) is told, in place of the relay's own (a proxy in front).</summary>
+    internal Func<string, int, int>? RelayPortShown { get; init; }
+
     /// <summary>A room member that has not opened its relay connection by then is let go (announced as disconnected).</summary>
     public TimeSpan RelayAttachDeadline { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -12,16 +12,14 @@ internal sealed partial class GameServicesServer
         var kind = r.Kind();
         if (kind == PacketKind.RoomData)
         {
-            // The hot path: relay as it came, reliable or not, stamped with the sender's own participant id.
+            // From a client without its relay connection: its room's relay passes it on, reliable or not.
             var payload = r.Rest();
             if (payload.Length == 0 || payload.Length > WireLimits.MaxRoomPayload)
             {
                 throw new MalformedPacketException($"room payload of {payload.Length} bytes");
             }
-            // Unreliable messages go on as sequenced: still unreliable, but a datagram the network duplicated (or
-            // one overtaken by a newer one) is dropped instead of reaching the game twice.
             var unreliable = method is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced;
-            _rooms.Relay(session, payload, unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+            _rooms.Relay(session, payload, unreliable ? DeliveryMethod.Unreliable : DeliveryMethod.ReliableOrdered);
             return;
         }
         if (!session.SignedIn && kind != PacketKind.SignIn && kind != PacketKind.SignInHello)

@@ -26,5 +26,10 @@ internal sealed class RelayMember(RelaySeat seat, RelayRoom room, TimeSpan attac
 
     public bool Gone { get; set; }
 
+    private byte _sequence;
+
+    /// <summary>The sequence number of this member's next relayed unreliable message (wraps at 256).</summary>
+    public byte NextSequence() => _sequence++;
+
     public string Label => Peer is { } p ? $"participant {Seat.ParticipantId} ({p.Address}:{p.Port})" : $"participant {Seat.ParticipantId}";
 }

@@ -75,10 +75,8 @@ internal sealed partial class RelayShard
         var kind = data.Length > 0 ? (PacketKind)data[0] : 0;
         if (kind == PacketKind.RoomData && data.Length >= 2 && data.Length <= WireLimits.MaxRoomPayload + 1)
         {
-            // Unreliable messages go on as sequenced: still unreliable, but a datagram the network duplicated (or
-            // one overtaken by a newer one) is dropped instead of reaching the game twice.
             var unreliable = deliveryMethod is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced;
-            Relay(member, data[1..], unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+            Relay(member, data[1..], unreliable ? DeliveryMethod.Unreliable : DeliveryMethod.ReliableOrdered);
         }
         else if (kind == PacketKind.LeaveRoom && data.Length == 1)
         {

@@ -27,6 +27,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     private readonly NetManager _net;
     private readonly DatagramFilter _filter;
     private readonly ConcurrentQueue<Action> _inbox = new();
+    private readonly AutoResetEvent _wake = new(false);
     private readonly Dictionary<long, RelayRoom> _rooms = [];
     private readonly Dictionary<(long, long), RelayMember> _tickets = [];
     private readonly Dictionary<int, RelayMember> _byPeer = [];
@@ -63,7 +64,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
         };
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, port))
         {
-            throw new UdpBindException($"game services: cannot bind the relay's UDP port {options.BindAddress}:{port}");
+            throw new UdpBindException($"game services: cannot bind the relay's UDP port {options.BindAddress}:{port}") { RelayPort = true };
         }
         Port = _net.LocalPort;
         _thread = new Thread(Loop) { IsBackground = true, Name = $"game-services relay {number}" };
@@ -84,7 +85,11 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     public long RefusedConnections => Interlocked.Read(ref _refused);
 
     /// <summary>Runs <paramref name="work"/> on this relay's thread, after the work posted before it.</summary>
-    public void Post(Action work) => _inbox.Enqueue(work);
+    public void Post(Action work)
+    {
+        _inbox.Enqueue(work);
+        _wake.Set();
+    }
 
     /// <summary>Places a connected room here: its members may open their relay connections from now on.</summary>
     public void Open(long roomId, IReadOnlyList<RelaySeat> seats) => Post(() => OpenRoom(roomId, seats));
@@ -110,7 +115,11 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     public void Dispose()
     {
         _running = false;
-        _thread.Join(TimeSpan.FromSeconds(5));
+        _wake.Set();
+        if (_thread.Join(TimeSpan.FromSeconds(5)))
+        {
+            _wake.Dispose();
+        }
     }
 
     internal static (long, long) TicketKey(ReadOnlySpan<byte> ticket) =>
@@ -155,7 +164,15 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 }
                 else if (now - lastPacket > SpinFor)
                 {
-                    Thread.Sleep(1);
+                    // Carrying nothing: wake for the main loop's next room or the transport's timers only.
+                    if (_rooms.Count == 0 && _byPeer.Count == 0)
+                    {
+                        _wake.WaitOne(_options.TransportTimersEvery);
+                    }
+                    else
+                    {
+                        Thread.Sleep(1);
+                    }
                 }
                 else
                 {
@@ -184,13 +201,28 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
         _rooms[roomId] = room;
     }
 
-    /// <summary>Relays one message to the other members of the sender's room, stamped with the sender's participant index.</summary>
+    /// <summary>
+    /// Relays one message to the other members of the sender's room. A reliable one goes as [RoomMessage, sender's
+    /// participant index, payload], reliable-ordered. An unreliable one goes as [index, sequence, payload] in a plain
+    /// unreliable datagram (the only kind of those a relay connection carries): the sequence counts the sender's
+    /// unreliable messages, so a receiver drops a datagram the network duplicated or one overtaken by a newer one.
+    /// </summary>
     private void Relay(RelayMember sender, ReadOnlySpan<byte> payload, DeliveryMethod method)
     {
-        _scratch[0] = (byte)PacketKind.RoomMessage;
-        _scratch[1] = sender.Seat.Index;
+        var reliable = method == DeliveryMethod.ReliableOrdered;
+        if (reliable)
+        {
+            _scratch[0] = (byte)PacketKind.RoomMessage;
+            _scratch[1] = sender.Seat.Index;
+        }
+        else
+        {
+            _scratch[0] = sender.Seat.Index;
+            _scratch[1] = sender.NextSequence();
+        }
         payload.CopyTo(_scratch.AsSpan(2));
         var data = _scratch.AsSpan(0, payload.Length + 2);
+        var sendAs = reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;
         foreach (var member in sender.Room.Members)
         {
             if (member == null || ReferenceEquals(member, sender) || member.Gone)
@@ -199,9 +231,9 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
             }
             if (member.Peer != null)
             {
-                member.Peer.Send(data, method);
+                member.Peer.Send(data, sendAs);
             }
-            else if (method == DeliveryMethod.ReliableOrdered)
+            else if (reliable)
             {
                 Keep(member, data);
             }

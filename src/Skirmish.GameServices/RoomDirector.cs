@@ -295,7 +295,8 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
             }
             member.Send(w);
             member.Send(PacketWriter.For(PacketKind.PeersConnected).Strings(participants.Where(p => p.ParticipantId != member.ParticipantId).Select(p => p.ParticipantId).ToList()));
-            member.Send(PacketWriter.For(PacketKind.RoomRelay).Int(relay.Port).Bytes(seat.Ticket));
+            var port = options.RelayPortShown?.Invoke(member.DisplayName, relay.Port) ?? relay.Port;
+            member.Send(PacketWriter.For(PacketKind.RoomRelay).Int(port).Bytes(seat.Ticket));
         }
         options.Log($"room {room.Id} connected: variant {room.Variant}, {room.Members.Count} participants, relay {relay.Number}");
     }

@@ -78,6 +78,12 @@ public sealed partial class GameServicesClient
             return;
         }
         var data = reader.GetRemainingBytes();
+        if (deliveryMethod == DeliveryMethod.Unreliable && ReferenceEquals(peer, _relayPeer))
+        {
+            // The relay's unreliable datagrams are room messages and nothing else.
+            _toMain.Enqueue(() => HandleRelayed(data));
+            return;
+        }
         var reliable = deliveryMethod is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered or DeliveryMethod.ReliableSequenced;
         _toMain.Enqueue(() =>
         {

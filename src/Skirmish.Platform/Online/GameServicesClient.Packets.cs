@@ -91,7 +91,7 @@ public sealed partial class GameServicesClient
                 {
                     _participants.Clear();
                     _participants.AddRange(list.OrderBy(p => p.ParticipantId, StringComparer.Ordinal));
-                    _roster = _participants.Select(p => p.ParticipantId).ToArray();
+                    SetRoster(_participants);
                     _selfId = self;
                     _roomConnected = true;
                 }

@@ -121,6 +121,38 @@ public sealed partial class GameServicesClient
         }
     }
 
+    /// <summary>Main thread: the last relay sequence number taken from each participant index, once one was.</summary>
+    private readonly byte[] _lastSequence = new byte[256];
+    private readonly bool[] _sequenceSeen = new bool[256];
+
+    /// <summary>
+    /// Main thread: an unreliable room message from the relay, [sender's participant index, sequence, payload]. One
+    /// that is not newer than the last taken from that sender (the network duplicated it, or a newer one overtook it)
+    /// is dropped, so the game never sees a message twice.
+    /// </summary>
+    private void HandleRelayed(byte[] data)
+    {
+        if (data.Length < 2 || !_roomConnected || _room == null || SenderAt(data[0]) is not { } sender)
+        {
+            return;
+        }
+        var index = data[0];
+        if (_sequenceSeen[index] && !RelaySequence.IsNewer(_lastSequence[index], data[1]))
+        {
+            return;
+        }
+        _sequenceSeen[index] = true;
+        _lastSequence[index] = data[1];
+        _room.OnRealTimeMessageReceived(false, sender, data[2..]);
+    }
+
+    /// <summary>Main thread: a room connected with this participant list (ordered by id): indexes count from here.</summary>
+    private void SetRoster(IEnumerable<Participant> ordered)
+    {
+        _roster = ordered.Select(p => p.ParticipantId).ToArray();
+        Array.Clear(_sequenceSeen);
+    }
+
     /// <summary>The sender of a relayed message, by its participant index; null for an index outside the list.</summary>
     private string? SenderAt(byte index) => index < _roster.Length ? _roster[index] : null;
 }
