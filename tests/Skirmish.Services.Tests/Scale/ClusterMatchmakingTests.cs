@@ -1,4 +1,5 @@
 using Skirmish.GameServices;
+using Skirmish.Platform.Online;
 using StackExchange.Redis;
 
 namespace Skirmish.Services.Tests.Scale;
@@ -142,6 +143,25 @@ public sealed class ClusterMatchmakingTests
         Assert.Equal(player.Home, player.Client.CurrentServer);
         Assert.Equal(room.Select(p => p.Name).Order(), player.Client.GetConnectedParticipants().Select(p => p.DisplayName).Order());
         Assert.Equal(0, player.Room.LeftRoom);
+    }
+
+    [ScaleFact]
+    public void A_player_queued_at_a_second_node_holds_one_place_and_the_first_node_lets_it_go()
+    {
+        using var rig = new ClusterRig();
+        var one = rig.Node();
+        var two = rig.Node();
+        using var device = DeviceIdentity.InMemory(null);
+        var first = rig.SignedIn([new ClusterPlayer(one, "Twin", device)])[0];
+        ClusterRig.QuickMatch([first], 3, 5);
+        rig.Until(() => first.Room.Progress.Count > 0);
+        var second = rig.SignedIn([new ClusterPlayer(two, "Twin", device)])[0];
+        ClusterRig.QuickMatch([second], 3, 5);
+
+        rig.Until(() => first.Room.LeftRoom == 1);
+        var queue = rig.Redis.GetDatabase().SortedSetRangeByRank(rig.Prefix + "q:3:3:5");
+        Assert.Equal([ClusterMatchmaker.Member(two.NodeId!, second.Client.UserId)], queue.Select(m => (string)m!));
+        Assert.Equal(0, second.Room.LeftRoom);
     }
 
     [ScaleFact]
