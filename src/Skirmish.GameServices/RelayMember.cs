@@ -5,7 +5,7 @@ namespace Skirmish.GameServices;
 /// <summary>One member of a room on a relay: its seat, its relay connection once open, and what waits for it until then.</summary>
 internal sealed class RelayMember(RelaySeat seat, RelayRoom room, TimeSpan attachBy, GameServicesOptions options)
 {
-    /// <summary>Reliable packets kept for a member whose relay connection is not open yet; more and it is let go.</summary>
+    /// <summary>Packets kept for a member whose relay connection is not open yet; a reliable one more and it is let go.</summary>
     public const int MaxWaiting = 256;
 
     public RelaySeat Seat { get; } = seat;
@@ -17,8 +17,8 @@ internal sealed class RelayMember(RelaySeat seat, RelayRoom room, TimeSpan attac
 
     public NetPeer? Peer { get; set; }
 
-    /// <summary>Reliable packets for this member from before its relay connection opened, in order.</summary>
-    public List<byte[]> Waiting { get; } = [];
+    /// <summary>Packets for this member from before its relay connection opened, in order, with their delivery.</summary>
+    public List<(byte[] Packet, DeliveryMethod Method)> Waiting { get; } = [];
 
     public RateLimiter Rate { get; } = new(options.MessagesPerSecond, options.MessageBurst);
 

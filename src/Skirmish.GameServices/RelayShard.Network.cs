@@ -30,9 +30,9 @@ internal sealed partial class RelayShard
         member.Peer = peer;
         _byPeer[peer.Id] = member;
         // What waited for it goes first, in order, before anything relayed from now on.
-        foreach (var packet in member.Waiting)
+        foreach (var (packet, method) in member.Waiting)
         {
-            peer.Send(packet, DeliveryMethod.ReliableOrdered);
+            peer.Send(packet, method);
         }
         member.Waiting.Clear();
     }

@@ -233,22 +233,26 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
             {
                 member.Peer.Send(data, sendAs);
             }
-            else if (reliable)
+            else
             {
-                Keep(member, data);
+                Keep(member, data, sendAs);
             }
         }
         LetFallenBehindGo();
     }
 
-    /// <summary>Keeps a reliable packet for a member whose relay connection is not open yet.</summary>
-    private void Keep(RelayMember member, ReadOnlySpan<byte> data)
+    /// <summary>
+    /// Keeps a packet for a member whose relay connection is not open yet (messages sent as a room connects must not
+    /// be lost only because one relay connection opened later than another). Past the cap an unreliable one is
+    /// dropped; a reliable one cannot be, and the member is let go.
+    /// </summary>
+    private void Keep(RelayMember member, ReadOnlySpan<byte> data, DeliveryMethod method)
     {
         if (member.Waiting.Count < RelayMember.MaxWaiting)
         {
-            member.Waiting.Add(data.ToArray());
+            member.Waiting.Add((data.ToArray(), method));
         }
-        else if (!_fallenBehind.Contains(member))
+        else if (method == DeliveryMethod.ReliableOrdered && !_fallenBehind.Contains(member))
         {
             _fallenBehind.Add(member);
         }
@@ -306,7 +310,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
             }
             else
             {
-                Keep(other, gone);
+                Keep(other, gone, DeliveryMethod.ReliableOrdered);
             }
         }
         if (tellMain)

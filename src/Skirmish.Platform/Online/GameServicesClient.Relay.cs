@@ -7,15 +7,15 @@ namespace Skirmish.Platform.Online;
 
 // The room's relay connection (network thread): once a room connects, the server names the relay that carries its
 // messages and a one-time ticket; the client opens a second connection there from the same socket, and its room
-// messages go and come on it. Reliable messages sent before it opens wait for it (unreliable ones are dropped: the
-// next one is due soon).
+// messages go and come on it. Messages sent before it opens wait for it (a few hundred at most), and go in the order
+// they were sent once it does.
 public sealed partial class GameServicesClient
 {
-    /// <summary>Most reliable room messages kept while the relay connection opens.</summary>
+    /// <summary>Most room messages kept while the relay connection opens.</summary>
     private const int MaxWaitingForRelay = 512;
 
     private static readonly byte[] RelayPrefix = System.Text.Encoding.ASCII.GetBytes(WireLimits.RelayConnectionKey);
-    private readonly List<byte[]> _waitingForRelay = [];
+    private readonly List<(byte[] Packet, DeliveryMethod Method)> _waitingForRelay = [];
     private NetPeer? _relayPeer;
 
     /// <summary>Network thread: the room (by <see cref="_roomGeneration"/>) the relay connection belongs to.</summary>
@@ -64,9 +64,9 @@ public sealed partial class GameServicesClient
         {
             relay.Send(packet, method);
         }
-        else if (method == DeliveryMethod.ReliableOrdered && _waitingForRelay.Count < MaxWaitingForRelay)
+        else if (_waitingForRelay.Count < MaxWaitingForRelay)
         {
-            _waitingForRelay.Add(packet);
+            _waitingForRelay.Add((packet, method));
         }
     }
 
@@ -87,9 +87,9 @@ public sealed partial class GameServicesClient
 
     private void RelayConnected(NetPeer relay)
     {
-        foreach (var packet in _waitingForRelay)
+        foreach (var (packet, method) in _waitingForRelay)
         {
-            relay.Send(packet, DeliveryMethod.ReliableOrdered);
+            relay.Send(packet, method);
         }
         _waitingForRelay.Clear();
     }
