@@ -332,11 +332,11 @@ internal sealed partial class GameServicesServer
     private sealed record Checked(bool SignatureOk, string? Legacy, bool LegacyBad);
 
     /// <summary>One session per player: a sign-in elsewhere closes the earlier session and tells it why.</summary>
-    private void ReplaceOtherSessions(ClientSession current, string playerId)
+    private void ReplaceOtherSessions(ClientSession? current, string playerId)
     {
         foreach (var other in _sessions.Values.Where(s => !ReferenceEquals(s, current) && s.PlayerId == playerId && !s.Disconnected).ToList())
         {
-            _log.Write($"game services: player {playerId} signed in again from {current.Label}; closing {other.Label}");
+            _log.Write($"game services: player {playerId} signed in again {(current == null ? "at another node" : "from " + current.Label)}; closing {other.Label}");
             _rooms.Leave(other, _now, notifySelf: false);
             other.PlayerId = null;
             other.Disconnected = true;

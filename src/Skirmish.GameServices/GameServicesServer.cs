@@ -98,7 +98,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                 _relays.Dispose();
                 throw;
             }
-            _rooms.AttachCluster(_cluster);
+            _rooms.AttachCluster(_cluster, playerId => ReplaceOtherSessions(null, playerId));
         }
         _thread = new Thread(Loop) { IsBackground = true, Name = "game-services loop" };
         _thread.Start();

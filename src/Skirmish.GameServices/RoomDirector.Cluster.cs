@@ -16,6 +16,7 @@ internal sealed partial class RoomDirector
     private readonly Dictionary<string, RemoteInvitation> _remoteInvitations = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _invitedAtNode = new(StringComparer.Ordinal);
     private ClusterMatchmaker? _cluster;
+    private Action<string> _signedInElsewhere = _ => { };
     private string _invitationSuffix = "";
     private TimeSpan _clusterNow;
     private TimeSpan _lastForm;
@@ -23,15 +24,33 @@ internal sealed partial class RoomDirector
     private long _nextLookup = 1;
 
     /// <summary>Joins the cluster: from now on the queues are Redis's. Called before the loop starts.</summary>
-    public void AttachCluster(ClusterMatchmaker cluster)
+    public void AttachCluster(ClusterMatchmaker cluster, Action<string> signedInElsewhere)
     {
         _cluster = cluster;
+        _signedInElsewhere = signedInElsewhere;
         _invitationSuffix = "-" + cluster.NodeId;
         cluster.NoticeReceived = OnNotice;
     }
 
-    /// <summary>A player signed in at this node: invitations from other nodes can find it.</summary>
-    public void SignedIn(ClientSession session) => _cluster?.Present(session.PlayerId!, session.DisplayName);
+    /// <summary>
+    /// A player signed in at this node: invitations from other nodes can find it, and a session it still has at
+    /// another node is closed there (one session per player in the whole cluster, as on one node).
+    /// </summary>
+    public void SignedIn(ClientSession session)
+    {
+        if (_cluster is not { } cluster)
+        {
+            return;
+        }
+        var playerId = session.PlayerId!;
+        cluster.Present(playerId, session.DisplayName, previous =>
+        {
+            if (previous != cluster.NodeId)
+            {
+                cluster.Publish(previous, new ClusterNotice(ClusterNotice.Elsewhere, [playerId]));
+            }
+        });
+    }
 
     /// <summary>A player left this node (signed out or disconnected).</summary>
     public void SignedOut(ClientSession session)
@@ -297,6 +316,9 @@ internal sealed partial class RoomDirector
                 invitee.Send(PacketWriter.For(PacketKind.InvitationReceived).Also(w => ToWire(remote).Write(w)));
                 break;
             }
+            case ClusterNotice.Elsewhere:
+                _signedInElsewhere(f[0]);
+                break;
             case ClusterNotice.Withdraw:
                 _remoteInvitations.Remove(f[0]);
                 break;

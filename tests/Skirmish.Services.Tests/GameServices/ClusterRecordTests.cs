@@ -30,6 +30,7 @@ public sealed class ClusterRecordTests
     [InlineData("move\nP1\n127.0.0.1:7777\nTICKET", true)]
     [InlineData("decline\nI1-N1\nP1", true)]
     [InlineData("withdraw\nI1-N1", true)]
+    [InlineData("elsewhere\nP1", true)]
     [InlineData("withdraw\nI1-N1\nP1", false)]
     [InlineData("invite\nI1-N1\nP1\np0000000001\nHost\n2\nN1\n127.0.0.1:7777\nTICKET", true)]
     [InlineData("move\nP1\n127.0.0.1:7777", false)]

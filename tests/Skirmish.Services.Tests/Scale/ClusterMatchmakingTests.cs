@@ -146,19 +146,22 @@ public sealed class ClusterMatchmakingTests
     }
 
     [ScaleFact]
-    public void A_player_queued_at_a_second_node_holds_one_place_and_the_first_node_lets_it_go()
+    public void A_player_signing_in_and_queuing_at_a_second_node_is_signed_out_at_the_first_and_holds_one_place()
     {
         using var rig = new ClusterRig();
         var one = rig.Node();
         var two = rig.Node();
         using var device = DeviceIdentity.InMemory(null);
         var first = rig.SignedIn([new ClusterPlayer(one, "Twin", device)])[0];
+        var elsewhere = 0;
+        first.Client.SignedInElsewhere += () => elsewhere++;
         ClusterRig.QuickMatch([first], 3, 5);
         rig.Until(() => first.Room.Progress.Count > 0);
         var second = rig.SignedIn([new ClusterPlayer(two, "Twin", device)])[0];
         ClusterRig.QuickMatch([second], 3, 5);
 
-        rig.Until(() => first.Room.LeftRoom == 1);
+        rig.Until(() => first.Room.LeftRoom == 1 && elsewhere == 1);
+        Assert.False(first.Client.IsAuthenticated);
         var queue = rig.Redis.GetDatabase().SortedSetRangeByRank(rig.Prefix + "q:3:3:5");
         Assert.Equal([ClusterMatchmaker.Member(two.NodeId!, second.Client.UserId)], queue.Select(m => (string)m!));
         Assert.Equal(0, second.Room.LeftRoom);
