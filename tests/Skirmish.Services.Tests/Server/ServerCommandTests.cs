@@ -91,7 +91,8 @@ public sealed class ServerCommandTests : IDisposable
     {
         using var taken = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
-        var (code, errors) = GameServices("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--exchange-port", "0", "--data-dir", Data);
+        // The relay loops on free ports: the ports after this one may be anybody's.
+        var (code, errors) = GameServices("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--exchange-port", "0", "--set", "GameServices.RelayPort=0", "--data-dir", Data);
         Assert.Equal(ExitCodes.PortInUse, code);
         Assert.Contains($"UDP port {port} on 127.0.0.1 cannot be opened", errors, StringComparison.Ordinal);
         Assert.Contains("choose another with --port N", errors, StringComparison.Ordinal);
