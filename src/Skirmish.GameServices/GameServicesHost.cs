@@ -101,7 +101,7 @@ public sealed class GameServicesHost : IDisposable
         {
             var redis = _redis;
             _server = new GameServicesServer(options, _database, codes, id => $"{HttpBaseAddress.ToString().TrimEnd('/')}/avatars/{id}.png",
-                redis == null ? null : endPoint => new ClusterMatchmaker(redis, options, PublicAddressFor(options, endPoint), options.Log));
+                redis == null ? null : (endPoint, log) => new ClusterMatchmaker(redis, options, PublicAddressFor(options, endPoint), log));
         }
         catch
         {

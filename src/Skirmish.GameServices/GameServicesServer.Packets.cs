@@ -304,12 +304,23 @@ internal sealed partial class GameServicesServer
         }
         var outcome = _database.SignIn(deviceKey, legacy, name, _options.Time.GetUtcNow());
         var player = outcome.Player;
+        string code;
+        try
+        {
+            code = _codes.Issue(player.PlayerId, player.DisplayName);
+        }
+        catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException)
+        {
+            // The shared code store is unreachable: the player hears it now instead of waiting for an answer.
+            _log.Write($"game services: no sign-in code for {session.Label}: {e.GetType().Name}");
+            session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("unavailable"));
+            return;
+        }
         ReplaceOtherSessions(session, player.PlayerId);
         session.PlayerId = player.PlayerId;
         session.DisplayName = player.DisplayName;
         UnmarkPending(session);
         _rooms.SignedIn(session);
-        var code = _codes.Issue(player.PlayerId, player.DisplayName);
         var sealedCode = SignInCrypto.Seal(handshake.AgreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
         session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)
             .String(AvatarUrl(player.PlayerId)).Bytes(sealedCode).String(""));
@@ -321,11 +332,11 @@ internal sealed partial class GameServicesServer
     private sealed record Checked(bool SignatureOk, string? Legacy, bool LegacyBad);
 
     /// <summary>One session per player: a sign-in elsewhere closes the earlier session and tells it why.</summary>
-    private void ReplaceOtherSessions(ClientSession current, string playerId)
+    private void ReplaceOtherSessions(ClientSession? current, string playerId)
     {
         foreach (var other in _sessions.Values.Where(s => !ReferenceEquals(s, current) && s.PlayerId == playerId && !s.Disconnected).ToList())
         {
-            _log.Write($"game services: player {playerId} signed in again from {current.Label}; closing {other.Label}");
+            _log.Write($"game services: player {playerId} signed in again {(current == null ? "at another node" : "from " + current.Label)}; closing {other.Label}");
             _rooms.Leave(other, _now, notifySelf: false);
             other.PlayerId = null;
             other.Disconnected = true;

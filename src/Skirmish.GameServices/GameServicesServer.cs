@@ -49,7 +49,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private long _receivedCount;
 
     public GameServicesServer(GameServicesOptions options, IGameServicesStore database, AuthCodeStore codes, Func<string, string> avatarUrl,
-        Func<IPEndPoint, ClusterMatchmaker>? joinCluster = null)
+        Func<IPEndPoint, Action<string>, ClusterMatchmaker>? joinCluster = null)
     {
         _options = options;
         _database = database;
@@ -89,7 +89,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             // In the cluster before the loop runs: no player of this node is ever matched alone.
             try
             {
-                _cluster = joinCluster(EndPoint);
+                _cluster = joinCluster(EndPoint, _log.Write);
             }
             catch
             {
@@ -98,7 +98,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                 _relays.Dispose();
                 throw;
             }
-            _rooms.AttachCluster(_cluster);
+            _rooms.AttachCluster(_cluster, playerId => ReplaceOtherSessions(null, playerId));
         }
         _thread = new Thread(Loop) { IsBackground = true, Name = "game-services loop" };
         _thread.Start();

@@ -14,7 +14,9 @@ internal sealed partial class RoomDirector
     private readonly HashSet<MatchQueueKey> _forming = [];
     private readonly Dictionary<long, Formation> _formations = [];
     private readonly Dictionary<string, RemoteInvitation> _remoteInvitations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _invitedAtNode = new(StringComparer.Ordinal);
     private ClusterMatchmaker? _cluster;
+    private Action<string> _signedInElsewhere = _ => { };
     private string _invitationSuffix = "";
     private TimeSpan _clusterNow;
     private TimeSpan _lastForm;
@@ -22,15 +24,33 @@ internal sealed partial class RoomDirector
     private long _nextLookup = 1;
 
     /// <summary>Joins the cluster: from now on the queues are Redis's. Called before the loop starts.</summary>
-    public void AttachCluster(ClusterMatchmaker cluster)
+    public void AttachCluster(ClusterMatchmaker cluster, Action<string> signedInElsewhere)
     {
         _cluster = cluster;
+        _signedInElsewhere = signedInElsewhere;
         _invitationSuffix = "-" + cluster.NodeId;
         cluster.NoticeReceived = OnNotice;
     }
 
-    /// <summary>A player signed in at this node: invitations from other nodes can find it.</summary>
-    public void SignedIn(ClientSession session) => _cluster?.Present(session.PlayerId!, session.DisplayName);
+    /// <summary>
+    /// A player signed in at this node: invitations from other nodes can find it, and a session it still has at
+    /// another node is closed there (one session per player in the whole cluster, as on one node).
+    /// </summary>
+    public void SignedIn(ClientSession session)
+    {
+        if (_cluster is not { } cluster)
+        {
+            return;
+        }
+        var playerId = session.PlayerId!;
+        cluster.Present(playerId, session.DisplayName, previous =>
+        {
+            if (previous != cluster.NodeId)
+            {
+                cluster.Publish(previous, new ClusterNotice(ClusterNotice.Elsewhere, [playerId]));
+            }
+        });
+    }
 
     /// <summary>A player left this node (signed out or disconnected).</summary>
     public void SignedOut(ClientSession session)
@@ -296,6 +316,12 @@ internal sealed partial class RoomDirector
                 invitee.Send(PacketWriter.For(PacketKind.InvitationReceived).Also(w => ToWire(remote).Write(w)));
                 break;
             }
+            case ClusterNotice.Elsewhere:
+                _signedInElsewhere(f[0]);
+                break;
+            case ClusterNotice.Withdraw:
+                _remoteInvitations.Remove(f[0]);
+                break;
             case ClusterNotice.Decline:
                 if (_invitations.TryGetValue(f[0], out var invitation) && invitation.InviteePlayerId == f[1])
                 {
@@ -326,6 +352,7 @@ internal sealed partial class RoomDirector
                 var invitation = new PendingInvitation(NewInvitationId(), room, hit.PlayerId, inviterParticipant, inviterName);
                 _invitations[invitation.InvitationId] = invitation;
                 room.PendingInvitations.Add(invitation.InvitationId);
+                _invitedAtNode[invitation.InvitationId] = hit.Node;
                 var key = new MatchQueueKey(room.Variant, room.MinPlayers - 1, room.MaxPlayers - 1);
                 var ticket = cluster.IssueTicket(new JoinTicket(hit.PlayerId, cluster.NodeId, JoinTicketKind.Invitation, invitation.InvitationId, key, 0),
                     options.InvitationRoomTimeout);
@@ -367,6 +394,18 @@ internal sealed partial class RoomDirector
         _remoteInvitations.Values.Where(i => i.InviteePlayerId == playerId).Select(ToWire);
 
     private string NewInvitationId() => "I" + _nextInvitation++.ToString(CultureInfo.InvariantCulture) + _invitationSuffix;
+
+    /// <summary>
+    /// An invitation of this node's room to a player at another node ends: answered (nothing to say), or the room
+    /// connected, failed or closed first (the invitee's node drops it from the player's invitations).
+    /// </summary>
+    private void ForgetRemote(string invitationId, bool withdraw)
+    {
+        if (_invitedAtNode.Remove(invitationId, out var node) && withdraw)
+        {
+            _cluster?.Publish(node, new ClusterNotice(ClusterNotice.Withdraw, [invitationId]));
+        }
+    }
 
     private bool IsFormation(Room room) => _formations.ContainsKey(room.Id);
 

@@ -272,6 +272,7 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
             if (_invitations.Remove(id, out var inv))
             {
                 room.PendingInvitations.Remove(inv.InvitationId);
+                ForgetRemote(inv.InvitationId, withdraw: true);
             }
         }
         var participants = room.Members.Select(m => new WireParticipant(m.ParticipantId!, m.PlayerId!, m.DisplayName)).ToList();
@@ -327,6 +328,7 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
         foreach (var id in room.PendingInvitations)
         {
             _invitations.Remove(id);
+            ForgetRemote(id, withdraw: true);
         }
         room.PendingInvitations.Clear();
         _rooms.Remove(room.Id);
@@ -336,6 +338,7 @@ internal sealed partial class RoomDirector(GameServicesOptions options, Func<str
     {
         _invitations.Remove(invitation.InvitationId);
         invitation.Room.PendingInvitations.Remove(invitation.InvitationId);
+        ForgetRemote(invitation.InvitationId, withdraw: false);
     }
 
     private void SendQueueProgress(MatchQueueKey key)

@@ -148,14 +148,21 @@ internal sealed class ClusterMatchmaker : IDisposable
     public void Publish(string node, ClusterNotice notice) =>
         Run(_redis.GetSubscriber().PublishAsync(RedisChannel.Literal(_prefix + "inbox:" + node), notice.Format()), "tell another node", _ => { });
 
-    /// <summary>A player signed in here: other nodes' invitations find it (renewed by the heartbeat).</summary>
-    public void Present(string playerId, string displayName)
+    /// <summary>
+    /// A player signed in here: other nodes' invitations find it (renewed by the heartbeat). <paramref name="previous"/>
+    /// gets the node it was present at before, when there was one.
+    /// </summary>
+    public void Present(string playerId, string displayName, Action<string> previous)
     {
         _present[playerId] = displayName;
-        var batch = _db.CreateBatch();
-        _ = batch.StringSetAsync(_prefix + "presence:" + playerId, NodeId, PresenceLifetime);
-        _ = batch.StringSetAsync(_prefix + "name:" + displayName, playerId, PresenceLifetime);
-        batch.Execute();
+        Run(_db.StringSetAndGetAsync(_prefix + "presence:" + playerId, NodeId, PresenceLifetime), "note a player's node", old =>
+        {
+            if (!old.IsNullOrEmpty)
+            {
+                previous(old!);
+            }
+        });
+        Run(_db.StringSetAsync(_prefix + "name:" + displayName, playerId, PresenceLifetime), "note a player's name", _ => { });
     }
 
     /// <summary>The player left this node: its presence goes (unless it is signed in at another node by now).</summary>

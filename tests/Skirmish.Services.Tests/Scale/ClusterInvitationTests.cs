@@ -56,4 +56,31 @@ public sealed class ClusterInvitationTests
         Assert.False(inviter.Room.Connected);
         Assert.Null(friend.Room.Connected);
     }
+
+    [ScaleFact]
+    public void An_invitation_at_another_node_is_withdrawn_when_the_room_fills_without_its_invitee()
+    {
+        using var rig = new ClusterRig();
+        var one = rig.Node();
+        var two = rig.Node();
+        var inviter = rig.SignedIn(one, "Inviter")[0];
+        var (fast, slow) = (rig.SignedIn(two, "Fast")[0], rig.SignedIn(two, "Slow")[0]);
+        inviter.Client.CreateWithInvitations(1, 1, 2, [fast.Client.UserId, slow.Client.UserId], inviter.Room);
+        rig.Until(() => fast.Invitations.Count == 1 && slow.Invitations.Count == 1);
+
+        fast.Client.AcceptInvitation(fast.Invitations[0].InvitationId, fast.Room);
+        rig.Until(() => inviter.Room.Connected == true && fast.Room.Connected == true);
+        rig.Until(() =>
+        {
+            Invitation[]? inbox = null;
+            slow.Client.GetAllInvitations(list => inbox = list);
+            rig.Until(() => inbox != null);
+            return inbox!.Length == 0;
+        });
+        // Accepting it anyway reaches no room: the invitee stays where it is.
+        slow.Client.AcceptInvitation(slow.Invitations[0].InvitationId, slow.Room);
+        rig.Until(() => slow.Room.Connected != null);
+        Assert.False(slow.Room.Connected);
+        Assert.Equal(slow.Home, slow.Client.CurrentServer);
+    }
 }

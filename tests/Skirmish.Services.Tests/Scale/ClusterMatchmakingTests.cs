@@ -1,4 +1,5 @@
 using Skirmish.GameServices;
+using Skirmish.Platform.Online;
 using StackExchange.Redis;
 
 namespace Skirmish.Services.Tests.Scale;
@@ -99,6 +100,71 @@ public sealed class ClusterMatchmakingTests
         rig.Until(() => room.All(p => p.Room.Connected == true));
         var participants = waiting[0].Client.GetConnectedParticipants();
         Assert.Equal(room.Select(p => p.Name).Order(), participants.Select(p => p.DisplayName).Order());
+    }
+
+    [ScaleFact]
+    public void A_player_sent_to_a_node_that_cannot_be_reached_goes_back_and_is_matched_at_its_own_node()
+    {
+        using var rig = new ClusterRig();
+        var home = rig.Node();
+        var player = rig.SignedIn(home, "Stray")[0];
+        ClusterRig.QuickMatch([player], 3, 5);
+        rig.Until(() => player.Room.Progress.Count > 0);
+
+        // A node takes the player into a room and sends it to an address where nothing answers.
+        int closedPort;
+        using (var probe = new System.Net.Sockets.UdpClient(0))
+        {
+            closedPort = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        }
+        var ghost = new ClusterMatchmaker(rig.Redis, rig.Options(TimeSpan.Zero), $"127.0.0.1:{closedPort}", _ => { });
+        var key = new MatchQueueKey(3, 3, 5);
+        foreach (var id in new[] { "Pghost1", "Pghost2", "Pghost3" })
+        {
+            ghost.Enqueue(id, key, null, _ => { });
+        }
+        List<QueueEntry>? taken = null;
+        ghost.Form(key, (_, group) => taken = group, () => { });
+        rig.Until(() =>
+        {
+            ghost.Drain();
+            return taken != null;
+        });
+        var entry = Assert.Single(taken!, e => e.Node == home.NodeId);
+        var ticket = ghost.IssueTicket(new JoinTicket(entry.PlayerId, ghost.NodeId, JoinTicketKind.Room, "1", key, entry.Score), TimeSpan.FromSeconds(30));
+        ghost.Publish(home.NodeId!, new ClusterNotice(ClusterNotice.Move, [entry.PlayerId, ghost.PublicAddress, ticket]));
+        ghost.Dispose();
+
+        rig.Until(() => rig.Lines.Any(l => l.Contains("moving there", StringComparison.Ordinal)));
+        var comers = rig.SignedIn(home, "New1", "New2", "New3", "New4", "New5");
+        ClusterRig.QuickMatch(comers, 3, 5);
+        var room = comers.Prepend(player).ToList();
+        rig.Until(() => room.All(p => p.Room.Connected == true), seconds: 30);
+        Assert.Equal(player.Home, player.Client.CurrentServer);
+        Assert.Equal(room.Select(p => p.Name).Order(), player.Client.GetConnectedParticipants().Select(p => p.DisplayName).Order());
+        Assert.Equal(0, player.Room.LeftRoom);
+    }
+
+    [ScaleFact]
+    public void A_player_signing_in_and_queuing_at_a_second_node_is_signed_out_at_the_first_and_holds_one_place()
+    {
+        using var rig = new ClusterRig();
+        var one = rig.Node();
+        var two = rig.Node();
+        using var device = DeviceIdentity.InMemory(null);
+        var first = rig.SignedIn([new ClusterPlayer(one, "Twin", device)])[0];
+        var elsewhere = 0;
+        first.Client.SignedInElsewhere += () => elsewhere++;
+        ClusterRig.QuickMatch([first], 3, 5);
+        rig.Until(() => first.Room.Progress.Count > 0);
+        var second = rig.SignedIn([new ClusterPlayer(two, "Twin", device)])[0];
+        ClusterRig.QuickMatch([second], 3, 5);
+
+        rig.Until(() => first.Room.LeftRoom == 1 && elsewhere == 1);
+        Assert.False(first.Client.IsAuthenticated);
+        var queue = rig.Redis.GetDatabase().SortedSetRangeByRank(rig.Prefix + "q:3:3:5");
+        Assert.Equal([ClusterMatchmaker.Member(two.NodeId!, second.Client.UserId)], queue.Select(m => (string)m!));
+        Assert.Equal(0, second.Room.LeftRoom);
     }
 
     [ScaleFact]

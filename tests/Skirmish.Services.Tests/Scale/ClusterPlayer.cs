@@ -7,11 +7,11 @@ namespace Skirmish.Services.Tests.Scale;
 /// <summary>A headless game-services client signed in at one node of a cluster, with a room recorder.</summary>
 internal sealed class ClusterPlayer
 {
-    public ClusterPlayer(GameServicesHost node, string name)
+    public ClusterPlayer(GameServicesHost node, string name, DeviceIdentity? identity = null)
     {
         Name = name;
         Home = $"127.0.0.1:{node.UdpEndPoint.Port}";
-        Client = new GameServicesClient(new GameServicesClientOptions { Port = node.UdpEndPoint.Port, DisplayName = name });
+        Client = new GameServicesClient(new GameServicesClientOptions { Port = node.UdpEndPoint.Port, DisplayName = name, Identity = identity });
         Client.InvitationReceived += (invitation, _) => Invitations.Add(invitation);
     }
 

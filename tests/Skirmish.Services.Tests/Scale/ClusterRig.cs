@@ -49,9 +49,11 @@ internal sealed class ClusterRig : IDisposable
     }
 
     /// <summary>Signs in new players at the node and waits until all are in.</summary>
-    public List<ClusterPlayer> SignedIn(GameServicesHost node, params string[] names)
+    public List<ClusterPlayer> SignedIn(GameServicesHost node, params string[] names) => SignedIn(names.Select(n => new ClusterPlayer(node, n)).ToList());
+
+    /// <summary>Signs in the given players and waits until all are in.</summary>
+    public List<ClusterPlayer> SignedIn(List<ClusterPlayer> list)
     {
-        var list = names.Select(n => new ClusterPlayer(node, n)).ToList();
         _players.AddRange(list);
         list.ForEach(p => p.SignIn());
         Until(() => list.All(p => p.SignedIn == true), explain: () => string.Join(", ", list.Select(p => p.Client.SignInError)));

@@ -51,6 +51,10 @@ public sealed class ServerCommandTests : IDisposable
     [InlineData(ExitCodes.BadSettings, "10 relay loops from UDP port 65530 pass port 65535", "--set", "GameServices.RelayPort=65530", "--set", "GameServices.RelayThreads=10")]
     [InlineData(ExitCodes.BadSettings, "the relay loops' UDP ports 6999..7002 include the UDP port 7000", "--port", "7000", "--set", "GameServices.RelayPort=6999", "--set", "GameServices.RelayThreads=4")]
     [InlineData(ExitCodes.BadSettings, "setting GameServices.RelayThreads (--set) does not accept '0'", "--set", "GameServices.RelayThreads=0")]
+    [InlineData(ExitCodes.BadSettings, "GameServices.Redis needs GameServices.Postgres", "--set", "GameServices.Redis=127.0.0.1:1")]
+    [InlineData(ExitCodes.BadSettings, "with GameServices.Redis and --bind 0.0.0.0, set GameServices.PublicAddress=HOST:PORT", "--bind", "0.0.0.0",
+        "--set", "GameServices.Redis=127.0.0.1:1", "--set", "GameServices.Postgres=Host=127.0.0.1;Port=1")]
+    [InlineData(ExitCodes.BadSettings, "setting GameServices.PublicAddress (--set) does not accept 'nowhere'", "--set", "GameServices.PublicAddress=nowhere")]
     public void Game_services_refuses_a_bad_start(int code, string expected, params string[] args)
     {
         var (actual, errors) = GameServices([.. args, "--data-dir", Data]);
@@ -91,7 +95,8 @@ public sealed class ServerCommandTests : IDisposable
     {
         using var taken = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
-        var (code, errors) = GameServices("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--exchange-port", "0", "--data-dir", Data);
+        // The relay loops on free ports: the ports after this one may be anybody's.
+        var (code, errors) = GameServices("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--exchange-port", "0", "--set", "GameServices.RelayPort=0", "--data-dir", Data);
         Assert.Equal(ExitCodes.PortInUse, code);
         Assert.Contains($"UDP port {port} on 127.0.0.1 cannot be opened", errors, StringComparison.Ordinal);
         Assert.Contains("choose another with --port N", errors, StringComparison.Ordinal);
