@@ -91,6 +91,8 @@ internal static class RelayClientWorker
         return 0;
     }
 
+    private const int ConnectsPerTurn = 8;
+
     private static void Drive(List<RelayLoadClient> clients, RelayCounters counters, Stopwatch clock, Func<int> phase, Func<double> goAt)
     {
         var last = clock.Elapsed.TotalMilliseconds;
@@ -102,9 +104,17 @@ internal static class RelayClientWorker
             var elapsed = (float)(now - last);
             last = now;
             double? sendClock = p is 1 or 2 ? clock.Elapsed.TotalSeconds : null;
+            // A few new connections a turn: thousands of sign-ins at once would starve the turns that keep the
+            // others' connections alive on a busy machine.
+            var connects = ConnectsPerTurn;
             foreach (var c in clients)
             {
-                c.Turn(elapsed, sendClock);
+                var starting = !c.Started;
+                c.Turn(elapsed, sendClock, mayConnect: connects > 0);
+                if (starting && c.Started)
+                {
+                    connects--;
+                }
             }
             if (counters.ReceivedInWindow + counters.ReceivedReliable == before)
             {

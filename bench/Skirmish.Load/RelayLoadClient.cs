@@ -24,7 +24,8 @@ internal sealed class RelayLoadClient : INetEventListener
     private readonly byte[] _update = new byte[43];
     private readonly byte[] _host = new byte[19];
     private readonly byte[] _reliable = new byte[7];
-    private readonly NetPeer? _control;
+    private readonly int _port;
+    private NetPeer? _control;
     private NetPeer? _peer;
     private System.Security.Cryptography.ECDiffieHellman? _ephemeral;
     private System.Security.Cryptography.ECDsa? _device;
@@ -40,11 +41,9 @@ internal sealed class RelayLoadClient : INetEventListener
         _counters = counters;
         _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 15000, EnableStatistics = true };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        _control = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), bare ? "bare-relay" : WireLimits.ConnectionKey);
-        if (bare)
-        {
-            _peer = _control;
-        }
+        // Connected on the first turn, once the driving thread runs: the server closes a connection that has not
+        // signed in within its deadline, counted from when it accepted it.
+        _port = port;
         var prefix = bare ? (byte)1 : (byte)PacketKind.RoomData;
         _update[0] = prefix;
         _host[0] = prefix;
@@ -65,8 +64,23 @@ internal sealed class RelayLoadClient : INetEventListener
     /// <summary>Bytes of every datagram this client's socket received so far (the transport's headers included).</summary>
     public long BytesReceived => _net.Statistics.BytesReceived;
 
-    public void Turn(float elapsedMs, double? sendClock)
+    /// <summary>Has opened its connection (clients connect a few a turn, so their sign-ins spread out).</summary>
+    public bool Started => _control != null;
+
+    public void Turn(float elapsedMs, double? sendClock, bool mayConnect = true)
     {
+        if (_control == null)
+        {
+            if (!mayConnect)
+            {
+                return;
+            }
+            _control = _net.Connect(new IPEndPoint(IPAddress.Loopback, _port), _bare ? "bare-relay" : WireLimits.ConnectionKey);
+            if (_bare)
+            {
+                _peer = _control;
+            }
+        }
         _net.PollEvents();
         if (sendClock is { } t && Ready && _peer != null)
         {

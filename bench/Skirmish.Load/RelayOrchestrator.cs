@@ -31,9 +31,9 @@ internal static class RelayOrchestrator
             var bare = Median(bareRuns);
             results.Add((rooms, ours, bare));
             baseP99 ??= ours.P99;
-            if (ours.Failed > 0 || ours.P99 > 4 * baseP99)
+            if (ours.Failed > rooms * 6 / 20 || ours.P99 > 4 * baseP99)
             {
-                break; // well past doubling, or clients could not get in: larger counts say nothing more
+                break; // well past doubling, or many clients could not get in: larger counts say nothing more
             }
         }
         Console.WriteLine();
@@ -45,6 +45,9 @@ internal static class RelayOrchestrator
         var first = results[0].Ours;
         var lastGood = results.TakeWhile(r => r.Ours.P99 <= 2 * first.P99 && r.Ours.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
         Console.WriteLine($"largest room count before our p99 doubled (base {first.P99:F3} ms at {results[0].Rooms} rooms): {lastGood}{(lastGood == results[^1].Rooms && results[^1].Ours.P99 <= 2 * first.P99 ? " (the largest step tried)" : "")}");
+        var bareFirst = results[0].Bare;
+        var bareGood = results.TakeWhile(r => r.Bare.P99 <= 2 * bareFirst.P99 && r.Bare.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
+        Console.WriteLine($"largest room count before the bare relay's p99 doubled (base {bareFirst.P99:F3} ms): {bareGood}; load average now {LoadAverage():F1}");
         return 0;
     }
 
