@@ -85,6 +85,23 @@ public class HeroPictureTests
     }
 
     [Fact]
+    public void The_purchase_pop_up_shows_a_skin_s_picture_and_other_offers_their_icon()
+    {
+        using var scene = Scene();
+        var shop = scene.Engine.Objects.Select(o => o.GetComponent<ShopScreen>()).First(s => s != null)!;
+        var offers = ShopCatalog.Load().Offers(6);
+        shop.Open(offers.First(o => o.Kind >= PopupConfirmation.PurchaseSettings.SkinEvie && o.Detail == 7));
+        Assert.True(shop.popupPicture!.GameObject.ActiveSelf);
+        Assert.False(shop.popupIcon!.GameObject.ActiveSelf);
+        Assert.Same(HeroPictureShelf.Of(scene.Engine).For(3, 3).Texture, shop.popupPicture.Texture);
+
+        shop.Open(offers.First(o => o.Kind == PopupConfirmation.PurchaseSettings.Box));
+        Assert.False(shop.popupPicture.GameObject.ActiveSelf);
+        Assert.True(shop.popupIcon.GameObject.ActiveSelf);
+        Assert.Equal("icon-chest", shop.popupIcon.Sprite);
+    }
+
+    [Fact]
     public void A_picture_s_camera_draws_for_two_frames_after_each_change_then_stops()
     {
         using var scene = Scene();
