@@ -101,6 +101,26 @@ public class HeroPictureTests
         Assert.Equal("icon-chest", shop.popupIcon.Sprite);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_live_portrait_wears_the_skin_the_player_equips(int skin)
+    {
+        using var scene = Scene();
+        var p = scene.Profile;
+        p.playerData!.heroes[2] = p.playerData.heroes[2] with { unlocked = true, equipedSkin = 1 };
+        var portrait = scene.Engine.Objects.Select(o => o.GetComponent<PortraitSkin>()).First(x => x != null && x.hero == 2)!;
+        scene.Engine.Step(0.02f);
+        Assert.Equal(1, portrait.Painted);
+
+        p.equipSkin(skin, 2);
+        scene.Engine.Step(0.02f);
+        Assert.Equal(skin, portrait.Painted);
+        var colour = HeroPictureShelf.Of(scene.Engine).For(2, skin).BodyColor;
+        Assert.Contains(Renderers(portrait.model!), r => Same(r.Color, colour));
+        Assert.DoesNotContain(Renderers(portrait.model!), r => Same(r.Color, WeaponsConfig.Load().Look(2).BodyColor));
+    }
+
     [Fact]
     public void A_picture_s_camera_draws_for_two_frames_after_each_change_then_stops()
     {
