@@ -122,6 +122,36 @@ public class HeroPictureTests
     }
 
     [Fact]
+    public void The_reward_window_shows_a_won_skin_and_emote_as_pictures_and_coins_as_an_icon()
+    {
+        using var scene = Scene();
+        var p = scene.Profile;
+        p.playerData!.equipedHeroe = 4;
+        var bonus = BonusManager.instance!;
+        // Each grant counts its panel first, as the callers of the queue do.
+        bonus.numberBonus++;
+        bonus.generateSkinBonus(9);
+        bonus.numberBonus++;
+        bonus.generateEmoteBonus(7);
+        bonus.numberBonus++;
+        bonus.generateGoldBonus(30);
+        bonus.ShowWindow();
+        Assert.True(scene.StepUntil(() => bonus.Window!.ActiveInHierarchy, 2f));
+        scene.Step(0.1f);
+        var panels = Enumerable.Range(0, bonus.bonusParent!.ChildCount).Select(i => bonus.bonusParent.GetChild(i).GameObject).ToList();
+        var shelf = HeroPictureShelf.Of(scene.Engine);
+
+        var skin = panels.Single(x => x.GetComponent<SkinBonus>() != null);
+        Assert.Same(shelf.For(4, 3).Texture, Raw(skin, "RewardPicture").Texture);
+        var emote = panels.Single(x => x.GetComponent<EmoteBonus>() != null);
+        var posed = shelf.ForEmote(4, 7);
+        Assert.Equal(7, posed.Emote);
+        Assert.Same(posed.Texture, Raw(emote, "RewardPicture").Texture);
+        var coins = panels.Single(x => x.GetComponent<SkinBonus>() == null && x.GetComponent<EmoteBonus>() == null && x.GetComponentsInChildren<Image>(includeInactive: true).Any(i => i.Sprite == "icon-coin"));
+        Assert.DoesNotContain(coins.GetComponentsInChildren<RawImage>(includeInactive: true), r => r.GameObject.Name == "RewardPicture");
+    }
+
+    [Fact]
     public void A_picture_s_camera_draws_for_two_frames_after_each_change_then_stops()
     {
         using var scene = Scene();
