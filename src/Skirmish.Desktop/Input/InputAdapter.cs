@@ -10,9 +10,10 @@ namespace Skirmish.Desktop.Input;
 /// Reads the keyboard, mouse and first gamepad once per frame into the engine's <see cref="InputState"/> (mouse in
 /// the engine's bottom-left screen space). Between frames the window calls <see cref="Sample"/> after each poll of the
 /// devices; a button that went down at any sampling counts as pressed in the next frame even when it is already up
-/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. The characters typed
-/// between two frames (the keyboard layout's, not the keys) reach the engine as the next frame's typed text. Mouse presses that came and
-/// went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>).
+/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. Mouse presses that came
+/// and went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>). The
+/// characters typed between two frames (the keyboard layout's, not the keys), with a "\b" for each Backspace press
+/// in their order, reach the engine as the next frame's typed text.
 /// </summary>
 internal sealed class InputAdapter
 {
