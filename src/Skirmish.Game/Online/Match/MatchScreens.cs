@@ -184,8 +184,9 @@ public static class MatchScreens
     {
         var obj = UiParts.Widget(hud.Transform, name, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16, y), new Vector2(420, 56));
         UiParts.Panel(obj, color);
-        var killer = UiParts.Label(obj.Transform, "KilledBy", "", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(150, 40), 20, TextAnchor.MiddleLeft, bold: true);
-        var killed = UiParts.Label(obj.Transform, "Killed", "", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(150, 40), 20, TextAnchor.MiddleRight, bold: true);
+        // Icon (6..46 from its edge), name (50..190), arrow (190..230): a long name ends before the icon or the arrow.
+        var killer = UiParts.Label(obj.Transform, "KilledBy", "", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(140, 40), 20, TextAnchor.MiddleLeft, bold: true);
+        var killed = UiParts.Label(obj.Transform, "Killed", "", new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(140, 40), 20, TextAnchor.MiddleRight, bold: true);
         UiParts.Label(obj.Transform, "Arrow", "»", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(40, 40), 30, bold: true);
         var notice = obj.AddComponent(new KillNotice
         {
