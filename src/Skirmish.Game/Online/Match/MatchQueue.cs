@@ -2,6 +2,7 @@ using System.Globalization;
 using Skirmish.Game.Match;
 using Skirmish.Platform;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Online;
@@ -22,6 +23,9 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     /// the players who search from the menu.
     /// </summary>
     public int region = MatchOptions.AccountRegion;
+
+    /// <summary>The lobby's "Cancel": shown until the room is joined, and again when everyone left before the start.</summary>
+    public GameObject? cancelButton;
 
     private MultiplayerManager? _manager;
     private MultiplayerController? _controller;
@@ -66,7 +70,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         if (_controller.Services.IsRoomConnected() && !_controller.onMenu)
         {
             Show(MatchTexts.Get(MatchTexts.PlayersFound));
-            _manager?.Begin();
+            BeginMatch();
             return;
         }
         _controller.onMenu = true;
@@ -87,6 +91,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     {
         var controller = _controller;
         var manager = _manager;
+        cancelButton?.SetActive(manager is not { Begun: true } || manager.Abandoned);
         if (controller == null || manager == null)
         {
             return;
@@ -132,6 +137,24 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
     }
 
+    /// <summary>Gives up the search (or the room nobody is left in) and goes back to the menu.</summary>
+    public void CancelSearch()
+    {
+        _controller?.cancelSearch();
+        _queued = false;
+        Log.Line("match queue: search cancelled");
+        if (Engine.Scenes.IsRegistered(MatchScreens.MenuSceneName))
+        {
+            Engine.Service<Platform.Scenes.SceneFader>().FadeToScene(MatchScreens.MenuSceneName, Rgba.Black, 0.4f);
+        }
+        else
+        {
+            Show(MatchTexts.Get(MatchTexts.NoRoom));
+        }
+    }
+
+    private void BeginMatch() => _manager?.Begin();
+
     /// <summary>Leaves the room (nothing when none is open), so that the menu can search again.</summary>
     public void LeaveRoom() => _controller?.LeaveGame();
 
@@ -176,12 +199,12 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     {
     }
 
-    public void LoadGameCapture() => _manager?.Begin();
+    public void LoadGameCapture() => BeginMatch();
 
-    public void LoadGameTDM() => _manager?.Begin();
+    public void LoadGameTDM() => BeginMatch();
 
     /// <summary>This scene queued for an online match on purpose, so it plays online even for a new player.</summary>
-    public void LoadGameAI() => _manager?.Begin();
+    public void LoadGameAI() => BeginMatch();
 
     public void LoadMenu()
     {
