@@ -172,8 +172,10 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
 
     public void SetMatchMakingStatus(float progress) => Show(MatchTexts.Get(MatchTexts.RoomSetUp, ("percent", (int)MathF.Round(progress, MidpointRounding.AwayFromZero))));
 
+    /// <summary>The room did not come together: the search is given up (the services then report the room left), and the next frame queues again.</summary>
     public void HideLobby()
     {
+        _controller?.cancelSearch();
         _queued = false;
         Show(MatchTexts.Get(MatchTexts.NoRoom));
     }

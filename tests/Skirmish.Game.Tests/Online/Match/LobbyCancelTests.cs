@@ -78,6 +78,24 @@ public sealed class LobbyCancelTests : IDisposable
         Assert.False(Cancel.ActiveSelf);
     }
 
+    [Fact]
+    public void A_room_that_does_not_come_together_is_given_up_and_the_search_starts_again()
+    {
+        Assert.Single(_services.QuickGames);
+        var leaves = _services.Leaves;
+
+        MultiplayerController.Instance.OnRoomConnected(false);
+        Step(2);
+        Assert.True(_services.Leaves > leaves);
+        Assert.False(MultiplayerController.Instance.processed);
+        // the services report the room left, as they do after a leave
+        MultiplayerController.Instance.OnLeftRoom();
+        Step(2);
+
+        Assert.Equal(2, _services.QuickGames.Count);
+        Assert.True(Cancel.ActiveInHierarchy);
+    }
+
     public void Dispose()
     {
         MultiplayerManager.instance = null;
