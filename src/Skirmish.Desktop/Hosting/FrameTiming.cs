@@ -13,6 +13,7 @@ internal sealed class FrameTiming
     private double _present;
     private double _mainThreadCpu;
     private int _frames;
+    private double _processCpuAtStart = ThreadCpuClock.ProcessSeconds();
 
     public void Add(double step, double draw, double present, double mainThreadCpu)
     {
@@ -23,12 +24,18 @@ internal sealed class FrameTiming
         _frames++;
     }
 
-    /// <summary>"step a ms, draw b ms, present c ms, main thread d ms cpu" averaged since the last call, then starts over.</summary>
+    /// <summary>
+    /// "step a ms, draw b ms, present c ms, main thread d ms cpu, all threads e ms cpu" averaged since the last call,
+    /// then starts over.
+    /// </summary>
     public string TakeSummary()
     {
         var n = Math.Max(1, _frames);
+        var processCpu = ThreadCpuClock.ProcessSeconds();
+        var allThreads = processCpu - _processCpuAtStart;
+        _processCpuAtStart = processCpu;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"step {1000 * _step / n:F2} ms, draw {1000 * _draw / n:F2} ms, present {1000 * _present / n:F2} ms, main thread {1000 * _mainThreadCpu / n:F2} ms cpu");
+            $"step {1000 * _step / n:F2} ms, draw {1000 * _draw / n:F2} ms, present {1000 * _present / n:F2} ms, main thread {1000 * _mainThreadCpu / n:F2} ms cpu, all threads {1000 * allThreads / n:F2} ms cpu");
         _step = _draw = _present = _mainThreadCpu = 0;
         _frames = 0;
         return line;

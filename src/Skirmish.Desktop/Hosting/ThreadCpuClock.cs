@@ -9,16 +9,25 @@ namespace Skirmish.Desktop.Hosting;
 internal static partial class ThreadCpuClock
 {
     private const int RusageThread = 1;
+    private const int RusageProcess = 0;
 
     public static bool Available => OperatingSystem.IsLinux();
 
-    public static double Seconds()
+    public static double Seconds() => Read(RusageThread);
+
+    /// <summary>
+    /// CPU seconds of the whole process: with a software GL renderer this includes its rasteriser threads, so the frame
+    /// log shows all the work a frame costs even when other programs keep those threads waiting for a core.
+    /// </summary>
+    public static double ProcessSeconds() => Read(RusageProcess);
+
+    private static double Read(int who)
     {
         if (!Available)
         {
             return 0;
         }
-        return GetRusage(RusageThread, out var usage) == 0
+        return GetRusage(who, out var usage) == 0
             ? usage.UserSeconds + usage.UserMicros / 1e6 + usage.SystemSeconds + usage.SystemMicros / 1e6
             : 0;
     }

@@ -74,7 +74,7 @@ internal sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer {renderer}, multisampling {(msaa ? "4x" : "off")}{why}, vertical sync {(settings.VSync ? "asked for" : "off")}");
+        Log.Line($"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, OpenGL renderer {renderer}, version {GlRenderer.Version() ?? "unknown"}, multisampling {(msaa ? "4x" : "off")}{why}, vertical sync {(settings.VSync ? "asked for" : "off")}");
         audio.Start();
         var display = new DisplayApplier(msaa, _pacer, settings.FrameRateCap);
         var screenshotOk = true;
@@ -88,7 +88,8 @@ internal sealed class WindowHost
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var cpuStart = ThreadCpuClock.Seconds();
-                var dt = Math.Min(now - last, MaxFrameSeconds);
+                var elapsed = now - last;
+                var dt = _options.FixedStep ? HeadlessHost.FrameSeconds : Math.Min(elapsed, MaxFrameSeconds);
                 last = now;
                 frame++;
                 var width = Raylib.GetRenderWidth();
@@ -123,9 +124,9 @@ internal sealed class WindowHost
                 _pacer.Wait(PollDevices);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
-                if (frame > 1 && _fps.Tick(dt) is { } line)
+                if (frame > 1 && _fps.Tick(_options.FixedStep ? elapsed : dt) is { } line)
                 {
-                    Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnParticles} particles");
+                    Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnVertices} vertices, {painter.Scene.DrawnParticles} particles");
                 }
                 if (lastFrame)
                 {

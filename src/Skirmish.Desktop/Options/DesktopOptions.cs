@@ -34,6 +34,9 @@ internal sealed record DesktopOptions
     /// <summary>Four-times multisampling; null leaves it to the setting Display.Multisampling (auto: off on a software renderer).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>The window steps the engine a fixed 1/60 s a frame, so frame N shows the same moment on any machine.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Starts in full screen.</summary>
     public bool Fullscreen { get; init; }
 

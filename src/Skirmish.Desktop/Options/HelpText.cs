@@ -11,6 +11,7 @@ internal static class HelpText
           --scene NAME          start in this scene (default: Trainning)
           --headless            no window: run the engine with a fixed 1/60 s frame
           --frames N            stop after N frames
+          --fixed-step          the window steps the engine 1/60 s a frame, however long it took (repeatable pictures)
           --screenshot FILE     write a PNG of the last frame (needs a window)
           --check-screenshot    re-read the screenshot, print its number of distinct colours,
                                 exit 3 when it is missing or blank

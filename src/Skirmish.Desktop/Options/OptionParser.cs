@@ -32,6 +32,9 @@ internal static class OptionParser
                 case "--fullscreen":
                     options = options with { Fullscreen = true };
                     break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
+                    break;
                 case "--frames":
                     options = options with { Frames = ParseFrames(Value(args, ref i)) };
                     break;

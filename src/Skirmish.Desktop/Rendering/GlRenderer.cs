@@ -9,6 +9,7 @@ namespace Skirmish.Desktop.Rendering;
 internal static class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
+    private const uint GlVersionName = 0x1F02;
 
     private static readonly string[] SoftwareMarks =
     [
@@ -19,7 +20,12 @@ internal static class GlRenderer
         renderer != null && SoftwareMarks.Any(m => renderer.Contains(m, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The renderer of the context current on this thread, or null when the GL library cannot be asked.</summary>
-    public static unsafe string? Current()
+    public static string? Current() => Query(GlRendererName);
+
+    /// <summary>The OpenGL version string of the current context (it tells whether instancing is there), or null.</summary>
+    public static string? Version() => Query(GlVersionName);
+
+    private static unsafe string? Query(uint what)
     {
         foreach (var name in LibraryNames())
         {
@@ -32,7 +38,7 @@ internal static class GlRenderer
                 continue;
             }
             var getString = (delegate* unmanaged<uint, IntPtr>)export;
-            var text = getString(GlRendererName);
+            var text = getString(what);
             return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
         }
         return null;

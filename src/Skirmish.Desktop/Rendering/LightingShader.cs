@@ -7,6 +7,8 @@ namespace Skirmish.Desktop.Rendering;
 /// The one shader of the 3D pass: one directional light plus a sky-tinted ambient, a little specular for shape,
 /// emission for glowing things, an unlit mode for markers and a soft round mode for blob shadows.
 /// Every draw is instanced: the per-object model matrix arrives as the "instanceTransform" attribute.
+/// <see cref="ForMeshes"/> lights triangle meshes per vertex; <see cref="ForSpheres"/> draws a sphere as one quad facing
+/// the camera and finds its surface, depth and light per pixel (<see cref="SphereSources"/>).
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
@@ -93,9 +95,15 @@ internal sealed class LightingShader : IDisposable
     private Mode _currentMode = (Mode)(-1);
     private float _currentEmission = float.NaN;
 
-    public unsafe LightingShader()
+    /// <summary>The shader of the triangle meshes.</summary>
+    public static LightingShader ForMeshes() => new(VertexSource, FragmentSource);
+
+    /// <summary>The shader of spheres drawn as camera-facing quads (<see cref="PrimitiveGeometry.FacingQuad"/>).</summary>
+    public static LightingShader ForSpheres() => new(SphereSources.Vertex, SphereSources.Fragment);
+
+    private unsafe LightingShader(string vertexSource, string fragmentSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("the lighting shader did not compile (see the Raylib lines above)");

@@ -50,6 +50,21 @@ internal static class PrimitiveGeometry
         };
     }
 
+    /// <summary>
+    /// The quad a traced sphere is drawn on: corners at x and y of -1 and 1 (z 0), counter-clockwise seen from -z, the
+    /// shader spreading it over the sphere's outline.
+    /// </summary>
+    public static MeshData FacingQuad()
+    {
+        var m = new MeshData();
+        var a = m.AddVertex(new Vector3(-1, -1, 0), -Vector3.UnitZ, new Vector2(0, 0));
+        var b = m.AddVertex(new Vector3(1, -1, 0), -Vector3.UnitZ, new Vector2(1, 0));
+        var c = m.AddVertex(new Vector3(1, 1, 0), -Vector3.UnitZ, new Vector2(1, 1));
+        var d = m.AddVertex(new Vector3(-1, 1, 0), -Vector3.UnitZ, new Vector2(0, 1));
+        m.AddQuad(a, b, c, d);
+        return m;
+    }
+
     private static MeshData Cube()
     {
         var m = new MeshData();

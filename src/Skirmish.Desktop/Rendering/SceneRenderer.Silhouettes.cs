@@ -49,7 +49,7 @@ internal sealed partial class SceneRenderer
             return false;
         }
         Add(_heroes, key, model, largest);
-        Add(_silhouettes, new DrawKey(key.Shape, ColorConvert.Pack(color), 0f, true, key.Detail), model, largest);
+        Add(_silhouettes, key with { Rgba = ColorConvert.Pack(color), Emission = 0f, Unlit = true }, model, largest);
         return true;
     }
 

@@ -15,6 +15,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Mesh[][] _meshes;
     private readonly LightingShader _shader;
     private readonly Material _material;
+    private readonly Mesh _facingQuad;
+    private readonly LightingShader _sphereShader;
+    private readonly Material _sphereMaterial;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
     private readonly List<(DrawKey Key, InstanceList List)> _opaqueOrder = new();
@@ -39,9 +42,13 @@ internal sealed partial class SceneRenderer : IDisposable
                 _meshes[(int)detail][(int)shape] = GpuMesh.Upload(PrimitiveGeometry.Build(shape, detail));
             }
         }
-        _shader = new LightingShader();
+        _shader = LightingShader.ForMeshes();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _facingQuad = GpuMesh.Upload(PrimitiveGeometry.FacingQuad());
+        _sphereShader = LightingShader.ForSpheres();
+        _sphereMaterial = Raylib.LoadMaterialDefault();
+        _sphereMaterial.Shader = _sphereShader.Shader;
         for (var i = 0; i < ShadowLevels; i++)
         {
             _shadows[i] = new InstanceList();
@@ -60,6 +67,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Instanced calls issued this frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices sent through the vertex shader this frame (the work a software renderer pays most for).</summary>
+    public int DrawnVertices { get; private set; }
+
     /// <summary>Starts a frame's counts (a frame may draw several cameras).</summary>
     public void BeginFrame()
     {
@@ -67,6 +77,7 @@ internal sealed partial class SceneRenderer : IDisposable
         CulledObjects = 0;
         DrawnParticles = 0;
         DrawCalls = 0;
+        DrawnVertices = 0;
     }
 
     /// <summary>Draws every active, enabled mesh renderer on the camera's layers as the camera sees it (into the bound target).</summary>
@@ -77,7 +88,9 @@ internal sealed partial class SceneRenderer : IDisposable
         Collect(engine, camera, view, view * projection, PixelsPerUnit(camera));
 
         Begin3D(view, projection);
-        _shader.SetLight(_tuning, camera.Transform.Forward, engine.FindObjectOfType<DirectionalLight>()?.Direction);
+        var sceneLight = engine.FindObjectOfType<DirectionalLight>()?.Direction;
+        _shader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
+        _sphereShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
         // Small things first, the floor and big walls last: the depth test then skips the floor's pixels under them.
         _opaqueOrder.Clear();
         foreach (var (key, list) in _opaque)
@@ -122,6 +135,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         _particles.Draw(engine, camera);
         DrawnParticles += _particles.Drawn;
+        DrawCalls += _particles.Batches;
         End3D();
     }
 
@@ -186,7 +200,9 @@ internal sealed partial class SceneRenderer : IDisposable
                 continue;
             }
             drawn++;
-            var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, DetailFor(pixels));
+            var detail = DetailFor(pixels);
+            var traced = r.Shape == PrimitiveShape.Sphere && IsRound(model) && MayTrace(camera, model.Translation, largest * 0.5f);
+            var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, detail, traced);
             if (r.Color.A < 0.999f)
             {
                 if (!_transparent.TryGetValue(key, out var group))
@@ -208,6 +224,34 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         DrawnObjects += drawn;
         CulledObjects += culled;
+    }
+
+    /// <summary>
+    /// Whether a sphere may be drawn on a facing quad for this camera: always for an orthographic one; for a perspective
+    /// one while the camera is more than three radii from its centre (nearer, the outline grows past the quad).
+    /// </summary>
+    public static bool MayTrace(Camera camera, Vector3 centre, float radius) =>
+        camera.Orthographic || Vector3.DistanceSquared(camera.Transform.Position, centre) > 9f * radius * radius;
+
+    /// <summary>
+    /// Whether the model matrix scales all three axes alike (within a percent), so a unit sphere stays a sphere and
+    /// can be traced on a facing quad; squashed spheres keep their mesh.
+    /// </summary>
+    public static bool IsRound(Matrix4x4 model)
+    {
+        var ax = new Vector3(model.M11, model.M12, model.M13);
+        var ay = new Vector3(model.M21, model.M22, model.M23);
+        var az = new Vector3(model.M31, model.M32, model.M33);
+        var x = ax.LengthSquared();
+        var y = ay.LengthSquared();
+        var z = az.LengthSquared();
+        var most = MathF.Max(x, MathF.Max(y, z));
+        var least = MathF.Min(x, MathF.Min(y, z));
+        // Squared lengths: 2 % apart is about 1 % in length. A parent scaled unevenly and a child turned in it shear the
+        // axes: then they are no longer square to each other and the sphere is an ellipsoid.
+        var skew = 0.01f * most;
+        return least > 0f && least >= most * 0.98f
+            && MathF.Abs(Vector3.Dot(ax, ay)) <= skew && MathF.Abs(Vector3.Dot(ay, az)) <= skew && MathF.Abs(Vector3.Dot(ax, az)) <= skew;
     }
 
     /// <summary>Radius of the sphere round a unit mesh (the capsule is 2 tall, the cube's corners are furthest).</summary>
@@ -235,13 +279,17 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private unsafe void Submit(DrawKey key, InstanceList list, LightingShader.Mode? mode = null)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Unpack(key.Rgba);
-        _shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
+        var material = key.Traced ? _sphereMaterial : _material;
+        var shader = key.Traced ? _sphereShader : _shader;
+        var mesh = key.Traced ? _facingQuad : _meshes[(int)key.Detail][(int)key.Shape];
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Unpack(key.Rgba);
+        shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
         fixed (Matrix4x4* transforms = list.Items)
         {
-            Raylib.DrawMeshInstanced(_meshes[(int)key.Detail][(int)key.Shape], _material, transforms, list.Count);
+            Raylib.DrawMeshInstanced(mesh, material, transforms, list.Count);
         }
         DrawCalls++;
+        DrawnVertices += mesh.VertexCount * list.Count;
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
@@ -273,7 +321,11 @@ internal sealed partial class SceneRenderer : IDisposable
             Raylib.UnloadMesh(mesh);
         }
         // The material's shader is ours: detach it before Raylib frees the material's maps.
+        Raylib.UnloadMesh(_facingQuad);
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);
+        _sphereShader.Dispose();
+        Raylib.MemFree(_sphereMaterial.Maps);
+        _particles.Dispose();
     }
 }

@@ -11,6 +11,7 @@ public class OptionParserTests
         {
             "--frames", "120", "--screenshot", "shot.png", "--check-screenshot", "--scene", "Trainning", "--data-dir", "/tmp/x",
             "--dev", "--server", "10.0.0.2:7777", "--set", "Account.BaseUrl=http://h:1", "--set", "a.b=c=d", "--msaa", "off",
+            "--fixed-step",
         });
         Assert.Equal(120, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotFile);
@@ -23,6 +24,8 @@ public class OptionParserTests
         Assert.Equal("c=d", o.Settings["a.b"]);
         Assert.False(o.Msaa);
         Assert.False(o.Headless);
+        Assert.True(o.FixedStep);
+        Assert.False(OptionParser.Parse(Array.Empty<string>()).FixedStep);
     }
 
     [Fact]

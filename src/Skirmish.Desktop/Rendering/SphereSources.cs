@@ -1,0 +1,91 @@
+namespace Skirmish.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL of spheres drawn as a single quad facing the camera: the vertex stage spreads the quad over the sphere's
+/// outline, the fragment stage casts the pixel's ray at the sphere, drops the pixels that miss, and writes the depth
+/// and the light of the point it hits. Four vertices a sphere instead of about a hundred, with a round outline at any
+/// size; the light is the meshes' own, worked out per pixel.
+/// The view space is the engine's (left-handed: x right, y up, z forward), the camera at its origin.
+/// </summary>
+internal static class SphereSources
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        out vec3 viewPoint;
+        flat out vec3 viewCentre;
+        flat out float radius;
+        void main()
+        {
+            vec4 c = matView * vec4(instanceTransform[3].xyz, 1.0);
+            float r = 0.5 * length(instanceTransform[0].xyz);
+            float grow = 1.0;
+            if (matProjection[3][3] < 0.5)
+            {
+                // In perspective the outline is wider than the radius, and stretched away from the middle of the view.
+                float d2 = dot(c.xyz, c.xyz);
+                float cosine = max(c.z * inversesqrt(max(d2, 1e-12)), 0.5);
+                grow = 1.05 * sqrt(d2 / max(d2 - r * r, 1e-6)) / cosine;
+            }
+            vec3 p = c.xyz + vec3(vertexPosition.xy * (r * grow), 0.0);
+            viewPoint = p;
+            viewCentre = c.xyz;
+            radius = r;
+            gl_Position = matProjection * vec4(p, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 viewPoint;
+        flat in vec3 viewCentre;
+        flat in float radius;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 halfway;
+        uniform float specular;
+        uniform float emission;
+        uniform int mode;
+        out vec4 finalColor;
+        void main()
+        {
+            bool orthographic = matProjection[3][3] > 0.5;
+            vec3 origin = orthographic ? vec3(viewPoint.xy, 0.0) : vec3(0.0);
+            vec3 dir = orthographic ? vec3(0.0, 0.0, 1.0) : normalize(viewPoint);
+            vec3 oc = origin - viewCentre;
+            float b = dot(oc, dir);
+            float h = b * b - (dot(oc, oc) - radius * radius);
+            if (h < 0.0)
+            {
+                discard;
+            }
+            vec3 hit = origin + (-b - sqrt(h)) * dir;
+            vec4 clip = matProjection * vec4(hit, 1.0);
+            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+            vec3 base = colDiffuse.rgb;
+            if (mode != 0)
+            {
+                finalColor = vec4(base * (1.0 + emission), colDiffuse.a);
+                return;
+            }
+            // The view turns and moves only: its rotation's transpose takes the normal back to the world.
+            vec3 n = normalize(transpose(mat3(matView)) * ((hit - viewCentre) / radius));
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
+            float h1 = max(dot(n, halfway), 0.0);
+            float h2 = h1 * h1;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float shine = h8 * h8 * h8 * specular;
+            finalColor = vec4(base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission, colDiffuse.a);
+        }
+        """;
+}
