@@ -28,6 +28,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     public GameObject? cancelButton;
 
     private MultiplayerManager? _manager;
+    private bool _cancelled;
     private MultiplayerController? _controller;
     private bool _signedIn;
     private bool _queued;
@@ -101,7 +102,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
             Show(MatchTexts.Get(MatchTexts.EveryoneLeft));
             return;
         }
-        if (_signedIn && !_queued && controller.onMenu && controller.canStartPlaying && !controller.processed && !controller.Services.IsRoomConnected())
+        if (_signedIn && !_queued && !_cancelled && controller.onMenu && controller.canStartPlaying && !controller.processed && !controller.Services.IsRoomConnected())
         {
             _queued = true;
             Log.Line($"match queue: queued for type {MatchmakingType.ToString(CultureInfo.InvariantCulture)}");
@@ -142,6 +143,8 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     {
         _controller?.cancelSearch();
         _queued = false;
+        // No new search while the scene fades out (the services report the room left at once).
+        _cancelled = true;
         Log.Line("match queue: search cancelled");
         if (Engine.Scenes.IsRegistered(MatchScreens.MenuSceneName))
         {

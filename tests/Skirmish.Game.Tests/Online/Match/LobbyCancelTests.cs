@@ -55,11 +55,14 @@ public sealed class LobbyCancelTests : IDisposable
         Assert.Equal("LobbyCancel", ui.RaycastTopmost(at)?.GameObject.Name);
         ui.PointerDown(0, at);
         ui.PointerUp(0, at);
+        // the services report the queue left at once, while the scene still fades out
+        MultiplayerController.Instance.OnLeftRoom();
         for (var i = 0; i < 100 && Engine.Scenes.ActiveSceneName != MatchScreens.MenuSceneName; i++)
         {
             Step(1);
         }
 
+        Assert.Single(_services.QuickGames);
         Assert.True(_services.Leaves > leaves);
         Assert.False(MultiplayerController.Instance.processed);
         Assert.Equal(MatchScreens.MenuSceneName, Engine.Scenes.ActiveSceneName);
