@@ -83,6 +83,7 @@ internal sealed partial class SceneRenderer
                 Submit(key, list);
             }
         }
+        Rlgl.EnableColorBlend();
         if (!silhouettes)
         {
             return;
