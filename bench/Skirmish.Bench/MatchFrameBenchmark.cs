@@ -15,12 +15,16 @@ public class MatchFrameBenchmark
 {
     private Engine _engine = null!;
 
+    /// <summary>Whether the scene's match recorder keeps the replay (the program's default; off for the "frames" command's check of what else allocates).</summary>
+    public bool RecordReplays { get; set; } = true;
+
     [GlobalSetup]
     public void Setup()
     {
         _engine = new Engine();
         Engine.Current = _engine;
         _engine.Input.ScreenSize = new Vector2(1280, 720);
+        _engine.Service<LaunchContext>().RecordReplays = RecordReplays;
         TrainningScene.Register(_engine, new TrainningOptions(Stress: true));
         _engine.Scenes.LoadNow(TrainningScene.Name);
         for (var i = 0; i < 150; i++)

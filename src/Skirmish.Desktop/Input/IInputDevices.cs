@@ -14,6 +14,9 @@ internal interface IInputDevices
     /// <summary>Keys that went down since the last call, in order (a key pressed and released in between too).</summary>
     void TakeKeyPresses(List<KeyboardKey> into);
 
+    /// <summary>The characters typed since the last call (Unicode code points, in order, key repeats included).</summary>
+    void TakeCharacters(List<int> into);
+
     bool IsMouseButtonDown(MouseButton button);
 
     /// <summary>

@@ -10,7 +10,8 @@ namespace Skirmish.Desktop.Input;
 /// Reads the keyboard, mouse and first gamepad once per frame into the engine's <see cref="InputState"/> (mouse in
 /// the engine's bottom-left screen space). Between frames the window calls <see cref="Sample"/> after each poll of the
 /// devices; a button that went down at any sampling counts as pressed in the next frame even when it is already up
-/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. Mouse presses that came and
+/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. The characters typed
+/// between two frames (the keyboard layout's, not the keys) reach the engine as the next frame's typed text. Mouse presses that came and
 /// went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>).
 /// </summary>
 internal sealed class InputAdapter
@@ -32,7 +33,9 @@ internal sealed class InputAdapter
     private readonly IInputDevices _devices;
     private readonly List<(int Id, System.Numerics.Vector2 Position)> _touches = new();
     private readonly List<KeyboardKey> _keyPresses = new();
-    private readonly HashSet<KeyboardKey> _keysWentDown = new();
+    private readonly Dictionary<KeyboardKey, int> _keysWentDown = new();
+    private readonly List<int> _characters = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly ButtonLatch[] _keyLatches = new ButtonLatch[KeyMap.All.Count];
     private readonly bool[] _mouseWasDown = new bool[MouseButtons.Length];
     private readonly bool[] _mouseWentDown = new bool[MouseButtons.Length];
@@ -58,7 +61,22 @@ internal sealed class InputAdapter
         _devices.TakeKeyPresses(_keyPresses);
         foreach (var key in _keyPresses)
         {
-            _keysWentDown.Add(key);
+            _keysWentDown[key] = _keysWentDown.GetValueOrDefault(key) + 1;
+            if (key == KeyboardKey.Backspace)
+            {
+                // Erasing goes in the typed text, ahead of the characters of the same sampling.
+                _typed.Append('\b');
+            }
+        }
+        _characters.Clear();
+        _devices.TakeCharacters(_characters);
+        foreach (var c in _characters)
+        {
+            // Code points outside Unicode's range are not characters; the rest may need two UTF-16 units.
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                _typed.Append(char.ConvertFromUtf32(c));
+            }
         }
         var now = _devices.Now;
         for (var b = 0; b < MouseButtons.Length; b++)
@@ -107,10 +125,15 @@ internal sealed class InputAdapter
         for (var i = 0; i < KeyMap.All.Count; i++)
         {
             var (key, device) = KeyMap.All[i];
-            var shown = _keyLatches[i].Next(_devices.IsKeyDown(device), _keysWentDown.Contains(device));
+            var presses = _keysWentDown.GetValueOrDefault(device);
+            var shown = _keyLatches[i].Next(_devices.IsKeyDown(device), presses > 0);
             if (shown && !input.GetKey(key))
             {
                 input.PressKey(key);
+                for (var again = 1; again < presses; again++)
+                {
+                    input.PressAgain(key);
+                }
             }
             else if (!shown && input.GetKey(key))
             {
@@ -118,6 +141,9 @@ internal sealed class InputAdapter
             }
         }
         _keysWentDown.Clear();
+        input.BackspaceInText = true;
+        input.TypeText(_typed.ToString());
+        _typed.Clear();
 
         input.MousePosition = ScreenSpace.ToEngine(_devices.MousePosition, height);
         for (var b = 0; b < MouseButtons.Length; b++)

@@ -44,6 +44,14 @@ internal sealed class RaylibDevices : IInputDevices, IDisposable
         }
     }
 
+    public void TakeCharacters(List<int> into)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            into.Add(c);
+        }
+    }
+
     public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
 
     public Vector2 MousePosition => Raylib.GetMousePosition();

@@ -8,6 +8,9 @@ namespace Skirmish.Platform.Core;
 public sealed class GameObject
 {
     internal readonly List<Component> _components = new();
+
+    /// <summary>The first of the object's rigid bodies that takes part in the physics now, if any (kept by the physics world).</summary>
+    internal Physics.Rigidbody? SimulatedBody;
     private bool _activeSelf = true;
     private bool _hierarchyActive = true;
 

@@ -13,7 +13,7 @@ namespace Skirmish.Platform.Online;
 /// sends); everything it receives is queued and handled in <see cref="Poll"/>, which the engine runs once per frame
 /// (<see cref="AttachTo"/>) or a test calls itself. All state the game reads changes only inside Poll.
 /// </summary>
-public sealed partial class GameServicesClient : IGameServices, INetEventListener, IDisposable
+public sealed partial class GameServicesClient : IGameServices, IDisplayNameChange, INetEventListener, IDisposable
 {
     private readonly GameServicesClientOptions _options;
     private readonly ConcurrentQueue<Action> _toNetwork = new();
@@ -110,7 +110,8 @@ public sealed partial class GameServicesClient : IGameServices, INetEventListene
             return;
         }
         _pendingSignIn = done;
-        _signInName = _options.DisplayName.Length > WireLimits.MaxDisplayName ? _options.DisplayName[..WireLimits.MaxDisplayName] : _options.DisplayName;
+        var asked = _chosenName ?? _options.DisplayName;
+        _signInName = asked.Length > WireLimits.MaxDisplayName ? asked[..WireLimits.MaxDisplayName] : asked;
         // A fresh key per attempt: the server's challenge and the agreed key belong to this attempt alone.
         _ephemeral?.Dispose();
         _ephemeral = SignInCrypto.NewEphemeral();

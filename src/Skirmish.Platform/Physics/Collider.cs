@@ -24,6 +24,18 @@ public abstract class Collider : Component
     /// <summary>The change stamp the cached <see cref="Shape"/> was computed at.</summary>
     internal long ShapeStamp = -1;
 
+    /// <summary>The broad-phase cells the collider is filed under (see <see cref="SpatialGrid"/>).</summary>
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+
+    /// <summary>Where the grid files the collider now.</summary>
+    internal GridPlacement Placement;
+
+    /// <summary>Query stamp: equal to the grid's current stamp once a query has collected the collider.</summary>
+    internal int QueryMark;
+
+    /// <summary>Set when <see cref="Shape"/> was replaced since the grid last filed the collider.</summary>
+    internal bool GridStale = true;
+
     private long _sizeStamp;
     private Vector3 _center;
 
@@ -65,6 +77,7 @@ public abstract class Collider : Component
     {
         Shape = shape;
         ShapeStamp = Engine.ChangeStamp;
+        GridStale = true;
     }
 
     /// <summary>The rigid body this collider belongs to (on its object or an ancestor), or null for static colliders.</summary>

@@ -15,8 +15,11 @@ internal static class Narrowphase
     /// Returns the separation of <paramref name="a"/> and <paramref name="b"/> (negative: penetration depth).
     /// <paramref name="normal"/> is the unit direction to move <paramref name="a"/> away from <paramref name="b"/>;
     /// <paramref name="point"/> a world point of the contact on <paramref name="b"/>'s surface.
+    /// A caller that only needs the contact when the shapes are closer than <paramref name="exitAt"/> lets two boxes
+    /// stop at the first axis proving them at least that far apart: the value returned is then at least
+    /// <paramref name="exitAt"/> (no more than the true separation), and the normal and point are not meaningful.
     /// </summary>
-    public static float Separation(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
+    public static float Separation(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point, float exitAt = float.PositiveInfinity)
     {
         if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule)
         {
@@ -34,7 +37,7 @@ internal static class Narrowphase
             point = p + n * s;
             return s;
         }
-        return BoxBox(a, b, out normal, out point);
+        return BoxBox(a, b, out normal, out point, exitAt);
     }
 
     private static float CapsuleCapsule(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
@@ -62,7 +65,8 @@ internal static class Narrowphase
         var e = box.HalfExtents;
         var seg = l1 - l0;
 
-        var tt = ClosestSegmentParameter(l0, seg, e);
+        // A sphere's segment is a point: its only parameter is 0.
+        var tt = seg == Vector3.Zero ? 0f : ClosestSegmentParameter(l0, seg, e);
         var pt = l0 + seg * tt;
         var qt = Vector3.Clamp(pt, -e, e);
         var gap = pt - qt;
@@ -179,7 +183,7 @@ internal static class Narrowphase
         return end < best ? 1f : bestT;
     }
 
-    private static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point)
+    private static float BoxBox(in WorldShape a, in WorldShape b, out Vector3 normal, out Vector3 point, float exitAt)
     {
         Span<Vector3> axes = stackalloc Vector3[15];
         axes[0] = a.AxisX;
@@ -214,6 +218,12 @@ internal static class Narrowphase
             var overlap = ra + rb - MathF.Abs(dist);
             // Edge-edge axes win only when clearly better, which keeps face contacts stable.
             var score = i < 6 ? overlap : overlap + 1e-4f;
+            if (-score >= exitAt)
+            {
+                // Apart along this axis by at least what the caller cares about: the rest cannot bring them closer.
+                point = Vector3.Zero;
+                return -score;
+            }
             if (score < minOverlap)
             {
                 minOverlap = score;

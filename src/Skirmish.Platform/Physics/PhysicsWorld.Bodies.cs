@@ -52,20 +52,35 @@ public sealed partial class PhysicsWorld
         }
         var solid = HasSolid(body);
         var dynamicSolid = solid && !body.IsKinematic;
+        // A sweep that ended where it found nothing overlapping lets the push-out skip its first pass, which would
+        // look at the same colliders in the same places and find nothing to do.
+        var endsClear = false;
         // Sliding bodies always sweep (a long MovePosition must not jump a wall); others only when asked to.
         if ((dynamicSolid || body.ContinuousCollision) && disp.LengthSquared() > 1e-12f)
         {
             var mode = body.IsKinematic ? SweepMode.Report : !solid ? SweepMode.StopAtStatic : body.StopsAtContact ? SweepMode.Stop : SweepMode.Slide;
-            disp = Sweep(body, disp, mode);
+            disp = Sweep(body, disp, mode, out endsClear);
         }
         if (disp != Vector3.Zero)
         {
             t.Position += disp;
             TranslateShapes(body, disp);
         }
-        if (dynamicSolid)
+        if (dynamicSolid && !endsClear)
         {
             Depenetrate(body);
+        }
+    }
+
+    /// <summary>Files the body's colliders again in the grid where their shapes changed in this move.</summary>
+    private void FileBody(Rigidbody body)
+    {
+        foreach (var col in body.Colliders)
+        {
+            if (col.GridStale)
+            {
+                _grid.Place(col);
+            }
         }
     }
 
@@ -86,6 +101,7 @@ public sealed partial class PhysicsWorld
         foreach (var col in body.Colliders)
         {
             col.Shape.Translate(delta);
+            col.GridStale = true;
         }
     }
 
@@ -105,12 +121,12 @@ public sealed partial class PhysicsWorld
         var m = new Vector3(margin);
         min -= m;
         max += m;
-        _grid.Query(min, max, _query, _marks, NextStamp());
+        _grid.Query(min, max, _query, NextStamp());
         // Keep only other bodies' colliders whose bounds meet the swept bounds (cells are coarse).
         var kept = 0;
         for (var i = 0; i < _query.Count; i++)
         {
-            var other = _colliders[_query[i]];
+            var other = _query[i];
             ref var o = ref other.Shape;
             if (other.Body != body &&
                 o.Min.X <= max.X && o.Max.X >= min.X && o.Min.Y <= max.Y && o.Max.Y >= min.Y && o.Min.Z <= max.Z && o.Max.Z >= min.Z)
@@ -132,9 +148,8 @@ public sealed partial class PhysicsWorld
         {
             GatherAround(body, Vector3.Zero, ContactOffset);
             var moved = false;
-            foreach (var idx in _query)
+            foreach (var other in _query)
             {
-                var other = _colliders[idx];
                 if (other.IsTrigger)
                 {
                     continue;
@@ -145,7 +160,7 @@ public sealed partial class PhysicsWorld
                     {
                         continue;
                     }
-                    var sep = Narrowphase.Separation(self.Shape, other.Shape, out var n, out _);
+                    var sep = Narrowphase.Separation(self.Shape, other.Shape, out var n, out _, 0f);
                     if (sep >= 0f)
                     {
                         continue;

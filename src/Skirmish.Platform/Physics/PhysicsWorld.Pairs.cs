@@ -5,26 +5,27 @@ public sealed partial class PhysicsWorld
 {
     private void FindPairs()
     {
-        var cells = _grid.UsedCells;
-        var keys = _grid.UsedKeys;
+        var cells = _grid.PairCells();
         for (var c = 0; c < cells.Count; c++)
         {
-            var list = cells[c];
-            var key = keys[c];
+            var cell = cells[c];
+            var list = cell.Items;
+            var key = cell.Key;
             for (var i = 0; i < list.Count; i++)
             {
-                var a = _colliders[list[i]];
+                var a = list[i];
                 for (var j = i + 1; j < list.Count; j++)
                 {
-                    var b = _colliders[list[j]];
-                    if (BothStaticSolids(a, b) || !a.Shape.BoundsOverlap(b.Shape, ContactOffset))
+                    var b = list[j];
+                    if (!a.Shape.BoundsOverlap(b.Shape, ContactOffset) || BothStaticSolids(a, b))
                     {
                         continue;
                     }
                     // A pair sharing several cells is tested only in the cell holding the corner of their overlap.
                     var cx = MathF.Max(a.Shape.Min.X, b.Shape.Min.X);
                     var cz = MathF.Max(a.Shape.Min.Z, b.Shape.Min.Z);
-                    if (_grid.CellOf(cx, cz) != key && CoversBoth(a, b, cx, cz))
+                    var corner = _grid.CellOf(cx, cz);
+                    if (corner != key && CoversBoth(a, b, corner))
                     {
                         continue;
                     }
@@ -35,15 +36,11 @@ public sealed partial class PhysicsWorld
         var big = _grid.Oversized;
         for (var i = 0; i < big.Count; i++)
         {
-            var a = _colliders[big[i]];
+            var a = big[i];
             for (var k = 0; k < _colliders.Count; k++)
             {
-                if (k == big[i])
-                {
-                    continue;
-                }
                 var b = _colliders[k];
-                if (IsOversized(k) && k < big[i])
+                if (b == a || b.Placement == GridPlacement.Oversized && b.WorldIndex < a.WorldIndex)
                 {
                     continue;
                 }
@@ -59,33 +56,14 @@ public sealed partial class PhysicsWorld
     /// The overlap corner's cell may lie outside one of the two colliders' cells when they only touch within the
     /// contact margin; then no cell would own the pair, so the cell test is skipped (the tracker drops duplicates).
     /// </summary>
-    private bool CoversBoth(Collider a, Collider b, float cx, float cz)
+    private static bool CoversBoth(Collider a, Collider b, long key)
     {
-        var key = _grid.CellOf(cx, cz);
-        return Covers(a, key) && Covers(b, key);
-    }
-
-    private bool Covers(Collider c, long key)
-    {
-        var lo = _grid.CellOf(c.Shape.Min.X, c.Shape.Min.Z);
-        var hi = _grid.CellOf(c.Shape.Max.X, c.Shape.Max.Z);
         var x = (int)(key >> 32);
         var z = (int)(key & 0xffffffff);
-        return x >= (int)(lo >> 32) && x <= (int)(hi >> 32) && z >= (int)(lo & 0xffffffff) && z <= (int)(hi & 0xffffffff);
+        return Covers(a, x, z) && Covers(b, x, z);
     }
 
-    private bool IsOversized(int index)
-    {
-        var big = _grid.Oversized;
-        for (var i = 0; i < big.Count; i++)
-        {
-            if (big[i] == index)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool Covers(Collider c, int x, int z) => x >= c.CellX0 && x <= c.CellX1 && z >= c.CellZ0 && z <= c.CellZ1;
 
     /// <summary>Two solids without a body never report a contact (walls against walls): skipped before any other test.</summary>
     private static bool BothStaticSolids(Collider a, Collider b) => a.Body == null && b.Body == null && !a.IsTrigger && !b.IsTrigger;

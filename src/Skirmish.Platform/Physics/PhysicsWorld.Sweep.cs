@@ -14,10 +14,12 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Moves the body's shapes along <paramref name="disp"/> in sub-steps no longer than half the body's thinnest
     /// shape, so no wall thicker than nothing can be stepped over; the first blocking overlap is bisected to the
-    /// time of impact. Returns the displacement the body may make.
+    /// time of impact. Returns the displacement the body may make; <paramref name="endsClear"/> tells that the body's
+    /// solid shapes were found overlapping no solid there.
     /// </summary>
-    private Vector3 Sweep(Rigidbody body, Vector3 disp, SweepMode mode)
+    private Vector3 Sweep(Rigidbody body, Vector3 disp, SweepMode mode, out bool endsClear)
     {
+        endsClear = false;
         var total = Vector3.Zero;
         var remaining = disp;
         var thickness = float.MaxValue;
@@ -34,41 +36,36 @@ public sealed partial class PhysicsWorld
                 break;
             }
             GatherAround(body, total + remaining, ContactOffset);
-            // Where each candidate starts: one already touched or overlapped blocks only motion that goes deeper into it,
-            // so a body resting against a wall can still slide along it or leave it.
-            _queryStartSeparation.Clear();
-            foreach (var idx in _query)
+            SortCandidates(body, mode, total);
+            if (_query.Count == 0)
             {
-                var other = _colliders[idx];
-                var start = float.MaxValue;
-                foreach (var self in body.Colliders)
-                {
-                    if (CanPair(self, other) && Blocks(self, other, mode))
-                    {
-                        var s0 = self.Shape.Translated(total);
-                        start = MathF.Min(start, Narrowphase.Separation(s0, other.Shape, out _, out _));
-                    }
-                }
-                _queryStartSeparation.Add(start);
+                // Nothing near the path can block or be crossed: every sub-step would find the way free and clear.
+                total += remaining;
+                endsClear = mode != SweepMode.Report;
+                break;
             }
             var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
             var blockedAt = -1;
             var hitNormal = Vector3.Zero;
             Collider? hitSelf = null;
             Collider? hitOther = null;
+            // Whether the shapes overlap no solid at the last free position found (total + remaining · lo).
+            var clearAtLo = endsClear;
             for (var i = 1; i <= n && blockedAt < 0; i++)
             {
                 var offset = total + remaining * ((float)i / n);
-                if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther))
+                if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther, out var clear))
                 {
                     blockedAt = i;
                     break;
                 }
+                clearAtLo = clear;
                 RecordCrossings(body, offset, mode);
             }
             if (blockedAt < 0)
             {
                 total += remaining;
+                endsClear = clearAtLo;
                 break;
             }
             var lo = (float)(blockedAt - 1) / n;
@@ -76,7 +73,7 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < SweepBisections; k++)
             {
                 var mid = (lo + hi) * 0.5f;
-                if (AnyBlocking(body, total + remaining * mid, mode, out var nMid, out var sMid, out var oMid))
+                if (AnyBlocking(body, total + remaining * mid, mode, out var nMid, out var sMid, out var oMid, out var clearMid))
                 {
                     hi = mid;
                     hitNormal = nMid;
@@ -86,10 +83,12 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     lo = mid;
+                    clearAtLo = clearMid;
                 }
             }
             var move = remaining * lo;
             total += move;
+            endsClear = clearAtLo;
             if (hitSelf != null && hitOther != null)
             {
                 var at = hitSelf.Shape.Translated(total);
@@ -120,33 +119,108 @@ public sealed partial class PhysicsWorld
         return total;
     }
 
-    private bool AnyBlocking(Rigidbody body, Vector3 offset, SweepMode mode, out Vector3 normal, out Collider? blockSelf, out Collider? blockOther)
+    /// <summary>
+    /// Keeps of the gathered candidates those the sweep must look at, with, per candidate, which of the body's
+    /// colliders it may block (<see cref="_queryBlocks"/>) or be crossed by (<see cref="_queryCrosses"/>), one bit per
+    /// collider, and where it starts (<see cref="_queryStartSeparation"/>): one already touched or overlapped blocks
+    /// only motion that goes deeper into it, so a body resting against a wall can still slide along it or leave it.
+    /// </summary>
+    private void SortCandidates(Rigidbody body, SweepMode mode, Vector3 total)
+    {
+        _queryStartSeparation.Clear();
+        _queryBlocks.Clear();
+        _queryCrosses.Clear();
+        var selves = body.Colliders;
+        var kept = 0;
+        for (var q = 0; q < _query.Count; q++)
+        {
+            var other = _query[q];
+            var start = float.MaxValue;
+            ulong blocks = 0;
+            ulong crosses = 0;
+            for (var s = 0; s < selves.Count; s++)
+            {
+                var self = selves[s];
+                if (!CanPair(self, other))
+                {
+                    continue;
+                }
+                var bit = s < 64 ? 1UL << s : 0UL;
+                if (Blocks(self, other, mode))
+                {
+                    blocks |= bit;
+                    var s0 = self.Shape.Translated(total);
+                    start = MathF.Min(start, Narrowphase.Separation(s0, other.Shape, out _, out _, 0f));
+                }
+                if (CrossingWanted(self, other, mode))
+                {
+                    crosses |= bit;
+                }
+            }
+            if ((blocks | crosses) == 0)
+            {
+                continue;
+            }
+            _query[kept++] = other;
+            _queryStartSeparation.Add(start);
+            _queryBlocks.Add(blocks);
+            _queryCrosses.Add(crosses);
+        }
+        _query.RemoveRange(kept, _query.Count - kept);
+    }
+
+    /// <summary>Whether the sweep reports the body's collider passing the other: through triggers, or through anything for a kinematic body.</summary>
+    private bool CrossingWanted(Collider self, Collider other, SweepMode mode) =>
+        CanPair(self, other) && (self.IsTrigger || other.IsTrigger || mode == SweepMode.Report);
+
+    /// <summary>
+    /// Whether the body's shapes moved by <paramref name="offset"/> overlap a candidate deeper than they started
+    /// (the deepest such overlap is returned); <paramref name="clear"/> tells that they overlap no blocking candidate at all.
+    /// </summary>
+    private bool AnyBlocking(Rigidbody body, Vector3 offset, SweepMode mode, out Vector3 normal, out Collider? blockSelf, out Collider? blockOther, out bool clear)
     {
         normal = Vector3.Zero;
         blockSelf = null;
         blockOther = null;
+        clear = false;
         if (mode == SweepMode.Report)
         {
             return false;
         }
+        clear = true;
         var deepest = 0f;
         var blocked = false;
+        var selves = body.Colliders;
         for (var q = 0; q < _query.Count; q++)
         {
-            var limit = MathF.Min(0f, _queryStartSeparation[q]) - 1e-6f;
-            var other = _colliders[_query[q]];
-            foreach (var self in body.Colliders)
+            var mask = _queryBlocks[q];
+            if (mask == 0)
             {
-                if (!CanPair(self, other) || !Blocks(self, other, mode))
+                continue;
+            }
+            var limit = MathF.Min(0f, _queryStartSeparation[q]) - 1e-6f;
+            var other = _query[q];
+            ref var o = ref other.Shape;
+            for (var s = 0; s < selves.Count; s++)
+            {
+                var self = selves[s];
+                if (s < 64 ? (mask & (1UL << s)) == 0 : !CanPair(self, other) || !Blocks(self, other, mode))
                 {
                     continue;
                 }
-                var moved = self.Shape.Translated(offset);
-                if (!moved.BoundsOverlap(other.Shape, 0f))
+                ref var own = ref self.Shape;
+                var min = own.Min + offset;
+                var max = own.Max + offset;
+                if (!(min.X <= o.Max.X && o.Min.X <= max.X && min.Y <= o.Max.Y && o.Min.Y <= max.Y && min.Z <= o.Max.Z && o.Min.Z <= max.Z))
                 {
                     continue;
                 }
-                var sep = Narrowphase.Separation(moved, other.Shape, out var n, out _);
+                var moved = own.Translated(offset);
+                var sep = Narrowphase.Separation(moved, o, out var n, out _, 0f);
+                if (sep < 0f)
+                {
+                    clear = false;
+                }
                 if (sep < limit && sep < deepest)
                 {
                     deepest = sep;
@@ -166,28 +240,42 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void RecordCrossings(Rigidbody body, Vector3 offset, SweepMode mode)
     {
+        var selves = body.Colliders;
         for (var q = 0; q < _query.Count; q++)
         {
-            var other = _colliders[_query[q]];
-            foreach (var self in body.Colliders)
+            var mask = _queryCrosses[q];
+            if (mask == 0)
             {
-                if (!CanPair(self, other))
+                continue;
+            }
+            var other = _query[q];
+            ref var o = ref other.Shape;
+            for (var s = 0; s < selves.Count; s++)
+            {
+                var self = selves[s];
+                if (s < 64 ? (mask & (1UL << s)) == 0 : !CrossingWanted(self, other, mode))
                 {
                     continue;
                 }
-                var trigger = self.IsTrigger || other.IsTrigger;
-                if (!trigger && (mode != SweepMode.Report || other.Body == null && self.Body == null))
+                ref var own = ref self.Shape;
+                var min = own.Min + offset;
+                var max = own.Max + offset;
+                if (!(min.X <= o.Max.X + ContactOffset && o.Min.X <= max.X + ContactOffset &&
+                      min.Y <= o.Max.Y + ContactOffset && o.Min.Y <= max.Y + ContactOffset &&
+                      min.Z <= o.Max.Z + ContactOffset && o.Min.Z <= max.Z + ContactOffset))
                 {
                     continue;
                 }
-                var moved = self.Shape.Translated(offset);
-                if (!moved.BoundsOverlap(other.Shape, ContactOffset))
-                {
-                    continue;
-                }
-                if (Narrowphase.Separation(moved, other.Shape, out var n, out var p) < ContactOffset)
+                var moved = own.Translated(offset);
+                if (Narrowphase.Separation(moved, o, out var n, out var p, ContactOffset) < ContactOffset)
                 {
                     _crossed.Add((self, other, n, p));
+                    // The pair's first record is the one that counts (the tracker drops repeats within a step).
+                    if (s < 64)
+                    {
+                        mask &= ~(1UL << s);
+                        _queryCrosses[q] = mask;
+                    }
                 }
             }
         }

@@ -6,9 +6,10 @@ namespace Skirmish.Platform.Physics;
 /// <summary>
 /// The engine's small 3D physics: colliders and rigid bodies of active objects, stepped at the fixed step,
 /// with contact and trigger callbacks delivered inside the step.
-/// A step: refresh every collider's world shape → build the broad-phase grid → move the bodies in registration order
-/// (rotation, then velocity or <see cref="Rigidbody.MovePosition"/>; continuous sweeps; push-out from solids) →
-/// rebuild the grid → find touching pairs → deliver enter/stay/exit callbacks.
+/// A step: refresh the world shapes of colliders that changed and file them again in the broad-phase grid → move the
+/// bodies in registration order (rotation, then velocity or <see cref="Rigidbody.MovePosition"/>; continuous sweeps;
+/// push-out from solids while they overlap) against the grid as it stood when the step began → file what moved again →
+/// find touching pairs → deliver enter/stay/exit callbacks.
 /// Rules: a pair with a trigger in it is reported whenever the shapes overlap (no rigid body needed);
 /// a contact between two solid colliders is reported when at least one of them has a rigid body (kinematic or not).
 /// Colliders on the same object or the same body never pair; the layer matrix filters everything.
@@ -28,11 +29,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly SpatialGrid _grid = new();
     private readonly ContactTracker _contacts = new();
-    private readonly List<int> _query = new();
+    private readonly List<Collider> _query = new();
     private readonly List<float> _queryStartSeparation = new();
+    private readonly List<ulong> _queryBlocks = new();
+    private readonly List<ulong> _queryCrosses = new();
     private readonly List<(Collider Self, Collider Other, Vector3 Normal, Vector3 Point)> _crossed = new();
-    private int[] _marks = new int[64];
     private int _stamp;
+    private int _gridVersion;
     private int _stepCount;
     private int _nextColliderId;
     private bool _bodiesDirty;
@@ -87,14 +90,17 @@ public sealed partial class PhysicsWorld
                 col.Id = ++_nextColliderId;
             }
             col.WorldIndex = _colliders.Count;
+            col.QueryMark = 0;
             _colliders.Add(col);
             col.SetShape(col.ComputeShape());
+            _grid.Place(col);
             _bodiesDirty = true;
         }
         else if (c is Rigidbody rb && rb.WorldIndex < 0)
         {
             rb.WorldIndex = _bodies.Count;
             _bodies.Add(rb);
+            rb.GameObject.SimulatedBody = FirstSimulatedBody(rb.GameObject);
             _bodiesDirty = true;
         }
     }
@@ -103,8 +109,15 @@ public sealed partial class PhysicsWorld
     {
         if (c is Collider col && col.WorldIndex >= 0)
         {
-            RemoveAt(_colliders, col.WorldIndex, static (x, i) => x.WorldIndex = i);
+            _grid.Remove(col);
+            var index = col.WorldIndex;
+            RemoveAt(_colliders, index, static (x, i) => x.WorldIndex = i);
             col.WorldIndex = -1;
+            if (index < _colliders.Count)
+            {
+                // The last collider took the free place: it now comes earlier in every order the grid keeps.
+                _grid.Reorder(_colliders[index]);
+            }
             _bodiesDirty = true;
         }
         else if (c is Rigidbody rb && rb.WorldIndex >= 0)
@@ -117,6 +130,7 @@ public sealed partial class PhysicsWorld
             }
             rb.WorldIndex = -1;
             rb.Colliders.Clear();
+            rb.GameObject.SimulatedBody = FirstSimulatedBody(rb.GameObject);
             _bodiesDirty = true;
         }
     }
@@ -143,18 +157,31 @@ public sealed partial class PhysicsWorld
         {
             ResolveBodies();
         }
-        // Only shapes whose collider or transforms changed are recomputed (walls and props keep theirs).
+        if (_grid.Version != _gridVersion)
+        {
+            _gridVersion = _grid.Version;
+            _grid.Reset(_colliders);
+        }
+        _grid.Maintain(_colliders.Count);
+        // Only shapes whose collider or transforms changed are recomputed and filed again (walls and props keep theirs).
         foreach (var col in _colliders)
         {
             col.RefreshShape();
+            if (col.GridStale)
+            {
+                _grid.Place(col);
+            }
         }
-        BuildGrid();
         _crossed.Clear();
+        // The bodies move against the grid as it stood when the step began; what moved is filed again once all have.
         for (var i = 0; i < _bodies.Count; i++)
         {
             MoveBody(_bodies[i], dt);
         }
-        BuildGrid();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            FileBody(_bodies[i]);
+        }
 
         _contacts.Begin(_stepCount);
         FindPairs();
@@ -182,34 +209,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The body of the nearest object up the collider's chain that has one taking part in the physics.</summary>
     private static Rigidbody? FindBody(Collider col)
     {
         for (var t = col.Transform; t != null; t = t.Parent)
         {
-            var comps = t.GameObject._components;
-            for (var i = 0; i < comps.Count; i++)
+            if (t.GameObject.SimulatedBody is { } rb)
             {
-                if (comps[i] is Rigidbody rb && rb.WorldIndex >= 0)
-                {
-                    return rb;
-                }
+                return rb;
             }
         }
         return null;
     }
 
-    private void BuildGrid()
+    private static Rigidbody? FirstSimulatedBody(GameObject obj)
     {
-        _grid.Clear(_colliders.Count);
-        for (var i = 0; i < _colliders.Count; i++)
+        var comps = obj._components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            ref var s = ref _colliders[i].Shape;
-            _grid.Insert(i, s.Min, s.Max);
+            if (comps[i] is Rigidbody rb && rb.WorldIndex >= 0)
+            {
+                return rb;
+            }
         }
-        if (_marks.Length < _colliders.Count)
-        {
-            _marks = new int[Math.Max(_colliders.Count, _marks.Length * 2)];
-        }
+        return null;
     }
 
     /// <summary>Whether two colliders may touch at all: not on the same object or body, and on layers that collide.</summary>
@@ -220,7 +243,10 @@ public sealed partial class PhysicsWorld
     {
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_marks);
+            foreach (var col in _colliders)
+            {
+                col.QueryMark = 0;
+            }
             _stamp = 1;
         }
         return _stamp;

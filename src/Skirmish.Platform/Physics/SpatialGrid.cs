@@ -3,12 +3,16 @@ using System.Numerics;
 namespace Skirmish.Platform.Physics;
 
 /// <summary>
-/// The broad phase: a uniform grid over the ground plane (x, z) rebuilt each step. Each collider goes into the cells
-/// its bounds cover; colliders that would cover very many cells (floors, arena borders) go to a short list tested
-/// against everything. Cost grows with the number of colliders and their neighbours, not with its square.
-/// Cell lists are reused between steps, so a steady scene allocates nothing here. The table of cells is mirrored by a
-/// flat window of cell slots over the area in play (chosen again whenever a build reached past it), so inserts and
-/// queries there index an array instead of hashing.
+/// The broad phase: a uniform grid over the ground plane (x, z). Each collider is filed under the cells its bounds
+/// cover and stays there until its shape changes: <see cref="Place"/> moves it only when the range of cells it covers
+/// changed, so walls and props are filed once and movers only when they cross a cell edge. Colliders that would cover
+/// very many cells (floors, arena borders) go to a short list tested against everything. Cost grows with the number of
+/// colliders and their neighbours, not with its square, and a steady scene allocates nothing here. The table of cells
+/// is mirrored by a flat window of cell slots over the area in play (placed again at the next step whenever a filing
+/// reached past it), so filing and queries there index an array instead of hashing.
+/// Every list is kept in the physics world's collider order (each cell's colliders and the oversized ones by
+/// <see cref="Collider.WorldIndex"/>, the cells by <see cref="PairCells"/>' rule), so queries and pairs come out in
+/// the same order however the grid came to hold them: contacts, push-outs and callbacks do not depend on its history.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -16,21 +20,27 @@ internal sealed class SpatialGrid
     private const int WindowMargin = 4;
     private const int MaxWindowEdge = 512;
 
-    private readonly Dictionary<long, List<int>> _cells = new();
-    private readonly List<List<int>> _used = new();
-    private readonly List<long> _usedKeys = new();
-    private readonly List<int> _oversized = new();
+    private readonly Dictionary<long, GridCell> _cells = new();
+    private readonly List<GridCell> _used = new();
+    private readonly List<Collider> _oversized = new();
+    private readonly List<long> _dropped = new();
+    private readonly List<GridCell> _scratch = new();
+    private readonly List<GridCell> _pairs = new();
+    private readonly List<GridCell> _newPairs = new();
     private float _cellSize = 4f;
     private float _inverse = 0.25f;
 
-    // The flat window: slot (x - _wx0) * _wh + (z - _wz0) holds the table's list for cell (x, z), or null when the
-    // table has none; cells outside the window are looked up in the table only.
-    private List<int>?[] _window = Array.Empty<List<int>?>();
+    // The flat window: slot (x - _wx0) * _wh + (z - _wz0) holds the table's cell (x, z), or null when the table has
+    // none; cells outside the window are looked up in the table only.
+    private GridCell?[] _window = Array.Empty<GridCell?>();
     private int _wx0;
     private int _wz0;
     private int _ww;
     private int _wh;
     private bool _missed;
+
+    /// <summary>Moves on when the cell size changes: every collider must then be filed again (after <see cref="Reset"/>).</summary>
+    public int Version { get; private set; }
 
     /// <summary>Edge of a grid cell in world units.</summary>
     public float CellSize
@@ -38,54 +48,82 @@ internal sealed class SpatialGrid
         get => _cellSize;
         set
         {
-            _cellSize = Math.Max(0.1f, value);
+            var size = Math.Max(0.1f, value);
+            if (size == _cellSize)
+            {
+                return;
+            }
+            _cellSize = size;
             _inverse = 1f / _cellSize;
+            Version++;
         }
     }
 
-    /// <summary>The non-empty cells of the last build.</summary>
-    public IReadOnlyList<List<int>> UsedCells => _used;
-
-    /// <summary>Keys of <see cref="UsedCells"/>, index for index.</summary>
-    public IReadOnlyList<long> UsedKeys => _usedKeys;
-
     /// <summary>Colliders too large for the cells.</summary>
-    public IReadOnlyList<int> Oversized => _oversized;
+    public IReadOnlyList<Collider> Oversized => _oversized;
 
-    public void Clear(int colliderCount)
+    /// <summary>Empties the grid; the colliders of <paramref name="filed"/> are marked as not filed.</summary>
+    public void Reset(IReadOnlyList<Collider> filed)
     {
-        foreach (var list in _used)
+        foreach (var c in filed)
         {
-            list.Clear();
+            c.Placement = GridPlacement.None;
+            c.GridStale = true;
+        }
+        _cells.Clear();
+        _used.Clear();
+        _oversized.Clear();
+        _pairs.Clear();
+        _newPairs.Clear();
+        Array.Clear(_window);
+        _ww = 0;
+        _wh = 0;
+    }
+
+    /// <summary>
+    /// Housekeeping before a step: moves the window over the occupied cells when a filing reached past it, and drops
+    /// empty cells left behind by far-flung objects when they pile up.
+    /// </summary>
+    public void Maintain(int colliderCount)
+    {
+        if (_cells.Count > 4096 + 16 * colliderCount)
+        {
+            _dropped.Clear();
+            foreach (var (key, cell) in _cells)
+            {
+                if (cell.UsedIndex < 0)
+                {
+                    _dropped.Add(key);
+                }
+            }
+            foreach (var key in _dropped)
+            {
+                _cells.Remove(key);
+            }
+            _missed = true;
         }
         if (_missed)
         {
             PlaceWindow();
         }
-        _used.Clear();
-        _usedKeys.Clear();
-        _oversized.Clear();
-        // Cells visited once by a far-flung object stay in the table; drop them when they pile up.
-        if (_cells.Count > 4096 + 16 * colliderCount)
-        {
-            _cells.Clear();
-            Array.Clear(_window);
-        }
     }
 
-    /// <summary>Moves the window over the cells the last build used (with a margin) and fills it from the table.</summary>
+    /// <summary>Moves the window over the occupied cells (with a margin) and fills it from the table.</summary>
     private void PlaceWindow()
     {
         _missed = false;
-        if (_usedKeys.Count == 0)
+        Array.Clear(_window);
+        if (_used.Count == 0)
         {
+            _ww = 0;
+            _wh = 0;
             return;
         }
         int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
-        foreach (var key in _usedKeys)
+        foreach (var cell in _used)
         {
-            var x = (int)(key >> 32);
-            var z = (int)(key & 0xffffffff);
+            var x = (int)(cell.Key >> 32);
+            var z = (int)(cell.Key & 0xffffffff);
             x0 = Math.Min(x0, x);
             z0 = Math.Min(z0, z);
             x1 = Math.Max(x1, x);
@@ -99,25 +137,21 @@ internal sealed class SpatialGrid
         _wh = (int)h;
         if (_window.Length < _ww * _wh)
         {
-            _window = new List<int>?[_ww * _wh];
+            _window = new GridCell?[_ww * _wh];
         }
-        else
-        {
-            Array.Clear(_window);
-        }
-        foreach (var (key, list) in _cells)
+        foreach (var (key, cell) in _cells)
         {
             var ix = (int)(key >> 32) - _wx0;
             var iz = (int)(key & 0xffffffff) - _wz0;
             if ((uint)ix < (uint)_ww && (uint)iz < (uint)_wh)
             {
-                _window[ix * _wh + iz] = list;
+                _window[ix * _wh + iz] = cell;
             }
         }
     }
 
-    /// <summary>The table's list for a cell, made (in both the table and the window) when <paramref name="create"/> is set; else null when there is none.</summary>
-    private List<int>? Cell(int x, int z, bool create)
+    /// <summary>The table's cell, made (in both the table and the window) when <paramref name="create"/> is set; else null when there is none.</summary>
+    private GridCell? Cell(int x, int z, bool create)
     {
         var ix = x - _wx0;
         var iz = z - _wz0;
@@ -126,70 +160,228 @@ internal sealed class SpatialGrid
             ref var slot = ref _window[ix * _wh + iz];
             if (slot == null && create)
             {
-                slot = new List<int>(8);
-                _cells[Key(x, z)] = slot;
+                slot = new GridCell(x, z, Key(x, z));
+                _cells[slot.Key] = slot;
             }
             return slot;
         }
         _missed |= create;
-        if (!_cells.TryGetValue(Key(x, z), out var list) && create)
+        var key = Key(x, z);
+        if (!_cells.TryGetValue(key, out var cell) && create)
         {
-            list = new List<int>(8);
-            _cells[Key(x, z)] = list;
+            cell = new GridCell(x, z, key);
+            _cells[key] = cell;
         }
-        return list;
+        return cell;
     }
 
-    public void Insert(int index, Vector3 min, Vector3 max)
+    /// <summary>Files a collider under the cells its current bounds cover; nothing happens when that range is unchanged.</summary>
+    public void Place(Collider c)
     {
-        CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        c.GridStale = false;
+        ref var s = ref c.Shape;
+        CellRange(s.Min, s.Max, out var x0, out var z0, out var x1, out var z1);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider)
         {
-            _oversized.Add(index);
+            if (c.Placement == GridPlacement.Oversized)
+            {
+                return;
+            }
+            Remove(c);
+            InsertOrdered(_oversized, c);
+            c.Placement = GridPlacement.Oversized;
             return;
         }
+        if (c.Placement == GridPlacement.Cells && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
+        {
+            return;
+        }
+        Remove(c);
+        c.CellX0 = x0;
+        c.CellZ0 = z0;
+        c.CellX1 = x1;
+        c.CellZ1 = z1;
+        c.Placement = GridPlacement.Cells;
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
             {
-                var list = Cell(x, z, create: true)!;
-                if (list.Count == 0)
+                var cell = Cell(x, z, create: true)!;
+                if (cell.Items.Count == 0)
                 {
-                    _used.Add(list);
-                    _usedKeys.Add(Key(x, z));
+                    cell.UsedIndex = _used.Count;
+                    _used.Add(cell);
                 }
-                list.Add(index);
+                cell.Insert(c);
+                if (cell.Items.Count == 2 && !cell.InPairs)
+                {
+                    cell.InPairs = true;
+                    _newPairs.Add(cell);
+                }
             }
         }
     }
 
-    /// <summary>
-    /// Adds to <paramref name="results"/> every collider index whose cells meet the bounds, each once
-    /// (<paramref name="marks"/>[i] == <paramref name="stamp"/> marks those already added), oversized ones included.
-    /// </summary>
-    public void Query(Vector3 min, Vector3 max, List<int> results, int[] marks, int stamp)
+    /// <summary>Moves a filed collider to its place in the orders after its <see cref="Collider.WorldIndex"/> changed.</summary>
+    public void Reorder(Collider c)
     {
-        foreach (var i in _oversized)
+        if (c.Placement == GridPlacement.Oversized)
         {
-            if (marks[i] != stamp)
+            _oversized.Remove(c);
+            InsertOrdered(_oversized, c);
+            return;
+        }
+        if (c.Placement != GridPlacement.Cells)
+        {
+            return;
+        }
+        for (var x = c.CellX0; x <= c.CellX1; x++)
+        {
+            for (var z = c.CellZ0; z <= c.CellZ1; z++)
             {
-                marks[i] = stamp;
-                results.Add(i);
+                if (Cell(x, z, create: false) is { } cell && cell.Remove(c))
+                {
+                    cell.Insert(c);
+                }
+            }
+        }
+    }
+
+    private static void InsertOrdered(List<Collider> list, Collider c)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].WorldIndex > c.WorldIndex)
+        {
+            at--;
+        }
+        list.Insert(at, c);
+    }
+
+    /// <summary>
+    /// The cells holding two colliders or more, in the order a grid built afresh from the collider list would have
+    /// first used them: by their first collider, then by x and z. The list is kept from step to step and only put
+    /// in order again, which costs little when few cells changed.
+    /// </summary>
+    public List<GridCell> PairCells()
+    {
+        var kept = 0;
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var cell = _pairs[i];
+            if (cell.Items.Count > 1)
+            {
+                _pairs[kept++] = cell;
+            }
+            else
+            {
+                cell.InPairs = false;
+            }
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
+        foreach (var cell in _newPairs)
+        {
+            if (cell.Items.Count > 1)
+            {
+                _pairs.Add(cell);
+            }
+            else
+            {
+                cell.InPairs = false;
+            }
+        }
+        _newPairs.Clear();
+        SortCells(_pairs);
+        return _pairs;
+    }
+
+    /// <summary>Insertion sort by <see cref="GridCell.Precedes"/>: linear on a list that is nearly in order already.</summary>
+    private static void SortCells(List<GridCell> cells)
+    {
+        for (var i = 1; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            var j = i - 1;
+            if (!cell.Precedes(cells[j]))
+            {
+                continue;
+            }
+            while (j >= 0 && cell.Precedes(cells[j]))
+            {
+                cells[j + 1] = cells[j];
+                j--;
+            }
+            cells[j + 1] = cell;
+        }
+    }
+
+    /// <summary>Takes a collider out of the grid (it left the world, or is filed elsewhere next).</summary>
+    public void Remove(Collider c)
+    {
+        if (c.Placement == GridPlacement.Oversized)
+        {
+            _oversized.Remove(c);
+        }
+        else if (c.Placement == GridPlacement.Cells)
+        {
+            for (var x = c.CellX0; x <= c.CellX1; x++)
+            {
+                for (var z = c.CellZ0; z <= c.CellZ1; z++)
+                {
+                    var cell = Cell(x, z, create: false);
+                    if (cell == null)
+                    {
+                        continue;
+                    }
+                    if (!cell.Remove(c))
+                    {
+                        continue;
+                    }
+                    if (cell.Items.Count == 0)
+                    {
+                        var lastCell = _used[^1];
+                        _used[cell.UsedIndex] = lastCell;
+                        lastCell.UsedIndex = cell.UsedIndex;
+                        _used.RemoveAt(_used.Count - 1);
+                        cell.UsedIndex = -1;
+                    }
+                }
+            }
+        }
+        c.Placement = GridPlacement.None;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every collider whose cells meet the bounds, each once (a collider's
+    /// <see cref="Collider.QueryMark"/> equal to <paramref name="stamp"/> marks it added), oversized ones included.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp)
+    {
+        foreach (var c in _oversized)
+        {
+            if (c.QueryMark != stamp)
+            {
+                c.QueryMark = stamp;
+                results.Add(c);
             }
         }
         CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > _cells.Count)
         {
-            // A query larger than the occupied grid: walk the occupied cells instead of the empty area.
-            for (var c = 0; c < _used.Count; c++)
+            // A query larger than the grid's table: walk the occupied cells instead of the empty area.
+            _scratch.Clear();
+            foreach (var cell in _used)
             {
-                var key = _usedKeys[c];
-                var cx = (int)(key >> 32);
-                var cz = (int)(key & 0xffffffff);
+                var cx = (int)(cell.Key >> 32);
+                var cz = (int)(cell.Key & 0xffffffff);
                 if (cx >= x0 && cx <= x1 && cz >= z0 && cz <= z1)
                 {
-                    AddAll(_used[c], results, marks, stamp);
+                    _scratch.Add(cell);
                 }
+            }
+            SortCells(_scratch);
+            foreach (var cell in _scratch)
+            {
+                AddAll(cell.Items, results, stamp);
             }
             return;
         }
@@ -197,9 +389,9 @@ internal sealed class SpatialGrid
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (Cell(x, z, create: false) is { } list)
+                if (Cell(x, z, create: false) is { UsedIndex: >= 0 } cell)
                 {
-                    AddAll(list, results, marks, stamp);
+                    AddAll(cell.Items, results, stamp);
                 }
             }
         }
@@ -208,14 +400,14 @@ internal sealed class SpatialGrid
     /// <summary>The cell holding a point of the ground plane.</summary>
     public long CellOf(float x, float z) => Key(Floor(x * _inverse), Floor(z * _inverse));
 
-    private static void AddAll(List<int> list, List<int> results, int[] marks, int stamp)
+    private static void AddAll(List<Collider> list, List<Collider> results, int stamp)
     {
-        foreach (var i in list)
+        foreach (var c in list)
         {
-            if (marks[i] != stamp)
+            if (c.QueryMark != stamp)
             {
-                marks[i] = stamp;
-                results.Add(i);
+                c.QueryMark = stamp;
+                results.Add(c);
             }
         }
     }

@@ -9,7 +9,8 @@ namespace Skirmish.Platform.UI;
 /// once per push) move the focus to the nearest pressable button in that direction; Enter, Space or the pad's
 /// south button (A) presses it; Tab moves to the next one in reading order. Only buttons that are active,
 /// interactable and under a visible canvas take the focus, and those of the top-most canvas win (an open pop-up
-/// keeps the focus to itself). The focused button is flagged for the host to frame.
+/// keeps the focus to itself). The focused button is flagged for the host to frame. Nothing moves or is pressed
+/// while a text field has the keyboard (<see cref="InputState.TextFocus"/>).
 /// </summary>
 public sealed class FocusNavigator : Component
 {
@@ -43,6 +44,11 @@ public sealed class FocusNavigator : Component
             Focus(null);
         }
         var input = Engine.Input;
+        if (input.TextFocus != null)
+        {
+            // A text field has the keyboard: its arrows, spaces and Return are for the text.
+            return;
+        }
         var direction = Direction(input);
         if (direction != Vector2.Zero)
         {

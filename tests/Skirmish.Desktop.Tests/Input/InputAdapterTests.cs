@@ -25,6 +25,14 @@ public class InputAdapterTests
             KeyQueue.Clear();
         }
 
+        public List<int> CharQueue { get; } = new();
+
+        public void TakeCharacters(List<int> into)
+        {
+            into.AddRange(CharQueue);
+            CharQueue.Clear();
+        }
+
         public bool IsMouseButtonDown(MouseButton button) => Mouse.Contains(button);
 
         public List<(MouseButton Button, bool Pressed)> Raw { get; } = new();
@@ -79,6 +87,56 @@ public class InputAdapterTests
         Assert.True(_input.GetKeyUp(Key.F1));
         Frame();
         Assert.False(_input.GetKeyDown(Key.F1));
+    }
+
+    [Theory]
+    // Code points as the window reports them, and the text the next frame carries.
+    [InlineData(new int[] { 'M', 'a', 'x' }, "Max")]
+    [InlineData(new int[] { 0xE9, 0x20, 0x4E2D }, "\u00e9 \u4e2d")]
+    [InlineData(new int[] { 0x1F600 }, "\U0001F600")]
+    [InlineData(new int[] { 0xD800, -1, 0x110000, 'k' }, "k")]
+    public void Characters_typed_between_frames_reach_the_next_frame_once_in_order(int[] codePoints, string expected)
+    {
+        Frame();
+        // Half of them before a sampling between frames, the rest at the frame's own read.
+        _devices.CharQueue.AddRange(codePoints[..(codePoints.Length / 2)]);
+        _adapter.Sample();
+        _devices.CharQueue.AddRange(codePoints[(codePoints.Length / 2)..]);
+        Frame();
+        Assert.Equal(expected, _input.TypedText);
+        Frame();
+        Assert.Equal("", _input.TypedText);
+    }
+
+    [Fact]
+    public void Backspace_presses_go_into_the_typed_text_in_order_with_the_characters()
+    {
+        Frame();
+        _devices.CharQueue.AddRange(['a', 'b']);
+        _adapter.Sample();
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        _devices.CharQueue.Add('c');
+        _adapter.Sample();
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        Frame();
+        Assert.Equal("ab\bc\b", _input.TypedText);
+        Assert.True(_input.BackspaceInText);
+    }
+
+    [Fact]
+    public void Quick_taps_of_one_key_between_frames_are_all_counted()
+    {
+        Frame();
+        _devices.KeyQueue.AddRange([KeyboardKey.Backspace, KeyboardKey.Backspace]);
+        _adapter.Sample();
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        Frame();
+        Assert.Equal(3, _input.GetKeyPresses(Key.Backspace));
+        Frame();
+        Assert.Equal(0, _input.GetKeyPresses(Key.Backspace));
+        _devices.KeyQueue.Add(KeyboardKey.Backspace);
+        Frame();
+        Assert.Equal(1, _input.GetKeyPresses(Key.Backspace));
     }
 
     [Fact]

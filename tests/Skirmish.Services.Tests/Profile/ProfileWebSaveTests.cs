@@ -52,6 +52,19 @@ public sealed class ProfileWebSaveTests
         Assert.True(sequence.IsDone, "the sequence did not end");
     }
 
+    /// <summary>Steps the engine until the account service holds a save of <paramref name="account"/>:
+    /// the post is real HTTP, so a busy machine may need more frames than a quiet one.</summary>
+    private static void StepUntilStored(AccountRig rig, string account)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!rig.Host.Store.Versions(account).Any() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            rig.Engine.Step(0.02f);
+            Thread.Sleep(1);
+        }
+        Assert.NotEmpty(rig.Host.Store.Versions(account));
+    }
+
     [Fact]
     public void ANewAccountsRecordIsPostedAndLoadsOnAnotherDevice()
     {
@@ -63,6 +76,7 @@ public sealed class ProfileWebSaveTests
         Assert.Equal(LoadStatus.NotFound, first.LastOnlineLoad);
         first.BuyGems(20);
         Run(rig, first, Wait(), settleFrames: 100);
+        StepUntilStored(rig, id);
         GameObject.Destroy(first.GameObject);
         rig.Engine.Step(0.02f);
 
@@ -82,6 +96,7 @@ public sealed class ProfileWebSaveTests
         Run(rig, ownerProfile, ownerProfile.ReconcileAtLogin(owner, "Owner"));
         ownerProfile.BuyGems(100);
         Run(rig, ownerProfile, Wait(), settleFrames: 100);
+        StepUntilStored(rig, owner);
         GameObject.Destroy(ownerProfile.GameObject);
         rig.Engine.Step(0.02f);
 

@@ -41,11 +41,10 @@ public sealed class StickVisibility
         _ => heldByPointer,
     };
 
-    /// <summary>Sets each stick's see-through state for this frame.</summary>
-    public void Apply(InputState input, params StickBase?[] sticks)
+    /// <summary>Sets each stick's see-through state for this frame (the sticks are passed without a new array each frame).</summary>
+    public void Apply(InputState input, params ReadOnlySpan<StickBase?> sticks)
     {
         ArgumentNullException.ThrowIfNull(input);
-        ArgumentNullException.ThrowIfNull(sticks);
         foreach (var stick in sticks)
         {
             if (stick == null)

@@ -138,14 +138,14 @@ public static class HeroFactory
     }
 
     /// <summary>Skin 1 is the hero's own body colour; skins 2 and 3 a darker and a lighter variant.</summary>
-    private static Rgba[] SkinColors(HeroLook look)
+    internal static Rgba[] SkinColors(HeroLook look)
     {
         var c = look.BodyColor;
         return new[] { c, Rgba.Lerp(c, new Rgba(0.15f, 0.1f, 0.25f), 0.45f), Rgba.Lerp(c, new Rgba(1f, 0.85f, 0.4f), 0.45f) };
     }
 
     /// <summary>The model's parts drawn in the body colour (the ones a skin repaints).</summary>
-    private static IEnumerable<MeshRenderer> BodyParts(GameObject model, Rgba body)
+    internal static IEnumerable<MeshRenderer> BodyParts(GameObject model, Rgba body)
     {
         var found = new List<MeshRenderer>();
         void Walk(Transform t)

@@ -18,8 +18,10 @@ public static class ProjectileTags
     /// <summary>Hero names in the enemy projectile tags, by hero number.</summary>
     public static readonly IReadOnlyList<string> EnemyTagNames = new[] { "Evie", "Skully", "Brock", "Brains", "Asher", "Boris" };
 
-    /// <summary>"BulletEnemyEvie" ... "BulletEnemyBoris".</summary>
-    public static string Enemy(int hero) => "BulletEnemy" + EnemyTagNames[hero];
+    private static readonly string[] EnemyTags = EnemyTagNames.Select(static name => "BulletEnemy" + name).ToArray();
+
+    /// <summary>"BulletEnemyEvie" ... "BulletEnemyBoris" (made once: hits compare against them every step).</summary>
+    public static string Enemy(int hero) => EnemyTags[hero];
 
     /// <summary>
     /// The tag of a hero's projectile in a group. An enemy's ultimate hits like the same hero's normal shot,

@@ -20,6 +20,7 @@ public static partial class MenuScene
         var canvas = Canvas(engine, "Hero UI", 12);
         var screen = Panel(canvas.Transform, "HeroScreen", 0, 0, 1280, 720, new Rgba(0.04f, 0.05f, 0.09f, 0.96f), "rect");
         var panels = new HeroeStatsPanel[6];
+        var emotePictures = new EmotePictures();
         for (var hero = 0; hero < panels.Length; hero++)
         {
             panels[hero] = HeroPanel(screen.Transform, menu, popup, shop, hero);
@@ -30,7 +31,8 @@ public static partial class MenuScene
             var box = Panel(screen.Transform, "Emotes", 820, 470, 420, 150, PanelColor);
             Label(box.Transform, "Title", "HERO_EMOTES", 16, 4, 388, 34, 22, TextAnchor.MiddleCenter, bold: true);
             Button(box.Transform, "Previous", "", 16, 44, 60, 50, QuietColor, emotes.showPreviousEmote);
-            Icon(box.Transform, "emote", new Rgba(1f, 0.6f, 0.8f), 90, 42, 54);
+            var preview = Picture(box.Transform, "EmotePicture", 82, 38, 66, 66, Rgba.White);
+            emotes.Shown += index => ShowEmote(preview, emotePictures, index);
             emotes.emoteText = Plain(box.Transform, "EmoteName", "", 150, 44, 180, 50, 24, TextAnchor.MiddleCenter, bold: true);
             Button(box.Transform, "Next", "", 344, 44, 60, 50, QuietColor, emotes.showNextEmote);
             Plain(box.Transform.Find("Previous")!, "Arrow", "<", 0, 0, 60, 50, 28, TextAnchor.MiddleCenter, bold: true);
@@ -63,7 +65,7 @@ public static partial class MenuScene
         if (menu.optimization?.contents[3] is { } battle)
         {
             Button(battle.Transform, "MyHero", "HERO_MINE", 40, 380, 320, 64, QuietColor,
-                () => OpenHero(screen, panels, emotes, Math.Clamp(ProfileManager.instance?.playerData?.equipedHeroe ?? 0, 0, panels.Length - 1)));
+                () => OpenHero(screen, panels, emotes, emotePictures, Math.Clamp(ProfileManager.instance?.playerData?.equipedHeroe ?? 0, 0, panels.Length - 1)));
         }
         var heroesPage = menu.optimization?.contents[2];
         for (var hero = 0; hero < panels.Length && heroesPage != null; hero++)
@@ -74,7 +76,7 @@ public static partial class MenuScene
                 continue;
             }
             var h = hero;
-            Button(card, "Details", "HERO_DETAILS", 236, 80, 96, 48, QuietColor, () => OpenHero(screen, panels, emotes, h), 18);
+            Button(card, "Details", "HERO_DETAILS", 236, 80, 96, 48, QuietColor, () => OpenHero(screen, panels, emotes, emotePictures, h), 18);
         }
     }
 
@@ -106,9 +108,10 @@ public static partial class MenuScene
         return cameraObj;
     }
 
-    private static void OpenHero(GameObject screen, HeroeStatsPanel[] panels, EmoteManager? emotes, int hero)
+    private static void OpenHero(GameObject screen, HeroeStatsPanel[] panels, EmoteManager? emotes, EmotePictures emotePictures, int hero)
     {
         screen.SetActive(true);
+        emotePictures.Hero = hero;
         for (var i = 0; i < panels.Length; i++)
         {
             panels[i].GameObject.SetActive(i == hero);
@@ -116,6 +119,29 @@ public static partial class MenuScene
         }
         panels[hero].setLoad();
         emotes?.LoadEmotes();
+    }
+
+    /// <summary>A skin's picture: the hero's model in that skin (<see cref="HeroPictureShelf"/>).</summary>
+    internal static RawImage SkinPicture(Transform parent, string name, int hero, int skin, float x, float y, float size)
+    {
+        var picture = HeroPictureShelf.Of(parent.GameObject.Engine).For(hero, skin);
+        var raw = Picture(parent, name, x, y, size, size, Rgba.White);
+        raw.Texture = picture.Texture;
+        raw.RaycastTarget = false;
+        return raw;
+    }
+
+    /// <summary>Shows an emote's picture on the hero of the open hero screen, in the hero's equipped skin.</summary>
+    private static void ShowEmote(RawImage preview, EmotePictures pictures, int emote)
+    {
+        var picture = pictures.For(preview.GameObject.Engine, pictures.Hero);
+        var equipped = ProfileManager.instance?.playerData != null ? ProfileManager.instance.getSkinEquiped(pictures.Hero) : 1;
+        if (equipped != picture.Skin && equipped is >= 1 and <= 3)
+        {
+            picture.Paint(equipped);
+        }
+        picture.Hold(emote);
+        preview.Texture = picture.Texture;
     }
 
     private static HeroeStatsPanel HeroPanel(Transform screen, MultiplayerMenu menu, PopupConfirmation popup, ShopScreen? shop, int hero)
@@ -188,8 +214,8 @@ public static partial class MenuScene
         {
             var x = 16 + s * 128;
             var look = looks[s];
-            Icon(skins.Transform, "skin", look < 0 ? new Rgba(0.6f, 0.62f, 0.7f) : SkinColor(look), x + 22, 52, 80);
             var number = s + 1;
+            SkinPicture(skins.Transform, "SkinPicture" + number, hero, number, x + 22, 48, 84);
             Label(skins.Transform, "SkinName" + number, "HERO_SKIN", x, 134, 124, 30, 18, TextAnchor.MiddleCenter).GameObject
                 .GetComponent<LocalizedText>()!.Parameters = [("number", number)];
             var mark = Label(skins.Transform, "Equipped" + number, "MENU_EQUIPPED", x, 174, 124, 44, 18, TextAnchor.MiddleCenter, bold: true);

@@ -30,6 +30,9 @@ public sealed class EmoteManager : Component
 
     private ProfileManager? CurrentProfile => Profile ?? ProfileManager.instance;
 
+    /// <summary>An emote was shown (loaded or stepped to): its number, for its picture.</summary>
+    public event Action<int>? Shown;
+
     public void setModelToAnimate(GameObject model) => Model = model;
 
     /// <summary>The index after a step of +1 or -1, wrapping between 0 and <paramref name="max"/>.</summary>
@@ -96,6 +99,7 @@ public sealed class EmoteManager : Component
 
     private void Play()
     {
+        Shown?.Invoke(index);
         var animator = Model?.GetComponentInChildren<Animator>();
         if (animator == null)
         {

@@ -150,6 +150,7 @@ public sealed partial class MultiplayerMenu
             yield break;
         }
         var account = new AccountClient(Session(), AccountBase());
+        LoginForm = form;
         LoginStep = "logout";
         ShowLoginButton(false);
         menuState = MenuState.Connecting;

@@ -127,15 +127,10 @@ public sealed class CanvasManager : Component
         {
             Set(upgradePoints[hero], CanvasCounters.Counter(p.getHeroeUpgradePoints(hero), 10));
         }
-        // The boost badges only appear here; the boost's end hides them.
-        if (d.doubleCoins)
-        {
-            coinsDouble?.SetActive(true);
-        }
-        if (d.doubleXP)
-        {
-            xpDouble?.SetActive(true);
-        }
+        // A badge shows while its boost runs; once the clock ends the boost the next redraw hides it, so an ended
+        // boost is not still advertised.
+        coinsDouble?.SetActive(d.doubleCoins);
+        xpDouble?.SetActive(d.doubleXP);
         Set(coinsTextMatch1, CanvasCounters.Counter(d.dailyCoins1, 100));
         Set(coinsTextMatch2, CanvasCounters.Counter(d.dailyCoins2, 250));
     }

@@ -76,6 +76,7 @@ public static partial class MenuScene
         var replays = ReplayList.Build(page.Transform, Vector2.Zero);
         Button(page.Transform, "Replays", "MENU_REPLAYS", 40, 300, 320, 64, QuietColor, () => replays.GameObject.SetActive(!replays.GameObject.ActiveSelf));
 
+        AddGreeting(page.Transform);
         var online = Group(page.Transform, "RealTimeMultiplayer", 900, 250, 340, 250);
         Button(online.Transform, "PlayTDM", "MENU_PLAY_TDM", 0, 0, 340, 100, PlayColor, () => menu.startMP(0), 28);
         Button(online.Transform, "PlayCrown", "MENU_PLAY_CROWN", 0, 120, 340, 100, PlayColor, () => menu.startMP(1), 28);

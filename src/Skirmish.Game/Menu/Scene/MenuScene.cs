@@ -53,8 +53,8 @@ public static partial class MenuScene
         BuildLogin(login.Transform, menu);
         var popups = Canvas(engine, "Popups UI", 20);
         BuildPopups(popups.Transform, menu);
-        AddProfileButton(menu, BuildProfilePanel(popups.Transform, menu));
         var shop = menu.optimization?.contents[1]?.GetComponent<ShopScreen>();
+        AddProfileButton(menu, BuildProfilePanel(popups.Transform, menu, shop));
         chests.dailyDeals = shop?.GetComponent<DailyDeals>();
         var purchase = BuildPurchase(popups.Transform, shop);
         BuildHeroScreen(engine, menu, purchase, shop);

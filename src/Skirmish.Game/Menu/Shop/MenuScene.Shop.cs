@@ -110,6 +110,11 @@ public static partial class MenuScene
     private static void BuildDailyOffers(GameObject page, ShopScreen shop)
     {
         var deals = page.AddComponent<DailyDeals>();
+        // The daily reset may come while the menu stays open: the day's offers are rolled and shown again.
+        if (page.Engine.FindObjectOfType<TimeManager>() is { } clock)
+        {
+            clock.DailyReset += deals.enableUpdate;
+        }
         deals.bonusEvie = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsEvie);
         deals.bonusSkully = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsSkully);
         deals.bonusBrock = shop.TileOf(PopupConfirmation.PurchaseSettings.UpgradePointsBrock);
@@ -162,8 +167,18 @@ public static partial class MenuScene
     {
         var (x, y) = TileAt(slot, row);
         var tile = Button(page, "Offer " + offer.Kind + " " + offer.Price, "", x, y, 170, 88, PanelColor, () => shop.Open(offer));
-        var (icon, color) = OfferIcon(offer);
-        Icon(tile.Transform, icon, color, 8, 8, 52);
+        if (RowGroup(offer) == 2)
+        {
+            // A skin shows its hero wearing it.
+            var shelf = HeroPictureShelf.Of(page.GameObject.Engine);
+            var picture = shelf.ForProfileSkin(offer.Detail);
+            SkinPicture(tile.Transform, "SkinPicture", picture.Hero, picture.Skin, 6, 4, 56);
+        }
+        else
+        {
+            var (icon, color) = OfferIcon(offer);
+            Icon(tile.Transform, icon, color, 8, 8, 52);
+        }
         var daily = IsDailyOffer(offer);
         var caption = Label(tile.Transform, "Caption", offer.Caption, 64, 4, 102, daily ? 28 : 46, 18, TextAnchor.MiddleCenter, bold: true);
         caption.GameObject.GetComponent<LocalizedText>()!.Parameters = OfferParameters(offer);

@@ -28,8 +28,11 @@ public sealed record MatchOptions(MultiplayerManager.GameSettings Mode, float Du
             Math.Clamp(Float(settings, DurationSetting, 180f), 1f, 3600f),
             Math.Clamp(Float(settings, LobbySetting, MultiplayerManager.LobbySeconds), 0f, MultiplayerManager.LobbySeconds),
             Math.Clamp(settings.GetInt(MaxScoreSetting, 30), 1, 1000),
-            Math.Clamp(settings.GetInt(RegionSetting, 0), 0, 5));
+            settings.Has(RegionSetting) ? Math.Clamp(settings.GetInt(RegionSetting, 0), 0, 5) : AccountRegion);
     }
+
+    /// <summary>The region is not set: the scene queues in the region the account service names.</summary>
+    public const int AccountRegion = -1;
 
     /// <summary>"tdm" (or "deathmatch", "0") is team deathmatch; anything else is crown capture.</summary>
     public static MultiplayerManager.GameSettings ParseMode(string? text) =>

@@ -16,8 +16,12 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     /// <summary>The lobby's status line.</summary>
     public Text? status;
 
-    /// <summary>Region index of the matchmaking type (mode + 10 × region).</summary>
-    public int region;
+    /// <summary>
+    /// Region index of the matchmaking type (mode + 10 × region), or <see cref="MatchOptions.AccountRegion"/>: the
+    /// region the account service gave the profile, as the menu's searches use it, so that a match queued here meets
+    /// the players who search from the menu.
+    /// </summary>
+    public int region = MatchOptions.AccountRegion;
 
     private MultiplayerManager? _manager;
     private MultiplayerController? _controller;
@@ -32,7 +36,23 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     public bool SignedIn => _signedIn;
 
     /// <summary>The matchmaking type this scene queues for.</summary>
-    public int MatchmakingType => (_manager?.isCaptureCrown() == true ? 1 : 0) + 10 * Math.Clamp(region, 0, 5);
+    public int MatchmakingType => Type(_manager?.isCaptureCrown() == true ? 1 : 0, region, Profile.ProfileManager.instance?.myPlayer?.server);
+
+    /// <summary>
+    /// The type of a mode: in the region given, else in the account's region, else in the account service's default
+    /// region (a player not logged in, such as a headless player, searches where a new account is placed).
+    /// </summary>
+    public static int Type(int mode, int region, string? accountRegion)
+    {
+        if (region >= 0)
+        {
+            return mode + (10 * Math.Clamp(region, 0, 5));
+        }
+        return MatchmakingManager.MatchmakingType(mode, string.IsNullOrEmpty(accountRegion) ? DefaultRegionName : accountRegion);
+    }
+
+    /// <summary>The region the account service gives a new account unless it is told otherwise.</summary>
+    public const string DefaultRegionName = "Europe";
 
     protected override void Start()
     {
@@ -101,13 +121,19 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         }
     }
 
-    /// <summary>Leaves the room and opens the menu, or this scene again (a new match) while there is no menu.</summary>
+    /// <summary>Leaves the room and loads this scene again for the same mode: it queues for the next match.</summary>
     public void PlayAgain()
     {
-        _controller?.LeaveGame();
-        var scenes = Engine.Scenes;
-        scenes.LoadScene(scenes.IsRegistered("Menu") ? "Menu" : scenes.ActiveSceneName);
+        LeaveRoom();
+        if (_manager != null)
+        {
+            Scenes.CaptureCrownScene.PlayNext(_manager.gameSettings);
+        }
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
     }
+
+    /// <summary>Leaves the room (nothing when none is open), so that the menu can search again.</summary>
+    public void LeaveRoom() => _controller?.LeaveGame();
 
     private void Show(string line)
     {

@@ -45,7 +45,7 @@ public static class MatchScreens
         hud.AddComponent(new Canvas { SortOrder = 20 });
         var clockBox = UiParts.Widget(hud.Transform, "ClockBox", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(150, 54));
         UiParts.Panel(clockBox, new Rgba(0f, 0f, 0f, 0.5f));
-        manager.timerText = UiParts.Label(clockBox.Transform, "TimerText", "3:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 54), 34, bold: true);
+        manager.timerText = UiParts.Label(clockBox.Transform, "TimerText", ClockText.Of(manager.gameClock), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 54), 34, bold: true);
         manager.scoreBlueText = ScoreBox(hud, "ScoreBlue", -160, Blue);
         manager.scoreRedText = ScoreBox(hud, "ScoreRed", 160, Red);
         manager.captureText = Prompt(hud, "CaptureText", MatchTexts.Get(MatchTexts.TakeCrown), new Rgba(1f, 0.85f, 0.3f));
@@ -90,10 +90,13 @@ public static class MatchScreens
         var heroXp = Reward("Hero points", MatchTexts.HeroPoints, 2);
         var pass = Reward("Pass keys", MatchTexts.PassKeys, 3);
         bonus.SetActive(false);
-        var again = UiParts.Widget(screen.Transform, "PlayAgain", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(320, 70));
-        UiParts.Panel(again, new Rgba(0.2f, 0.5f, 0.9f)).RaycastTarget = true;
-        UiParts.Label(again.Transform, "PlayAgainText", MatchTexts.Get(MatchTexts.PlayAgain), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 70), 30, bold: true);
-        again.AddComponent<Button>().OnClick.AddListener(() => manager.GameObject.GetComponent<MatchQueue>()?.PlayAgain());
+        // "Play again" plays the same match scene again (online: queues for the same mode); "Menu" leaves for the menu.
+        var withMenu = engine.Scenes.IsRegistered(MenuSceneName);
+        ResultsButton(screen, "PlayAgain", MatchTexts.Get(MatchTexts.PlayAgain), withMenu ? -170 : 0, new Rgba(0.2f, 0.5f, 0.9f), () => PlayAgain(engine, manager));
+        if (withMenu)
+        {
+            ResultsButton(screen, "ResultsMenu", MatchTexts.Get(MatchTexts.BackToMenu), 170, new Rgba(0.3f, 0.33f, 0.42f), () => ToMenu(engine, manager, hub));
+        }
         var lobbyResults = results.AddComponent(new LobbyResults
         {
             resultsScreen = screen,
@@ -114,6 +117,34 @@ public static class MatchScreens
         hub.lobbyResults = lobbyResults;
         hub.lobbyCanvas = results;
         return status;
+    }
+
+    /// <summary>The name of the menu scene the results screen leads back to.</summary>
+    public const string MenuSceneName = "Menu";
+
+    private static void ResultsButton(GameObject screen, string name, string text, float x, Rgba color, Action click)
+    {
+        var button = UiParts.Widget(screen.Transform, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 60), new Vector2(320, 70));
+        UiParts.Panel(button, color).RaycastTarget = true;
+        UiParts.Label(button.Transform, name + "Text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 70), 30, bold: true);
+        button.AddComponent<Button>().OnClick.AddListener(click);
+    }
+
+    /// <summary>The online match queues again for its mode; a match against bots (no queue) starts over.</summary>
+    private static void PlayAgain(Engine engine, MultiplayerManager manager)
+    {
+        if (manager.GameObject.GetComponent<MatchQueue>() is { } queue)
+        {
+            queue.PlayAgain();
+            return;
+        }
+        engine.Scenes.LoadScene(engine.Scenes.ActiveSceneName);
+    }
+
+    private static void ToMenu(Engine engine, MultiplayerManager manager, GameManager hub)
+    {
+        manager.GameObject.GetComponent<MatchQueue>()?.LeaveRoom();
+        hub.LoadMenu();
     }
 
     private static LobbyPlayer Tile(Engine engine, Transform? column, Func<int, Rgba> heroColor)

@@ -193,7 +193,7 @@ public sealed partial class MultiplayerManager
 
     public void Host2Peers(string participantId, float timer, int blueScore, int redScore, int idCrown)
     {
-        if (mpStates is not (MPStates.LobbySetup or MPStates.PlayingMatch) || participantId != hostname || host)
+        if (mpStates is not (MPStates.LobbySetup or MPStates.PlayingMatch) || participantId != hostname || host || Over)
         {
             return;
         }

@@ -17,6 +17,11 @@ public sealed partial class MultiplayerManager
             return;
         }
         KillAvatar(victim);
+        if (Over)
+        {
+            // The end is decided (and the peers have its scores): a death still in flight scores nothing.
+            return;
+        }
         var victimNumber = IndexOf(participantId);
         var victimHero = (int)victim.playerHeroe;
         var victimName = NameOf(victimNumber);
@@ -54,7 +59,7 @@ public sealed partial class MultiplayerManager
 
     public void HostKiled()
     {
-        if (!multiplayerReady || !host || gameSettings != GameSettings.TeamDeathmatch)
+        if (!multiplayerReady || !host || gameSettings != GameSettings.TeamDeathmatch || Over)
         {
             return;
         }
@@ -84,7 +89,7 @@ public sealed partial class MultiplayerManager
     /// <summary>Counts each death the local hero announces to the room, with a killer or without (acid only).</summary>
     private void CountOwnDeath(int killer)
     {
-        if (multiplayerReady)
+        if (multiplayerReady && !Over)
         {
             deaths++;
         }
@@ -137,7 +142,8 @@ public sealed partial class MultiplayerManager
         }
         else
         {
-            win = MatchRules.Won(myTeam, blueScore, redScore);
+            // A quit is a loss whatever the scores say (a broadcast may still have arrived after it).
+            win = !isQuit && MatchRules.Won(myTeam, blueScore, redScore);
             match = MatchRules.MatchCode(gameSettings);
         }
         if (!isDebug())

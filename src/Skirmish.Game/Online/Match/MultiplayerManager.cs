@@ -205,6 +205,9 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
 
     private bool Playing => Hub?.CurrentGameState == GameState.Playing;
 
+    /// <summary>The match has ended on this phone (end signal, last player, quit): its scores are final.</summary>
+    private bool Over => Hub?.CurrentGameState == GameState.MatchOver;
+
     /// <summary>Starts the match on this phone once the room is connected: set-up, then the per-frame steps.</summary>
     public void Begin()
     {

@@ -9,7 +9,8 @@ namespace Skirmish.Game.Online;
 /// Points the room controller at the game-services server of the settings (Server.Address, "host:port", filled in by
 /// the desktop program when it starts the server embedded), with the device key of the data folder (an old
 /// credential there is upgraded at the next sign-in), the pinned server key GameServices.ServerKey, and the
-/// display name setting GameServices.DisplayName (default: the system user name). Also reads the GPGSIds settings.
+/// display name the player chose in the game (<see cref="ChosenName"/>), else the setting GameServices.DisplayName
+/// (default: the system user name). Also reads the GPGSIds settings.
 /// Call before the first use of <see cref="MultiplayerController.Instance"/>.
 /// </summary>
 public static class GameServicesSetup
@@ -25,7 +26,8 @@ public static class GameServicesSetup
         GPGSIds.Configure(settings);
         MultiplayerController.FullMode = fullMode;
         var address = settings.Get(ClientSettings.ServerAddress, "");
-        var name = settings.Get(DisplayNameSetting, Environment.UserName);
+        ChosenName.FilePath = ChosenName.PathIn(data);
+        var name = ChosenName.Read() ?? settings.Get(DisplayNameSetting, Environment.UserName);
         GameServicesClientOptions options;
         try
         {

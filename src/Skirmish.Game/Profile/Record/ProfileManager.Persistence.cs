@@ -88,6 +88,19 @@ public sealed partial class ProfileManager
         }
     }
 
+    /// <summary>Whether the last post of the record reached the web save (false while none went out).</summary>
+    public bool LastPostSucceeded { get; private set; }
+
+    /// <summary><see cref="SaveOnline"/> as a sequence step: the local write, then the post, waiting for its reply.</summary>
+    public IEnumerator SaveOnlineEnumerator()
+    {
+        Save();
+        if (!offlineTest && playerData != null)
+        {
+            yield return PostEnumerator();
+        }
+    }
+
     /// <summary>Counts the save and posts the live record under <see cref="identifier"/>, waiting for the reply.</summary>
     public IEnumerator SaveEnumerator()
     {
@@ -116,8 +129,10 @@ public sealed partial class ProfileManager
             Log.Line("online save held: the online copy could not be read at login, so it is not overwritten");
             yield break;
         }
+        LastPostSucceeded = false;
         var post = CreateWebSave().Post(identifier, playerData);
         yield return post;
+        LastPostSucceeded = post.Succeeded;
         if (!post.Succeeded)
         {
             Log.Line($"online save failed ({post.Error}); the next change posts the record again");

@@ -97,17 +97,8 @@ public sealed partial class TimeManager : Component
         {
             profile.ActualTime = now;
             profile.NextTime = ServerTime.NextDailyReset(now);
-            var data = profile.playerData;
-            if (data != null && ServerTime.IsDailyResetDue(now, data.nextDailyDate))
-            {
-                data.dailyDeal1 = 0;
-                data.dailyDeal2 = 0;
-                data.dailyWins = 0;
-                data.freeChest = true;
-                data.dailyCoins1 = 0;
-                data.dailyCoins2 = 0;
-                data.nextDailyDate = ServerTime.FormatDaily(profile.NextTime.Value);
-            }
+            ServerTimeReadAt = Time.RealTime;
+            ResetDailyIfDue(profile, now);
         }
         yield return new WaitSeconds(0.1f);
     }

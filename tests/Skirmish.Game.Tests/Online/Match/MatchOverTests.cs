@@ -1,0 +1,75 @@
+using Skirmish.Game.Match;
+using Skirmish.Game.Online;
+
+namespace Skirmish.Game.Tests.Online;
+
+/// <summary>
+/// Messages that arrive after the match has ended on this phone (the end signal, a quit) but before the result is
+/// posted in the next frame: they must not change the result that is posted.
+/// </summary>
+public sealed class MatchOverTests
+{
+    [Theory]
+    [InlineData(1, 0, 5)] // team 2: the host's broadcast has team 2 ahead
+    [InlineData(2, 5, 0)] // team 1: the host's broadcast has team 1 ahead
+    public void A_quitter_is_posted_a_quit_loss_even_when_a_host_broadcast_after_the_quit_has_its_team_ahead(int self, int blue, int red)
+    {
+        using var rig = new ManagerRig(self);
+        rig.ToPlaying();
+        var hero = rig.Manager.selectPlayer;
+        var coins = rig.Profile.playerData!.coins;
+
+        rig.Engine.SendApplicationPause(true);
+        rig.Manager.Host2Peers(ManagerRig.Id(0), 100f, blue, red, -1);
+        rig.Step(2);
+
+        Assert.True(rig.Manager.ResultIsPosted);
+        Assert.True(rig.Manager.isQuit);
+        Assert.False(rig.Manager.PostedWin);
+        Assert.Equal((0, 1), (rig.Profile.playerData.heroes[hero].wins, rig.Profile.playerData.heroes[hero].loses));
+        Assert.Equal(coins, rig.Profile.playerData.coins);
+        Assert.Equal(0, rig.Profile.earnedCoins);
+    }
+
+    [Fact]
+    public void A_death_reported_after_the_hosts_end_signal_does_not_change_the_hosts_result()
+    {
+        using var rig = new ManagerRig(self: 0);
+        rig.ToPlaying();
+        var m = rig.Manager;
+        m.blueScore = 29;
+        m.redScore = 29;
+        m.DeadReceived(ManagerRig.Id(1), 1f, 2, 2); // a team-2 death: blue reaches 30
+        for (var i = 0; i < 40 && rig.Hub.CurrentGameState != GameState.MatchOver; i++)
+        {
+            rig.Step();
+        }
+        Assert.Equal(GameState.MatchOver, rig.Hub.CurrentGameState);
+        Assert.False(m.ResultIsPosted);
+
+        // the peers already have 30:29 in the end signal; a team-1 death still in flight arrives now
+        m.DeadReceived(ManagerRig.Id(2), 1f, 1, 1);
+        m.HostKiled();
+        rig.Step();
+
+        Assert.True(m.ResultIsPosted);
+        Assert.Equal((30, 29), (m.blueScore, m.redScore));
+        Assert.True(m.PostedWin);
+    }
+
+    [Fact]
+    public void A_late_host_broadcast_after_the_end_signal_does_not_replace_the_final_scores()
+    {
+        using var rig = new ManagerRig(self: 2); // team 1
+        rig.ToPlaying();
+        var m = rig.Manager;
+        m.LobbyData(ManagerRig.Id(0), 0f, MultiplayerManager.MatchOverCode, 30, 29, TeamFormation.Unknown);
+        // an unreliable broadcast sent just before the end overtakes nothing but arrives after it
+        m.Host2Peers(ManagerRig.Id(0), 12f, 29, 29, -1);
+        rig.Step();
+
+        Assert.True(m.ResultIsPosted);
+        Assert.Equal((30, 29), (m.blueScore, m.redScore));
+        Assert.True(m.PostedWin);
+    }
+}
