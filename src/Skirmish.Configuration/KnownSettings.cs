@@ -75,6 +75,10 @@ public static class KnownSettings
         SettingDefinition.Integer("GameServices.MaxConnectionsPerAddress", 1, int.MaxValue, "most clients connected from one address"),
         SettingDefinition.Integer("GameServices.MaxPendingPerAddress", 1, int.MaxValue, "most unfinished connections from one address"),
         SettingDefinition.Integer("GameServices.HttpMaxConnectionsPerAddress", 1, int.MaxValue, "most code-exchange connections from one address"),
+        SettingDefinition.Integer("GameServices.RelayThreads", 1, 256, "relay loops carrying the rooms' messages, each with its own UDP port; default the cores available (embedded: 1)"),
+        SettingDefinition.Integer("GameServices.RelayPort", 0, 65535, "UDP port of the first relay loop, the others on the ports after it; default the UDP port + 1 (0: free ports)"),
+        SettingDefinition.Text("GameServices.Redis", "Redis configuration; set: matchmaking, invitations and sign-in codes are shared by every node on it (secret)"),
+        SettingDefinition.Endpoint("GameServices.PublicAddress", "host:port players reach this node on, given to players another node moves here (default the bind address and UDP port)"),
 
         // The account service.
         SettingDefinition.Text("Account.Bind", "IP address the account service listens on (default 127.0.0.1)"),
@@ -94,5 +98,9 @@ public static class KnownSettings
         SettingDefinition.Integer("Account.MaxConnectionsPerAddress", 1, int.MaxValue, "most connections from one address"),
         SettingDefinition.Number("Account.IdleSeconds", 0, double.PositiveInfinity, "an idle connection is closed after this many seconds"),
         SettingDefinition.Text("Account.Redis", "Redis configuration; set: sessions are shared through it (secret)"),
+        SettingDefinition.Text("Account.RedisPrefix", "start of every key the account service writes in Redis"),
+        SettingDefinition.Integer("Account.LoginsPerAddressPerMinute", 0, int.MaxValue, "logins one client address may start per minute (0: no limit)"),
+        SettingDefinition.Integer("Account.WebSavesPerAccountPerMinute", 0, int.MaxValue, "web-save requests one account may make per minute (0: no limit)"),
+        SettingDefinition.Text("Account.TrustedProxies", "load balancers whose X-Forwarded-For names the client (comma-separated addresses)"),
     ]);
 }

@@ -5,18 +5,26 @@ namespace Skirmish.GameServices;
 
 /// <summary>
 /// One-time server authorisation codes: 32 random bytes in base64url (43 characters), valid for a lifetime,
-/// redeemed at most once. Safe from any thread (the exchange endpoint runs on the web server's threads).
+/// redeemed at most once. Safe from any thread (the exchange endpoint runs on the web server's threads). With a
+/// cluster the codes live in Redis (expiring there, taken with one atomic get-and-delete), so a code a player got at
+/// one node is exchanged at any node, once.
 /// </summary>
-internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime)
+internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime, StackExchange.Redis.IDatabase? shared = null, string sharedPrefix = "")
 {
     public const int CodeLength = 43;
 
     private readonly ConcurrentDictionary<string, AuthCodeGrant> _codes = new(StringComparer.Ordinal);
+    private long _nextSweepTicks;
 
     public string Issue(string playerId, string displayName)
     {
         Sweep();
         var code = Base64Url(RandomNumberGenerator.GetBytes(32));
+        if (shared != null)
+        {
+            shared.StringSet(sharedPrefix + "code:" + code, playerId + "\n" + displayName, lifetime);
+            return code;
+        }
         _codes[code] = new AuthCodeGrant(playerId, displayName, time.GetUtcNow() + lifetime);
         return code;
     }
@@ -41,6 +49,12 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime)
     /// <summary>Removes the code and returns its grant when it was known and not expired.</summary>
     public AuthCodeGrant? Redeem(string code)
     {
+        if (shared != null)
+        {
+            var value = (string?)shared.StringGetDelete(sharedPrefix + "code:" + code);
+            var sep = value?.IndexOf('\n', StringComparison.Ordinal) ?? -1;
+            return sep > 0 ? new AuthCodeGrant(value![..sep], value[(sep + 1)..], time.GetUtcNow() + lifetime) : null;
+        }
         if (!_codes.TryRemove(code, out var grant))
         {
             return null;
@@ -48,9 +62,21 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime)
         return grant.ExpiresAt > time.GetUtcNow() ? grant : null;
     }
 
+    /// <summary>Codes held now (issued, not yet redeemed, and not yet swept after expiring).</summary>
+    public int Held => _codes.Count;
+
+    /// <summary>
+    /// Drops expired codes, at most once a second: a walk over every code on every sign-in cost the loop thread time
+    /// in proportion to the codes that were never exchanged (up to a lifetime's worth of sign-ins).
+    /// </summary>
     private void Sweep()
     {
         var now = time.GetUtcNow();
+        var due = Interlocked.Read(ref _nextSweepTicks);
+        if (now.UtcTicks < due || Interlocked.CompareExchange(ref _nextSweepTicks, now.UtcTicks + TimeSpan.TicksPerSecond, due) != due)
+        {
+            return;
+        }
         foreach (var (code, grant) in _codes)
         {
             if (grant.ExpiresAt <= now)
