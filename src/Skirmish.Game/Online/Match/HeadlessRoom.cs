@@ -43,8 +43,17 @@ public sealed class HeadlessRoom : IDisposable
 
     private long _notComing;
 
+    private readonly List<(CountingGameServices Counted, Action Pump)> _watched = [];
+
     /// <summary>Reliable messages sent to the room and not yet received, past those given up as never coming.</summary>
-    public long Undelivered => Players.Sum(p => p.Counted.ReliableOwed - p.Counted.ReliableReceived) - _notComing;
+    public long Undelivered => Players.Sum(p => p.Counted.ReliableOwed - p.Counted.ReliableReceived)
+        + _watched.Sum(w => w.Counted.ReliableOwed - w.Counted.ReliableReceived) - _notComing;
+
+    /// <summary>
+    /// Counts a client that is not one of the players (a window beside them) in <see cref="WaitForDelivery"/>;
+    /// <paramref name="pump"/> runs what the network delivered to it.
+    /// </summary>
+    public void Watch(CountingGameServices counted, Action pump) => _watched.Add((counted, pump));
 
     /// <summary>One frame of every player.</summary>
     public void Step(float dt = FrameSeconds)
@@ -69,6 +78,10 @@ public sealed class HeadlessRoom : IDisposable
             foreach (var p in Players)
             {
                 p.PumpNetwork();
+            }
+            foreach (var w in _watched)
+            {
+                w.Pump();
             }
             var now = Undelivered;
             if (now < left)
