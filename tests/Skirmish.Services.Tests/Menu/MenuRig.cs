@@ -23,8 +23,11 @@ internal sealed class MenuRig : IDisposable
 {
     public const string DisplayName = "Menu Player";
 
-    /// <summary>Seconds of game time a step waiting for a condition may run ahead of the wall clock.</summary>
+    /// <summary>Seconds of game time a step waiting for a condition may run free before it is held to the wall clock.</summary>
     public const double Lead = 5;
+
+    /// <summary>Game seconds per real second past the <see cref="Lead"/> while a step waits for a condition.</summary>
+    public const double Pace = 0.5;
 
     private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
     private readonly List<string> _log = new();
@@ -74,11 +77,11 @@ internal sealed class MenuRig : IDisposable
     public void SignIn() => Menu.loginButton!.Press();
 
     /// <summary>
-    /// Steps frames until the condition holds or <paramref name="gameSeconds"/> of game time have passed. Frames run
-    /// free, but game time never gets more than <see cref="Lead"/> seconds ahead of the wall clock: what the menu
-    /// waits for is a server's answer, and the menu's own limits (the 14 s connecting time-out) are meant in real
-    /// seconds, so a busy machine that answers slowly still gets seconds of real time before they run out instead of
-    /// a fixed number of free-running frames. A quick answer costs no more time than before.
+    /// Steps frames until the condition holds or <paramref name="gameSeconds"/> of game time have passed. The first
+    /// <see cref="Lead"/> seconds of game time run free (the login's own pauses); after that game time runs at
+    /// <see cref="Pace"/> of the wall clock: what the menu waits for is a server's answer, and the menu's own limits
+    /// (the 14 s connecting time-out) must not run out on a busy machine that answers slowly, where a fixed number of
+    /// free-running frames would. A quick answer costs no more time than before.
     /// </summary>
     public bool StepUntil(Func<bool> condition, float gameSeconds = 20f)
     {
@@ -89,7 +92,7 @@ internal sealed class MenuRig : IDisposable
             {
                 return true;
             }
-            while (t - wall.Elapsed.TotalSeconds > Lead)
+            while (t > Lead + (wall.Elapsed.TotalSeconds * Pace))
             {
                 Thread.Sleep(1);
             }
