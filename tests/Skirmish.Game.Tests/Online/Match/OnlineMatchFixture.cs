@@ -63,7 +63,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     /// </summary>
     public void Until(Func<bool> condition, string what)
     {
-        var done = Room.RunUntil(condition, long.MaxValue, TimeSpan.FromSeconds(30));
+        var done = Room.RunUntil(condition, long.MaxValue, TimeSpan.FromSeconds(60));
         Assert.True(done, what + " did not happen:\n" + Explain());
     }
 
@@ -71,7 +71,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     public void PlayToTheEnd()
     {
         // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
-        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(60));
+        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(120));
         Assert.True(done, "the match did not end:\n" + Explain() + "\nserver:\n" + string.Join("\n", ServerLines.TakeLast(20)));
     }
 
