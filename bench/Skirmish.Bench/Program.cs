@@ -92,6 +92,21 @@ if (args.Length > 0 && args[0] == "botmatch")
     return;
 }
 
+// "balance SCENE [N]" plays N whole bot matches of SCENE (Trainning or Debug) with the local hero idle, N with it
+// playing by itself and N with it rushing the crown, and prints who took the crown first, the result and the deaths on each side.
+if (args.Length > 1 && args[0] == "balance")
+{
+    var runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3;
+    foreach (var pilot in new[] { "idle", "demo", "rush" })
+    {
+        for (var i = 0; i < runs; i++)
+        {
+            Console.WriteLine(TrainingBalanceRun.Play(args[1], pilot, 1000 + i));
+        }
+    }
+    return;
+}
+
 // "botreplay FILE" records one whole "Debug" bot match and saves its replay to FILE (open it with --scene Replay
 // --set Replay.File=FILE), printing the file's size.
 if (args.Length > 1 && args[0] == "botreplay")

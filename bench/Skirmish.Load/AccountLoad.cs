@@ -14,17 +14,41 @@ namespace Skirmish.Load;
 public static class AccountLoad
 {
     public const string Usage =
-        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save] [--exchange real|stub]";
+        "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save|signin] [--exchange real|stub] [--signin-clients 16]"
+        + " [--store sqlite|postgres] [--instances 1] [--postgres CONNECTION] [--redis HOST:PORT] [--scale-out] [--rounds 1]";
 
     public static async Task<int> Run(string[] args)
     {
-        var a = ParseArgs(args);
+        var a = ParseArgs(args.Where(x => x != "--scale-out").ToArray());
+        var scaleOut = args.Contains("--scale-out");
         var seconds = Math.Clamp(double.Parse(a.GetValueOrDefault("seconds", "10"), CultureInfo.InvariantCulture), 1, 120);
         var warmup = Math.Clamp(double.Parse(a.GetValueOrDefault("warmup", "2"), CultureInfo.InvariantCulture), 0, 30);
         var processes = Math.Clamp(int.Parse(a.GetValueOrDefault("processes", "4"), CultureInfo.InvariantCulture), 1, 32);
         var clients = Math.Clamp(int.Parse(a.GetValueOrDefault("clients", "64"), CultureInfo.InvariantCulture), 1, 1024);
+        var rounds = Math.Clamp(int.Parse(a.GetValueOrDefault("rounds", "1"), CultureInfo.InvariantCulture), 1, 10);
         var mode = a.GetValueOrDefault("mode", "both");
-        var realExchange = a.GetValueOrDefault("exchange", "real") == "real";
+        // The scale-out comparison measures the account service: codes from the stub unless told otherwise.
+        var realExchange = a.GetValueOrDefault("exchange", scaleOut ? "stub" : "real") == "real";
+        if (mode == "signin" && !realExchange)
+        {
+            Console.Error.WriteLine("--mode signin measures the game-services sign-in: it needs --exchange real");
+            return 2;
+        }
+        var postgres = a.GetValueOrDefault("postgres") ?? Environment.GetEnvironmentVariable("SKIRMISH_TEST_POSTGRES");
+        var redis = a.GetValueOrDefault("redis") ?? Environment.GetEnvironmentVariable("SKIRMISH_TEST_REDIS");
+        var setups = scaleOut
+            ? new[] { new AccountLoadSetup(false, 1), new AccountLoadSetup(true, 1), new AccountLoadSetup(true, 2) }
+            : [new AccountLoadSetup(a.GetValueOrDefault("store", "sqlite") == "postgres", Math.Clamp(int.Parse(a.GetValueOrDefault("instances", "1"), CultureInfo.InvariantCulture), 1, 8))];
+        if (setups.Any(x => x.Postgres) && (string.IsNullOrWhiteSpace(postgres) || string.IsNullOrWhiteSpace(redis)))
+        {
+            Console.Error.WriteLine("PostgreSQL and Redis are needed: --postgres CONNECTION --redis HOST:PORT (or SKIRMISH_TEST_POSTGRES / SKIRMISH_TEST_REDIS, as `bash .ci/services start` prints)");
+            return 2;
+        }
+        if (setups.Any(x => !x.Postgres && x.Instances > 1))
+        {
+            Console.Error.WriteLine("several instances share one database: --instances above 1 needs --store postgres");
+            return 2;
+        }
 
         var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var user = "load-user";
@@ -37,52 +61,34 @@ public static class AccountLoad
                 "--db", Path.Combine(folder, "game-services.db"), "--data-dir", folder, "--set", "Services.Secret=" + secret,
                 "--set", "GameServices.MaxConnectionsPerAddress=100000", "--set", "GameServices.MaxPendingPerAddress=100000")
             : null;
-        var (udpPort, exchangeUrl) = gameServices != null ? await WaitForGameServices(gameServices).ConfigureAwait(false) : (0, stub!.BaseAddress);
-        using var service = StartSelf("account-service",
-            "--port", "0", "--bind", "127.0.0.1", "--db", Path.Combine(folder, "account.db"), "--data-dir", folder,
-            "--game-services", exchangeUrl,
-            "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password,
-            "--set", "Account.MaxConnectionsPerAddress=100000");
         try
         {
-            var baseUrl = await WaitForAddress(service).ConfigureAwait(false);
-            Console.WriteLine($"service process {service.Id} on {baseUrl}; code exchange: "
-                + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
-                + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up");
-            var database = new FileInfo(Path.Combine(folder, "account.db"));
-            foreach (var m in mode == "both" ? ["login", "save"] : new[] { mode })
+            var (udpPort, exchangeUrl) = gameServices != null ? await WaitForGameServices(gameServices).ConfigureAwait(false) : (0, stub!.BaseAddress);
+            Console.WriteLine("code exchange: " + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
+                + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up; {rounds} round(s); machine of {Environment.ProcessorCount} cores");
+            var figures = new List<AccountLoadFigure>();
+            var run = new AccountLoadRun(secret, user, password, exchangeUrl, udpPort, processes, clients, seconds, warmup, postgres, redis, gameServices,
+                a.TryGetValue("signin-clients", out var sc) ? Math.Clamp(int.Parse(sc, CultureInfo.InvariantCulture), 1, 1024) : null);
+            for (var round = 1; round <= rounds; round++)
             {
-                // The write-ahead log's size, sampled every 100 ms while the clients run: it must stay bounded.
-                using var sampling = new CancellationTokenSource();
-                long largestWal = 0;
-                var sampler = Task.Run(async () =>
+                // Set-ups interleaved round by round, so a change in the machine's load falls on all of them alike.
+                foreach (var setup in setups)
                 {
-                    var wal = new FileInfo(database.FullName + "-wal");
-                    while (!sampling.IsCancellationRequested)
-                    {
-                        wal.Refresh();
-                        largestWal = Math.Max(largestWal, wal.Exists ? wal.Length : 0);
-                        await Task.Delay(100).ConfigureAwait(false);
-                    }
-                });
-                var (ok, errors, histogram) = await RunWorkers(m, baseUrl, udpPort, processes, clients, seconds, warmup, user, password).ConfigureAwait(false);
-                await sampling.CancelAsync().ConfigureAwait(false);
-                await sampler.ConfigureAwait(false);
-                database.Refresh();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{m}: {ok / seconds:0} per second ({ok} ok, {errors} errors), p50 {histogram.PercentileMs(0.50):0.00} ms, p99 {histogram.PercentileMs(0.99):0.00} ms; write-ahead log at most {largestWal / 1024.0 / 1024.0:0.0} MiB, database {database.Length / 1024.0 / 1024.0:0.0} MiB"));
+                    figures.AddRange(await run.Measure(setup, mode == "both" ? ["login", "save"] : [mode], folder).ConfigureAwait(false));
+                }
+            }
+            if (scaleOut || rounds > 1)
+            {
+                AccountLoadFigure.PrintSummary(figures, setups);
             }
             return 0;
         }
         finally
         {
-            foreach (var p in new[] { service, gameServices })
+            if (gameServices != null && !gameServices.HasExited)
             {
-                if (p != null && !p.HasExited)
-                {
-                    p.Kill();
-                    p.WaitForExit(5000);
-                }
+                gameServices.Kill();
+                gameServices.WaitForExit(5000);
             }
             try
             {
@@ -100,32 +106,6 @@ public static class AccountLoad
 
     /// <summary>The game-services server process's entry: the same command line as "Skirmish.Server game-services".</summary>
     public static int ServeGameServices(string[] args) => Skirmish.GameServices.GameServicesCommand.Run(args);
-
-    private static async Task<(long Ok, long Errors, AccountLatencyHistogram Histogram)> RunWorkers(
-        string mode, string baseUrl, int udpPort, int processes, int clients, double seconds, double warmup, string user, string password)
-    {
-        var workers = Enumerable.Range(0, processes).Select(w => StartSelf("account-worker",
-            "--base", baseUrl, "--mode", mode, "--game-services-port", udpPort.ToString(CultureInfo.InvariantCulture), "--worker", mode[0] + w.ToString(CultureInfo.InvariantCulture),
-            "--clients", clients.ToString(CultureInfo.InvariantCulture),
-            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture),
-            "--user", user, "--password", password)).ToList();
-        var total = new AccountLatencyHistogram();
-        long errors = 0;
-        foreach (var w in workers)
-        {
-            using (w)
-            {
-                var output = await w.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
-                await w.WaitForExitAsync().ConfigureAwait(false);
-                var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))
-                    ?? throw new InvalidOperationException("a client process ended without a result: " + output + SelfProcess.ErrorsOf(w));
-                var parts = line.Trim().Split(' ');
-                errors += long.Parse(parts[2], CultureInfo.InvariantCulture);
-                total.Merge(AccountLatencyHistogram.Parse(parts.Length > 4 ? parts[4] : ""));
-            }
-        }
-        return (total.Count, errors, total);
-    }
 
     private static async Task<(int UdpPort, string ExchangeUrl)> WaitForGameServices(Process server)
     {
@@ -151,33 +131,11 @@ public static class AccountLoad
         }
     }
 
-    private static async Task<string> WaitForAddress(Process service)
-    {
-        const string marker = "account service listening on ";
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        while (true)
-        {
-            var line = await service.StandardOutput.ReadLineAsync(timeout.Token).ConfigureAwait(false)
-                ?? throw new InvalidOperationException("the service process ended: " + SelfProcess.ErrorsOf(service));
-            var at = line.IndexOf(marker, StringComparison.Ordinal);
-            if (at >= 0)
-            {
-                // The address is the first word after the marker (the line goes on with the store in use).
-                var url = line[(at + marker.Length)..].Trim().Split(" ")[0];
-                if (!url.StartsWith("http://127.0.0.1:", StringComparison.Ordinal))
-                {
-                    throw new InvalidOperationException("the service is not on 127.0.0.1: " + url);
-                }
-                // Keep draining its output so the service never blocks on a full pipe.
-                _ = service.StandardOutput.ReadToEndAsync(CancellationToken.None);
-                return url;
-            }
-        }
-    }
-
     /// <summary>Starts this tool again as another process with the given subcommand.</summary>
-    private static Process StartSelf(string subcommand, params string[] args) =>
-        SelfProcess.Start([subcommand, .. args], environment: new Dictionary<string, string> { ["DOTNET_gcServer"] = "1" });
+    internal static Process StartSelf(string subcommand, params string[] args) => StartSelf(subcommand, new Dictionary<string, string>(), args);
+
+    internal static Process StartSelf(string subcommand, Dictionary<string, string> environment, params string[] args) =>
+        SelfProcess.Start([subcommand, .. args], environment: new Dictionary<string, string>(environment) { ["DOTNET_gcServer"] = "1" });
 
     /// <summary>"--name value" pairs.</summary>
     public static Dictionary<string, string> ParseArgs(string[] args)

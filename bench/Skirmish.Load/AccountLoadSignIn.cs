@@ -32,8 +32,12 @@ public sealed class AccountLoadSignIn : IDisposable
                 await Task.Delay(1).ConfigureAwait(false);
             }
         }
+        LastError = signedIn == null ? "no answer within 10 s" : _client.SignInError;
         return signedIn == true && _client.ServerAuthCode.Length > 0 ? _client.ServerAuthCode : null;
     }
+
+    /// <summary>Why the last sign-in failed ("" after a success).</summary>
+    public string LastError { get; private set; } = "";
 
     public void Dispose() => _client.Dispose();
 }

@@ -39,26 +39,30 @@ public static class AccountLoadWorker
         var clock = Stopwatch.StartNew();
         var measureFrom = warmup;
         var stopAt = warmup + measure;
-        var tasks = new Task[clients];
-        for (var c = 0; c < clients; c++)
+        // In "signin" mode the UDP sign-ins themselves are measured, one sign-in client per load client; otherwise a
+        // few sign-in clients make the codes the login clients use.
+        var signingIn = mode == "signin";
+        var signInClients = a.TryGetValue("signin-clients", out var sc) ? int.Parse(sc, CultureInfo.InvariantCulture) : signingIn ? clients : Math.Min(clients, 16);
+        using var codes = gameServicesPort > 0 ? new AccountLoadCodes(gameServicesPort, worker, signInClients, clients, clock, measureFrom, stopAt) : null;
+        var tasks = new Task[signingIn ? 0 : clients];
+        for (var c = 0; c < tasks.Length; c++)
         {
             var index = c;
             histograms[index] = new AccountLatencyHistogram();
             tasks[index] = Task.Run(async () =>
             {
                 var player = $"w{worker}c{index}";
-                using var codes = gameServicesPort > 0 ? new AccountLoadSignIn(gameServicesPort, player) : null;
                 var n = 0;
                 string? cookie = null;
                 string? identifier = null;
                 string? body = null;
                 while (clock.Elapsed < stopAt)
                 {
-                    // With the real game-services server every login first signs in over UDP for a fresh code;
+                    // With the real game-services server every login takes a fresh code from a real UDP sign-in;
                     // that sign-in is outside the measured time, the login with its code exchange is inside.
                     var loggingIn = mode == "login" || cookie == null;
                     var code = !loggingIn ? null
-                        : codes != null ? await codes.NextCode().ConfigureAwait(false)
+                        : codes != null ? await codes.Next().ConfigureAwait(false)
                         : $"load-{player}-{n++}";
                     var started = clock.Elapsed;
                     bool ok;
@@ -101,14 +105,34 @@ public static class AccountLoadWorker
                 }
             });
         }
+        // This process's processor time over the measured window (what each request costs the clients).
+        var self = Process.GetCurrentProcess();
+        await Task.Delay(measureFrom).ConfigureAwait(false);
+        self.Refresh();
+        var cpuFrom = self.TotalProcessorTime;
+        await Task.Delay(stopAt - clock.Elapsed > TimeSpan.Zero ? stopAt - clock.Elapsed : TimeSpan.Zero).ConfigureAwait(false);
+        self.Refresh();
+        var cpuUsed = self.TotalProcessorTime - cpuFrom;
         await Task.WhenAll(tasks).ConfigureAwait(false);
+        if (codes != null)
+        {
+            await codes.Finish().ConfigureAwait(false);
+        }
+        Console.WriteLine("CPU " + cpuUsed.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture));
         var all = new AccountLatencyHistogram();
-        foreach (var h in histograms)
+        foreach (var h in signingIn ? codes!.SignInLatencies : histograms.Where(h => h != null))
         {
             all.Merge(h);
         }
+        long failedSignIns = 0;
+        foreach (var (reason, count) in codes?.Failures.OrderByDescending(r => r.Value).ToList() ?? [])
+        {
+            failedSignIns += count;
+            Console.WriteLine($"SIGN-IN FAILED {count}x: {reason}");
+        }
+        var errorCount = signingIn ? failedSignIns : errors.Sum();
         Console.WriteLine(string.Join(' ', "RESULT", all.Count.ToString(CultureInfo.InvariantCulture),
-            errors.Sum().ToString(CultureInfo.InvariantCulture), measure.TotalSeconds.ToString(CultureInfo.InvariantCulture), all.Serialize()));
+            errorCount.ToString(CultureInfo.InvariantCulture), measure.TotalSeconds.ToString(CultureInfo.InvariantCulture), all.Serialize()));
         return 0;
     }
 

@@ -70,14 +70,15 @@ public sealed class AccountServiceHost : IDisposable
             else
             {
                 redis = StackExchange.Redis.ConnectionMultiplexer.Connect(options.RedisConnection);
-                sessions = new RedisSessionStore(redis.GetDatabase(), options.SessionLifetime);
+                sessions = new RedisSessionStore(redis.GetDatabase(), options.SessionLifetime, options.RedisKeyPrefix + "session:");
             }
-            var app = Build(options, bind, store, sessions, exchange);
+            IRateCounter rates = redis == null ? new MemoryRateCounter() : new RedisRateCounter(redis.GetDatabase(), options.RedisKeyPrefix + "rate:");
+            var app = Build(options, bind, store, sessions, exchange, rates);
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var host = new AccountServiceHost(app, exchange, store, sessions, address.TrimEnd('/'), options.Log) { _redis = redis };
             var storage = store is PostgresAccountStore ? "PostgreSQL" : "SQLite";
-            options.Log?.Invoke($"account service listening on {host.BaseAddress} (store: {storage}; sessions: {(redis == null ? "memory" : "Redis")})");
+            options.Log?.Invoke($"account service listening on {host.BaseAddress} (store: {storage}; sessions and rate counters: {(redis == null ? "memory" : "Redis")})");
             return host;
         }
         catch
@@ -89,7 +90,7 @@ public sealed class AccountServiceHost : IDisposable
         }
     }
 
-    private static WebApplication Build(AccountServiceOptions options, IPAddress bind, IAccountStore store, ISessionStore sessions, ICodeExchange exchange)
+    private static WebApplication Build(AccountServiceOptions options, IPAddress bind, IAccountStore store, ISessionStore sessions, ICodeExchange exchange, IRateCounter rates)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         // The framework's own request logging could carry query strings (authorisation codes): keep it off.
@@ -121,8 +122,9 @@ public sealed class AccountServiceHost : IDisposable
         var clock = () => DateTime.UtcNow;
         var replies = new MyPlayerFactory(options, clock);
         var counter = new AccountCounter(store.CountAccounts());
-        var login = new LoginEndpoint(options, store, sessions, exchange, replies, counter);
-        var save = new SaveGameEndpoint(options, store, sessions);
+        var limits = new RequestRateLimits(rates, options.LoginsPerAddressPerMinute, options.WebSavesPerAccountPerMinute);
+        var login = new LoginEndpoint(options, store, sessions, exchange, replies, counter, limits);
+        var save = new SaveGameEndpoint(options, store, sessions, limits);
         var logo = GameLogo.DrawPng();
 
         app.Use(async (context, next) =>

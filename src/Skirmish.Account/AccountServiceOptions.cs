@@ -86,6 +86,24 @@ public sealed record AccountServiceOptions
     /// </summary>
     public string? RedisConnection { get; init; }
 
+    /// <summary>
+    /// Start of every key the service writes in Redis (sessions under "session:", rate counters under "rate:"), so
+    /// deployments sharing one Redis stay apart.
+    /// </summary>
+    public string RedisKeyPrefix { get; init; } = "skirmish:";
+
+    /// <summary>Logins (each a code exchange) one client address may start per minute; more get 429. 0: no limit.</summary>
+    public int LoginsPerAddressPerMinute { get; init; } = 600;
+
+    /// <summary>Web-save requests (saves and loads) one account may make per minute; more get 429. 0: no limit.</summary>
+    public int WebSavesPerAccountPerMinute { get; init; } = 600;
+
+    /// <summary>
+    /// Load balancers whose X-Forwarded-For names the client (for the per-address rate); empty: the connection's own
+    /// address is the client's.
+    /// </summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
+
     /// <summary>Most connections open at once, from all addresses together.</summary>
     public int MaxConnections { get; init; } = 4096;
 
@@ -131,9 +149,13 @@ public sealed record AccountServiceOptions
             SaveVersionsKept = Int(get, "Account.SaveVersionsKept") ?? d.SaveVersionsKept,
             PostgresConnection = Text(get, "Account.Postgres"),
             RedisConnection = Text(get, "Account.Redis"),
+            RedisKeyPrefix = Text(get, "Account.RedisPrefix") ?? d.RedisKeyPrefix,
             MaxConnections = Int(get, "Account.MaxConnections") ?? d.MaxConnections,
             MaxConnectionsPerAddress = Int(get, "Account.MaxConnectionsPerAddress") ?? d.MaxConnectionsPerAddress,
             IdleTimeout = Seconds(get, "Account.IdleSeconds") ?? d.IdleTimeout,
+            LoginsPerAddressPerMinute = Int(get, "Account.LoginsPerAddressPerMinute") ?? d.LoginsPerAddressPerMinute,
+            WebSavesPerAccountPerMinute = Int(get, "Account.WebSavesPerAccountPerMinute") ?? d.WebSavesPerAccountPerMinute,
+            TrustedProxies = Limits.ClientAddress.ParseList(Text(get, "Account.TrustedProxies")),
         };
     }
 

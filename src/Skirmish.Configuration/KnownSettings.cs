@@ -98,5 +98,9 @@ public static class KnownSettings
         SettingDefinition.Integer("Account.MaxConnectionsPerAddress", 1, int.MaxValue, "most connections from one address"),
         SettingDefinition.Number("Account.IdleSeconds", 0, double.PositiveInfinity, "an idle connection is closed after this many seconds"),
         SettingDefinition.Text("Account.Redis", "Redis configuration; set: sessions are shared through it (secret)"),
+        SettingDefinition.Text("Account.RedisPrefix", "start of every key the account service writes in Redis"),
+        SettingDefinition.Integer("Account.LoginsPerAddressPerMinute", 0, int.MaxValue, "logins one client address may start per minute (0: no limit)"),
+        SettingDefinition.Integer("Account.WebSavesPerAccountPerMinute", 0, int.MaxValue, "web-save requests one account may make per minute (0: no limit)"),
+        SettingDefinition.Text("Account.TrustedProxies", "load balancers whose X-Forwarded-For names the client (comma-separated addresses)"),
     ]);
 }

@@ -14,6 +14,7 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime, StackE
     public const int CodeLength = 43;
 
     private readonly ConcurrentDictionary<string, AuthCodeGrant> _codes = new(StringComparer.Ordinal);
+    private long _nextSweepTicks;
 
     public string Issue(string playerId, string displayName)
     {
@@ -61,9 +62,21 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime, StackE
         return grant.ExpiresAt > time.GetUtcNow() ? grant : null;
     }
 
+    /// <summary>Codes held now (issued, not yet redeemed, and not yet swept after expiring).</summary>
+    public int Held => _codes.Count;
+
+    /// <summary>
+    /// Drops expired codes, at most once a second: a walk over every code on every sign-in cost the loop thread time
+    /// in proportion to the codes that were never exchanged (up to a lifetime's worth of sign-ins).
+    /// </summary>
     private void Sweep()
     {
         var now = time.GetUtcNow();
+        var due = Interlocked.Read(ref _nextSweepTicks);
+        if (now.UtcTicks < due || Interlocked.CompareExchange(ref _nextSweepTicks, now.UtcTicks + TimeSpan.TicksPerSecond, due) != due)
+        {
+            return;
+        }
         foreach (var (code, grant) in _codes)
         {
             if (grant.ExpiresAt <= now)

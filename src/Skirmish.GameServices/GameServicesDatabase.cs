@@ -98,16 +98,20 @@ internal sealed class GameServicesDatabase : IGameServicesStore
                 ("$id", playerId), ("$k", keyHash), ("$at", now.ToString("O")));
             created = true;
         }
-        var name = UniqueName(tx, playerId, displayName);
-        Run(tx, "UPDATE players SET display_name = $name WHERE player_id = $id;", ("$name", name), ("$id", playerId));
+        var current = Scalar(tx, "SELECT display_name FROM players WHERE player_id = $id;", ("$id", playerId)) ?? "";
+        var name = UniqueName(tx, playerId, displayName, current);
+        // A returning player under the same name writes nothing: no commit to wait for on the loop thread.
+        if (name != current)
+        {
+            Run(tx, "UPDATE players SET display_name = $name WHERE player_id = $id;", ("$name", name), ("$id", playerId));
+        }
         tx.Commit();
         return new SignInOutcome(new StoredPlayer(playerId, name), created, upgraded);
     }
 
     /// <summary>The name as asked when nobody else holds it; the player's own suffixed form of it when it has one; else a new suffix.</summary>
-    private string UniqueName(SqliteTransaction tx, string playerId, string wanted)
+    private string UniqueName(SqliteTransaction tx, string playerId, string wanted, string current)
     {
-        var current = Scalar(tx, "SELECT display_name FROM players WHERE player_id = $id;", ("$id", playerId)) ?? "";
         if (!TakenByOther(tx, playerId, wanted))
         {
             return wanted;

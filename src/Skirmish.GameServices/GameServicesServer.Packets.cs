@@ -205,7 +205,7 @@ internal sealed partial class GameServicesServer
             throw new MalformedPacketException("a sign-in is already under way");
         }
         session.HandshakeBusy = true;
-        var queued = _crypto.TryRun(() => SignInCrypto.IsPublicKey(clientEphemeral) ? new SignInHandshake(clientEphemeral, _identity) : null, handshake =>
+        var queued = _crypto.TryRun(() => SignInHandshake.TryCreate(clientEphemeral, _identity), handshake =>
         {
             session.HandshakeBusy = false;
             if (handshake == null)
@@ -251,7 +251,7 @@ internal sealed partial class GameServicesServer
         session.HandshakeBusy = true;
         var queued = _crypto.TryRun(() =>
         {
-            if (!SignInCrypto.Verify(deviceKey, SignInCrypto.DeviceStatement(handshake.Transcript, deviceKey, name), signature))
+            if (!_deviceKeys.Verify(deviceKey, SignInCrypto.DeviceStatement(handshake.Transcript, deviceKey, name), signature))
             {
                 return new Checked(false, null, false);
             }

@@ -30,6 +30,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private readonly IDisposable _transportLog;
     private readonly ServerIdentity _identity;
     private readonly CryptoWorkers _crypto;
+    private readonly DeviceKeyVerifiers _deviceKeys = new();
     private int _pendingCount;
     private long _nextSessionNumber = 1;
     private long _droppedConnections;

@@ -101,8 +101,12 @@ internal sealed class PostgresGameServicesStore : IGameServicesStore
         }
         var stem = Stem(displayName);
         Run(c, tx, "SELECT pg_advisory_xact_lock(hashtextextended(lower(@n), 1));", ("n", stem));
-        var name = UniqueName(c, tx, playerId, displayName, stem);
-        Run(c, tx, "UPDATE players SET display_name = @name WHERE player_id = @id;", ("name", name), ("id", playerId));
+        var current = Text(c, tx, "SELECT display_name FROM players WHERE player_id = @id;", ("id", playerId)) ?? "";
+        var name = UniqueName(c, tx, playerId, displayName, stem, current);
+        if (name != current)
+        {
+            Run(c, tx, "UPDATE players SET display_name = @name WHERE player_id = @id;", ("name", name), ("id", playerId));
+        }
         tx.Commit();
         return new SignInOutcome(new StoredPlayer(playerId, name), created, upgraded);
     }
@@ -210,9 +214,8 @@ internal sealed class PostgresGameServicesStore : IGameServicesStore
         wanted.Length > WireLimits.MaxDisplayName - 5 ? wanted[..(WireLimits.MaxDisplayName - 5)] : wanted;
 
     /// <summary>The name as asked when nobody else holds it; the player's own suffixed form of it when it has one; else a new suffix.</summary>
-    private static string UniqueName(NpgsqlConnection c, NpgsqlTransaction tx, string playerId, string wanted, string stem)
+    private static string UniqueName(NpgsqlConnection c, NpgsqlTransaction tx, string playerId, string wanted, string stem, string current)
     {
-        var current = Text(c, tx, "SELECT display_name FROM players WHERE player_id = @id;", ("id", playerId)) ?? "";
         if (!TakenByOther(c, tx, playerId, wanted))
         {
             return wanted;

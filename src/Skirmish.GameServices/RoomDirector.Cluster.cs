@@ -144,13 +144,9 @@ internal sealed partial class RoomDirector
             _lastForm = now;
             foreach (var (key, queued) in _clusterQueued)
             {
-                if (queued.Count > 0 && _forming.Add(key))
+                if (queued.Count > 0)
                 {
-                    cluster.Form(key, (count, group) =>
-                    {
-                        _forming.Remove(key);
-                        Formed(key, count, group);
-                    }, () => _forming.Remove(key));
+                    FormShared(cluster, key);
                 }
             }
         }
@@ -173,6 +169,24 @@ internal sealed partial class RoomDirector
                 }
             }
         }
+    }
+
+    /// <summary>One formation attempt at a time per queue; one that took a room tries again at once (more may be ready).</summary>
+    private void FormShared(ClusterMatchmaker cluster, MatchQueueKey key)
+    {
+        if (!_forming.Add(key))
+        {
+            return;
+        }
+        cluster.Form(key, (count, group) =>
+        {
+            _forming.Remove(key);
+            Formed(key, count, group);
+            if (group.Count > 0 && _clusterQueued.TryGetValue(key, out var queued) && queued.Count > 0)
+            {
+                FormShared(cluster, key);
+            }
+        }, () => _forming.Remove(key));
     }
 
     private void Heartbeat(ClusterMatchmaker cluster, TimeSpan now)

@@ -11,7 +11,10 @@ namespace Skirmish.GameServices;
 internal sealed class ServerIdentity : IDisposable
 {
     private readonly ECDsa _key;
-    private readonly Lock _signing = new();
+    private readonly byte[] _private;
+    // One copy of the key per crypto worker thread: a key object is not safe to sign with from two threads at once,
+    // and one shared copy behind a lock made every sign-in wait for every other.
+    private readonly ThreadLocal<ECDsa> _perThread;
 
     public ServerIdentity(byte[]? pkcs8)
     {
@@ -20,6 +23,13 @@ internal sealed class ServerIdentity : IDisposable
         {
             _key.ImportPkcs8PrivateKey(pkcs8, out _);
         }
+        _private = _key.ExportPkcs8PrivateKey();
+        _perThread = new ThreadLocal<ECDsa>(() =>
+        {
+            var copy = ECDsa.Create();
+            copy.ImportPkcs8PrivateKey(_private, out _);
+            return copy;
+        }, trackAllValues: true);
         PublicKey = _key.ExportSubjectPublicKeyInfo();
         Fingerprint = SignInCrypto.Fingerprint(PublicKey);
     }
@@ -28,16 +38,19 @@ internal sealed class ServerIdentity : IDisposable
 
     public string Fingerprint { get; }
 
-    public byte[] ExportPrivate() => _key.ExportPkcs8PrivateKey();
+    public byte[] ExportPrivate() => (byte[])_private.Clone();
 
-    /// <summary>Signs with the long-term key; safe from the crypto workers' threads (one signature at a time).</summary>
-    public byte[] Sign(byte[] data)
+    /// <summary>Signs with the long-term key; safe from any thread (each thread signs with its own copy).</summary>
+    public byte[] Sign(byte[] data) => SignInCrypto.Sign(_perThread.Value!, data);
+
+    public void Dispose()
     {
-        lock (_signing)
+        foreach (var copy in _perThread.Values)
         {
-            return SignInCrypto.Sign(_key, data);
+            copy.Dispose();
         }
+        _perThread.Dispose();
+        _key.Dispose();
+        CryptographicOperations.ZeroMemory(_private);
     }
-
-    public void Dispose() => _key.Dispose();
 }

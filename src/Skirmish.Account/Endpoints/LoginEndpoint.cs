@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http;
 using Skirmish.Account.Exchange;
+using Skirmish.Account.Limits;
 using Skirmish.Account.Sessions;
 using Skirmish.Account.Storage;
 using Skirmish.Contracts.Account;
@@ -17,7 +18,8 @@ internal sealed class LoginEndpoint(
     ISessionStore sessions,
     ICodeExchange exchange,
     MyPlayerFactory replies,
-    AccountCounter counter)
+    AccountCounter counter,
+    RequestRateLimits limits)
 {
     public async Task<IResult> Handle(HttpContext context)
     {
@@ -47,6 +49,12 @@ internal sealed class LoginEndpoint(
 
     private async Task<IResult> LogIn(HttpContext context, string code)
     {
+        // Counted before the exchange: a flood of codes from one address never reaches the game-services server.
+        if (await limits.LoginAsync(ClientAddress.Of(context, options.TrustedProxies)).ConfigureAwait(false) is { } left)
+        {
+            RequestRateLimits.SetRetryAfter(context.Response, left);
+            return Wire.Error("too_many_requests", StatusCodes.Status429TooManyRequests);
+        }
         var result = await exchange.ExchangeAsync(code, context.RequestAborted).ConfigureAwait(false);
         switch (result.Status)
         {
@@ -63,12 +71,12 @@ internal sealed class LoginEndpoint(
                 return Wire.Error("unavailable", StatusCodes.Status502BadGateway);
         }
 
-        var account = store.FindOrCreate(result.PlayerId!, options.DefaultRegion, options.DefaultVoucher, out var created);
+        var (account, created) = await store.FindOrCreateAsync(result.PlayerId!, options.DefaultRegion, options.DefaultVoucher).ConfigureAwait(false);
         if (created)
         {
             counter.Added();
         }
-        sessions.Close(SessionCookie.Read(context.Request));
+        await sessions.CloseAsync(SessionCookie.Read(context.Request)).ConfigureAwait(false);
         if (account.Banned)
         {
             // The reply says banned; a banned account gets no session, so it cannot save either.
@@ -76,7 +84,7 @@ internal sealed class LoginEndpoint(
         }
         else
         {
-            SessionCookie.Write(context.Response, sessions.Open(account.Id, code), options.SessionLifetime);
+            SessionCookie.Write(context.Response, await sessions.OpenAsync(account.Id, code).ConfigureAwait(false), options.SessionLifetime);
         }
         var message = created ? AccountMessages.Registed : AccountMessages.Connected;
         return Wire.Reply(replies.For(account, message, counter.Count));

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Skirmish.Account.Limits;
 using Skirmish.Account.Sessions;
 using Skirmish.Account.Storage;
 using Skirmish.Contracts.Account;
@@ -10,11 +11,12 @@ namespace Skirmish.Account.Endpoints;
 
 /// <summary>
 /// POST /webapi/savegame.php as docs/service-contracts.md fixes it. Checks, in order: size (413), shape (400),
-/// web-save credentials and a session of an account that is not banned (401), ownership of the identifier (403);
+/// web-save credentials and a session of an account that is not banned (401), the account's request rate (429),
+/// ownership of the identifier (403);
 /// then stores or loads. A payload that is not what its <c>encoded</c> flag claims (base64 of at least salt + nonce +
 /// tag, or a JSON object) is refused, so an upload that could never be read back never becomes the newest version.
 /// </summary>
-internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountStore store, ISessionStore sessions)
+internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountStore store, ISessionStore sessions, RequestRateLimits limits)
 {
     private const int EncodedOverhead = 16 + 12 + 16;
 
@@ -51,16 +53,21 @@ internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountSt
             return Fail("malformed", StatusCodes.Status400BadRequest);
         }
         var token = SessionCookie.Read(context.Request);
-        var session = sessions.Find(token);
+        var session = await sessions.FindAsync(token).ConfigureAwait(false);
         if (!Same(request.username, _user) | !Same(request.password, _password) || session == null)
         {
             return Fail("unauthorised", StatusCodes.Status401Unauthorized);
         }
-        if (store.Find(session.AccountId) is not { Banned: false })
+        if (await store.FindAsync(session.AccountId).ConfigureAwait(false) is not { Banned: false })
         {
             // Banned (or removed) after this session was opened: the ban takes effect at once, not at the next login.
-            sessions.Close(token);
+            await sessions.CloseAsync(token).ConfigureAwait(false);
             return Fail("unauthorised", StatusCodes.Status401Unauthorized);
+        }
+        if (await limits.WebSaveAsync(session.AccountId).ConfigureAwait(false) is { } left)
+        {
+            RequestRateLimits.SetRetryAfter(context.Response, left);
+            return Fail("too_many_requests", StatusCodes.Status429TooManyRequests);
         }
         return isSave ? await Save(session, request).ConfigureAwait(false) : Load(session, request.identifier!);
     }

@@ -14,4 +14,17 @@ public interface ISessionStore
     Session? Find(string? token);
 
     void Close(string? token);
+
+    /// <summary><see cref="Open"/> without holding a request thread while a server answers (a store in the process answers at once).</summary>
+    Task<string> OpenAsync(string accountId, string code) => Task.FromResult(Open(accountId, code));
+
+    /// <summary><see cref="Find"/> without holding a request thread while a server answers.</summary>
+    Task<Session?> FindAsync(string? token) => Task.FromResult(Find(token));
+
+    /// <summary><see cref="Close"/> without holding a request thread while a server answers.</summary>
+    Task CloseAsync(string? token)
+    {
+        Close(token);
+        return Task.CompletedTask;
+    }
 }

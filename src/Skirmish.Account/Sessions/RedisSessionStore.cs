@@ -43,6 +43,47 @@ public sealed class RedisSessionStore(IDatabase redis, TimeSpan lifetime, string
         return new Session(fields[0]!, (byte[])fields[1]!, DateTime.UtcNow + left);
     }
 
+    public async Task<string> OpenAsync(string accountId, string code)
+    {
+        var token = SessionStore.NewToken();
+        var key = (RedisKey)(keyPrefix + token);
+        var tx = redis.CreateTransaction();
+        _ = tx.HashSetAsync(key, [new HashEntry("account", accountId), new HashEntry("code", SessionStore.HashCode(code))]);
+        _ = tx.KeyExpireAsync(key, lifetime);
+        if (!await tx.ExecuteAsync().ConfigureAwait(false))
+        {
+            throw new InvalidOperationException("the session could not be stored in Redis");
+        }
+        return token;
+    }
+
+    public async Task<Session?> FindAsync(string? token)
+    {
+        if (!SessionStore.Plausible(token))
+        {
+            return null;
+        }
+        var key = (RedisKey)(keyPrefix + token);
+        // Both asked at once: one round trip.
+        var fieldsTask = redis.HashGetAsync(key, ["account", "code"]);
+        var ttlTask = redis.KeyTimeToLiveAsync(key);
+        var fields = await fieldsTask.ConfigureAwait(false);
+        var ttl = await ttlTask.ConfigureAwait(false);
+        if (fields[0].IsNull || fields[1].IsNull || ttl is not { } left || left <= TimeSpan.Zero)
+        {
+            return null;
+        }
+        return new Session(fields[0]!, (byte[])fields[1]!, DateTime.UtcNow + left);
+    }
+
+    public async Task CloseAsync(string? token)
+    {
+        if (SessionStore.Plausible(token))
+        {
+            await redis.KeyDeleteAsync(keyPrefix + token).ConfigureAwait(false);
+        }
+    }
+
     public void Close(string? token)
     {
         if (SessionStore.Plausible(token))

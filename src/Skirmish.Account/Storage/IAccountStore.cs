@@ -11,6 +11,19 @@ public interface IAccountStore : IDisposable
 
     AccountRecord? Find(string accountId);
 
+    /// <summary>
+    /// <see cref="FindOrCreate"/> without holding a request thread while a database server answers (a store in
+    /// the process answers at once).
+    /// </summary>
+    Task<(AccountRecord Account, bool Created)> FindOrCreateAsync(string playerId, string region, int voucher)
+    {
+        var account = FindOrCreate(playerId, region, voucher, out var created);
+        return Task.FromResult((account, created));
+    }
+
+    /// <summary><see cref="Find"/> without holding a request thread while a database server answers.</summary>
+    Task<AccountRecord?> FindAsync(string accountId) => Task.FromResult(Find(accountId));
+
     /// <summary>Accounts in creation order, at most <paramref name="limit"/>.</summary>
     IReadOnlyList<AccountRecord> List(int limit);
 

@@ -54,6 +54,28 @@ public sealed class PostgresAccountStore : IAccountStore
     public AccountRecord? Find(string accountId) =>
         QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE id = @id;", ("id", accountId));
 
+    public async Task<(AccountRecord Account, bool Created)> FindOrCreateAsync(string playerId, string region, int voucher)
+    {
+        var found = await QueryAccountAsync("SELECT " + AccountColumns + " FROM accounts WHERE player_id = @p;", ("p", playerId)).ConfigureAwait(false);
+        if (found != null)
+        {
+            return (found, false);
+        }
+        // Created here, or a moment ago by another instance for the same player (then nothing is returned).
+        var inserted = await QueryAccountAsync(
+            "INSERT INTO accounts (id, player_id, region, voucher, created_utc) VALUES (@id, @p, @r, @v, @c) ON CONFLICT (player_id) DO NOTHING RETURNING " + AccountColumns + ";",
+            ("id", NewAccountId()), ("p", playerId), ("r", region), ("v", voucher), ("c", DateTime.UtcNow)).ConfigureAwait(false);
+        if (inserted != null)
+        {
+            return (inserted, true);
+        }
+        var existing = await QueryAccountAsync("SELECT " + AccountColumns + " FROM accounts WHERE player_id = @p;", ("p", playerId)).ConfigureAwait(false);
+        return (existing ?? throw new InvalidOperationException("account vanished right after it was created"), false);
+    }
+
+    public Task<AccountRecord?> FindAsync(string accountId) =>
+        QueryAccountAsync("SELECT " + AccountColumns + " FROM accounts WHERE id = @id;", ("id", accountId));
+
     public IReadOnlyList<AccountRecord> List(int limit)
     {
         using var cmd = _source.CreateCommand("SELECT " + AccountColumns + " FROM accounts ORDER BY created_utc, id LIMIT @n;");
@@ -104,11 +126,14 @@ public sealed class PostgresAccountStore : IAccountStore
         {
             return new SaveResult(SaveOutcome.Forbidden, 0);
         }
-        var newest = await Scalar(c, tx, "SELECT MAX(version) FROM saves WHERE identifier = @i;", ("i", identifier)).ConfigureAwait(false);
-        var version = newest is int n ? n + 1 : 1;
-        await Scalar(c, tx, "INSERT INTO saves (identifier, version, encoded, payload, saved_utc) VALUES (@i, @v, @e, @p, @t);",
-            ("i", identifier), ("v", version), ("e", encoded), ("p", payload), ("t", DateTime.UtcNow)).ConfigureAwait(false);
-        await Scalar(c, tx, "DELETE FROM saves WHERE identifier = @i AND version <= @old;", ("i", identifier), ("old", version - keep)).ConfigureAwait(false);
+        // Numbering, storing and pruning in one statement (one round trip): all three parts see the state the lock
+        // above protects, and the pruning never reaches the version it stores.
+        var version = (int)(await Scalar(c, tx, """
+            WITH next AS (SELECT COALESCE(MAX(version), 0) + 1 AS v FROM saves WHERE identifier = @i),
+                 stored AS (INSERT INTO saves (identifier, version, encoded, payload, saved_utc) SELECT @i, next.v, @e, @p, @t FROM next),
+                 pruned AS (DELETE FROM saves s USING next WHERE s.identifier = @i AND s.version <= next.v - @keep)
+            SELECT v FROM next;
+            """, ("i", identifier), ("e", encoded), ("p", payload), ("t", DateTime.UtcNow), ("keep", keep)).ConfigureAwait(false))!;
         await tx.CommitAsync().ConfigureAwait(false);
         return new SaveResult(SaveOutcome.Done, version);
     }
@@ -181,6 +206,17 @@ public sealed class PostgresAccountStore : IAccountStore
         }
         using var r = cmd.ExecuteReader();
         return r.Read() ? ReadAccount(r) : null;
+    }
+
+    private async Task<AccountRecord?> QueryAccountAsync(string sql, params (string Name, object Value)[] args)
+    {
+        await using var cmd = _source.CreateCommand(sql);
+        foreach (var (name, value) in args)
+        {
+            cmd.Parameters.AddWithValue(name, value);
+        }
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        return await r.ReadAsync().ConfigureAwait(false) ? ReadAccount(r) : null;
     }
 
     private static async Task<object?> Scalar(NpgsqlConnection c, NpgsqlTransaction tx, string sql, params (string Name, object Value)[] args)

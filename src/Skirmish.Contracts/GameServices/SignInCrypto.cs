@@ -60,7 +60,37 @@ public static class SignInCrypto
     {
         using var other = ECDiffieHellman.Create();
         other.ImportSubjectPublicKeyInfo(otherPublicKey, out _);
-        return own.DeriveKeyFromHash(other.PublicKey, HashAlgorithmName.SHA256, KeyLabel, transcript);
+        return AgreedKey(own, other, transcript);
+    }
+
+    /// <summary><see cref="AgreedKey(ECDiffieHellman, ReadOnlySpan{byte}, byte[])"/> with the other side's key already imported.</summary>
+    public static byte[] AgreedKey(ECDiffieHellman own, ECDiffieHellman other, byte[] transcript)
+    {
+        using var otherPublic = other.PublicKey;
+        return own.DeriveKeyFromHash(otherPublic, HashAlgorithmName.SHA256, KeyLabel, transcript);
+    }
+
+    /// <summary>
+    /// Imports a P-256 public key (ECDH or ECDSA use the same encoding), checked as <see cref="IsPublicKey"/> checks
+    /// it; null when it does not parse. One import serves both the check and the key agreement.
+    /// </summary>
+    public static ECDiffieHellman? ImportPublicKey(ReadOnlySpan<byte> publicKey)
+    {
+        var key = ECDiffieHellman.Create();
+        try
+        {
+            key.ImportSubjectPublicKeyInfo(publicKey, out var read);
+            if (read == publicKey.Length && key.KeySize == 256)
+            {
+                return key;
+            }
+        }
+        catch (CryptographicException)
+        {
+            // Refused below.
+        }
+        key.Dispose();
+        return null;
     }
 
     public static ECDiffieHellman NewEphemeral() => ECDiffieHellman.Create(ECCurve.NamedCurves.nistP256);

@@ -52,8 +52,14 @@ public sealed class BotMatch
         id = 3;
         for (var i = 0; i < lineUp.Opponents.Count; i++)
         {
-            var at = away[i % away.Count].Transform.Position;
-            opponents.Add(BotFactory.Create(engine, scene.Weapons, config, lineUp.Opponents[i], Player.PlayerSettings.BotAIEnemy, at, id++, scene.CameraYaw));
+            // Fewer opponents than spawn points start off the middle lane, as the teammates do: the lane from the
+            // player's spawn to the crown is then the player's, so the crown is not taken before a new player has
+            // found the sticks. A full line-up fills every spawn point in file order.
+            var slot = lineUp.Opponents.Count < away.Count ? i + 1 : i;
+            var at = away[slot % away.Count].Transform.Position;
+            var opponent = BotFactory.Create(engine, scene.Weapons, config, lineUp.Opponents[i], Player.PlayerSettings.BotAIEnemy, at, id++, scene.CameraYaw);
+            opponent.startWait = lineUp.OpponentsWait;
+            opponents.Add(opponent);
         }
         foreach (var n in teammates.Concat(opponents))
         {

@@ -53,9 +53,9 @@ public sealed record BotsConfig(
         }
         foreach (var lineUp in new[] { config.Debug, config.Trainning })
         {
-            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3 || lineUp.Seconds <= 0f)
+            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3 || lineUp.Seconds <= 0f || lineUp.OpponentsWait < 0f)
             {
-                throw new InvalidDataException("a bot line-up has up to 2 teammates, 1 to 3 opponents and a positive match time");
+                throw new InvalidDataException("a bot line-up has up to 2 teammates, 1 to 3 opponents, a positive match time and no negative wait");
             }
         }
         return config;
@@ -65,8 +65,11 @@ public sealed record BotsConfig(
 /// <summary>The walking grid's cell size, the walkers' radius and the height band in which solids block.</summary>
 public sealed record BotNavigationConfig(float CellSize, float AgentRadius, float AgentHeight);
 
-/// <summary>A bot match's line-up besides the local player, and the seconds on its clock.</summary>
-public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents, float Seconds = 180f);
+/// <summary>
+/// A bot match's line-up besides the local player, the seconds on its clock, and how long the opponents stay at their
+/// spawn once play starts (a head start for the player's side toward the crown).
+/// </summary>
+public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents, float Seconds = 180f, float OpponentsWait = 0f);
 
 /// <summary>One bot: its hero and level.</summary>
 public sealed record BotSlot(Player.PlayerHeroe Hero, int Level = 1);

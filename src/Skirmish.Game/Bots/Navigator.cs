@@ -42,7 +42,16 @@ public sealed partial class Navigator : Component
     /// <summary>How close the bot walks to a waypoint (well inside the waypoint's trigger).</summary>
     public float waypointDistance = 0.2f;
 
+    /// <summary>Seconds of play the bot stays where it starts before it sets off (and before it shoots).</summary>
+    public float startWait;
+
     private bool _wasAlive = true;
+
+    /// <summary>Set while the bot must stand and hold fire wherever it is (the tutorial's coach is talking).</summary>
+    public bool hold;
+
+    /// <summary>Whether the bot still waits at its start, or is held.</summary>
+    public bool Waiting => startWait > 0f || hold;
 
     public float timeChasing
     {
@@ -74,6 +83,14 @@ public sealed partial class Navigator : Component
     protected override void Update()
     {
         var playing = GameManager.instance?.isPlaying() == true;
+        if (playing && Waiting)
+        {
+            if (!hold)
+            {
+                startWait = Math.Max(0f, startWait - Time.DeltaTime);
+            }
+            playing = false;
+        }
         var alive = player == null || player.isAlive();
         if (agent != null)
         {
@@ -95,7 +112,7 @@ public sealed partial class Navigator : Component
     /// <summary>Per physics step: steer, give up a long chase, request shots while chasing, run the timers.</summary>
     protected override void FixedUpdate()
     {
-        if (GameManager.instance?.isPlaying() != true)
+        if (GameManager.instance?.isPlaying() != true || Waiting)
         {
             return;
         }

@@ -7,7 +7,7 @@ namespace Skirmish.Game.Replay;
 
 /// <summary>
 /// Records a match for its replay, one record per frame after everything has moved: every hero and the crown for the
-/// whole match and every projectile from its launch to its impact. When the match is over (or the scene is left after
+/// whole match, every projectile from its launch to its impact, and the moment each arena wall broke. When the match is over (or the scene is left after
 /// <see cref="MinimumSeconds"/> of play) the recording becomes <see cref="ReplayLibrary.Last"/> and is saved to the
 /// data folder's replays. <see cref="Ended"/> tells the results screen that "Watch replay" can be offered.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class MatchRecorder : Component
     private readonly ReplayKeyStore _flightKeys = new();
     private ProjectileLaunches? _launches;
     private (GameObject Crown, TrackBuffer Track)? _crown;
+    private readonly List<(Wall Wall, string Name)> _walls = new();
     private float _start;
     private float _nextScan;
     private bool _started;
@@ -96,6 +97,16 @@ public sealed class MatchRecorder : Component
         if (_crown is { } crown && !crown.Crown.IsDestroyed)
         {
             crown.Track.Add(now, crown.Crown.Transform, crown.Crown.ActiveSelf);
+        }
+        for (var i = _walls.Count - 1; i >= 0; i--)
+        {
+            var (wall, name) = _walls[i];
+            if (wall.IsDestroyed || wall.IsBroken)
+            {
+                // The replay's arena has every wall standing: this one falls at the time it fell in the match.
+                Recording.Tracks.Add(new ReplayTrack { Kind = ReplayTrackKind.Wall, Name = name, Start = 0f, End = now });
+                _walls.RemoveAt(i);
+            }
         }
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
@@ -208,14 +219,6 @@ public sealed class MatchRecorder : Component
 
     private void FindHeroes()
     {
-        if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
-        {
-            var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
-            Recording.Tracks.Add(track);
-            var buffer = new TrackBuffer();
-            buffer.Begin(track);
-            _crown = (crown, buffer);
-        }
         foreach (var hero in Engine.FindObjectsOfType<Player>())
         {
             if (_heroes.Exists(h => h.Hero == hero))
@@ -226,6 +229,13 @@ public sealed class MatchRecorder : Component
             {
                 _started = true;
                 _start = Time.GameTime;
+                foreach (var wall in Engine.FindObjectsOfType<Wall>())
+                {
+                    if (!wall.IsBroken)
+                    {
+                        _walls.Add((wall, wall.Name));
+                    }
+                }
             }
             // Colours by relation to the local player, as its tag says (online avatars are tagged by their team).
             var group = hero.CompareTag(HeroFactory.PlayerTag) ? ShotGroup.P1 : hero.CompareTag(HeroFactory.TeamTag) ? ShotGroup.P3 : ShotGroup.P2;
@@ -234,6 +244,15 @@ public sealed class MatchRecorder : Component
             var buffer = new TrackBuffer();
             buffer.Begin(track);
             _heroes.Add((hero, buffer));
+        }
+        // The crown from the same scan that starts the timeline, so the replay shows it lying in the middle from 0 on.
+        if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
+        {
+            var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
+            Recording.Tracks.Add(track);
+            var buffer = new TrackBuffer();
+            buffer.Begin(track);
+            _crown = (crown, buffer);
         }
     }
 }

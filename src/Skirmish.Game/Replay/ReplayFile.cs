@@ -80,6 +80,22 @@ public static class ReplayFile
         File.Move(temporary, path, overwrite: true);
     }
 
+    /// <summary>The scene a saved recording was made in, read from its start only; null when the file is not a readable recording.</summary>
+    public static string? ReadScene(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var zip = new GZipStream(file, CompressionMode.Decompress);
+            using var r = new BinaryReader(zip, Encoding.UTF8);
+            return r.ReadUInt32() == Magic && r.ReadInt32() == Version ? r.ReadString() : null;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public static ReplayRecording Load(string path)
     {
         using var file = File.OpenRead(path);
@@ -158,7 +174,7 @@ public static class ReplayFile
     private static ReplayTrack ReadTrack(BinaryReader r)
     {
         var kind = r.ReadByte();
-        if (kind > (byte)ReplayTrackKind.Crown)
+        if (kind > (byte)ReplayTrackKind.Wall)
         {
             throw new InvalidDataException($"unknown track kind {kind}");
         }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Skirmish.Game.Match;
 using Skirmish.Game.Scenes;
+using Skirmish.Platform.Localization;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
@@ -15,8 +17,6 @@ namespace Skirmish.Game.Replay;
 public sealed class ReplayList : Component
 {
     public const int Rows = ReplayLibrary.DefaultKeep;
-    public const string Title = "Replays";
-    public const string Empty = "No recorded match yet: play a match first";
 
     private static readonly Rgba PanelColor = new(0.09f, 0.11f, 0.17f);
     private static readonly Rgba RowColor = new(0.26f, 0.29f, 0.38f);
@@ -40,7 +40,9 @@ public sealed class ReplayList : Component
             rows[i]?.GameObject.SetActive(shown);
             if (shown)
             {
-                captions[i]?.Value = Caption(Files[i]);
+                // Which match it was, as the player calls it, then when it was saved.
+                var scene = ReplayFile.ReadScene(Files[i]);
+                captions[i]?.Value = scene == null ? Caption(Files[i]) : MatchTexts.SceneTitle(scene) + " · " + Caption(Files[i]);
             }
         }
         emptyText?.GameObject.SetActive(Files.Count == 0);
@@ -74,7 +76,7 @@ public sealed class ReplayList : Component
         var box = ReplayScene.Place(engine, parent, "Replays", new Vector2(0.5f, 0.5f), position, new Vector2(480f, height));
         box.GameObject.AddComponent(new Image { Sprite = "rounded", Color = PanelColor });
         var list = box.GameObject.AddComponent<ReplayList>();
-        Caption(engine, box.Transform, "Title", Title, new Vector2(0f, height / 2f - 36f), new Vector2(440f, 50f), 30, true);
+        Caption(engine, box.Transform, "Title", Localization.Current.Get("MENU_REPLAYS"), new Vector2(0f, height / 2f - 36f), new Vector2(440f, 50f), 30, true);
         for (var i = 0; i < Rows; i++)
         {
             var row = i;
@@ -85,11 +87,11 @@ public sealed class ReplayList : Component
             list.rows[i] = button;
             list.captions[i] = Caption(engine, rect.Transform, "Caption", "", Vector2.Zero, new Vector2(380f, 54f), 24, true);
         }
-        list.emptyText = Caption(engine, box.Transform, "Empty", Empty, new Vector2(0f, height / 2f - 120f), new Vector2(440f, 60f), 22, false);
+        list.emptyText = Caption(engine, box.Transform, "Empty", MatchTexts.Get(MatchTexts.ReplayNone), new Vector2(0f, height / 2f - 120f), new Vector2(440f, 60f), 22, false);
         var close = ReplayScene.Place(engine, box.Transform, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(140f, 34f));
         close.GameObject.AddComponent(new Image { Sprite = "rounded", Color = RowColor });
         close.GameObject.AddComponent<Button>().OnClick.AddListener(() => box.GameObject.SetActive(false));
-        Caption(engine, close.Transform, "Caption", "Close", Vector2.Zero, new Vector2(140f, 34f), 18, true);
+        Caption(engine, close.Transform, "Caption", MatchTexts.Get(MatchTexts.ReplayClose), Vector2.Zero, new Vector2(140f, 34f), 18, true);
         box.GameObject.SetActive(false);
         return list;
     }

@@ -23,6 +23,14 @@ public static class ReplayPuppets
         return entity;
     }
 
+    /// <summary>Shows a standing scene object (an arena wall) only while its track says it stood.</summary>
+    public static ReplayTrackView Fall(GameObject obj, ReplayTrack track)
+    {
+        // On its own object, since the view keeps following the replay time while the wall is hidden.
+        var view = new GameObject("View " + obj.Name, obj.Engine);
+        return view.AddComponent(new ReplayTrackView { Track = track, Look = obj });
+    }
+
     public static ReplayComponent.ReplayEntity Build(Engine engine, WeaponsConfig weapons, ReplayTrack track)
     {
         var root = new GameObject("Replay " + track.Name, engine);

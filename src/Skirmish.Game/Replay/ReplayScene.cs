@@ -76,6 +76,15 @@ public static class ReplayScene
                 }
                 continue;
             }
+            if (track.Kind == ReplayTrackKind.Wall)
+            {
+                // The arena's wall of that name stands until the time it broke.
+                if (arena.Walls.Find(w => w.Name == track.Name) is { } wall)
+                {
+                    ReplayPuppets.Fall(wall.GameObject, track);
+                }
+                continue;
+            }
             var entity = ReplayPuppets.Build(engine, weapons, track);
             // The camera follows the local player's hero, or the first hero of a recording without one.
             if (track.Kind == ReplayTrackKind.Hero && (target == null || track.Group == (int)ShotGroup.P1))
@@ -140,7 +149,7 @@ public static class ReplayScene
         var title = Place(engine, canvasObj.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(900f, 48f));
         title.GameObject.AddComponent(new Text
         {
-            Value = recording == null ? "No recorded match yet: play a match first" : "Replay: " + (string.IsNullOrEmpty(recording.Scene) ? "match" : recording.Scene),
+            Value = recording == null ? MatchTexts.Get(MatchTexts.ReplayNone) : MatchTexts.Get(MatchTexts.ReplayTitle, ("scene", MatchTexts.SceneTitle(recording.Scene))),
             FontSize = 30,
             Bold = true,
             RaycastTarget = false,
@@ -150,14 +159,14 @@ public static class ReplayScene
         var button = back.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => engine.Scenes.LoadScene(ExitScene(engine)));
         var label = Place(engine, back.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 48f));
-        label.GameObject.AddComponent(new Text { Value = "Back", FontSize = 24, RaycastTarget = false });
+        label.GameObject.AddComponent(new Text { Value = MatchTexts.Get(MatchTexts.ReplayBack), FontSize = 24, RaycastTarget = false });
         // The saved recordings, to pick another one.
         var list = ReplayList.Build(canvasObj.Transform, new Vector2(0f, 20f));
         var open = Place(engine, canvasObj.Transform, "Recordings", new Vector2(1f, 1f), new Vector2(-110f, -36f), new Vector2(180f, 48f));
         open.GameObject.AddComponent(new Image { Sprite = "rounded", Color = new Rgba(0.08f, 0.1f, 0.14f, 0.85f) });
         open.GameObject.AddComponent<Button>().OnClick.AddListener(() => list.GameObject.SetActive(!list.GameObject.ActiveSelf));
         var caption = Place(engine, open.Transform, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 48f));
-        caption.GameObject.AddComponent(new Text { Value = "Recordings", FontSize = 24, RaycastTarget = false });
+        caption.GameObject.AddComponent(new Text { Value = MatchTexts.Get(MatchTexts.ReplayRecordings), FontSize = 24, RaycastTarget = false });
         if (recording == null)
         {
             canvasObj.AddComponent(new ReplayExit());

@@ -7,4 +7,6 @@ public enum ReplayTrackKind : byte
     Projectile = 1,
     /// <summary>The crown: where it lies, and hidden while a hero carries it.</summary>
     Crown = 2,
+    /// <summary>A breakable wall of the arena that broke: standing from the start until <see cref="ReplayTrack.End"/>.</summary>
+    Wall = 3,
 }

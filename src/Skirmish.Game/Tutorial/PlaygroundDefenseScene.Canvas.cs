@@ -76,21 +76,34 @@ public static partial class PlaygroundDefenseScene
         return panel;
     }
 
-    /// <summary>The guide by the start: it greets the hero walking past and, when its ghost floats by, names it.</summary>
+    /// <summary>
+    /// The guide by the start: it greets a hero walking into its area (its trigger is on the layer that meets only
+    /// heroes, so the ghost drifting through does not set it off) and names its ghost when the ghost floats by. Its
+    /// lines show in a bubble over its head in the world, so only a hero nearby sees them.
+    /// </summary>
     private static void BuildGuide(Engine engine, TutorialConfig config)
     {
-        var canvas = engine.Find(CanvasName)!;
-        var bubble = Panel(canvas.Transform, "GuideBubble", 20, 20, 500, 64, BoxColor);
-        var bubbleText = Plain(bubble.Transform, "Text", "", 16, 0, 468, 64, 22, TextAnchor.MiddleCenter);
-        bubble.AddComponent(new BubbleTimer { text = bubbleText });
-        bubble.SetActive(false);
-
-        var guide = new GameObject("Guide", engine);
+        var guide = new GameObject("Guide", engine) { Layer = Bots.BotLayers.Waypoints };
         guide.Transform.Position = At(config.GhostArea);
         guide.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(8f, 0.6f, 8f), Center = new Vector3(0f, 0.3f, 0f) });
-        guide.AddComponent(new CustomLocalization { npcId = 1, dialogId = 0, dialog = bubble, dialogText = bubbleText });
         Primitives.Add(guide.Transform, "Body", PrimitiveShape.Capsule, new Rgba(0.35f, 0.75f, 0.5f), new Vector3(0f, 1f, 0f), new Vector3(0.9f, 1f, 0.9f), 0.1f, true);
         Primitives.Add(guide.Transform, "Hat", PrimitiveShape.Cone, new Rgba(0.95f, 0.8f, 0.3f), new Vector3(0f, 2.3f, 0f), new Vector3(0.8f, 0.6f, 0.8f), 0.2f);
+
+        var bubble = new GameObject("GuideBubble", engine);
+        bubble.Transform.SetParent(guide.Transform, false);
+        bubble.AddComponent(new RectTransform { SizeDelta = new Vector2(460, 44) });
+        bubble.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldOffset = new Vector3(0f, 5f, 0f), SortOrder = 1 });
+        var back = new GameObject("Back", engine);
+        back.Transform.SetParent(bubble.Transform, false);
+        back.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        back.AddComponent(new Image { Sprite = "rounded", Color = BoxColor, RaycastTarget = false });
+        var line = new GameObject("Text", engine);
+        line.Transform.SetParent(bubble.Transform, false);
+        line.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        var bubbleText = line.AddComponent(new Text { Value = "", FontSize = 18, RaycastTarget = false });
+        bubble.AddComponent(new BubbleTimer { text = bubbleText });
+        bubble.SetActive(false);
+        guide.AddComponent(new CustomLocalization { npcId = 1, dialogId = 0, dialog = bubble, dialogText = bubbleText });
 
         var greeter = new GameObject("GuideGreeter", engine);
         greeter.Transform.SetParent(guide.Transform, false);

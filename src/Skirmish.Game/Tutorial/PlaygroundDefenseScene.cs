@@ -35,12 +35,14 @@ public static partial class PlaygroundDefenseScene
         var config = TutorialConfig.Load(contentFolder);
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: false, contentFolder);
         var hub = scene.Hub;
+        // No crown to carry here: the lessons never speak of it, and a guard walking over it would wear it.
+        scene.Arena.Crown?.SetActive(false);
         // The walking network and grid for the last fight's bots, from the arena's solids before any hero stands.
         var bots = BotsConfig.Load(contentFolder);
         BotFactory.BuildWaypoints(engine, scene.Arena, bots);
         BotFactory.BakeArena(engine, scene.Arena, bots);
         var start = At(config.HeroStart);
-        var hero = HeroFactory.Create(engine, scene.Weapons, EquippedHero.Current(), Player.PlayerSettings.Player, start, 0f, scene.CameraYaw);
+        var hero = HeroFactory.Create(engine, scene.Weapons, TutorialHero(), Player.PlayerSettings.Player, start, 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
         scene.Follow.target = hero.Transform;
         scene.Follow.SnapToTarget();
@@ -66,6 +68,7 @@ public static partial class PlaygroundDefenseScene
             var guard = config.Guards[i];
             var bot = BotFactory.Create(engine, scene.Weapons, bots, new BotSlot(guard.Hero), Player.PlayerSettings.BotAIEnemy, new Vector3(guard.X, 0f, guard.Z), 3 + i, scene.CameraYaw);
             bot.Transform.SetParent(finale.Transform, true);
+            manager.guards.Add(bot);
         }
         finale.SetActive(false);
         manager.checkPoint6 = finale;
@@ -76,6 +79,8 @@ public static partial class PlaygroundDefenseScene
 
         BuildCanvas(engine, manager, config);
         BuildGuide(engine, config);
+        BuildArrows(engine, manager);
+        BuildQuartermaster(engine, config);
         // The closing screen covers everything else on the tutorial canvas, the guide's bubble included.
         manager.endGameTransition!.Transform.SetSiblingIndex(int.MaxValue);
         // The hero appears when the countdown ends (the tutorial's start).
@@ -84,6 +89,77 @@ public static partial class PlaygroundDefenseScene
     }
 
     private static Vector3 At(ArenaPoint p) => new(p.X, 0f, p.Z);
+
+    /// <summary>
+    /// The profile's equipped hero; on a first start, before any record is loaded (no profile, or one still without
+    /// its record), the hero a new record equips, so the player learns with the hero the menu then shows as theirs.
+    /// </summary>
+    public static Player.PlayerHeroe TutorialHero()
+    {
+        var equipped = (MatchProfile.Resolve() as IEquippedHeroSource)?.EquippedHero ?? -1;
+        if (equipped is < 0 or > (int)Player.PlayerHeroe.Boris)
+        {
+            equipped = new Profile.PlayerData().equipedHeroe;
+        }
+        return (Player.PlayerHeroe)Math.Clamp(equipped, 0, (int)Player.PlayerHeroe.Boris);
+    }
+
+    /// <summary>
+    /// The hints in the world: an arrow over each thing a lesson sends the hero to (the first checkpoint, each
+    /// target while it stands, the chest while it is closed, the guards' leader) and one over the hero while the
+    /// taunt hint shows. Each shows only while its lesson's piece does.
+    /// </summary>
+    private static void BuildArrows(Engine engine, TutorialManager manager)
+    {
+        void Arrow(string name, GameObject? over, float height, Player? target = null, Treasure? treasure = null, GameObject? shownWith = null)
+        {
+            if (over == null)
+            {
+                return;
+            }
+            var obj = new GameObject("Arrow " + name, engine);
+            var look = new GameObject("Look", engine);
+            look.Transform.SetParent(obj.Transform, false);
+            var gold = new Rgba(1f, 0.82f, 0.2f);
+            Primitives.Add(look.Transform, "Head", PrimitiveShape.Cone, gold, Vector3.Zero, new Vector3(1.7f, 1.8f, 1.7f), new Vector3(180f, 0f, 0f), 0.7f);
+            Primitives.Add(look.Transform, "Shaft", PrimitiveShape.Cylinder, gold, new Vector3(0f, 1.6f, 0f), new Vector3(0.6f, 1.4f, 0.6f), 0.7f);
+            look.SetActive(false);
+            obj.AddComponent(new ObjectiveArrow { follow = over.Transform, height = height, target = target, treasure = treasure, shownWith = shownWith, arrow = look });
+        }
+        Arrow("CheckPoint1", manager.checkPoint1, 5.5f);
+        foreach (var tag in TutorialManager.TargetTags)
+        {
+            var target = engine.Objects.FirstOrDefault(o => o.Tag == tag && o.GetComponent<Player>() != null);
+            Arrow(tag, target, 4.2f, target?.GetComponent<Player>());
+        }
+        Arrow("Treasure", manager.checkPoint4, 3.8f, treasure: manager.Treasure);
+        Arrow("Taunt", manager.player?.GameObject, 4.6f, shownWith: manager.hintTaunt);
+    }
+
+    /// <summary>
+    /// The quartermaster by the start: each time a hero walks into its area it switches between its two lines,
+    /// shown over its head in the current language.
+    /// </summary>
+    private static void BuildQuartermaster(Engine engine, TutorialConfig config)
+    {
+        var npc = new GameObject("Quartermaster", engine) { Layer = BotLayers.Waypoints };
+        npc.Transform.Position = At(config.Quartermaster);
+        // Wide enough that the hero stands in it at the start and meets the first line at once.
+        npc.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(18f, 0.6f, 6f), Center = new Vector3(0f, 0.3f, 0f) });
+        Primitives.Add(npc.Transform, "Body", PrimitiveShape.Capsule, new Rgba(0.55f, 0.4f, 0.75f), new Vector3(0f, 1f, 0f), new Vector3(0.9f, 1f, 0.9f), 0.1f, true);
+        Primitives.Add(npc.Transform, "Cap", PrimitiveShape.Cylinder, new Rgba(0.2f, 0.25f, 0.45f), new Vector3(0f, 2.1f, 0f), new Vector3(0.8f, 0.25f, 0.8f), 0.1f);
+        var canvas = new GameObject("QuartermasterCanvas", engine);
+        canvas.Transform.SetParent(npc.Transform, false);
+        canvas.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 40) });
+        canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldOffset = new Vector3(0f, 2.6f, 0f), SortOrder = 1 });
+        var line = new GameObject("Line", engine);
+        line.Transform.SetParent(canvas.Transform, false);
+        line.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        line.AddComponent(new Text { Value = "", FontSize = 18, Bold = true, RaycastTarget = false });
+        var localized = line.AddComponent<LocalizedText>();
+        // The first entry switches to line 0.
+        npc.AddComponent(new DialogTextQuickConnect { npcId = 2, dialogId = 1, dialogLocalize = localized });
+    }
 
     /// <summary>A flat trigger area on the floor with a glowing disc and a beam, so it is seen from afar.</summary>
     private static GameObject CheckPointArea(Engine engine, string name, string tag, Vector3 at, float size, Rgba color)

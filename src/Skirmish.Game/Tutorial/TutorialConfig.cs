@@ -26,6 +26,7 @@ public sealed class TutorialConfig
     public ArenaPoint LastTargetTo { get; init; } = new(5f, 6f);
     public List<TutorialGuard> Guards { get; init; } = new();
     public ArenaPoint GhostArea { get; init; } = new(20f, -18f);
+    public ArenaPoint Quartermaster { get; init; } = new(8f, -20.5f);
 
     public static TutorialConfig Load(string? contentFolder = null)
     {

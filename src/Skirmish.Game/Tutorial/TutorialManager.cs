@@ -40,6 +40,9 @@ public sealed class TutorialManager : Component
     public bool showingDialogue;
     public bool taunt;
 
+    /// <summary>The navigating bots of the last fight: they hold still and hold fire while the coach talks, since the hero cannot move then.</summary>
+    public List<Bots.Navigator> guards = new();
+
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.IsDestroyed)
@@ -151,6 +154,13 @@ public sealed class TutorialManager : Component
             player?.stopMove();
             Show(leftJoystick, false);
             Show(rightJoystick, false);
+        }
+        foreach (var guard in guards)
+        {
+            if (!guard.IsDestroyed)
+            {
+                guard.hold = showingDialogue;
+            }
         }
         var hub = GameManager.instance;
         if (hub == null)

@@ -7,18 +7,25 @@ using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Tests.Bots;
 
-/// <summary>The "Debug" bot match loaded headless on a fresh engine, stepped at a fixed 0.02 s.</summary>
+/// <summary>The "Debug" bot match (or the training's) loaded headless on a fresh engine, stepped at a fixed 0.02 s.</summary>
 internal sealed class BotArena : IDisposable
 {
-    public BotArena(TrainningOptions? options = null, int seed = 12345)
+    public BotArena(TrainningOptions? options = null, int seed = 12345, string scene = DebugScene.Name)
     {
         GameManager.instance = null;
         MatchProfile.Current = null;
         Engine = new Engine(seed);
         Engine.Current = Engine;
         Engine.Input.ScreenSize = new Vector2(1280, 720);
-        DebugScene.Register(Engine, options ?? new TrainningOptions());
-        Engine.Scenes.LoadNow(DebugScene.Name);
+        if (scene == TrainningScene.Name)
+        {
+            TrainningScene.Register(Engine, options ?? new TrainningOptions(Countdown: false));
+        }
+        else
+        {
+            DebugScene.Register(Engine, options ?? new TrainningOptions());
+        }
+        Engine.Scenes.LoadNow(scene);
         Step(2);
     }
 

@@ -42,6 +42,50 @@ public sealed class BotMatchTests
         Assert.InRange(manager.gameClock, 169f, 170.1f);
     }
 
+    [Fact]
+    public void The_opponents_hold_at_their_spawn_for_the_line_ups_wait_while_the_teammates_set_off()
+    {
+        var wait = BotsConfig.Load().Trainning.OpponentsWait;
+        Assert.True(wait > 0f);
+        using var arena = new BotArena(scene: TrainningScene.Name);
+        var start = arena.Bots.ToDictionary(n => n, n => n.Transform.Position);
+
+        arena.Seconds(wait - 0.2f);
+        Assert.All(arena.Opponents, n => Assert.True(Vector3.Distance(start[n], n.Transform.Position) < 0.05f, $"{n.Name} left early"));
+        Assert.All(arena.Teammates, n => Assert.True(Vector3.Distance(start[n], n.Transform.Position) > 3f, $"{n.Name} did not set off"));
+
+        arena.Seconds(2f);
+        Assert.All(arena.Opponents, n =>
+        {
+            Assert.False(n.Waiting);
+            Assert.True(Vector3.Distance(start[n], n.Transform.Position) > 3f, $"{n.Name} still stands");
+        });
+    }
+
+    [Fact]
+    public void In_the_training_match_the_lane_from_the_players_spawn_to_the_crown_is_free_of_opponents()
+    {
+        GameManager.instance = null;
+        MatchProfile.Current = null;
+        var engine = new Skirmish.Platform.Core.Engine();
+        Skirmish.Platform.Core.Engine.Current = engine;
+        engine.Input.ScreenSize = new Vector2(1280, 720);
+        TrainningScene.Register(engine, new TrainningOptions(Countdown: false));
+        engine.Scenes.LoadNow(TrainningScene.Name);
+        try
+        {
+            var heroes = engine.FindObjectsOfType<Player>();
+            var me = heroes.Single(p => p.isPlayer());
+            var opponents = heroes.Where(p => p.isAIEnemy()).ToList();
+            Assert.Equal(2, opponents.Count);
+            Assert.All(opponents, p => Assert.True(MathF.Abs(p.Transform.Position.X - me.Transform.Position.X) > 5f, $"{p.Name} starts in the player's lane"));
+        }
+        finally
+        {
+            BotArena.Forget();
+        }
+    }
+
     [Theory]
     // The player's team takes the crown: the three opposing bots chase the carrier; the bots' team takes it: the two teammates do.
     [InlineData(true)]

@@ -129,7 +129,7 @@ public class MatchRecordingTests
         var manager = ReplayManager.Singleton!;
         Assert.Equal(recorder.Recording.Duration, manager._slide!.MaxValue, 3);
         // One replayed object per hero and projectile track (the arena's own crown follows the crown's track).
-        Assert.Equal(recorder.Recording.Tracks.Count(t => t.Kind != ReplayTrackKind.Crown), engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count(e => !e.CompareTag("Crown")));
+        Assert.Equal(recorder.Recording.Tracks.Count(t => t.Kind is ReplayTrackKind.Hero or ReplayTrackKind.Projectile), engine.FindObjectsOfType<ReplayComponent.ReplayEntity>().Count(e => !e.CompareTag("Crown")));
         Assert.False(manager.isRecording);
     }
 
@@ -206,6 +206,9 @@ public class MatchRecordingTests
         Assert.Equal(ReplayScene.Name, engine.Scenes.ActiveSceneName);
         var slider = ReplayManager.Singleton!._slide!;
         var replayed = engine.FindObjectsOfType<ReplayTrackView>().Single(v => v.Look?.CompareTag("Crown") == true).Look!;
+        // From the very start of the replay the crown lies in the middle, as it did when play began.
+        slider.Value = 0.01f;
+        Assert.True(replayed.ActiveSelf);
         slider.Value = carried + 0.2f;
         Assert.False(replayed.ActiveSelf);
         slider.Value = slider.MaxValue;
@@ -216,5 +219,71 @@ public class MatchRecordingTests
         Assert.Equal((1, 2, 3), (heroes.Count(h => h.Group == (int)ShotGroup.P1), heroes.Count(h => h.Group == (int)ShotGroup.P3), heroes.Count(h => h.Group == (int)ShotGroup.P2)));
         // The bots walked: their recorded paths are not standing still.
         Assert.Contains(heroes, h => h.Data.position.x.Length > 1 || h.Data.position.z.Length > 1);
+    }
+
+    [Fact]
+    public void A_wall_broken_in_the_match_stands_in_the_replay_until_the_moment_it_broke_also_from_the_saved_file()
+    {
+        var (engine, recorder, _) = Training(1f);
+        var wall = engine.FindObjectsOfType<Wall>().First(w => !w.IsBroken);
+        var name = wall.Name;
+        var bullet = new GameObject("Shot", engine) { Tag = "BulletPlayer" };
+        while (!wall.IsBroken)
+        {
+            wall.Contact(bullet);
+        }
+        var broke = recorder.Now;
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Step(Frame);
+        }
+        GameManager.instance!.CurrentGameState = GameState.MatchOver;
+        engine.Step(Frame);
+        engine.Step(Frame);
+
+        var fell = Assert.Single(ReplayFile.Load(recorder.SavedPath!).Tracks, t => t.Kind == ReplayTrackKind.Wall);
+        Assert.Equal(name, fell.Name);
+        Assert.InRange(fell.End, broke - 0.001f, broke + 2f * Frame);
+
+        ReplayScene.Open(engine, ReplayFile.Load(recorder.SavedPath!));
+        engine.Step(Frame);
+        engine.Step(Frame);
+        var slider = ReplayManager.Singleton!._slide!;
+        var standing = engine.FindObjectsOfType<Wall>().Count;
+        var replayed = engine.FindObjectsOfType<Wall>().Single(w => w.Name == name).GameObject;
+        slider.Value = fell.End + 0.5f;
+        Assert.False(replayed.ActiveSelf);
+        Assert.Equal(standing - 1, engine.FindObjectsOfType<Wall>().Count);
+        // Scrubbing back before the break puts it up again.
+        slider.Value = fell.End - 0.5f;
+        Assert.True(replayed.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("en", "Replay: Training", "Back", "Recordings")]
+    [InlineData("fr", "Rediffusion : Entraînement", "Retour", "Enregistrements")]
+    public void The_replay_screen_speaks_the_players_language_and_names_the_match_as_the_player_knows_it(string language, string title, string back, string list)
+    {
+        var before = Skirmish.Platform.Localization.Localization.Current;
+        try
+        {
+            Skirmish.Platform.Localization.Localization.Current = Skirmish.Platform.Localization.Localization.FromFolder(ContentFolder.Root);
+            Skirmish.Platform.Localization.Localization.Current.Language = language;
+            var (engine, recorder, _) = Training(1f);
+            recorder.Finish();
+            ReplayScene.Open(engine, recorder.Recording);
+            engine.Step(Frame);
+            engine.Step(Frame);
+
+            var shown = engine.FindObjectsOfType<Text>().Select(t => t.Value).ToList();
+            Assert.Contains(title, shown);
+            Assert.Contains(back, shown);
+            Assert.Contains(list, shown);
+            Assert.DoesNotContain(shown, v => v.Contains("Trainning", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Skirmish.Platform.Localization.Localization.Current = before;
+        }
     }
 }

@@ -44,7 +44,9 @@ public class ReplayListTests
         panel.GameObject.SetActive(true);
 
         Assert.Equal(new[] { newer, older }, panel.Files);
-        Assert.Equal("24 Dec 21:33:31", panel.captions[0]!.Value);
+        // The match the recording is of, then when it was saved.
+        Assert.Equal(Skirmish.Game.Match.MatchTexts.SceneTitle("Debug") + " · 24 Dec 21:33:31", panel.captions[0]!.Value);
+        Assert.NotEqual(Skirmish.Game.Match.MatchTexts.SceneTitle("Trainning"), Skirmish.Game.Match.MatchTexts.SceneTitle("Debug"));
         Assert.True(panel.rows[1]!.GameObject.ActiveSelf);
         Assert.False(panel.rows[2]!.GameObject.ActiveSelf);
         Assert.False(panel.emptyText!.GameObject.ActiveSelf);
@@ -80,5 +82,6 @@ public class ReplayListTests
 
         Assert.NotEqual(ReplayScene.Name, engine.Scenes.ActiveSceneName);
         Assert.Equal("broken", ReplayList.Caption(panel.Files[0]));
+        Assert.Equal("broken", panel.captions[0]!.Value);
     }
 }

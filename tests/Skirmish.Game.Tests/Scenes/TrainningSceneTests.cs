@@ -34,6 +34,8 @@ public class TrainningSceneTests
         var engine = Load(new TrainningOptions(), countdown: true);
         Assert.False(GameManager.instance!.isPlaying());
         Assert.Equal("3", engine.Find("CountdownText")!.GetComponent<Skirmish.Platform.UI.Text>()!.Value);
+        // The clock already shows the training's own length while the countdown runs.
+        Assert.Equal("2:00", Skirmish.Game.Online.MultiplayerManager.instance!.timerText!.Value);
         for (var i = 0; i < 145; i++)
         {
             engine.Step(0.02f);

@@ -36,6 +36,168 @@ public class TutorialRuleTests
         Assert.False(rig.Manager.showingDialogue);
     }
 
+    [Fact]
+    public void The_last_fights_guards_stand_and_hold_fire_while_the_coach_talks_and_fight_once_the_box_is_read()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        // On to the last fight: the guards are out, and the hero stands between them.
+        while (rig.Manager.tutorialStep < 7)
+        {
+            rig.Manager.nextTutorial();
+        }
+        rig.Manager.dialogues[0]!.SetActive(false);
+        rig.Manager.showingDialogue = false;
+        Assert.Equal(2, rig.Manager.guards.Count);
+        rig.Hero.Transform.Position = new Vector3(0f, 0f, 10f);
+        rig.Manager.nextDialogue();
+        rig.Step(2);
+        Assert.True(rig.Manager.showingDialogue);
+        var start = rig.Manager.guards.ToDictionary(g => g, g => g.Transform.Position);
+        var health = rig.Hero.getHealth();
+
+        rig.Step(250);
+        Assert.True(rig.Manager.showingDialogue);
+        Assert.Equal(health, rig.Hero.getHealth());
+        Assert.All(rig.Manager.guards, g => Assert.True(Vector3.Distance(start[g], g.Transform.Position) < 0.05f, $"{g.Name} walked"));
+
+        rig.ReadBox();
+        Assert.False(rig.Manager.showingDialogue);
+        Assert.True(rig.StepUntil(() => rig.Hero.getHealth() < health, 8f), "the guards never fought");
+        Assert.Contains(rig.Manager.guards, g => Vector3.Distance(start[g], g.Transform.Position) > 1f);
+    }
+
+    [Fact]
+    public void The_quartermaster_switches_between_its_two_lines_at_each_entry_in_the_current_language()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        var line = rig.Engine.Find("QuartermasterCanvas")!.GetComponentInChildren<Skirmish.Platform.UI.Text>()!;
+        var texts = Skirmish.Platform.Localization.Localization.Current;
+        // The hero starts in its area.
+        rig.Step(2);
+        Assert.Equal(texts.Get("NPC_2_DIALOG_0"), line.Value);
+        rig.ReadBox();
+
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -15.5f), 0.4f));
+        Assert.Equal(texts.Get("NPC_2_DIALOG_0"), line.Value);
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -19.5f), 0.4f));
+        rig.Step(2);
+        Assert.Equal(texts.Get("NPC_2_DIALOG_1"), line.Value);
+        Assert.NotEqual(texts.Get("NPC_2_DIALOG_0"), line.Value);
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -15.5f), 0.4f));
+        Assert.True(rig.WalkTo(new Vector3(0f, 0f, -19.5f), 0.4f));
+        rig.Step(2);
+        Assert.Equal(texts.Get("NPC_2_DIALOG_0"), line.Value);
+    }
+
+    [Fact]
+    public void An_arrow_in_the_world_points_at_each_lessons_piece_while_it_stands()
+    {
+        var rig = new TutorialRig();
+        var arrows = rig.Engine.FindObjectsOfType<ObjectiveArrow>().ToDictionary(a => a.Name);
+        bool Shown(string name) => arrows["Arrow " + name].arrow!.ActiveSelf;
+        string[] all = ["CheckPoint1", "CheckPoint2", "CheckPoint3", "CheckPoint7", "Treasure", "Taunt"];
+        rig.PassCountdown();
+        rig.Step();
+        Assert.All(all, n => Assert.Equal(n == "CheckPoint1", Shown(n)));
+
+        // The still target's lesson: its arrow, over it, until it falls.
+        rig.Manager.nextTutorial();
+        rig.Manager.nextTutorial();
+        rig.Step();
+        Assert.All(all, n => Assert.Equal(n == "CheckPoint2", Shown(n)));
+        var still = rig.Engine.Objects.Single(o => o.Tag == "CheckPoint2" && o.GetComponent<Player>() != null).GetComponent<Player>()!;
+        var over = arrows["Arrow CheckPoint2"].Transform.Position - still.Transform.Position;
+        Assert.True(MathF.Abs(over.X) < 0.01f && MathF.Abs(over.Z) < 0.01f && over.Y > 3f, $"arrow at {over} from the target");
+        still.takeDamage(100_000);
+        rig.Step(2);
+        Assert.False(Shown("CheckPoint2"));
+
+        // The taunt's arrow over the hero while its hint shows, the chest's while it is closed.
+        rig.Manager.nextTutorial();
+        rig.Manager.nextTutorial();
+        rig.Step();
+        Assert.True(Shown("Taunt"));
+        rig.Manager.nextTutorial();
+        rig.Step();
+        rig.Manager.hintTaunt!.SetActive(false);
+        rig.Step();
+        Assert.False(Shown("Taunt"));
+        Assert.True(Shown("Treasure"));
+        rig.Manager.Treasure!.Open();
+        rig.Step();
+        Assert.False(Shown("Treasure"));
+    }
+
+    [Fact]
+    public void The_guide_greets_a_hero_who_walks_up_in_a_bubble_over_its_head_and_not_its_own_ghost()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        var bubble = rig.Engine.Objects.Single(o => o.Name == "GuideBubble");
+        var text = bubble.GetComponentInChildren<Skirmish.Platform.UI.Text>(includeInactive: true)!;
+        var texts = Skirmish.Platform.Localization.Localization.Current;
+        Assert.Equal(Skirmish.Platform.UI.CanvasRenderMode.WorldSpace, bubble.GetComponent<Skirmish.Platform.UI.Canvas>()!.RenderMode);
+        var greetedByGhost = false;
+        for (var i = 0; i < 8 * 50; i++)
+        {
+            rig.Step();
+            greetedByGhost |= bubble.ActiveSelf && text.Value == texts.Get("NPC_1_DIALOG_0");
+        }
+        Assert.False(greetedByGhost);
+        rig.ReadBox();
+
+        var guide = rig.Engine.Objects.Single(o => o.Name == "Guide");
+        Assert.True(rig.WalkTo(guide.Transform.Position + new Vector3(-2.5f, 0f, -2.5f), 0.5f, () => bubble.ActiveSelf && text.Value == texts.Get("NPC_1_DIALOG_0")));
+        Assert.True(bubble.ActiveSelf);
+        Assert.Equal(texts.Get("NPC_1_DIALOG_0"), text.Value);
+    }
+
+    private sealed class Equipping(int hero) : IMatchProfile, IEquippedHeroSource
+    {
+        public DisplaySettings? Settings => null;
+
+        public int EquippedEmote => 0;
+
+        public int EquippedHero => hero;
+
+        public void PostResults(int hero, int kills, int deaths, int assists, int won, int experience, int match)
+        {
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_is_played_with_the_hero_the_menu_then_shows_as_the_players()
+    {
+        // A first start: no profile loaded yet, so the hero a new record equips.
+        var first = new TutorialRig();
+        Assert.Equal((Player.PlayerHeroe)new Skirmish.Game.Profile.PlayerData().equipedHeroe, first.Hero.playerHeroe);
+        Assert.Equal(Player.PlayerHeroe.Evie, first.Hero.playerHeroe);
+
+        try
+        {
+            MatchProfile.Current = new Equipping((int)Player.PlayerHeroe.Boris);
+            Assert.Equal(Player.PlayerHeroe.Boris, PlaygroundDefenseScene.TutorialHero());
+            // A profile whose record is not loaded yet (the first start before signing in) tells no hero.
+            MatchProfile.Current = new Equipping(-1);
+            Assert.Equal(Player.PlayerHeroe.Evie, PlaygroundDefenseScene.TutorialHero());
+        }
+        finally
+        {
+            MatchProfile.Current = null;
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_has_no_crown_to_carry()
+    {
+        var rig = new TutorialRig();
+        rig.PassCountdown();
+        Assert.DoesNotContain(rig.Engine.Objects, o => o.CompareTag("Crown") && o.ActiveInHierarchy);
+        Assert.False(rig.Hub.crownCapture?.ActiveInHierarchy ?? false);
+    }
+
     [Theory]
     [InlineData("short line", 20, "short line")]
     [InlineData("one two three four", 9, "one two\nthree\nfour")]

@@ -168,6 +168,30 @@ public sealed class ClusterMatchmakingTests
     }
 
     [ScaleFact]
+    public void A_room_whose_movers_never_come_puts_the_players_who_came_back_in_the_queue()
+    {
+        using var rig = new ClusterRig();
+        var host = rig.Node();
+        var waiting = rig.SignedIn(host, "Wait1", "Wait2");
+        ClusterRig.QuickMatch(waiting, 3, 3);
+        rig.Until(() => waiting.All(p => p.Room.Progress.Count > 0));
+
+        // A live node whose two queued players will never move: the host takes all four and waits for them in vain.
+        using var silent = new ClusterMatchmaker(rig.Redis, rig.Options(TimeSpan.FromSeconds(60)) with { NodeLease = TimeSpan.FromSeconds(30) }, "127.0.0.1:9", _ => { });
+        var key = new MatchQueueKey(3, 3, 3);
+        silent.Enqueue("Psilent1", key, null, _ => { });
+        silent.Enqueue("Psilent2", key, null, _ => { });
+        rig.Until(() => rig.Lines.Any(l => l.Contains("did not fill (2 of 4 came)", StringComparison.Ordinal)));
+        Assert.All(waiting, p => Assert.Null(p.Room.Connected));
+
+        var comers = rig.SignedIn(host, "New1", "New2");
+        ClusterRig.QuickMatch(comers, 3, 3);
+        var room = waiting.Concat(comers).ToList();
+        rig.Until(() => room.All(p => p.Room.Connected == true));
+        Assert.Equal(room.Select(p => p.Name).Order(), waiting[0].Client.GetConnectedParticipants().Select(p => p.DisplayName).Order());
+    }
+
+    [ScaleFact]
     public void A_code_issued_at_one_node_is_exchanged_at_the_other_exactly_once()
     {
         using var rig = new ClusterRig();

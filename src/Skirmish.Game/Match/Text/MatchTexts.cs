@@ -53,6 +53,24 @@ public static class MatchTexts
     public const string BackToMenu = "MENU_BACK";
     public const string SettingState = "MATCH_SETTING_STATE";
     public const string WatchReplay = "MATCH_WATCH_REPLAY";
+    public const string ReplayTitle = "MATCH_REPLAY_TITLE";
+    public const string ReplayBack = "MATCH_REPLAY_BACK";
+    public const string ReplayRecordings = "MATCH_REPLAY_RECORDINGS";
+    public const string ReplayNone = "MATCH_REPLAY_NONE";
+    public const string ReplayClose = "MATCH_REPLAY_CLOSE";
+    public const string ReplaySceneTrainning = "MATCH_REPLAY_SCENE_TRAINNING";
+    public const string ReplaySceneDebug = "MATCH_REPLAY_SCENE_DEBUG";
+    public const string ReplaySceneCaptureCrown = "MATCH_REPLAY_SCENE_CAPTURECROWN";
+    public const string ReplaySceneOther = "MATCH_REPLAY_SCENE_OTHER";
+
+    /// <summary>What a recorded match was, as the player calls it ("Training"), from the scene it was recorded in.</summary>
+    public static string SceneTitle(string? scene) => Get(scene switch
+    {
+        "Trainning" => ReplaySceneTrainning,
+        "Debug" => ReplaySceneDebug,
+        "CaptureCrown" => ReplaySceneCaptureCrown,
+        _ => ReplaySceneOther,
+    });
 
     /// <summary>The text of a key in the current language, with its named parameters filled.</summary>
     public static string Get(string key, params (string Name, object? Value)[] parameters) => Localization.Current.Get(key, parameters);

@@ -45,7 +45,7 @@ public static class MatchScreens
         hud.AddComponent(new Canvas { SortOrder = 20 });
         var clockBox = UiParts.Widget(hud.Transform, "ClockBox", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(150, 54));
         UiParts.Panel(clockBox, new Rgba(0f, 0f, 0f, 0.5f));
-        manager.timerText = UiParts.Label(clockBox.Transform, "TimerText", "3:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 54), 34, bold: true);
+        manager.timerText = UiParts.Label(clockBox.Transform, "TimerText", ClockText.Of(manager.gameClock), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 54), 34, bold: true);
         manager.scoreBlueText = ScoreBox(hud, "ScoreBlue", -160, Blue);
         manager.scoreRedText = ScoreBox(hud, "ScoreRed", 160, Red);
         manager.captureText = Prompt(hud, "CaptureText", MatchTexts.Get(MatchTexts.TakeCrown), new Rgba(1f, 0.85f, 0.3f));
