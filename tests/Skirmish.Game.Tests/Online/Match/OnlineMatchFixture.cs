@@ -19,7 +19,7 @@ internal sealed class OnlineMatchFixture : IDisposable
 {
     private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
 
-    public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f)
+    public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f, bool waitForDelivery = false)
     {
         Folder = DataFolder.CreateTemporary();
         Server = GameServicesHost.Start(new GameServicesOptions
@@ -40,7 +40,8 @@ internal sealed class OnlineMatchFixture : IDisposable
             [MatchOptions.LobbySetting] = lobby.ToString(CultureInfo.InvariantCulture),
         }, new Dictionary<string, string?>());
         Room = HeadlessRoom.Create(players, Path.Combine(Folder.Root, "players"), Settings, Lines.Enqueue);
-        Room.WaitForDelivery = true;
+        // Tests that need every player in play at once have each frame wait for the relay (see HeadlessRoom).
+        Room.WaitForDelivery = waitForDelivery;
     }
 
     public DataFolder Folder { get; }
