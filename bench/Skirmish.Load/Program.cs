@@ -11,6 +11,7 @@ return args.Length == 0 ? Usage() : args[0] switch
     "match" => MatchLoad.Run(args[1..]),
     "match-server" => MatchLoad.Serve(args[1..]),
     "fuzz" => FuzzCommand.Run(args[1..]),
+    "cluster" => ClusterLoad.Run(args[1..]),
     _ => Usage(),
 };
 

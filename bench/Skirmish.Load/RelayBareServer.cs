@@ -21,7 +21,8 @@ internal sealed class RelayBareServer : INetEventListener
 
     public RelayBareServer(bool native)
     {
-        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native, PacketPoolSize = 50000 };
+        // The same disconnect time-out as the load clients and the game-services server under load.
+        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, MaxPacketPerManualReceive = 0, UseNativeSockets = native, PacketPoolSize = 50000, DisconnectTimeout = 15000 };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
     }
 

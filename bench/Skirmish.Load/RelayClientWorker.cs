@@ -54,11 +54,13 @@ internal static class RelayClientWorker
         Volatile.Write(ref phase, 1);
         Thread.Sleep(TimeSpan.FromSeconds(o.WarmupSeconds));
         counters.ForEach(c => c.Measuring = true);
+        var bytesAtStart = all.Sum(c => c.BytesReceived);
         var windowStart = clock.Elapsed.TotalSeconds;
         Volatile.Write(ref phase, 2);
         Thread.Sleep(TimeSpan.FromSeconds(o.MeasureSeconds));
         counters.ForEach(c => c.Measuring = false);
         var window = clock.Elapsed.TotalSeconds - windowStart;
+        var bytesInWindow = all.Sum(c => c.BytesReceived) - bytesAtStart;
         Volatile.Write(ref phase, 3);
         Thread.Sleep(TimeSpan.FromSeconds(o.DrainSeconds));
         Volatile.Write(ref phase, 4);
@@ -81,12 +83,15 @@ internal static class RelayClientWorker
             counters.Sum(c => c.SentReliable),
             counters.Sum(c => c.ReceivedReliable),
             counters.Sum(c => c.Disconnects),
-            histogram.Select((n, i) => new[] { (long)i, n }).Where(p => p[1] > 0).ToList());
+            histogram.Select((n, i) => new[] { (long)i, n }).Where(p => p[1] > 0).ToList(),
+            bytesInWindow);
         Console.WriteLine("RESULT " + JsonSerializer.Serialize(result));
         Console.Out.Flush();
         all.ForEach(c => c.Stop());
         return 0;
     }
+
+    private const int ConnectsPerTurn = 8;
 
     private static void Drive(List<RelayLoadClient> clients, RelayCounters counters, Stopwatch clock, Func<int> phase, Func<double> goAt)
     {
@@ -99,9 +104,17 @@ internal static class RelayClientWorker
             var elapsed = (float)(now - last);
             last = now;
             double? sendClock = p is 1 or 2 ? clock.Elapsed.TotalSeconds : null;
+            // A few new connections a turn: thousands of sign-ins at once would starve the turns that keep the
+            // others' connections alive on a busy machine.
+            var connects = ConnectsPerTurn;
             foreach (var c in clients)
             {
-                c.Turn(elapsed, sendClock);
+                var starting = !c.Started;
+                c.Turn(elapsed, sendClock, mayConnect: connects > 0);
+                if (starting && c.Started)
+                {
+                    connects--;
+                }
             }
             if (counters.ReceivedInWindow + counters.ReceivedReliable == before)
             {

@@ -7,7 +7,10 @@ using Skirmish.Contracts.GameServices;
 
 namespace Skirmish.Load;
 
-/// <summary>One simulated phone: its own socket (LiteNetLib manual mode), sign-in and matchmaking (or a bare join), its send schedule and counters.</summary>
+/// <summary>
+/// One simulated phone: its own socket (LiteNetLib manual mode), the real sign-in handshake and matchmaking, then its
+/// room's relay connection (or a bare join), its send schedule and counters.
+/// </summary>
 internal sealed class RelayLoadClient : INetEventListener
 {
     public const double UpdateEvery = 0.16;
@@ -21,7 +24,11 @@ internal sealed class RelayLoadClient : INetEventListener
     private readonly byte[] _update = new byte[43];
     private readonly byte[] _host = new byte[19];
     private readonly byte[] _reliable = new byte[7];
-    private readonly NetPeer? _peer;
+    private readonly int _port;
+    private NetPeer? _control;
+    private NetPeer? _peer;
+    private System.Security.Cryptography.ECDiffieHellman? _ephemeral;
+    private System.Security.Cryptography.ECDsa? _device;
     private double _nextUpdate;
     private double _nextHost;
     private double _nextReliable;
@@ -32,9 +39,11 @@ internal sealed class RelayLoadClient : INetEventListener
         _bare = bare;
         _room = room;
         _counters = counters;
-        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 15000 };
+        _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 15000, EnableStatistics = true };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        _peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), bare ? "bare-relay" : WireLimits.ConnectionKey);
+        // Connected on the first turn, once the driving thread runs: the server closes a connection that has not
+        // signed in within its deadline, counted from when it accepted it.
+        _port = port;
         var prefix = bare ? (byte)1 : (byte)PacketKind.RoomData;
         _update[0] = prefix;
         _host[0] = prefix;
@@ -52,8 +61,26 @@ internal sealed class RelayLoadClient : INetEventListener
 
     public bool Failed { get; private set; }
 
-    public void Turn(float elapsedMs, double? sendClock)
+    /// <summary>Bytes of every datagram this client's socket received so far (the transport's headers included).</summary>
+    public long BytesReceived => _net.Statistics.BytesReceived;
+
+    /// <summary>Has opened its connection (clients connect a few a turn, so their sign-ins spread out).</summary>
+    public bool Started => _control != null;
+
+    public void Turn(float elapsedMs, double? sendClock, bool mayConnect = true)
     {
+        if (_control == null)
+        {
+            if (!mayConnect)
+            {
+                return;
+            }
+            _control = _net.Connect(new IPEndPoint(IPAddress.Loopback, _port), _bare ? "bare-relay" : WireLimits.ConnectionKey);
+            if (_bare)
+            {
+                _peer = _control;
+            }
+        }
         _net.PollEvents();
         if (sendClock is { } t && Ready && _peer != null)
         {
@@ -96,6 +123,12 @@ internal sealed class RelayLoadClient : INetEventListener
 
     public void OnPeerConnected(NetPeer peer)
     {
+        if (!_bare && !ReferenceEquals(peer, _control))
+        {
+            // The room's relay connection is open: the room's traffic goes there from now on.
+            Ready = true;
+            return;
+        }
         if (_bare)
         {
             var join = new byte[5];
@@ -104,8 +137,9 @@ internal sealed class RelayLoadClient : INetEventListener
             Ready = true;
             return;
         }
-        var credential = "load-" + Guid.NewGuid().ToString("N");
-        peer.Send(PacketWriter.For(PacketKind.SignIn).String(credential).String("load").Span, DeliveryMethod.ReliableOrdered);
+        _ephemeral = SignInCrypto.NewEphemeral();
+        _device = SignInCrypto.NewSigningKey();
+        peer.Send(PacketWriter.For(PacketKind.SignInHello).Bytes(_ephemeral.ExportSubjectPublicKeyInfo()).Span, DeliveryMethod.ReliableOrdered);
     }
 
     public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
@@ -122,6 +156,11 @@ internal sealed class RelayLoadClient : INetEventListener
         {
             payload = data[1..];
         }
+        else if (deliveryMethod == DeliveryMethod.Unreliable && ReferenceEquals(peer, _peer))
+        {
+            // the sender's participant index, its sequence, the payload
+            payload = data[2..];
+        }
         else
         {
             var kind = (PacketKind)data[0];
@@ -130,8 +169,8 @@ internal sealed class RelayLoadClient : INetEventListener
                 Control(peer, kind, data);
                 return;
             }
-            var idLength = BinaryPrimitives.ReadUInt16LittleEndian(data[1..]);
-            payload = data[(3 + idLength)..];
+            // kind, the sender's participant index, the payload
+            payload = data[2..];
         }
         if (payload.Length < 2)
         {
@@ -148,14 +187,45 @@ internal sealed class RelayLoadClient : INetEventListener
 
     private void Control(NetPeer peer, PacketKind kind, ReadOnlySpan<byte> data)
     {
-        if (kind == PacketKind.SignInResult)
+        if (kind == PacketKind.SignInChallenge && _ephemeral != null && _device != null)
         {
+            var r = new PacketReader(data);
+            r.Kind();
+            var serverKey = r.Bytes(SignInCrypto.MaxKeyBytes).ToArray();
+            var serverEphemeral = r.Bytes(SignInCrypto.MaxKeyBytes).ToArray();
+            var nonce = r.Bytes(SignInCrypto.NonceBytes).ToArray();
+            var transcript = SignInCrypto.Transcript(_ephemeral.ExportSubjectPublicKeyInfo(), serverEphemeral, nonce, serverKey);
+            var deviceKey = _device.ExportSubjectPublicKeyInfo();
+            var signature = SignInCrypto.Sign(_device, SignInCrypto.DeviceStatement(transcript, deviceKey, "load"));
+            peer.Send(PacketWriter.For(PacketKind.SignIn).Bytes(deviceKey).Bytes(signature).String("load").Bytes([]).Span, DeliveryMethod.ReliableOrdered);
+            _ephemeral.Dispose();
+            _device.Dispose();
+            _ephemeral = null;
+            _device = null;
+        }
+        else if (kind == PacketKind.SignInResult)
+        {
+            if (data.Length < 2 || data[1] != 1)
+            {
+                Failed = true;
+                return;
+            }
             peer.Send(PacketWriter.For(PacketKind.QuickMatch).Int(3).Int(5).Int(_room % WireLimits.VariantCount).Span, DeliveryMethod.ReliableOrdered);
         }
         else if (kind == PacketKind.RoomConnected)
         {
-            Ready = data[1] == 1;
-            Failed = !Ready;
+            Failed = data[1] != 1;
+        }
+        else if (kind == PacketKind.RoomRelay)
+        {
+            var r = new PacketReader(data);
+            r.Kind();
+            var port = r.Int();
+            var ticket = r.Bytes(WireLimits.RelayTicketBytes);
+            var connect = new byte[WireLimits.RelayConnectionKey.Length + ticket.Length];
+            System.Text.Encoding.ASCII.GetBytes(WireLimits.RelayConnectionKey).CopyTo(connect, 0);
+            ticket.CopyTo(connect.AsSpan(WireLimits.RelayConnectionKey.Length));
+            _peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), connect);
         }
     }
 

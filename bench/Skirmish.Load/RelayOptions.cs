@@ -28,6 +28,12 @@ internal sealed record RelayOptions
     /// <summary>Runs of each kind per room count, alternating ours and bare; the figures are their medians.</summary>
     public int Repeat { get; init; } = 1;
 
+    /// <summary>Relay loops of the game-services server ("--relay-threads N"); 0: its default, one per core.</summary>
+    public int RelayThreads { get; init; }
+
+    /// <summary>The game-services server's log goes to standard error ("--log true", for the serve role).</summary>
+    public bool Log { get; init; }
+
     /// <summary>Both servers use LiteNetLib's native sockets ("--native true").</summary>
     public bool Native { get; init; }
 
@@ -51,6 +57,8 @@ internal sealed record RelayOptions
                 "--threads" => o with { Threads = Int(v) },
                 "--repeat" => o with { Repeat = Int(v) },
                 "--native" => o with { Native = bool.Parse(v) },
+                "--relay-threads" => o with { RelayThreads = Int(v) },
+                "--log" => o with { Log = bool.Parse(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }

@@ -7,14 +7,15 @@ namespace Skirmish.Load;
 /// <summary>
 /// Runs each room count against the game-services server and the bare relay (fresh server per run, clients in
 /// separate processes), prints one line per run and a summary: throughput, latency (median, p99), added latency,
-/// server CPU and memory per room, reliable messages lost. Stops stepping up once our p99 has doubled.
+/// server CPU and memory per room, reliable messages lost, downstream bytes per player a second, the machine's load
+/// average. Stops stepping up once our p99 is four times the first step's.
 /// </summary>
 internal static class RelayOrchestrator
 {
     public static int Run(RelayOptions o)
     {
-        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s; native sockets {o.Native}");
-        Console.WriteLine("kind  rooms  clients  relayed/s   p50 ms  p99 ms  server CPU %  CPU %/room  MB/room  reliable sent  lost  failed");
+        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s; native sockets {o.Native}; relay loops {(o.RelayThreads > 0 ? o.RelayThreads : Environment.ProcessorCount)}; load average at start {LoadAverage():F1}");
+        Console.WriteLine("kind  rooms  clients  relayed/s   p50 ms  p99 ms  server CPU %  CPU %/room  MB/room  reliable sent  lost  failed  B/s/player  load");
         var results = new List<(int Rooms, RelayRun Ours, RelayRun Bare)>();
         double? baseP99 = null;
         foreach (var rooms in o.Steps)
@@ -30,26 +31,29 @@ internal static class RelayOrchestrator
             var bare = Median(bareRuns);
             results.Add((rooms, ours, bare));
             baseP99 ??= ours.P99;
-            if (ours.Failed > 0 || ours.P99 > 4 * baseP99)
+            if (ours.Failed > rooms * 6 / 20 || ours.P99 > 4 * baseP99)
             {
-                break; // well past doubling, or clients could not get in: larger counts say nothing more
+                break; // well past doubling, or many clients could not get in: larger counts say nothing more
             }
         }
         Console.WriteLine();
         foreach (var (rooms, ours, bare) in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{rooms} rooms: throughput ours/bare = {ours.Throughput / bare.Throughput:F3}; p99 ours/bare = {ours.P99 / bare.P99:F3}; added over bare: median {ours.P50 - bare.P50:F3} ms, p99 {ours.P99 - bare.P99:F3} ms; reliable lost: ours {ours.Lost}, bare {bare.Lost}"));
+                $"{rooms} rooms: throughput ours/bare = {ours.Throughput / bare.Throughput:F3}; downstream B/s per player ours {ours.BytesPerPlayer:F0}, bare {bare.BytesPerPlayer:F0} (ours/bare {ours.BytesPerPlayer / bare.BytesPerPlayer:F3}); load average {ours.LoadAverage:F1}/{bare.LoadAverage:F1}; p99 ours/bare = {ours.P99 / bare.P99:F3}; added over bare: median {ours.P50 - bare.P50:F3} ms, p99 {ours.P99 - bare.P99:F3} ms; reliable lost: ours {ours.Lost}, bare {bare.Lost}"));
         }
         var first = results[0].Ours;
         var lastGood = results.TakeWhile(r => r.Ours.P99 <= 2 * first.P99 && r.Ours.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
         Console.WriteLine($"largest room count before our p99 doubled (base {first.P99:F3} ms at {results[0].Rooms} rooms): {lastGood}{(lastGood == results[^1].Rooms && results[^1].Ours.P99 <= 2 * first.P99 ? " (the largest step tried)" : "")}");
+        var bareFirst = results[0].Bare;
+        var bareGood = results.TakeWhile(r => r.Bare.P99 <= 2 * bareFirst.P99 && r.Bare.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
+        Console.WriteLine($"largest room count before the bare relay's p99 doubled (base {bareFirst.P99:F3} ms): {bareGood}; load average now {LoadAverage():F1}");
         return 0;
     }
 
     private static RelayRun Once(RelayOptions o, string kind, int rooms)
     {
-        using var server = Start($"relay serve --kind {kind} --native {o.Native}");
+        using var server = Start(string.Create(CultureInfo.InvariantCulture, $"relay serve --kind {kind} --native {o.Native} --relay-threads {o.RelayThreads}"));
         var portLine = SelfProcess.ReadUntil(server, "PORT ")
             ?? throw new InvalidOperationException($"the {kind} relay server ended before giving its port: {SelfProcess.ErrorsOf(server)}");
         var port = int.Parse(portLine.Split(' ')[1], CultureInfo.InvariantCulture);
@@ -104,6 +108,7 @@ internal static class RelayOrchestrator
             server.Kill();
         }
 
+        var load = LoadAverage();
         var histogram = new Dictionary<long, long>();
         foreach (var p in parts)
         {
@@ -120,9 +125,11 @@ internal static class RelayOrchestrator
             (memory - baseMemory) / (double)rooms / (1024 * 1024),
             parts.Sum(p => p.SentReliable),
             parts.Sum(p => p.SentReliable) * 5 - parts.Sum(p => p.ReceivedReliable),
-            parts.Sum(p => p.Failed) + (workers.Count - parts.Count) * per * 6);
+            parts.Sum(p => p.Failed) + (workers.Count - parts.Count) * per * 6,
+            parts.Sum(p => p.BytesReceivedInWindow) / (double)Math.Max(1, parts.Sum(p => p.Clients)) / parts.Average(p => p.WindowSeconds),
+            load);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{kind,-5} {rooms,5}  {rooms * 6,7}  {run.Throughput,9:F0}  {run.P50,7:F3} {run.P99,7:F3}  {run.CpuPercent,12:F1}  {run.CpuPercent / rooms,10:F3}  {run.MegabytesPerRoom,7:F3}  {run.ReliableSent,13}  {run.Lost,4}  {run.Failed,6}"));
+            $"{kind,-5} {rooms,5}  {rooms * 6,7}  {run.Throughput,9:F0}  {run.P50,7:F3} {run.P99,7:F3}  {run.CpuPercent,12:F1}  {run.CpuPercent / rooms,10:F3}  {run.MegabytesPerRoom,7:F3}  {run.ReliableSent,13}  {run.Lost,4}  {run.Failed,6}  {run.BytesPerPlayer,10:F0}  {run.LoadAverage,4:F1}"));
         return run;
     }
 
@@ -131,7 +138,21 @@ internal static class RelayOrchestrator
     {
         double M(Func<RelayRun, double> f) => runs.Select(f).Order().ElementAt((runs.Count - 1) / 2);
         return new RelayRun(M(r => r.Throughput), M(r => r.P50), M(r => r.P99), M(r => r.CpuPercent), M(r => r.MegabytesPerRoom),
-            runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed));
+            runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed), M(r => r.BytesPerPlayer), M(r => r.LoadAverage));
+    }
+
+    /// <summary>The machine's one-minute load average (NaN where /proc/loadavg is missing).</summary>
+    private static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(first, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return double.NaN;
+        }
     }
 
     private static double Percentile(Dictionary<long, long> histogram, double q)

@@ -10,4 +10,5 @@ internal sealed record RelayResult(
     long SentReliable,
     long ReceivedReliable,
     long Disconnects,
-    List<long[]> Histogram);
+    List<long[]> Histogram,
+    long BytesReceivedInWindow);

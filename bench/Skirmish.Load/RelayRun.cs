@@ -1,4 +1,5 @@
 namespace Skirmish.Load;
 
 /// <summary>The figures of one run (one server kind at one room count).</summary>
-internal sealed record RelayRun(double Throughput, double P50, double P99, double CpuPercent, double MegabytesPerRoom, long ReliableSent, long Lost, int Failed);
+/// <remarks><see cref="BytesPerPlayer"/>: bytes each client's socket received a second (downstream); <see cref="LoadAverage"/>: the machine's one-minute load average at the end of the window.</remarks>
+internal sealed record RelayRun(double Throughput, double P50, double P99, double CpuPercent, double MegabytesPerRoom, long ReliableSent, long Lost, int Failed, double BytesPerPlayer, double LoadAverage);

@@ -30,13 +30,18 @@ internal static class RelayServerRole
             DatabasePath = "",
             ServiceSecret = "load-test",
             GracePeriod = TimeSpan.FromSeconds(120), // rooms of exactly six
-            Log = _ => { },
+            Log = options.Log ? Console.Error.WriteLine : _ => { },
+            LogLinesPer10Seconds = options.Log ? 1_000_000 : 40,
             MessagesPerSecond = 60,
             NativeSockets = options.Native,
             // Every load client comes from 127.0.0.1: lift the per-address caps (the total caps stay).
             MaxConnectionsPerAddress = int.MaxValue,
             MaxPendingPerAddress = int.MaxValue,
             MaxPendingConnections = 10000,
+            // Thousands of load clients sign in at once on a shared machine: the relay is measured here, not sign-in.
+            SignInDeadline = TimeSpan.FromSeconds(60),
+            DisconnectTimeoutMs = 15000, // as the load clients' own
+            RelayThreads = options.RelayThreads > 0 ? options.RelayThreads : Environment.ProcessorCount,
         });
         Console.WriteLine($"PORT {host.UdpEndPoint.Port}");
         Console.Out.Flush();

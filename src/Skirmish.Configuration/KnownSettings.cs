@@ -75,6 +75,10 @@ public static class KnownSettings
         SettingDefinition.Integer("GameServices.MaxConnectionsPerAddress", 1, int.MaxValue, "most clients connected from one address"),
         SettingDefinition.Integer("GameServices.MaxPendingPerAddress", 1, int.MaxValue, "most unfinished connections from one address"),
         SettingDefinition.Integer("GameServices.HttpMaxConnectionsPerAddress", 1, int.MaxValue, "most code-exchange connections from one address"),
+        SettingDefinition.Integer("GameServices.RelayThreads", 1, 256, "relay loops carrying the rooms' messages, each with its own UDP port; default the cores available (embedded: 1)"),
+        SettingDefinition.Integer("GameServices.RelayPort", 0, 65535, "UDP port of the first relay loop, the others on the ports after it; default the UDP port + 1 (0: free ports)"),
+        SettingDefinition.Text("GameServices.Redis", "Redis configuration; set: matchmaking, invitations and sign-in codes are shared by every node on it (secret)"),
+        SettingDefinition.Endpoint("GameServices.PublicAddress", "host:port players reach this node on, given to players another node moves here (default the bind address and UDP port)"),
 
         // The account service.
         SettingDefinition.Text("Account.Bind", "IP address the account service listens on (default 127.0.0.1)"),

@@ -5,9 +5,11 @@ namespace Skirmish.GameServices;
 
 /// <summary>
 /// One-time server authorisation codes: 32 random bytes in base64url (43 characters), valid for a lifetime,
-/// redeemed at most once. Safe from any thread (the exchange endpoint runs on the web server's threads).
+/// redeemed at most once. Safe from any thread (the exchange endpoint runs on the web server's threads). With a
+/// cluster the codes live in Redis (expiring there, taken with one atomic get-and-delete), so a code a player got at
+/// one node is exchanged at any node, once.
 /// </summary>
-internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime)
+internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime, StackExchange.Redis.IDatabase? shared = null, string sharedPrefix = "")
 {
     public const int CodeLength = 43;
 
@@ -18,6 +20,11 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime)
     {
         Sweep();
         var code = Base64Url(RandomNumberGenerator.GetBytes(32));
+        if (shared != null)
+        {
+            shared.StringSet(sharedPrefix + "code:" + code, playerId + "\n" + displayName, lifetime);
+            return code;
+        }
         _codes[code] = new AuthCodeGrant(playerId, displayName, time.GetUtcNow() + lifetime);
         return code;
     }
@@ -42,6 +49,12 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime)
     /// <summary>Removes the code and returns its grant when it was known and not expired.</summary>
     public AuthCodeGrant? Redeem(string code)
     {
+        if (shared != null)
+        {
+            var value = (string?)shared.StringGetDelete(sharedPrefix + "code:" + code);
+            var sep = value?.IndexOf('\n', StringComparison.Ordinal) ?? -1;
+            return sep > 0 ? new AuthCodeGrant(value![..sep], value[(sep + 1)..], time.GetUtcNow() + lifetime) : null;
+        }
         if (!_codes.TryRemove(code, out var grant))
         {
             return null;

@@ -46,10 +46,16 @@ internal sealed class ClientSession(NetPeer peer, long number, TimeSpan connecte
     /// <summary>When this session joined its current room.</summary>
     public TimeSpan JoinedRoomAt { get; set; }
 
-    /// <summary>The relay header "RoomMessage + sender id", built once per room membership.</summary>
-    public byte[] RelayHeader { get; set; } = [];
+    /// <summary>The current room has already been counted as a finished match for this session's player.</summary>
+    public bool MatchCounted { get; set; }
+
+    /// <summary>This session's participant index in its connected room: its place in the room's participant list.</summary>
+    public byte RelayIndex { get; set; }
 
     public bool Disconnected { get; set; }
+
+    /// <summary>With a cluster: this session's place (time queued, ms) in the shared queue, once Redis has answered.</summary>
+    public double? ClusterScore { get; set; }
 
     /// <summary>How log lines name this client: the server's own number and the address.</summary>
     public string Label => $"client #{Number} ({Peer.Address}:{Peer.Port})";

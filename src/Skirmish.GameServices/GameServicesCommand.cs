@@ -10,7 +10,8 @@ namespace Skirmish.GameServices;
 /// + 1; also the setting GameServices.ExchangePort; --http-port is the older name), --bind ADDRESS (default
 /// 127.0.0.1), --db PATH (default services/game-services.db in the data folder), --data-dir PATH, --grace SECONDS,
 /// --set NAME=VALUE for any known setting (Services.Secret, GameServices.Achievement.ImReady ...,
-/// GameServices.Leaderboard), which also come from the data folder's config.json and SKIRMISH_* variables.
+/// GameServices.Leaderboard, GameServices.RelayThreads, GameServices.RelayPort), which also come from the data folder's
+/// config.json and SKIRMISH_* variables.
 /// </summary>
 public static class GameServicesCommand
 {
@@ -21,6 +22,10 @@ public static class GameServicesCommand
 
     public const string ExchangePortSetting = "GameServices.ExchangePort";
 
+    public const string RelayThreadsSetting = "GameServices.RelayThreads";
+
+    public const string RelayPortSetting = "GameServices.RelayPort";
+
     public const string Usage = """
         usage: Skirmish.Server game-services [options]
           --port N            UDP port the game clients connect to (default 7777; 0: a free one)
@@ -30,6 +35,8 @@ public static class GameServicesCommand
           --db FILE           the database file instead of the data folder's
           --grace SECONDS     how long a full enough queue waits for more players (default 3)
           --set NAME=VALUE    a setting, e.g. Services.Secret=...; --list-settings shows them all
+                              (GameServices.RelayThreads: relay loops, default one per core, on the UDP ports
+                              after --port, or from GameServices.RelayPort)
         Ctrl+C or a termination request stops it (exit 0). Exit codes: 2 bad command line, 4 bad settings,
         5 data folder unusable, 7 a port in use.
         """;
@@ -98,8 +105,22 @@ public static class GameServicesCommand
         var achievements = achievementSettings
             .Select((name, i) => settings.Get("GameServices.Achievement." + name, GameServicesOptions.DefaultAchievementIds[i]))
             .ToList();
+        var relayThreads = settings.GetInt(RelayThreadsSetting, Environment.ProcessorCount);
+        var relayPort = settings.Has(RelayPortSetting) ? settings.GetInt(RelayPortSetting, 0) : RelayPortFor(udpPort);
+        if (relayPort != 0 && relayPort + relayThreads - 1 > 65535)
+        {
+            throw new StartupException(ExitCodes.BadSettings,
+                $"{relayThreads} relay loops from UDP port {relayPort} pass port 65535; lower {RelayThreadsSetting} or {RelayPortSetting}");
+        }
+        if (relayPort != 0 && udpPort >= relayPort && udpPort < relayPort + relayThreads)
+        {
+            throw new StartupException(ExitCodes.BadSettings,
+                $"the relay loops' UDP ports {relayPort}..{relayPort + relayThreads - 1} include the UDP port {udpPort}; choose another {RelayPortSetting}");
+        }
         var options = new GameServicesOptions
         {
+            RelayThreads = relayThreads,
+            RelayPort = relayPort,
             AchievementIds = achievements,
             LeaderboardIds = [settings.Get("GameServices.Leaderboard", GameServicesOptions.DefaultLeaderboardId)],
             BindAddress = bind,
@@ -108,9 +129,25 @@ public static class GameServicesCommand
             DatabasePath = reader.Value("--db") ?? Path.Combine(data.ServicesFolder, "game-services.db"),
             ServiceSecret = secret,
             PostgresConnection = settings.Has("GameServices.Postgres") ? settings.Get("GameServices.Postgres", "") : null,
+            RedisConnection = settings.Has("GameServices.Redis") ? settings.Get("GameServices.Redis", "") : null,
+            PublicAddress = settings.Get("GameServices.PublicAddress", "").Trim(),
             GracePeriod = TimeSpan.FromSeconds(grace),
             Log = output.WriteLine,
         };
+        if (!string.IsNullOrEmpty(options.RedisConnection))
+        {
+            if (string.IsNullOrEmpty(options.PostgresConnection))
+            {
+                // Moved players sign in again at the hosting node: it must know their device keys.
+                throw new StartupException(ExitCodes.BadSettings,
+                    "GameServices.Redis needs GameServices.Postgres: the nodes of a cluster share their players through one PostgreSQL database");
+            }
+            if (options.PublicAddress.Length == 0 && (bind.Equals(IPAddress.Any) || bind.Equals(IPAddress.IPv6Any)))
+            {
+                throw new StartupException(ExitCodes.BadSettings,
+                    $"with GameServices.Redis and --bind {bind}, set GameServices.PublicAddress=HOST:PORT, the address players of other nodes reach this node on");
+            }
+        }
         return options with
         {
             MaxConnections = settings.GetInt("GameServices.MaxConnections", options.MaxConnections),
@@ -128,12 +165,25 @@ public static class GameServicesCommand
         _ => udpPort + 1,
     };
 
+    /// <summary>The first relay loop's default port: the UDP one after the clients' port (free ports when that one is free too).</summary>
+    public static int RelayPortFor(int udpPort) => udpPort switch
+    {
+        0 => 0,
+        65535 => throw new StartupException(ExitCodes.BadCommandLine, $"--port 65535 leaves no UDP port after it for the relay loops; set {RelayPortSetting}; try --help"),
+        _ => udpPort + 1,
+    };
+
     private static int Serve(GameServicesOptions options, TextWriter output, CancellationToken stop)
     {
         GameServicesHost host;
         try
         {
             host = GameServicesHost.Start(options);
+        }
+        catch (UdpBindException e) when (e.RelayPort)
+        {
+            throw new StartupException(ExitCodes.PortInUse,
+                $"the relay loops' UDP ports {options.RelayPort}..{options.RelayPort + options.RelayThreads - 1} on {options.BindAddress} cannot all be opened: another program uses one of them; choose others with --set {RelayPortSetting}=N (or fewer with {RelayThreadsSetting})");
         }
         catch (UdpBindException)
         {
@@ -149,6 +199,11 @@ public static class GameServicesCommand
         {
             throw new StartupException(ExitCodes.PortInUse,
                 $"the code exchange cannot listen on {options.BindAddress}:{options.HttpPort} ({e.Message.TrimEnd('.')}); choose another address with --bind or port with --exchange-port N");
+        }
+        catch (StackExchange.Redis.RedisConnectionException)
+        {
+            // The configuration may hold a password: it is not repeated here.
+            throw new StartupException(ExitCodes.BadSettings, "Redis (GameServices.Redis) cannot be reached; check the setting and that the server runs");
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {

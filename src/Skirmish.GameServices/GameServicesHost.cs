@@ -21,6 +21,7 @@ public sealed class GameServicesHost : IDisposable
     private readonly GameServicesServer _server;
     private readonly WebApplication _web;
     private readonly Action<string> _log;
+    private readonly StackExchange.Redis.ConnectionMultiplexer? _redis;
     private bool _disposed;
 
     private GameServicesHost(GameServicesOptions options)
@@ -29,7 +30,19 @@ public sealed class GameServicesHost : IDisposable
         _database = string.IsNullOrEmpty(options.PostgresConnection)
             ? new GameServicesDatabase(options.DatabasePath)
             : new PostgresGameServicesStore(options.PostgresConnection);
-        var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime);
+        if (!string.IsNullOrEmpty(options.RedisConnection))
+        {
+            try
+            {
+                _redis = StackExchange.Redis.ConnectionMultiplexer.Connect(options.RedisConnection);
+            }
+            catch
+            {
+                _database.Dispose();
+                throw;
+            }
+        }
+        var codes = new AuthCodeStore(options.Time, options.AuthCodeLifetime, _redis?.GetDatabase(), options.ClusterKeyPrefix);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
@@ -79,27 +92,42 @@ public sealed class GameServicesHost : IDisposable
             // The exchange port is taken (or the address is not this machine's): nothing else was opened yet but the database.
             ((IDisposable)_web).Dispose();
             _database.Dispose();
+            _redis?.Dispose();
             throw;
         }
         var address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         HttpBaseAddress = new Uri(address.TrimEnd('/'));
         try
         {
-            _server = new GameServicesServer(options, _database, codes, id => $"{HttpBaseAddress.ToString().TrimEnd('/')}/avatars/{id}.png");
+            var redis = _redis;
+            _server = new GameServicesServer(options, _database, codes, id => $"{HttpBaseAddress.ToString().TrimEnd('/')}/avatars/{id}.png",
+                redis == null ? null : (endPoint, log) => new ClusterMatchmaker(redis, options, PublicAddressFor(options, endPoint), log));
         }
         catch
         {
             _web.StopAsync().GetAwaiter().GetResult();
             _database.Dispose();
+            _redis?.Dispose();
             throw;
         }
         UdpEndPoint = _server.EndPoint;
         HttpGate = gate;
+        var relays = _server.RelayPorts;
+        options.Log(relays.Count == 1
+            ? $"game services: 1 relay loop on UDP {relays[0]}"
+            : $"game services: {relays.Count} relay loops on UDP {relays[0]}{(relays.Zip(relays.Skip(1)).All(p => p.Second == p.First + 1) ? $"..{relays[^1]}" : " and others: " + string.Join(", ", relays.Skip(1)))}");
         options.Log($"game services: UDP on {UdpEndPoint}, code exchange on {HttpBaseAddress}, server key {_server.KeyFingerprint}");
+        if (_server.Cluster is { } cluster)
+        {
+            options.Log($"game services: node {cluster.NodeId} in the cluster on Redis, players reach it at {cluster.PublicAddress}; queues, invitations and sign-in codes are shared");
+        }
     }
 
     /// <summary>Where clients connect (UDP).</summary>
     public IPEndPoint UdpEndPoint { get; }
+
+    /// <summary>UDP ports of the relay loops that carry the connected rooms' messages.</summary>
+    public IReadOnlyList<int> RelayPorts => _server.RelayPorts;
 
     /// <summary>Base address of the HTTP endpoint, e.g. http://127.0.0.1:5123 (the exchange is at /auth/exchange).</summary>
     public Uri HttpBaseAddress { get; }
@@ -119,6 +147,33 @@ public sealed class GameServicesHost : IDisposable
     public static GameServicesHost Start(GameServicesOptions options) => new(options);
 
     internal void SimulateLoss(int percent) => _server.SimulateLoss(percent);
+
+    /// <summary>This node's identity in the cluster; null without Redis.</summary>
+    public string? NodeId => _server.Cluster?.NodeId;
+
+    /// <summary>
+    /// Stops as a crashed node would, saying no goodbye to the cluster: its lease and queue entries stay in Redis
+    /// until they expire (tests of the other nodes' recovery).
+    /// </summary>
+    internal void Kill()
+    {
+        if (_server.Cluster is { } cluster)
+        {
+            cluster.Abandon = true;
+        }
+        Dispose();
+    }
+
+    /// <summary>The address a node's players reach it on: the setting, or the bind address (loopback for "any") and port.</summary>
+    internal static string PublicAddressFor(GameServicesOptions options, IPEndPoint bound)
+    {
+        if (!string.IsNullOrWhiteSpace(options.PublicAddress))
+        {
+            return options.PublicAddress.Trim();
+        }
+        var address = bound.Address.Equals(IPAddress.Any) ? IPAddress.Loopback : bound.Address;
+        return $"{address}:{bound.Port}";
+    }
 
     /// <summary>Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does.</summary>
     public void RunUntilTerminated(CancellationToken cancel = default)
@@ -142,6 +197,7 @@ public sealed class GameServicesHost : IDisposable
         _web.StopAsync().GetAwaiter().GetResult();
         ((IDisposable)_web).Dispose();
         _server.Dispose();
+        _redis?.Dispose();
         _database.Dispose();
         _log("game services stopped");
     }

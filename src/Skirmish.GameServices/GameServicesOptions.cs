@@ -31,6 +31,25 @@ public sealed record GameServicesOptions
     /// </summary>
     public string? PostgresConnection { get; init; }
 
+    /// <summary>
+    /// StackExchange.Redis configuration (secret). Set: the match queues, invitations to players on other nodes and
+    /// the sign-in codes live in Redis, shared by every node on it; rooms form on the node whose player completes
+    /// them and the other nodes' players move there with a join ticket.
+    /// </summary>
+    public string? RedisConnection { get; init; }
+
+    /// <summary>"host:port" the players reach this node's UDP socket on (for players moved here); empty: the bind address and port.</summary>
+    public string PublicAddress { get; init; } = "";
+
+    /// <summary>Prefix of every Redis key and channel of this cluster (tests give each cluster its own).</summary>
+    public string ClusterKeyPrefix { get; init; } = "skirmish:gs:";
+
+    /// <summary>A node that has not renewed its lease for this long counts as dead: its queued players are dropped.</summary>
+    public TimeSpan NodeLease { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a join ticket for a matched room stays good (and how long the host waits for the movers).</summary>
+    public TimeSpan JoinTicketLifetime { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Secret the account service presents at the code exchange (setting Services.Secret).</summary>
     public string ServiceSecret { get; init; } = "";
 
@@ -104,6 +123,27 @@ public sealed record GameServicesOptions
 
     /// <summary>LiteNetLib's direct socket calls on Linux and Windows (fewer allocations and copies per datagram).</summary>
     public bool NativeSockets { get; init; }
+
+    /// <summary>
+    /// Relay loops that carry the connected rooms' messages, each a thread with its own UDP socket (setting
+    /// GameServices.RelayThreads); by default one per core.
+    /// </summary>
+    public int RelayThreads { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>UDP port of the first relay, the others on the ports after it; 0 gives each a free port.</summary>
+    public int RelayPort { get; init; }
+
+    /// <summary>Tests only: the relay port a member (by display name) is told, in place of the relay's own (a proxy in front).</summary>
+    internal Func<string, int, int>? RelayPortShown { get; init; }
+
+    /// <summary>A room member that has not opened its relay connection by then is let go (announced as disconnected).</summary>
+    public TimeSpan RelayAttachDeadline { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How soon after traffic a loop gives the transport its peer update (flushing what it queued).</summary>
+    public TimeSpan FlushAfter { get; init; } = TimeSpan.FromMilliseconds(0.5);
+
+    /// <summary>How often a quiet loop gives the transport its peer update (resends, pings, time-outs).</summary>
+    public TimeSpan TransportTimersEvery { get; init; } = TimeSpan.FromMilliseconds(10);
 
     /// <summary>LiteNetLib disconnect timeout in milliseconds.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;

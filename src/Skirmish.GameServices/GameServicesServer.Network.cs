@@ -142,6 +142,7 @@ internal sealed partial class GameServicesServer
         {
             _rooms.Leave(session, _now, notifySelf: false);
         }
+        _rooms.SignedOut(session);
         session.Disconnected = true;
         UnmarkPending(session);
         session.Handshake?.Dispose();

@@ -12,16 +12,14 @@ internal sealed partial class GameServicesServer
         var kind = r.Kind();
         if (kind == PacketKind.RoomData)
         {
-            // The hot path: relay as it came, reliable or not, stamped with the sender's own participant id.
+            // From a client without its relay connection: its room's relay passes it on, reliable or not.
             var payload = r.Rest();
             if (payload.Length == 0 || payload.Length > WireLimits.MaxRoomPayload)
             {
                 throw new MalformedPacketException($"room payload of {payload.Length} bytes");
             }
-            // Unreliable messages go on as sequenced: still unreliable, but a datagram the network duplicated (or
-            // one overtaken by a newer one) is dropped instead of reaching the game twice.
             var unreliable = method is DeliveryMethod.Unreliable or DeliveryMethod.Sequenced;
-            _rooms.Relay(session, payload, unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+            _rooms.Relay(session, payload, unreliable ? DeliveryMethod.Unreliable : DeliveryMethod.ReliableOrdered);
             return;
         }
         if (!session.SignedIn && kind != PacketKind.SignIn && kind != PacketKind.SignInHello)
@@ -39,6 +37,7 @@ internal sealed partial class GameServicesServer
             case PacketKind.SignOut:
                 r.End();
                 _rooms.Leave(session, _now, notifySelf: false);
+                _rooms.SignedOut(session);
                 session.PlayerId = null;
                 session.DisplayName = "";
                 MarkPending(session, _now);
@@ -78,6 +77,13 @@ internal sealed partial class GameServicesServer
                 r.End();
                 var list = _rooms.PendingFor(session.PlayerId!);
                 SendList(session, PacketKind.InvitationList, request, list);
+                break;
+            }
+            case PacketKind.PresentTicket:
+            {
+                var token = r.String(WireLimits.MaxIdentifier);
+                r.End();
+                _rooms.PresentTicket(session, token, _now);
                 break;
             }
             case PacketKind.LeaveRoom:
@@ -178,6 +184,7 @@ internal sealed partial class GameServicesServer
     /// </summary>
     private bool ScoreAllowed(ClientSession session, long score)
     {
+        _rooms.CountFinishedMatch(session, _now);
         var finished = _database.FinishedMatches(session.PlayerId!);
         var allowance = LeaderboardAllowance.For(finished, _options.MaxScorePerMatch);
         if (score <= allowance)
@@ -297,11 +304,23 @@ internal sealed partial class GameServicesServer
         }
         var outcome = _database.SignIn(deviceKey, legacy, name, _options.Time.GetUtcNow());
         var player = outcome.Player;
+        string code;
+        try
+        {
+            code = _codes.Issue(player.PlayerId, player.DisplayName);
+        }
+        catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException)
+        {
+            // The shared code store is unreachable: the player hears it now instead of waiting for an answer.
+            _log.Write($"game services: no sign-in code for {session.Label}: {e.GetType().Name}");
+            session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("unavailable"));
+            return;
+        }
         ReplaceOtherSessions(session, player.PlayerId);
         session.PlayerId = player.PlayerId;
         session.DisplayName = player.DisplayName;
         UnmarkPending(session);
-        var code = _codes.Issue(player.PlayerId, player.DisplayName);
+        _rooms.SignedIn(session);
         var sealedCode = SignInCrypto.Seal(handshake.AgreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
         session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)
             .String(AvatarUrl(player.PlayerId)).Bytes(sealedCode).String(""));
@@ -313,11 +332,11 @@ internal sealed partial class GameServicesServer
     private sealed record Checked(bool SignatureOk, string? Legacy, bool LegacyBad);
 
     /// <summary>One session per player: a sign-in elsewhere closes the earlier session and tells it why.</summary>
-    private void ReplaceOtherSessions(ClientSession current, string playerId)
+    private void ReplaceOtherSessions(ClientSession? current, string playerId)
     {
         foreach (var other in _sessions.Values.Where(s => !ReferenceEquals(s, current) && s.PlayerId == playerId && !s.Disconnected).ToList())
         {
-            _log.Write($"game services: player {playerId} signed in again from {current.Label}; closing {other.Label}");
+            _log.Write($"game services: player {playerId} signed in again {(current == null ? "at another node" : "from " + current.Label)}; closing {other.Label}");
             _rooms.Leave(other, _now, notifySelf: false);
             other.PlayerId = null;
             other.Disconnected = true;

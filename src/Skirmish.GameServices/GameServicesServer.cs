@@ -12,6 +12,8 @@ namespace Skirmish.GameServices;
 /// turn is dropped and logged; a client that keeps sending them is disconnected. Connections are capped in total
 /// and per address, those that have not signed in more tightly still, and a connection that does not sign in
 /// within the deadline is closed. Every line a client can provoke goes through a <see cref="BoundedLog"/>.
+/// Connected rooms' messages do not pass here: each room is placed on one of the relay loops (<see cref="RelayPool"/>),
+/// whose news of members gone comes back through a queue drained every turn.
 /// </summary>
 internal sealed partial class GameServicesServer : INetEventListener, IDisposable
 {
@@ -34,17 +36,21 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private long _droppedConnections;
     private TimeSpan _lastPendingSweep;
     private readonly RoomDirector _rooms;
+    private readonly ClusterMatchmaker? _cluster;
+    private readonly RelayPool _relays;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromRelays = new();
+    private readonly UpdatePacer _pacer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Thread _thread;
     private volatile bool _running = true;
     private static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(5);
     private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
-    private static readonly TimeSpan UpdateEvery = TimeSpan.FromMilliseconds(0.5);
     private TimeSpan _now;
     private TimeSpan _lastTick;
     private long _receivedCount;
 
-    public GameServicesServer(GameServicesOptions options, IGameServicesStore database, AuthCodeStore codes, Func<string, string> avatarUrl)
+    public GameServicesServer(GameServicesOptions options, IGameServicesStore database, AuthCodeStore codes, Func<string, string> avatarUrl,
+        Func<IPEndPoint, Action<string>, ClusterMatchmaker>? joinCluster = null)
     {
         _options = options;
         _database = database;
@@ -58,7 +64,9 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             using var fresh = new ServerIdentity(null);
             return fresh.ExportPrivate();
         }));
-        _rooms = new RoomDirector(options, FindPlayer, MatchFinished);
+        _pacer = new UpdatePacer(options.FlushAfter, options.TransportTimersEvery);
+        _relays = new RelayPool(options, _log, (session, roomId, reason) => _fromRelays.Enqueue(() => RelayGone(session, roomId, reason)));
+        _rooms = new RoomDirector(options, FindPlayer, MatchFinished, _relays);
         _transportLog = TransportLog.Attach(_log);
         _net = new NetManager(this, _filter)
         {
@@ -73,14 +81,34 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
         {
             _transportLog.Dispose();
+            _relays.Dispose();
             throw new UdpBindException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
         }
         EndPoint = new IPEndPoint(options.BindAddress, _net.LocalPort);
+        if (joinCluster != null)
+        {
+            // In the cluster before the loop runs: no player of this node is ever matched alone.
+            try
+            {
+                _cluster = joinCluster(EndPoint, _log.Write);
+            }
+            catch
+            {
+                _net.Stop();
+                _transportLog.Dispose();
+                _relays.Dispose();
+                throw;
+            }
+            _rooms.AttachCluster(_cluster, playerId => ReplaceOtherSessions(null, playerId));
+        }
         _thread = new Thread(Loop) { IsBackground = true, Name = "game-services loop" };
         _thread.Start();
     }
 
     public IPEndPoint EndPoint { get; }
+
+    /// <summary>This node's part of the cluster; null when the node matches alone.</summary>
+    internal ClusterMatchmaker? Cluster => _cluster;
 
     /// <summary>Fingerprint of the server's signing key (what a client pins in GameServices.ServerKey).</summary>
     public string KeyFingerprint => _identity.Fingerprint;
@@ -89,7 +117,10 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     public long DroppedConnections => Interlocked.Read(ref _droppedConnections);
 
     /// <summary>Datagrams kept from LiteNetLib because it would have failed on them.</summary>
-    public long FilteredDatagrams => _filter.Dropped;
+    public long FilteredDatagrams => _filter.Dropped + _relays.FilteredDatagrams;
+
+    /// <summary>The UDP ports of the relay loops, in order.</summary>
+    public IReadOnlyList<int> RelayPorts => _relays.Shards.Select(s => s.Port).ToList();
 
     private Func<string, string> AvatarUrl { get; }
 
@@ -104,6 +135,8 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     {
         _running = false;
         _thread.Join(TimeSpan.FromSeconds(5));
+        _cluster?.Dispose();
+        _relays.Dispose();
         _transportLog.Dispose();
         _log.Flush();
         _identity.Dispose();
@@ -111,8 +144,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
 
     private void Loop()
     {
-        var last = _clock.Elapsed;
-        var lastPacket = last;
+        var lastPacket = _clock.Elapsed;
         while (_running)
         {
             try
@@ -123,16 +155,27 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                 _receivedCount += _crypto.RunCompletions();
                 var now = _clock.Elapsed;
                 _now = now;
-                // Peer upkeep (acks, resends, flushing queued sends) walks every peer: twice a millisecond is enough.
-                if (now - last >= UpdateEvery)
+                // Members the relays let go (they left there, dropped, misbehaved).
+                while (_fromRelays.TryDequeue(out var news))
                 {
-                    _net.ManualUpdate((float)(now - last).TotalMilliseconds);
-                    last = now;
+                    news();
+                    _receivedCount++;
                 }
                 if (now - _lastTick >= TickEvery)
                 {
                     _lastTick = now;
                     _rooms.Tick(now);
+                    _pacer.Activity();
+                }
+                if (_receivedCount != received)
+                {
+                    _pacer.Activity();
+                }
+                // Peer upkeep (acks, resends, pings, flushing queued sends) walks every peer: soon after traffic,
+                // otherwise as often as the transport's timers need.
+                if (_pacer.Due(now, out var elapsed))
+                {
+                    _net.ManualUpdate((float)elapsed.TotalMilliseconds);
                 }
                 if (now - _lastPendingSweep >= TimeSpan.FromMilliseconds(100))
                 {
@@ -191,6 +234,16 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             }
         }
         return named == 1 ? byName : null;
+    }
+
+    private void RelayGone(ClientSession session, long roomId, RelayGoneReason reason)
+    {
+        _rooms.RelayGone(session, roomId, _now);
+        if (reason == RelayGoneReason.Abuse && !session.Disconnected)
+        {
+            _log.Write($"game services: disconnecting {session.Label} after repeated bad packets on its relay connection");
+            Close(session);
+        }
     }
 
     private void MatchFinished(ClientSession session)

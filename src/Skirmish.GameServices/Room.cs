@@ -20,6 +20,9 @@ internal sealed class Room(long id, int variant, int minOpponents, int maxOppone
 
     public List<ClientSession> Members { get; } = [];
 
+    /// <summary>The relay loop carrying the room's messages once it has connected.</summary>
+    public RelayShard? Relay { get; set; }
+
     /// <summary>Invitation ids still unanswered.</summary>
     public HashSet<string> PendingInvitations { get; } = new(StringComparer.Ordinal);
 

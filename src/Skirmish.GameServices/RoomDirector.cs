@@ -5,15 +5,15 @@ namespace Skirmish.GameServices;
 
 /// <summary>
 /// Matchmaking queues, invitation rooms and connected rooms. Runs on the server's loop thread only. A session is
-/// in at most one queue or room; room messages go only to the other members of the sender's own connected room,
-/// stamped with the sender's participant id.
+/// in at most one queue or room. A room that connects is placed on one of the relay loops, which carries its messages
+/// (to the other members of the sender's own room only, stamped with the sender's participant index) and announces
+/// members that go; this class keeps who is in which room.
 /// </summary>
-internal sealed class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer, Action<ClientSession> matchFinished)
+internal sealed partial class RoomDirector(GameServicesOptions options, Func<string, ClientSession?> findPlayer, Action<ClientSession> matchFinished, RelayPool relays)
 {
     private readonly Matchmaker<ClientSession> _matchmaker = new(options.GracePeriod);
     private readonly Dictionary<long, Room> _rooms = [];
     private readonly Dictionary<string, PendingInvitation> _invitations = new(StringComparer.Ordinal);
-    private readonly PacketWriter _scratch = new(WireLimits.MaxRoomPayload + 128);
     private long _nextRoomId = 1;
     private long _nextParticipant = 1;
     private long _nextInvitation = 1;
@@ -25,6 +25,11 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     public void QuickMatch(ClientSession session, MatchQueueKey key, TimeSpan now)
     {
         Leave(session, now, notifySelf: false);
+        if (_cluster != null)
+        {
+            EnqueueShared(session, key, null);
+            return;
+        }
         session.Queue = key;
         _matchmaker.Enqueue(key, session, now);
         SendQueueProgress(key);
@@ -39,11 +44,16 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
         foreach (var target in targets)
         {
             var invitee = findPlayer(target);
+            if (invitee == null && _cluster != null)
+            {
+                InviteAcrossNodes(room, target, inviter);
+                continue;
+            }
             if (invitee == null || !invited.Add(invitee.PlayerId!))
             {
                 continue;
             }
-            var invitation = new PendingInvitation("I" + _nextInvitation++, room, invitee.PlayerId!, inviter.ParticipantId!, inviter.DisplayName);
+            var invitation = new PendingInvitation(NewInvitationId(), room, invitee.PlayerId!, inviter.ParticipantId!, inviter.DisplayName);
             _invitations[invitation.InvitationId] = invitation;
             room.PendingInvitations.Add(invitation.InvitationId);
             invitee.Send(PacketWriter.For(PacketKind.InvitationReceived).Also(w => ToWire(invitation).Write(w)));
@@ -54,6 +64,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     public void Accept(ClientSession session, string invitationId, TimeSpan now)
     {
+        if (AcceptRemote(session, invitationId, now))
+        {
+            return;
+        }
         if (!_invitations.TryGetValue(invitationId, out var invitation) || invitation.InviteePlayerId != session.PlayerId
             || invitation.Room.State != RoomState.SettingUp || invitation.Room.Members.Count >= invitation.Room.MaxPlayers)
         {
@@ -69,6 +83,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
 
     public void Decline(ClientSession session, string invitationId, TimeSpan now)
     {
+        if (DeclineRemote(session, invitationId))
+        {
+            return;
+        }
         if (_invitations.TryGetValue(invitationId, out var invitation) && invitation.InviteePlayerId == session.PlayerId)
         {
             Forget(invitation);
@@ -77,16 +95,23 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     }
 
     public List<WireInvitation> PendingFor(string playerId) =>
-        _invitations.Values.Where(i => i.InviteePlayerId == playerId).Select(ToWire).ToList();
+        _invitations.Values.Where(i => i.InviteePlayerId == playerId).Select(ToWire).Concat(RemotePendingFor(playerId)).ToList();
 
     /// <summary>Takes the session out of its queue or room; the others in a room hear that it disconnected.</summary>
     public void Leave(ClientSession session, TimeSpan now, bool notifySelf)
     {
         if (session.Queue is { } key)
         {
-            _matchmaker.Remove(key, session, now);
             session.Queue = null;
-            SendQueueProgress(key);
+            if (_cluster != null)
+            {
+                LeaveShared(session, key);
+            }
+            else
+            {
+                _matchmaker.Remove(key, session, now);
+                SendQueueProgress(key);
+            }
             if (notifySelf)
             {
                 session.Send(PacketWriter.For(PacketKind.LeftRoom));
@@ -101,58 +126,78 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
             }
             return;
         }
-        var participantId = session.ParticipantId!;
-        if (room.State == RoomState.Connected && now - session.JoinedRoomAt >= options.MinMatchTime)
-        {
-            matchFinished(session);
-        }
-        room.Members.Remove(session);
-        session.Room = null;
-        session.ParticipantId = null;
-        session.RelayHeader = [];
+        TakeOut(session, room, now);
         if (notifySelf)
         {
             session.Send(PacketWriter.For(PacketKind.LeftRoom));
         }
-        if (room.State == RoomState.Connected)
-        {
-            var gone = PacketWriter.For(PacketKind.PeersDisconnected).Strings([participantId]);
-            foreach (var other in room.Members)
-            {
-                other.Send(gone);
-            }
-        }
-        if (room.Members.Count == 0)
-        {
-            Close(room);
-        }
-        else if (room.State == RoomState.SettingUp)
+        if (room.Members.Count > 0 && room.State == RoomState.SettingUp)
         {
             SendRoomProgress(room);
             CheckInvitationRoom(room, now);
         }
     }
 
-    /// <summary>Relays a room message to every other member of the sender's connected room.</summary>
+    /// <summary>
+    /// Counts the session's connected room as a finished match once it has stayed in it long enough: when it leaves,
+    /// or earlier when its player reports a score (its leaving may still be on the way from the room's relay).
+    /// </summary>
+    public void CountFinishedMatch(ClientSession session, TimeSpan now)
+    {
+        if (session.Room is { State: RoomState.Connected } && !session.MatchCounted && now - session.JoinedRoomAt >= options.MinMatchTime)
+        {
+            session.MatchCounted = true;
+            matchFinished(session);
+        }
+    }
+
+    /// <summary>A relay let a member go by itself (it left there, its relay connection dropped): it is out of its room.</summary>
+    public void RelayGone(ClientSession session, long roomId, TimeSpan now)
+    {
+        if (session.Room is { } room && room.Id == roomId)
+        {
+            TakeOut(session, room, now, announce: false);
+        }
+    }
+
+    /// <summary>
+    /// Takes a session out of its room; in a connected room its relay tells the others (after the messages it relayed
+    /// from the session), unless the relay itself let the session go.
+    /// </summary>
+    private void TakeOut(ClientSession session, Room room, TimeSpan now, bool announce = true)
+    {
+        CountFinishedMatch(session, now);
+        room.Members.Remove(session);
+        session.Room = null;
+        session.ParticipantId = null;
+        if (announce && room.State == RoomState.Connected)
+        {
+            room.Relay?.Drop(room.Id, session.RelayIndex);
+        }
+        if (room.Members.Count == 0)
+        {
+            Close(room);
+        }
+    }
+
+    /// <summary>
+    /// A room message that came on the sender's main connection (a client that has not opened its relay connection):
+    /// its room's relay passes it on, to the other members of the sender's connected room only.
+    /// </summary>
     public void Relay(ClientSession sender, ReadOnlySpan<byte> payload, DeliveryMethod method)
     {
-        if (sender.Room is not { State: RoomState.Connected } room)
+        if (sender.Room is { State: RoomState.Connected, Relay: { } relay } room)
         {
-            return;
-        }
-        _scratch.Reset().Raw(sender.RelayHeader).Raw(payload);
-        var data = _scratch.Span;
-        foreach (var member in room.Members)
-        {
-            if (!ReferenceEquals(member, sender) && !member.Disconnected)
-            {
-                member.Peer.Send(data, method);
-            }
+            relay.Forward(room.Id, sender.RelayIndex, payload.ToArray(), method);
         }
     }
 
     public void Tick(TimeSpan now)
     {
+        if (_cluster != null)
+        {
+            ClusterTick(now);
+        }
         foreach (var (key, players) in _matchmaker.TakeReady(now))
         {
             var room = NewRoom(key, now);
@@ -184,13 +229,12 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     {
         session.Room = room;
         session.ParticipantId = "p" + _nextParticipant++.ToString("D10", System.Globalization.CultureInfo.InvariantCulture);
-        session.RelayHeader = PacketWriter.For(PacketKind.RoomMessage).String(session.ParticipantId).ToArray();
         room.Add(session);
     }
 
     private void CheckInvitationRoom(Room room, TimeSpan now)
     {
-        if (room.State != RoomState.SettingUp)
+        if (room.State != RoomState.SettingUp || IsFormation(room))
         {
             return;
         }
@@ -221,16 +265,28 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
         foreach (var member in room.Members)
         {
             member.JoinedRoomAt = now;
+            member.MatchCounted = false;
         }
         foreach (var id in room.PendingInvitations.ToList())
         {
             if (_invitations.Remove(id, out var inv))
             {
                 room.PendingInvitations.Remove(inv.InvitationId);
+                ForgetRemote(inv.InvitationId, withdraw: true);
             }
         }
         var participants = room.Members.Select(m => new WireParticipant(m.ParticipantId!, m.PlayerId!, m.DisplayName)).ToList();
-        foreach (var member in room.Members)
+        // Each member's participant index is its place in this list (ordered by participant id, the same on every
+        // client): relayed messages carry that one byte instead of the sender's id.
+        var seats = room.Members.Select((m, i) =>
+        {
+            m.RelayIndex = (byte)i;
+            return new RelaySeat(System.Security.Cryptography.RandomNumberGenerator.GetBytes(WireLimits.RelayTicketBytes), (byte)i, m.ParticipantId!, m.Address, m);
+        }).ToList();
+        var relay = relays.Take();
+        room.Relay = relay;
+        relay.Open(room.Id, seats);
+        foreach (var (member, seat) in room.Members.Zip(seats))
         {
             member.Send(PacketWriter.For(PacketKind.RoomSetupProgress).Float(100f));
             var w = PacketWriter.For(PacketKind.RoomConnected).Bool(true).String(member.ParticipantId).Int(participants.Count);
@@ -240,8 +296,10 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
             }
             member.Send(w);
             member.Send(PacketWriter.For(PacketKind.PeersConnected).Strings(participants.Where(p => p.ParticipantId != member.ParticipantId).Select(p => p.ParticipantId).ToList()));
+            var port = options.RelayPortShown?.Invoke(member.DisplayName, relay.Port) ?? relay.Port;
+            member.Send(PacketWriter.For(PacketKind.RoomRelay).Int(port).Bytes(seat.Ticket));
         }
-        options.Log($"room {room.Id} connected: variant {room.Variant}, {room.Members.Count} participants");
+        options.Log($"room {room.Id} connected: variant {room.Variant}, {room.Members.Count} participants, relay {relay.Number}");
     }
 
     private void Fail(Room room)
@@ -250,7 +308,6 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
         {
             member.Room = null;
             member.ParticipantId = null;
-            member.RelayHeader = [];
             member.Send(PacketWriter.For(PacketKind.RoomConnected).Bool(false).String("").Int(0));
         }
         room.Members.Clear();
@@ -264,9 +321,14 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
             _settingUp--;
         }
         room.State = RoomState.Closed;
+        if (room.Relay != null)
+        {
+            RelayPool.Release(room.Relay);
+        }
         foreach (var id in room.PendingInvitations)
         {
             _invitations.Remove(id);
+            ForgetRemote(id, withdraw: true);
         }
         room.PendingInvitations.Clear();
         _rooms.Remove(room.Id);
@@ -276,6 +338,7 @@ internal sealed class RoomDirector(GameServicesOptions options, Func<string, Cli
     {
         _invitations.Remove(invitation.InvitationId);
         invitation.Room.PendingInvitations.Remove(invitation.InvitationId);
+        ForgetRemote(invitation.InvitationId, withdraw: false);
     }
 
     private void SendQueueProgress(MatchQueueKey key)

@@ -12,6 +12,9 @@ public sealed class UdpBindException : IOException
     {
     }
 
+    /// <summary>The port that could not be opened was a relay loop's (not the one clients first connect to).</summary>
+    public bool RelayPort { get; init; }
+
     public UdpBindException(string message, Exception innerException)
         : base(message, innerException)
     {

@@ -19,6 +19,8 @@ public enum PacketKind : byte
     LoadTopScores = 13,
     LoadUsers = 14,
     SignInHello = 15,
+    /// <summary>A join ticket another node gave, presented after signing in here: seats the player in the room it names.</summary>
+    PresentTicket = 16,
 
     // server → client
     SignInResult = 64,
@@ -36,4 +38,7 @@ public enum PacketKind : byte
     Users = 76,
     SignInChallenge = 77,
     SignedInElsewhere = 78,
+    RoomRelay = 79,
+    /// <summary>The player's room is hosted on another node: address (host:port) and a single-use join ticket.</summary>
+    MoveToNode = 80,
 }

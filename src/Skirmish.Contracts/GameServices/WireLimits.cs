@@ -6,6 +6,12 @@ public static class WireLimits
     /// <summary>Connection key both ends present when connecting.</summary>
     public const string ConnectionKey = "skirmish-game-services-1";
 
+    /// <summary>First bytes of the connection data a client presents to a room's relay, before its ticket.</summary>
+    public const string RelayConnectionKey = "skirmish-relay-1";
+
+    /// <summary>Length of a relay ticket in bytes.</summary>
+    public const int RelayTicketBytes = 16;
+
     /// <summary>Largest packet a client may send.</summary>
     public const int MaxClientPacket = 1024;
 

@@ -17,6 +17,9 @@ internal interface IInputDevices
     /// <summary>The characters typed since the last call (Unicode code points, in order, key repeats included).</summary>
     void TakeCharacters(List<int> into);
 
+    /// <summary>The system clipboard's text ("" when empty or not text).</summary>
+    string ClipboardText { get; }
+
     bool IsMouseButtonDown(MouseButton button);
 
     /// <summary>

@@ -10,9 +10,10 @@ namespace Skirmish.Desktop.Input;
 /// Reads the keyboard, mouse and first gamepad once per frame into the engine's <see cref="InputState"/> (mouse in
 /// the engine's bottom-left screen space). Between frames the window calls <see cref="Sample"/> after each poll of the
 /// devices; a button that went down at any sampling counts as pressed in the next frame even when it is already up
-/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. The characters typed
-/// between two frames (the keyboard layout's, not the keys) reach the engine as the next frame's typed text. Mouse presses that came and
-/// went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>).
+/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. Mouse presses that came
+/// and went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>). The
+/// characters typed between two frames (the keyboard layout's, not the keys), with a "\b" for each Backspace press
+/// in their order, reach the engine as the next frame's typed text; Ctrl+V adds the clipboard's first line.
 /// </summary>
 internal sealed class InputAdapter
 {
@@ -67,6 +68,11 @@ internal sealed class InputAdapter
                 // Erasing goes in the typed text, ahead of the characters of the same sampling.
                 _typed.Append('\b');
             }
+            else if (key == KeyboardKey.V && (_devices.IsKeyDown(KeyboardKey.LeftControl) || _devices.IsKeyDown(KeyboardKey.RightControl)))
+            {
+                // Ctrl+V pastes the clipboard's first line as typed characters (no character comes for the key itself).
+                _typed.Append(PasteLine(_devices.ClipboardText));
+            }
         }
         _characters.Clear();
         _devices.TakeCharacters(_characters);
@@ -114,6 +120,21 @@ internal sealed class InputAdapter
             _padWentDown[i] |= down && !_padWasDown[i];
             _padWasDown[i] = down;
         }
+    }
+
+    /// <summary>The clipboard text as typed characters: its first line, without control characters, at most 256 of them.</summary>
+    internal static string PasteLine(string clipboard)
+    {
+        var line = clipboard.Split('\n', 2)[0];
+        var kept = new System.Text.StringBuilder();
+        foreach (var c in line)
+        {
+            if (!char.IsControl(c) && kept.Length < 256)
+            {
+                kept.Append(c);
+            }
+        }
+        return kept.ToString();
     }
 
     /// <summary>Samples once more, then hands this frame's state to the engine and starts the next frame's sampling.</summary>

@@ -52,6 +52,8 @@ internal sealed class RaylibDevices : IInputDevices, IDisposable
         }
     }
 
+    public string ClipboardText => Raylib.GetClipboardText_() ?? "";
+
     public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
 
     public Vector2 MousePosition => Raylib.GetMousePosition();

@@ -47,6 +47,8 @@ internal sealed class EmbeddedServices : IDisposable
                 DatabasePath = Path.Combine(data.ServicesFolder, "game-services.db"),
                 ServiceSecret = settings.Get(ClientSettings.ServicesSecret, ""),
                 Log = Log.Line,
+                // A server for this machine's windows: one relay loop carries their rooms.
+                RelayThreads = settings.GetInt("GameServices.RelayThreads", 1),
             });
             var udp = _gameServices.UdpEndPoint;
             settings.Set(ClientSettings.ServerAddress, $"{udp.Address}:{udp.Port}", "embedded");

@@ -42,7 +42,7 @@ public static partial class PlaygroundDefenseScene
         BotFactory.BuildWaypoints(engine, scene.Arena, bots);
         BotFactory.BakeArena(engine, scene.Arena, bots);
         var start = At(config.HeroStart);
-        var hero = HeroFactory.Create(engine, scene.Weapons, EquippedHero.Current(), Player.PlayerSettings.Player, start, 0f, scene.CameraYaw);
+        var hero = HeroFactory.Create(engine, scene.Weapons, TutorialHero(), Player.PlayerSettings.Player, start, 0f, scene.CameraYaw);
         hero.setPlayerName("Player1");
         scene.Follow.target = hero.Transform;
         scene.Follow.SnapToTarget();
@@ -89,6 +89,20 @@ public static partial class PlaygroundDefenseScene
     }
 
     private static Vector3 At(ArenaPoint p) => new(p.X, 0f, p.Z);
+
+    /// <summary>
+    /// The profile's equipped hero; on a first start, before any record is loaded (no profile, or one still without
+    /// its record), the hero a new record equips, so the player learns with the hero the menu then shows as theirs.
+    /// </summary>
+    public static Player.PlayerHeroe TutorialHero()
+    {
+        var equipped = (MatchProfile.Resolve() as IEquippedHeroSource)?.EquippedHero ?? -1;
+        if (equipped is < 0 or > (int)Player.PlayerHeroe.Boris)
+        {
+            equipped = new Profile.PlayerData().equipedHeroe;
+        }
+        return (Player.PlayerHeroe)Math.Clamp(equipped, 0, (int)Player.PlayerHeroe.Boris);
+    }
 
     /// <summary>
     /// The hints in the world: an arrow over each thing a lesson sends the hero to (the first checkpoint, each

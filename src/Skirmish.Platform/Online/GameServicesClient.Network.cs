@@ -10,6 +10,15 @@ public sealed partial class GameServicesClient
 {
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
+        if (ReferenceEquals(peer, _relayPeer))
+        {
+            RelayConnected(peer);
+            return;
+        }
+        if (!ReferenceEquals(peer, _peer))
+        {
+            return;
+        }
         if (_signInPacket != null)
         {
             peer.Send(_signInPacket, DeliveryMethod.ReliableOrdered);
@@ -19,11 +28,24 @@ public sealed partial class GameServicesClient
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
+        if (ReferenceEquals(peer, _relayPeer))
+        {
+            RelayDisconnected(disconnectInfo);
+            return;
+        }
+        if (!ReferenceEquals(peer, _peer))
+        {
+            // An earlier room's relay connection closing.
+            return;
+        }
+        CloseRelay();
         _signInPacket = null;
         var data = disconnectInfo.AdditionalData;
         var elsewhere = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.SignedInElsewhere;
         _toMain.Enqueue(() =>
         {
+            // A node the player was moving to that cannot be reached: the move goes back (the room listener stays).
+            var wasMoving = _moving;
             var wasSigningIn = _pendingSignIn != null;
             var wasSignedIn = IsAuthenticated;
             IsAuthenticated = false;
@@ -40,7 +62,10 @@ public sealed partial class GameServicesClient
                 FinishSignIn(false);
             }
             FailRequests();
-            DropRoom(notify: true);
+            if (!wasMoving)
+            {
+                DropRoom(notify: true);
+            }
         });
     }
 
@@ -48,7 +73,17 @@ public sealed partial class GameServicesClient
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
+        if (!ReferenceEquals(peer, _peer) && !ReferenceEquals(peer, _relayPeer))
+        {
+            return;
+        }
         var data = reader.GetRemainingBytes();
+        if (deliveryMethod == DeliveryMethod.Unreliable && ReferenceEquals(peer, _relayPeer))
+        {
+            // The relay's unreliable datagrams are room messages and nothing else.
+            _toMain.Enqueue(() => HandleRelayed(data));
+            return;
+        }
         var reliable = deliveryMethod is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered or DeliveryMethod.ReliableSequenced;
         _toMain.Enqueue(() =>
         {

@@ -12,11 +12,23 @@ public sealed partial class GameServicesClient
         {
             case PacketKind.RoomMessage:
             {
-                var sender = r.String(WireLimits.MaxIdentifier);
+                var sender = SenderAt(r.Byte());
                 var payload = r.Rest().ToArray();
-                if (_roomConnected && _room != null)
+                if (_roomConnected && _room != null && sender != null)
                 {
                     _room.OnRealTimeMessageReceived(reliable, sender, payload);
+                }
+                break;
+            }
+            case PacketKind.RoomRelay:
+            {
+                var port = r.Int();
+                var ticket = r.Bytes(WireLimits.RelayTicketBytes).ToArray();
+                r.End();
+                if (_roomConnected && port is > 0 and <= 65535 && ticket.Length == WireLimits.RelayTicketBytes)
+                {
+                    var generation = _roomGeneration;
+                    ToNetwork(() => OpenRelay(port, ticket, generation));
                 }
                 break;
             }
@@ -79,6 +91,7 @@ public sealed partial class GameServicesClient
                 {
                     _participants.Clear();
                     _participants.AddRange(list.OrderBy(p => p.ParticipantId, StringComparer.Ordinal));
+                    SetRoster(_participants);
                     _selfId = self;
                     _roomConnected = true;
                 }
@@ -119,6 +132,14 @@ public sealed partial class GameServicesClient
             case PacketKind.LeftRoom:
                 DropRoom(notify: true);
                 break;
+            case PacketKind.MoveToNode:
+            {
+                var address = r.String(WireLimits.MaxIdentifier * 4);
+                var ticket = r.String(WireLimits.MaxIdentifier);
+                r.End();
+                MoveToNode(address, ticket);
+                break;
+            }
             case PacketKind.InvitationReceived:
             {
                 var w = WireInvitation.Read(ref r);
@@ -190,8 +211,9 @@ public sealed partial class GameServicesClient
         }
         var transcript = SignInCrypto.Transcript(_ephemeral.ExportSubjectPublicKeyInfo(), serverEphemeral, nonce, serverKey);
         var fingerprint = SignInCrypto.Fingerprint(serverKey);
-        var server = $"{_options.Host}:{_options.Port}";
-        var pinned = _options.ServerKey.Length > 0 ? _options.ServerKey : _identity.PinFor(server);
+        var server = $"{_host}:{_port}";
+        // A node the player is moved to holds the same key as the node that sent it there (the nodes share it).
+        var pinned = _options.ServerKey.Length > 0 ? _options.ServerKey : _moving ? _movedFrom?.Fingerprint : _identity.PinFor(server);
         string? refusal = !SignInCrypto.Verify(serverKey, transcript, signature) ? "the server's challenge is not signed by its key"
             : pinned != null && pinned != fingerprint ? $"the server's key {fingerprint} is not the trusted key {pinned}"
             : null;
@@ -207,6 +229,7 @@ public sealed partial class GameServicesClient
             _identity.Pin(server, fingerprint);
             Log.Line($"game services: trusting server key {fingerprint} for {server} from now on");
         }
+        _serverFingerprint = fingerprint;
         _agreedKey = SignInCrypto.AgreedKey(_ephemeral, serverEphemeral, transcript);
         var legacy = _identity.LegacyCredential is { } old
             ? SignInCrypto.Seal(_agreedKey, System.Text.Encoding.UTF8.GetBytes(old), "legacy credential")
@@ -214,7 +237,7 @@ public sealed partial class GameServicesClient
         var statement = SignInCrypto.DeviceStatement(transcript, _identity.PublicKey, _signInName.Trim().Length == 0 ? "Player" : _signInName.Trim());
         var packet = PacketWriter.For(PacketKind.SignIn).Bytes(_identity.PublicKey).Bytes(_identity.Sign(statement)).String(_signInName).Bytes(legacy);
         SentSignIn?.Invoke(packet.ToArray());
-        Send(packet);
+        SendNow(packet);
     }
 
     /// <summary>Sees each sign-in packet this client sends (tests check that a captured one is of no use elsewhere).</summary>

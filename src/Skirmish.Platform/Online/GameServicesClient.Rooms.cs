@@ -12,6 +12,7 @@ public sealed partial class GameServicesClient
         {
             return;
         }
+        _quickMatch = (minOpponents, maxOpponents, variant);
         Send(PacketWriter.For(PacketKind.QuickMatch).Int(minOpponents).Int(maxOpponents).Int(variant));
     }
 
@@ -89,7 +90,7 @@ public sealed partial class GameServicesClient
         }
         if (IsAuthenticated)
         {
-            Send(PacketWriter.For(PacketKind.LeaveRoom));
+            ToNetwork(SendLeave);
         }
         else
         {
@@ -114,7 +115,7 @@ public sealed partial class GameServicesClient
         data.CopyTo(packet, 1);
         // Sequenced: unreliable, but a datagram the network duplicated reaches the room once at most.
         var method = reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Sequenced;
-        ToNetwork(() => _peer?.Send(packet, method));
+        ToNetwork(() => SendRoomData(packet, method));
     }
 
     private bool BeginRoom(IRoomListener listener)
@@ -126,9 +127,13 @@ public sealed partial class GameServicesClient
             return false;
         }
         _room = listener;
+        _quickMatch = null;
         _roomConnected = false;
         _participants.Clear();
+        _roster = [];
         _selfId = null;
+        _roomGeneration++;
+        ToNetwork(CloseRelay);
         return true;
     }
 
@@ -138,7 +143,10 @@ public sealed partial class GameServicesClient
         _room = null;
         _roomConnected = false;
         _participants.Clear();
+        _roster = [];
         _selfId = null;
+        _roomGeneration++;
+        ToNetwork(CloseRelay);
         if (notify && listener != null)
         {
             _toMain.Enqueue(listener.OnLeftRoom);

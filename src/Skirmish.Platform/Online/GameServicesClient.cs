@@ -42,6 +42,8 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
     public GameServicesClient(GameServicesClientOptions options)
     {
         _options = options;
+        _host = options.Host;
+        _port = options.Port;
         _ownsIdentity = options.Identity == null;
         _identity = options.Identity ?? DeviceIdentity.InMemory(string.IsNullOrEmpty(options.Credential) ? null : options.Credential);
         _net = new NetManager(this)
@@ -117,6 +119,8 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
         _ephemeral = SignInCrypto.NewEphemeral();
         _agreedKey = null;
         var signIn = PacketWriter.For(PacketKind.SignInHello).Bytes(_ephemeral.ExportSubjectPublicKeyInfo()).ToArray();
+        var host = _host;
+        var port = _port;
         ToNetwork(() =>
         {
             if (_peer is { ConnectionState: ConnectionState.Connected })
@@ -130,9 +134,9 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
             {
                 try
                 {
-                    _peer = _net.Connect(new IPEndPoint(ResolveHost(_options.Host), _options.Port), WireLimits.ConnectionKey);
+                    _peer = _net.Connect(new IPEndPoint(ResolveHost(host), port), WireLimits.ConnectionKey);
                 }
-                catch (SocketException)
+                catch (Exception e) when (e is SocketException or InvalidOperationException)
                 {
                     _peer = null;
                 }
@@ -200,6 +204,17 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
     }
 
     private void Send(PacketWriter w)
+    {
+        if (_moving)
+        {
+            // Meanwhile the player is between nodes: what the game sends goes to the new node once the player is seated.
+            _held.Add(w.ToArray());
+            return;
+        }
+        SendNow(w);
+    }
+
+    private void SendNow(PacketWriter w)
     {
         var bytes = w.ToArray();
         ToNetwork(() => _peer?.Send(bytes, DeliveryMethod.ReliableOrdered));

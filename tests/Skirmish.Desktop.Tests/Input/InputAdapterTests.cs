@@ -27,6 +27,8 @@ public class InputAdapterTests
 
         public List<int> CharQueue { get; } = new();
 
+        public string ClipboardText { get; set; } = "";
+
         public void TakeCharacters(List<int> into)
         {
             into.AddRange(CharQueue);
@@ -121,6 +123,27 @@ public class InputAdapterTests
         Frame();
         Assert.Equal("ab\bc\b", _input.TypedText);
         Assert.True(_input.BackspaceInText);
+    }
+
+    [Theory]
+    [InlineData("Captain Zoe", "Captain Zoe")]
+    [InlineData("first line\r\nsecond", "first line")]
+    [InlineData("tab\there", "tabhere")]
+    [InlineData("", "")]
+    public void Ctrl_V_pastes_the_clipboard_s_first_line_as_typed_text(string clipboard, string typed)
+    {
+        _devices.ClipboardText = clipboard;
+        Frame();
+        _devices.Keys.Add(KeyboardKey.LeftControl);
+        _devices.KeyQueue.Add(KeyboardKey.LeftControl);
+        _devices.KeyQueue.Add(KeyboardKey.V);
+        Frame();
+        Assert.Equal(typed, _input.TypedText);
+        // V without Ctrl pastes nothing.
+        _devices.Keys.Clear();
+        _devices.KeyQueue.Add(KeyboardKey.V);
+        Frame();
+        Assert.Equal("", _input.TypedText);
     }
 
     [Fact]

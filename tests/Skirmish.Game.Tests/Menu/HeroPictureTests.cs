@@ -85,6 +85,73 @@ public class HeroPictureTests
     }
 
     [Fact]
+    public void The_purchase_pop_up_shows_a_skin_s_picture_and_other_offers_their_icon()
+    {
+        using var scene = Scene();
+        var shop = scene.Engine.Objects.Select(o => o.GetComponent<ShopScreen>()).First(s => s != null)!;
+        var offers = ShopCatalog.Load().Offers(6);
+        shop.Open(offers.First(o => o.Kind >= PopupConfirmation.PurchaseSettings.SkinEvie && o.Detail == 7));
+        Assert.True(shop.popupPicture!.GameObject.ActiveSelf);
+        Assert.False(shop.popupIcon!.GameObject.ActiveSelf);
+        Assert.Same(HeroPictureShelf.Of(scene.Engine).For(3, 3).Texture, shop.popupPicture.Texture);
+
+        shop.Open(offers.First(o => o.Kind == PopupConfirmation.PurchaseSettings.Box));
+        Assert.False(shop.popupPicture.GameObject.ActiveSelf);
+        Assert.True(shop.popupIcon.GameObject.ActiveSelf);
+        Assert.Equal("icon-chest", shop.popupIcon.Sprite);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_live_portrait_wears_the_skin_the_player_equips(int skin)
+    {
+        using var scene = Scene();
+        var p = scene.Profile;
+        p.playerData!.heroes[2] = p.playerData.heroes[2] with { unlocked = true, equipedSkin = 1 };
+        var portrait = scene.Engine.Objects.Select(o => o.GetComponent<PortraitSkin>()).First(x => x != null && x.hero == 2)!;
+        scene.Engine.Step(0.02f);
+        Assert.Equal(1, portrait.Painted);
+
+        p.equipSkin(skin, 2);
+        scene.Engine.Step(0.02f);
+        Assert.Equal(skin, portrait.Painted);
+        var colour = HeroPictureShelf.Of(scene.Engine).For(2, skin).BodyColor;
+        Assert.Contains(Renderers(portrait.model!), r => Same(r.Color, colour));
+        Assert.DoesNotContain(Renderers(portrait.model!), r => Same(r.Color, WeaponsConfig.Load().Look(2).BodyColor));
+    }
+
+    [Fact]
+    public void The_reward_window_shows_a_won_skin_and_emote_as_pictures_and_coins_as_an_icon()
+    {
+        using var scene = Scene();
+        var p = scene.Profile;
+        p.playerData!.equipedHeroe = 4;
+        var bonus = BonusManager.instance!;
+        // Each grant counts its panel first, as the callers of the queue do.
+        bonus.numberBonus++;
+        bonus.generateSkinBonus(9);
+        bonus.numberBonus++;
+        bonus.generateEmoteBonus(7);
+        bonus.numberBonus++;
+        bonus.generateGoldBonus(30);
+        bonus.ShowWindow();
+        Assert.True(scene.StepUntil(() => bonus.Window!.ActiveInHierarchy, 2f));
+        scene.Step(0.1f);
+        var panels = Enumerable.Range(0, bonus.bonusParent!.ChildCount).Select(i => bonus.bonusParent.GetChild(i).GameObject).ToList();
+        var shelf = HeroPictureShelf.Of(scene.Engine);
+
+        var skin = panels.Single(x => x.GetComponent<SkinBonus>() != null);
+        Assert.Same(shelf.For(4, 3).Texture, Raw(skin, "RewardPicture").Texture);
+        var emote = panels.Single(x => x.GetComponent<EmoteBonus>() != null);
+        var posed = shelf.ForEmote(4, 7);
+        Assert.Equal(7, posed.Emote);
+        Assert.Same(posed.Texture, Raw(emote, "RewardPicture").Texture);
+        var coins = panels.Single(x => x.GetComponent<SkinBonus>() == null && x.GetComponent<EmoteBonus>() == null && x.GetComponentsInChildren<Image>(includeInactive: true).Any(i => i.Sprite == "icon-coin"));
+        Assert.DoesNotContain(coins.GetComponentsInChildren<RawImage>(includeInactive: true), r => r.GameObject.Name == "RewardPicture");
+    }
+
+    [Fact]
     public void A_picture_s_camera_draws_for_two_frames_after_each_change_then_stops()
     {
         using var scene = Scene();

@@ -154,6 +154,41 @@ public class TutorialRuleTests
         Assert.Equal(texts.Get("NPC_1_DIALOG_0"), text.Value);
     }
 
+    private sealed class Equipping(int hero) : IMatchProfile, IEquippedHeroSource
+    {
+        public DisplaySettings? Settings => null;
+
+        public int EquippedEmote => 0;
+
+        public int EquippedHero => hero;
+
+        public void PostResults(int hero, int kills, int deaths, int assists, int won, int experience, int match)
+        {
+        }
+    }
+
+    [Fact]
+    public void The_tutorial_is_played_with_the_hero_the_menu_then_shows_as_the_players()
+    {
+        // A first start: no profile loaded yet, so the hero a new record equips.
+        var first = new TutorialRig();
+        Assert.Equal((Player.PlayerHeroe)new Skirmish.Game.Profile.PlayerData().equipedHeroe, first.Hero.playerHeroe);
+        Assert.Equal(Player.PlayerHeroe.Evie, first.Hero.playerHeroe);
+
+        try
+        {
+            MatchProfile.Current = new Equipping((int)Player.PlayerHeroe.Boris);
+            Assert.Equal(Player.PlayerHeroe.Boris, PlaygroundDefenseScene.TutorialHero());
+            // A profile whose record is not loaded yet (the first start before signing in) tells no hero.
+            MatchProfile.Current = new Equipping(-1);
+            Assert.Equal(Player.PlayerHeroe.Evie, PlaygroundDefenseScene.TutorialHero());
+        }
+        finally
+        {
+            MatchProfile.Current = null;
+        }
+    }
+
     [Fact]
     public void The_tutorial_has_no_crown_to_carry()
     {

@@ -7,8 +7,15 @@ public class DuplicateDeliveryTests
     [Fact]
     public void Unreliable_room_messages_duplicated_by_the_network_reach_the_game_at_most_once()
     {
-        using var server = new GameServicesFixture(grace: TimeSpan.FromSeconds(30));
+        // Both of Behind's connections go through duplicating proxies: the main one and its room's relay connection.
+        DuplicatingProxy? relayProxy = null;
+        using var server = new GameServicesFixture(grace: TimeSpan.FromSeconds(30), configure: o => o with
+        {
+            RelayThreads = 1,
+            RelayPortShown = (name, port) => name == "Behind" ? relayProxy!.Port : port,
+        });
         using var proxy = new DuplicatingProxy(server.Host.UdpEndPoint);
+        using var relayed = relayProxy = new DuplicatingProxy(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, server.Host.RelayPorts[0]));
         using var behind = new GameServicesClient(new GameServicesClientOptions { Port = proxy.Port, DisplayName = "Behind" });
         var direct = server.SignedIn("Direct")[0];
         bool? signedIn = null;

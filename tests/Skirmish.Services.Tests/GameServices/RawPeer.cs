@@ -17,8 +17,18 @@ internal sealed class RawPeer : IDisposable
     }
 
     public RawPeer(int port, IPAddress? from = null)
+        : this(port, from, null)
     {
-        _listener.PeerDisconnectedEvent += (_, _) => Disconnected = true;
+    }
+
+    /// <summary>A connection presenting <paramref name="connectionData"/> (a relay ticket) instead of the services' key.</summary>
+    public RawPeer(int port, IPAddress? from, byte[]? connectionData)
+    {
+        _listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            DisconnectReason = info.Reason;
+            Disconnected = true;
+        };
         _listener.NetworkReceiveEvent += (_, reader, _, _) =>
         {
             lock (Received)
@@ -28,12 +38,16 @@ internal sealed class RawPeer : IDisposable
         };
         _net = new NetManager(_listener) { IPv6Enabled = false };
         _net.Start(from ?? IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        Peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), WireLimits.ConnectionKey)!;
+        var to = new IPEndPoint(IPAddress.Loopback, port);
+        Peer = (connectionData == null ? _net.Connect(to, WireLimits.ConnectionKey) : _net.Connect(to, connectionData))!;
     }
 
     public NetPeer Peer { get; }
 
     public volatile bool Disconnected;
+
+    /// <summary>Why the connection ended, once it has.</summary>
+    public DisconnectReason? DisconnectReason { get; private set; }
 
     public List<byte[]> Received { get; } = [];
 

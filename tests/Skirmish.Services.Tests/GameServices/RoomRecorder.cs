@@ -29,7 +29,14 @@ internal sealed class RoomRecorder : IRoomListener
 
     public void OnPeersConnected(string[] participantIds) => PeersConnected.AddRange(participantIds);
 
-    public void OnPeersDisconnected(string[] participantIds) => PeersDisconnected.AddRange(participantIds);
+    /// <summary>How many messages had arrived each time a participant was announced as gone.</summary>
+    public List<int> MessagesWhenPeersLeft { get; } = [];
+
+    public void OnPeersDisconnected(string[] participantIds)
+    {
+        PeersDisconnected.AddRange(participantIds);
+        MessagesWhenPeersLeft.Add(Messages.Count);
+    }
 
     public void OnRealTimeMessageReceived(bool isReliable, string senderId, byte[] data) => Messages.Add((isReliable, senderId, data));
 }

@@ -48,6 +48,13 @@ public sealed class ServerCommandTests : IDisposable
     [InlineData(ExitCodes.BadCommandLine, "--port 65535 leaves no port after it", "--port", "65535")]
     [InlineData(ExitCodes.BadSettings, "unknown setting 'Nonsense.Key' (--set)", "--set", "Nonsense.Key=1")]
     [InlineData(ExitCodes.BadSettings, "setting GameServices.ExchangePort (--set) does not accept 'next'", "--set", "GameServices.ExchangePort=next")]
+    [InlineData(ExitCodes.BadSettings, "10 relay loops from UDP port 65530 pass port 65535", "--set", "GameServices.RelayPort=65530", "--set", "GameServices.RelayThreads=10")]
+    [InlineData(ExitCodes.BadSettings, "the relay loops' UDP ports 6999..7002 include the UDP port 7000", "--port", "7000", "--set", "GameServices.RelayPort=6999", "--set", "GameServices.RelayThreads=4")]
+    [InlineData(ExitCodes.BadSettings, "setting GameServices.RelayThreads (--set) does not accept '0'", "--set", "GameServices.RelayThreads=0")]
+    [InlineData(ExitCodes.BadSettings, "GameServices.Redis needs GameServices.Postgres", "--set", "GameServices.Redis=127.0.0.1:1")]
+    [InlineData(ExitCodes.BadSettings, "with GameServices.Redis and --bind 0.0.0.0, set GameServices.PublicAddress=HOST:PORT", "--bind", "0.0.0.0",
+        "--set", "GameServices.Redis=127.0.0.1:1", "--set", "GameServices.Postgres=Host=127.0.0.1;Port=1")]
+    [InlineData(ExitCodes.BadSettings, "setting GameServices.PublicAddress (--set) does not accept 'nowhere'", "--set", "GameServices.PublicAddress=nowhere")]
     public void Game_services_refuses_a_bad_start(int code, string expected, params string[] args)
     {
         var (actual, errors) = GameServices([.. args, "--data-dir", Data]);
@@ -88,7 +95,8 @@ public sealed class ServerCommandTests : IDisposable
     {
         using var taken = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)taken.Client.LocalEndPoint!).Port;
-        var (code, errors) = GameServices("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--exchange-port", "0", "--data-dir", Data);
+        // The relay loops on free ports: the ports after this one may be anybody's.
+        var (code, errors) = GameServices("--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--exchange-port", "0", "--set", "GameServices.RelayPort=0", "--data-dir", Data);
         Assert.Equal(ExitCodes.PortInUse, code);
         Assert.Contains($"UDP port {port} on 127.0.0.1 cannot be opened", errors, StringComparison.Ordinal);
         Assert.Contains("choose another with --port N", errors, StringComparison.Ordinal);
@@ -121,4 +129,11 @@ public sealed class ServerCommandTests : IDisposable
     [InlineData(40000, 40001)]
     public void The_exchange_port_follows_the_udp_port(int udp, int exchange) =>
         Assert.Equal(exchange, GameServicesCommand.ExchangePortFor(udp));
+
+    [Theory]
+    [InlineData(7777, 7778)]
+    [InlineData(0, 0)]
+    [InlineData(40000, 40001)]
+    public void The_relay_loops_follow_the_udp_port(int udp, int relay) =>
+        Assert.Equal(relay, GameServicesCommand.RelayPortFor(udp));
 }

@@ -110,8 +110,9 @@ public sealed class ServerProcessTests : IDisposable
         }
         var first = FreePortPair(-10);
         var second = FreePortPair(first);
-        var a = Start("game-services", "--port", first.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "a"));
-        var b = Start("game-services", "--port", second.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_folder, "b"));
+        // The relay loops on free ports: only the UDP and exchange ports were checked free.
+        var a = Start("game-services", "--port", first.ToString(CultureInfo.InvariantCulture), "--set", "GameServices.RelayPort=0", "--data-dir", Path.Combine(_folder, "a"));
+        var b = Start("game-services", "--port", second.ToString(CultureInfo.InvariantCulture), "--set", "GameServices.RelayPort=0", "--data-dir", Path.Combine(_folder, "b"));
         var linesA = await ReadUntil(a, "running");
         var linesB = await ReadUntil(b, "running");
         Assert.Contains(linesA, l => l.Contains($"UDP on 127.0.0.1:{first}, code exchange on http://127.0.0.1:{first + 1}/", StringComparison.Ordinal));

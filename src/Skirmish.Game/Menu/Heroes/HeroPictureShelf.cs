@@ -12,6 +12,7 @@ public sealed class HeroPictureShelf : Component
     public static readonly Rgba Background = new(0.13f, 0.16f, 0.24f);
 
     private readonly Dictionary<(int Hero, int Skin), HeroPicture> _pictures = new();
+    private readonly Dictionary<(int Hero, int Emote), HeroPicture> _emotes = new();
 
     public IReadOnlyCollection<HeroPicture> Pictures => _pictures.Values;
 
@@ -30,6 +31,20 @@ public sealed class HeroPictureShelf : Component
         {
             picture = HeroPicture.Create(Engine, hero, key.Item2, Background);
             _pictures[key] = picture;
+        }
+        return picture;
+    }
+
+    /// <summary>A hero (in skin 1) frozen in an emote's pose, one picture per hero and emote (the reward window's emotes).</summary>
+    public HeroPicture ForEmote(int hero, int emote)
+    {
+        var key = (hero, emote);
+        if (!_emotes.TryGetValue(key, out var picture) || picture.IsDestroyed)
+        {
+            picture = HeroPicture.Create(Engine, hero, 1, Background, yaw: 235f);
+            picture.Frame(2.15f, 1.45f);
+            picture.Hold(emote);
+            _emotes[key] = picture;
         }
         return picture;
     }

@@ -100,6 +100,9 @@ public static partial class MenuScene
         var model = new GameObject(HeroesPage.NameOf(hero) + " portrait", engine);
         model.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 200f, 0);
         HeroModelBuilder.Build(model.Transform, hero, WeaponsConfig.Load().Look(hero), new Rgba(0.3f, 0.6f, 1f), 1.2f);
+        var skin = holder.AddComponent<PortraitSkin>();
+        skin.hero = hero;
+        skin.model = model;
         // Each portrait sits 22 units from the others, beyond the menu camera's view of the stage.
         render.Initalize(model, hero + 3);
         cameraObj.Transform.LookAt(model.Transform.Position + new System.Numerics.Vector3(0f, 1.1f, 0f));

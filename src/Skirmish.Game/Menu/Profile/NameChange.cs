@@ -20,6 +20,8 @@ public sealed class NameChange : Component
     /// <summary>Game seconds the game services get to answer before the change counts as failed.</summary>
     public const float AnswerSeconds = 15f;
 
+    private static readonly Platform.Rendering.Rgba ErrorColor = new(1f, 0.45f, 0.4f);
+
     public MultiplayerMenu? menu;
     public ProfileManager? profile;
     public GameObject? panel;
@@ -177,8 +179,6 @@ public sealed class NameChange : Component
             ("min", PlayerNameRules.MinLength), ("max", PlayerNameRules.MaxLength));
         statusText.Color = error ? ErrorColor : MenuWidgets.TextColor;
     }
-
-    private static readonly Platform.Rendering.Rgba ErrorColor = new(1f, 0.45f, 0.4f);
 
     public static string KeyOf(NameVerdict verdict) => verdict switch
     {

@@ -16,6 +16,10 @@ public static partial class MenuScene
         var box = shade.Transform.GetChild(0);
         var title = Plain(box, "Title", "", 20, 14, 440, 50, 30, TextAnchor.MiddleCenter, bold: true);
         var icon = Icon(box, "chest", GoldColor, 190, 70, 100);
+        // A skin's offer shows the hero wearing it instead of the icon.
+        var picture = Picture(box, "SkinPicture", 190, 66, 100, 104, Rgba.White);
+        picture.RaycastTarget = false;
+        picture.GameObject.SetActive(false);
         var price = Plain(box, "Price", "", 200, 176, 120, 44, 30, TextAnchor.MiddleLeft, bold: true);
         var currency = Icon(box, "gem", GemColor, 150, 180, 38);
         var popup = shade.AddComponent<PopupConfirmation>();
@@ -34,6 +38,7 @@ public static partial class MenuScene
             shop.popup = popup;
             shop.popupTitle = title;
             shop.popupIcon = icon;
+            shop.popupPicture = picture;
             shop.popupCurrency = currency;
         }
         return popup;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skirmish.Game.Match;
 using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Localization;
@@ -70,7 +71,17 @@ public sealed class RewardPanelLayout : Component
         var card = panel.GetComponent<Image>() ?? panel.AddComponent<Image>();
         card.Sprite = "rounded";
         card.Color = new Rgba(0.14f, 0.17f, 0.26f, 1f);
-        MenuScene.Icon(panel.Transform, icon, color, 200, 16, 120);
+        if (Picture(panel) is { } picture)
+        {
+            // Skins and emotes show the hero wearing or playing them.
+            var raw = MenuWidgets.Picture(panel.Transform, "RewardPicture", 200, 12, 120, 124, Rgba.White);
+            raw.Texture = picture.Texture;
+            raw.RaycastTarget = false;
+        }
+        else
+        {
+            MenuScene.Icon(panel.Transform, icon, color, 200, 16, 120);
+        }
         var caption = Plain(panel.Transform, "Caption", Localization.Current.Get(key, parameters), 20, 140, 480, 50, 30, TextAnchor.MiddleCenter, bold: true);
         caption.Color = color;
         for (var i = 0; i < panel.Transform.ChildCount; i++)
@@ -106,6 +117,22 @@ public sealed class RewardPanelLayout : Component
                     break;
             }
         }
+    }
+
+    /// <summary>The picture a skin or emote panel shows (the emote on the equipped hero), or null for an icon.</summary>
+    public static HeroPicture? Picture(GameObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (panel.GetComponent<SkinBonus>() is { } skin)
+        {
+            return HeroPictureShelf.Of(panel.Engine).ForProfileSkin(Math.Max(0, skin.Shown));
+        }
+        if (panel.GetComponent<EmoteBonus>() is { } emote)
+        {
+            var hero = Math.Clamp(ProfileManager.instance?.playerData?.equipedHeroe ?? 0, 0, 5);
+            return HeroPictureShelf.Of(panel.Engine).ForEmote(hero, Math.Clamp(emote.Shown, 0, HeroPose.TauntCount - 1));
+        }
+        return null;
     }
 
     private static void Style(GameObject child, float x, float y, float w, float h, int size)

@@ -19,6 +19,9 @@ public sealed class ShopScreen : Component
     public PopupConfirmation? popup;
     public Text? popupTitle;
     public Image? popupIcon;
+
+    /// <summary>Where the popup shows a skin's picture (in place of <see cref="popupIcon"/>).</summary>
+    public RawImage? popupPicture;
     public Image? popupCurrency;
 
     /// <summary>The offer the popup was last opened with.</summary>
@@ -68,6 +71,7 @@ public sealed class ShopScreen : Component
             popupIcon.Sprite = "icon-" + icon;
             popupIcon.Color = color;
         }
+        ShowSkinPicture(offer.Kind >= PopupConfirmation.PurchaseSettings.SkinEvie ? offer.Detail : -1);
         if (popupCurrency != null)
         {
             popupCurrency.Color = offer.Coins ? MenuScene.CoinColor : MenuScene.GemColor;
@@ -90,6 +94,7 @@ public sealed class ShopScreen : Component
             popupIcon.Sprite = "icon-" + icon;
             popupIcon.Color = color;
         }
+        ShowSkinPicture(-1);
         if (popupCurrency != null)
         {
             popupCurrency.Color = coins ? MenuScene.CoinColor : MenuScene.GemColor;
@@ -154,5 +159,21 @@ public sealed class ShopScreen : Component
             >= PopupConfirmation.PurchaseSettings.SkinEvie => l.Get(offer.Caption, ("hero", HeroesPage.NameOf(offer.Detail / 2)), ("number", offer.Detail % 2 + 1)),
             _ => l.Get(offer.Caption),
         };
+    }
+
+    /// <summary>Shows a profile skin's picture in the popup instead of the icon (-1: the icon).</summary>
+    private void ShowSkinPicture(int profileSkin)
+    {
+        if (popupPicture == null)
+        {
+            return;
+        }
+        var skin = profileSkin >= 0;
+        if (skin)
+        {
+            popupPicture.Texture = HeroPictureShelf.Of(Engine).ForProfileSkin(profileSkin).Texture;
+        }
+        popupPicture.GameObject.SetActive(skin);
+        popupIcon?.GameObject.SetActive(!skin);
     }
 }

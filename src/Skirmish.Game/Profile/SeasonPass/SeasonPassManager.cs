@@ -56,6 +56,9 @@ public sealed class SeasonPassManager : Component
         }
         if (hasPrizes)
         {
+            // The grants posted the record before their levels were marked collected: post it once more, so the
+            // online copy never offers a collected prize again.
+            profile!.SaveOnline();
             BonusManager.instance?.ShowWindow();
             hasPrizes = false;
         }
