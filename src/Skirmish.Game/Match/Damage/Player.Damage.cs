@@ -87,11 +87,11 @@ public partial class Player
         }
         if (isEnemy() || isTeam() || isAI())
         {
-            spawnFloatingText(DamageText.Loss(dmg));
+            spawnFloatingText(NumberTexts.Loss(dmg));
         }
         if (isBot())
         {
-            spawnFloatingText(DamageText.Loss(dmg));
+            spawnFloatingText(NumberTexts.Loss(dmg));
             healthComponent?.Damage(dmg);
             updateUI();
             if (getHealth() == 0 && Enabled)

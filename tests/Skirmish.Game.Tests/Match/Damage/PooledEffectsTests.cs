@@ -93,15 +93,17 @@ public sealed class PooledEffectsTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(124)]
-    [InlineData(DamageText.Kept - 1)]
-    [InlineData(DamageText.Kept)]
+    [InlineData(NumberTexts.Kept - 1)]
+    [InlineData(NumberTexts.Kept)]
     [InlineData(-5)]
     public void A_damage_text_reads_as_the_amount_after_a_minus(int amount)
     {
-        Assert.Equal("-" + amount, DamageText.Loss(amount));
-        if (amount >= 0 && amount < DamageText.Kept)
+        Assert.Equal("-" + amount, NumberTexts.Loss(amount));
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), NumberTexts.Of(amount));
+        if (amount >= 0 && amount < NumberTexts.Kept)
         {
-            Assert.Same(DamageText.Loss(amount), DamageText.Loss(amount));
+            Assert.Same(NumberTexts.Loss(amount), NumberTexts.Loss(amount));
+            Assert.Same(NumberTexts.Of(amount), NumberTexts.Of(amount));
         }
     }
 
