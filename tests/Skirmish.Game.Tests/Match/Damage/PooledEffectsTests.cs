@@ -114,4 +114,20 @@ public sealed class PooledEffectsTests : IDisposable
     [InlineData(3f, 1.2f)]
     public void A_number_rises_easing_out_over_its_life(float age, float expected) =>
         Assert.Equal(expected, FloatingText.RiseAt(1.2f, age, 2f), 4);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.02f)]
+    [InlineData(0.5f)]
+    [InlineData(0.51f)]
+    [InlineData(1.5f)]
+    [InlineData(2.49f)]
+    [InlineData(2.5f)]
+    [InlineData(2.98f)]
+    [InlineData(3f)]
+    [InlineData(3.02f)]
+    public void The_respawn_count_reads_as_the_seconds_left_formatted_whole(float dead) =>
+        Assert.Equal(
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}", MathF.Max(0f, Player.RespawnSeconds - dead)),
+            NumberTexts.Of(Player.RespawnCount(dead)));
 }
