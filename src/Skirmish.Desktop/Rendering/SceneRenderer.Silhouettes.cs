@@ -28,12 +28,11 @@ internal sealed partial class SceneRenderer
         {
             list.Clear();
         }
-        foreach (var owner in engine.FindObjectsOfType<Silhouette>())
+        // The registry holds the enabled silhouettes on active objects, without a scan of every component each frame.
+        var owners = engine.Registry<Silhouette>();
+        for (var i = 0; i < owners.Count; i++)
         {
-            if (!owner.IsActiveAndEnabled)
-            {
-                continue;
-            }
+            var owner = owners[i];
             foreach (var r in owner.GameObject.GetComponentsInChildren<MeshRenderer>())
             {
                 _silhouetteOf[r] = owner.Color;
@@ -83,6 +82,7 @@ internal sealed partial class SceneRenderer
                 Submit(key, list);
             }
         }
+        Rlgl.EnableColorBlend();
         if (!silhouettes)
         {
             return;

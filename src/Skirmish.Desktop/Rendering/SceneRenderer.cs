@@ -101,6 +101,10 @@ internal sealed partial class SceneRenderer : IDisposable
             }
         }
         _opaqueOrder.Sort(static (a, b) => a.List.LargestScale.CompareTo(b.List.LargestScale));
+        // Solids cover what lies behind them: blending would only read back the pixel to give the same colour, which
+        // software GL pays for on every pixel. The heroes' own parts are the last solids (DrawHeroes turns it back on).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var (key, list) in _opaqueOrder)
         {
             Submit(key, list);

@@ -68,7 +68,7 @@ public static class CaptureCrownScene
         manager.resetCrownPosition = reset.Transform;
         var status = MatchScreens.Build(engine, manager, scene.Hub, scene.Weapons);
         manager.Said += line => Log.Line($"{MultiplayerController.Instance.getUsername()}: {line}");
-        obj.AddComponent(new MatchQueue { status = status, region = options.Region });
+        obj.AddComponent(new MatchQueue { status = status, region = options.Region, cancelButton = manager.canvasLobby?.Transform.Find("LobbyCancel")?.GameObject });
         Replay.WatchReplayOffer.Attach(engine);
         return manager;
     }

@@ -51,6 +51,7 @@ public static class MatchTexts
     public const string NoConnection = "MATCH_STATUS_NO_CONNECTION";
     public const string LobbyDetail = "MATCH_LOBBY_DETAIL";
     public const string BackToMenu = "MENU_BACK";
+    public const string Cancel = "MENU_CANCEL";
     public const string SettingState = "MATCH_SETTING_STATE";
     public const string WatchReplay = "MATCH_WATCH_REPLAY";
     public const string ReplayTitle = "MATCH_REPLAY_TITLE";

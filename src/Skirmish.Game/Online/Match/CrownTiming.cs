@@ -25,6 +25,16 @@ public sealed class CrownTiming
     /// <summary>A hold time as a score: rounded to the nearest integer, halves to the even neighbour.</summary>
     public static int Score(float seconds) => (int)MathF.Round(seconds, MidpointRounding.ToEven);
 
+    /// <summary>
+    /// The crown fell (or changed hands): both hold times start again from 0, also when the next carrier is recorded
+    /// before any frame without a carrier has been stepped (a drop and a pick-up handled in the same frame).
+    /// </summary>
+    public void Dropped()
+    {
+        blueTimer = 0f;
+        redTimer = 0f;
+    }
+
     /// <summary>One frame of the clock; returns the sounds and the reset the frame calls for.</summary>
     public CrownEvents Step(float dt, int carrierTeam)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skirmish.Game.Match;
 using Skirmish.Platform;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Online;
@@ -23,7 +24,11 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     /// </summary>
     public int region = MatchOptions.AccountRegion;
 
+    /// <summary>The lobby's "Cancel": shown until the room is joined, and again when everyone left before the start.</summary>
+    public GameObject? cancelButton;
+
     private MultiplayerManager? _manager;
+    private bool _cancelled;
     private MultiplayerController? _controller;
     private bool _signedIn;
     private bool _queued;
@@ -66,7 +71,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         if (_controller.Services.IsRoomConnected() && !_controller.onMenu)
         {
             Show(MatchTexts.Get(MatchTexts.PlayersFound));
-            _manager?.Begin();
+            BeginMatch();
             return;
         }
         _controller.onMenu = true;
@@ -87,6 +92,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     {
         var controller = _controller;
         var manager = _manager;
+        cancelButton?.SetActive(manager is not { Begun: true } || manager.Abandoned);
         if (controller == null || manager == null)
         {
             return;
@@ -96,7 +102,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
             Show(MatchTexts.Get(MatchTexts.EveryoneLeft));
             return;
         }
-        if (_signedIn && !_queued && controller.onMenu && controller.canStartPlaying && !controller.processed && !controller.Services.IsRoomConnected())
+        if (_signedIn && !_queued && !_cancelled && controller.onMenu && controller.canStartPlaying && !controller.processed && !controller.Services.IsRoomConnected())
         {
             _queued = true;
             Log.Line($"match queue: queued for type {MatchmakingType.ToString(CultureInfo.InvariantCulture)}");
@@ -132,6 +138,26 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
     }
 
+    /// <summary>Gives up the search (or the room nobody is left in) and goes back to the menu.</summary>
+    public void CancelSearch()
+    {
+        _controller?.cancelSearch();
+        _queued = false;
+        // No new search while the scene fades out (the services report the room left at once).
+        _cancelled = true;
+        Log.Line("match queue: search cancelled");
+        if (Engine.Scenes.IsRegistered(MatchScreens.MenuSceneName))
+        {
+            Engine.Service<Platform.Scenes.SceneFader>().FadeToScene(MatchScreens.MenuSceneName, Rgba.Black, 0.4f);
+        }
+        else
+        {
+            Show(MatchTexts.Get(MatchTexts.NoRoom));
+        }
+    }
+
+    private void BeginMatch() => _manager?.Begin();
+
     /// <summary>Leaves the room (nothing when none is open), so that the menu can search again.</summary>
     public void LeaveRoom() => _controller?.LeaveGame();
 
@@ -149,8 +175,10 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
 
     public void SetMatchMakingStatus(float progress) => Show(MatchTexts.Get(MatchTexts.RoomSetUp, ("percent", (int)MathF.Round(progress, MidpointRounding.AwayFromZero))));
 
+    /// <summary>The room did not come together: the search is given up (the services then report the room left), and the next frame queues again.</summary>
     public void HideLobby()
     {
+        _controller?.cancelSearch();
         _queued = false;
         Show(MatchTexts.Get(MatchTexts.NoRoom));
     }
@@ -176,12 +204,12 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
     {
     }
 
-    public void LoadGameCapture() => _manager?.Begin();
+    public void LoadGameCapture() => BeginMatch();
 
-    public void LoadGameTDM() => _manager?.Begin();
+    public void LoadGameTDM() => BeginMatch();
 
     /// <summary>This scene queued for an online match on purpose, so it plays online even for a new player.</summary>
-    public void LoadGameAI() => _manager?.Begin();
+    public void LoadGameAI() => BeginMatch();
 
     public void LoadMenu()
     {

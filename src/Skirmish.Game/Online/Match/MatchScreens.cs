@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skirmish.Game.Match;
+using Skirmish.Platform;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Rendering;
 using Skirmish.Platform.UI;
@@ -37,6 +38,10 @@ public static class MatchScreens
         manager.waitingParent = UiParts.Column(lobby.Transform, "WaitingParent", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(1200, 170));
         manager.waitingParent.GetComponent<LayoutGroup>()!.Axis = LayoutAxis.Horizontal;
         manager.canvasLobby = lobby;
+        var cancel = UiParts.Widget(lobby.Transform, "LobbyCancel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(260, 64));
+        UiParts.Panel(cancel, new Rgba(0.3f, 0.33f, 0.42f)).RaycastTarget = true;
+        UiParts.Label(cancel.Transform, "LobbyCancelText", MatchTexts.Get(MatchTexts.Cancel), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 64), 26, bold: true);
+        cancel.AddComponent<Button>().OnClick.AddListener(() => manager.GameObject.GetComponent<MatchQueue>()?.CancelSearch());
         manager.TileFactory = column => Tile(engine, column, HeroColor);
         manager.myPlayerLobby = Tile(engine, manager.lobbyParentTeam.Transform, HeroColor);
 
@@ -143,6 +148,7 @@ public static class MatchScreens
 
     private static void ToMenu(Engine engine, MultiplayerManager manager, GameManager hub)
     {
+        Log.Line("results: back to the menu");
         manager.GameObject.GetComponent<MatchQueue>()?.LeaveRoom();
         hub.LoadMenu();
     }
@@ -184,8 +190,9 @@ public static class MatchScreens
     {
         var obj = UiParts.Widget(hud.Transform, name, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16, y), new Vector2(420, 56));
         UiParts.Panel(obj, color);
-        var killer = UiParts.Label(obj.Transform, "KilledBy", "", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(150, 40), 20, TextAnchor.MiddleLeft, bold: true);
-        var killed = UiParts.Label(obj.Transform, "Killed", "", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(150, 40), 20, TextAnchor.MiddleRight, bold: true);
+        // Icon (6..46 from its edge), name (50..190), arrow (190..230): a long name ends before the icon or the arrow.
+        var killer = UiParts.Label(obj.Transform, "KilledBy", "", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(140, 40), 20, TextAnchor.MiddleLeft, bold: true);
+        var killed = UiParts.Label(obj.Transform, "Killed", "", new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(140, 40), 20, TextAnchor.MiddleRight, bold: true);
         UiParts.Label(obj.Transform, "Arrow", "»", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(40, 40), 30, bold: true);
         var notice = obj.AddComponent(new KillNotice
         {

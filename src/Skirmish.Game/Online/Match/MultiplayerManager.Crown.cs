@@ -21,6 +21,7 @@ public sealed partial class MultiplayerManager
         }
         if (host && participantIdWithCrown == -1 && IndexOf(participantId) is >= 0 and var number)
         {
+            _crown.Dropped();
             participantIdWithCrown = number;
             participantIdWithCrownID = participantId;
             Say($"crown taken by {NameOf(number)}");
@@ -64,6 +65,7 @@ public sealed partial class MultiplayerManager
     {
         if (multiplayerReady && host && participantIdWithCrown == -1)
         {
+            _crown.Dropped();
             participantIdWithCrown = MyIndex;
             participantIdWithCrownID = myParticipantId;
             Say("crown taken by me");
@@ -80,8 +82,7 @@ public sealed partial class MultiplayerManager
         HeroOf(participantId)?.removeCrownIfCaptured();
         if (host)
         {
-            participantIdWithCrown = -1;
-            participantIdWithCrownID = "";
+            CrownFreed();
         }
     }
 
@@ -89,8 +90,20 @@ public sealed partial class MultiplayerManager
     {
         if (multiplayerReady && host)
         {
-            participantIdWithCrown = -1;
-            participantIdWithCrownID = "";
+            CrownFreed();
+        }
+    }
+
+    /// <summary>The host's record of a drop: no carrier, and both teams' hold times back to 0 at once.</summary>
+    private void CrownFreed()
+    {
+        participantIdWithCrown = -1;
+        participantIdWithCrownID = "";
+        _crown.Dropped();
+        blueTimer = redTimer = 0f;
+        if (isCaptureCrown())
+        {
+            blueScore = redScore = 0;
         }
     }
 

@@ -26,8 +26,7 @@ public sealed partial class MultiplayerManager
         }
         if (host && participantIdWithCrownID == participantId)
         {
-            participantIdWithCrown = -1;
-            participantIdWithCrownID = "";
+            CrownFreed();
         }
         peers = Controller.GetPeers();
         Say($"{NameOf(IndexOf(participantId))} left; {peers.Count} remain");

@@ -159,6 +159,9 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
     /// <summary>The local participant's number in <see cref="roster"/>.</summary>
     public int MyIndex { get; private set; } = -1;
 
+    /// <summary>True once the match has begun on this phone (the room is joined and the set-up ran).</summary>
+    public bool Begun => _setUp;
+
     /// <summary>True once the result of this match has been posted.</summary>
     public bool ResultIsPosted => _postedOnce;
 
