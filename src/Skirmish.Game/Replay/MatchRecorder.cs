@@ -21,6 +21,7 @@ public sealed class MatchRecorder : Component
     private ProjectileLaunches? _launches;
     private (GameObject Crown, TrackBuffer Track)? _crown;
     private readonly List<(Wall Wall, string Name)> _walls = new();
+    private readonly List<Player> _found = new();
     private float _start;
     private float _nextScan;
     private bool _started;
@@ -237,11 +238,23 @@ public sealed class MatchRecorder : Component
 
     private int ExpectedRecords => (int)Math.Clamp(ExpectedSeconds * ExpectedFrameRate, 64f, 1_000_000f);
 
+    private bool IsRecorded(Player hero)
+    {
+        foreach (var (recorded, _) in _heroes)
+        {
+            if (recorded == hero)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void FindHeroes()
     {
-        foreach (var hero in Engine.FindObjectsOfType<Player>())
+        foreach (var hero in Engine.FindObjectsOfType(_found))
         {
-            if (_heroes.Exists(h => h.Hero == hero))
+            if (IsRecorded(hero))
             {
                 continue;
             }
