@@ -29,6 +29,12 @@ public sealed class MatchRecorder : Component
     /// <summary>Flight tracks made when recording starts (later batches double).</summary>
     public const int FirstTrackBatch = 1024;
 
+    /// <summary>Records a flight's buffer has room for: a projectile's longest life (2 s) at up to 128 frames a second.</summary>
+    public const int FlightRecords = 256;
+
+    /// <summary>Flight buffers made when recording starts (more are made as more projectiles fly at once, each kept for later flights).</summary>
+    public const int FirstFlightBuffers = 48;
+
     /// <summary>Key floats kept room for when recording starts: 16 blocks, 1 MB (later batches double).</summary>
     public const int ReservedKeyFloats = 16 * ReplayKeyStore.BlockFloats;
 
@@ -78,6 +84,10 @@ public sealed class MatchRecorder : Component
         // busier than most, a batch now and then).
         _tracks.TopUp(Recording.Tracks);
         _flightKeys.Reserve(ReservedKeyFloats);
+        for (var i = 0; i < FirstFlightBuffers; i++)
+        {
+            _spareFlights.Push(new TrackBuffer(FlightRecords));
+        }
     }
 
     protected override void LateUpdate()
@@ -221,7 +231,7 @@ public sealed class MatchRecorder : Component
             }
         }
         var track = _tracks.Add(Recording.Tracks, ReplayTrackKind.Projectile, projectile.playerHeroe, (int)group, projectile.Name);
-        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new TrackBuffer();
+        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new TrackBuffer(FlightRecords);
         flight.Begin(track, projectile);
         _flying.Add(flight);
     }

@@ -19,9 +19,17 @@ internal sealed class TrackBuffer
     public const float StraightTolerance = 1e-4f;
 
     private const int Components = ReplayComponent.RecordData.CurveCount;
-    private float[] _times = new float[64];
-    private float[] _values = new float[64 * Components];
+    private float[] _times;
+    private float[] _values;
     private int _count;
+
+    /// <param name="records">Records kept room for from the start (more double the room).</param>
+    public TrackBuffer(int records = 64)
+    {
+        records = Math.Max(1, records);
+        _times = new float[records];
+        _values = new float[records * Components];
+    }
 
     /// <summary>The projectile whose flight this is (none for a hero or the crown).</summary>
     public ProjectileScript? Projectile { get; private set; }
