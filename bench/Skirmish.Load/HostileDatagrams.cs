@@ -28,7 +28,8 @@ public sealed class HostileDatagrams : IDisposable
         client.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
         var peer = client.Connect(target, WireLimits.ConnectionKey)!;
         var until = DateTime.UtcNow.AddSeconds(5);
-        while (peer.ConnectionState != ConnectionState.Connected && DateTime.UtcNow < until)
+        // A relay refuses the connection (no ticket): its captures are then the connection request alone.
+        while (peer.ConnectionState is not (ConnectionState.Connected or ConnectionState.Disconnected) && DateTime.UtcNow < until)
         {
             client.PollEvents();
             Thread.Sleep(2);

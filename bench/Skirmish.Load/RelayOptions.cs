@@ -31,6 +31,9 @@ internal sealed record RelayOptions
     /// <summary>Relay loops of the game-services server ("--relay-threads N"); 0: its default, one per core.</summary>
     public int RelayThreads { get; init; }
 
+    /// <summary>Every step runs, however far the latency has grown ("--keep-going true").</summary>
+    public bool KeepGoing { get; init; }
+
     /// <summary>The game-services server's log goes to standard error ("--log true", for the serve role).</summary>
     public bool Log { get; init; }
 
@@ -59,6 +62,7 @@ internal sealed record RelayOptions
                 "--native" => o with { Native = bool.Parse(v) },
                 "--relay-threads" => o with { RelayThreads = Int(v) },
                 "--log" => o with { Log = bool.Parse(v) },
+                "--keep-going" => o with { KeepGoing = bool.Parse(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }

@@ -31,7 +31,7 @@ internal static class RelayOrchestrator
             var bare = Median(bareRuns);
             results.Add((rooms, ours, bare));
             baseP99 ??= ours.P99;
-            if (ours.Failed > rooms * 6 / 20 || ours.P99 > 4 * baseP99)
+            if (!o.KeepGoing && (ours.Failed > rooms * 6 / 20 || ours.P99 > 4 * baseP99))
             {
                 break; // well past doubling, or many clients could not get in: larger counts say nothing more
             }
@@ -40,7 +40,7 @@ internal static class RelayOrchestrator
         foreach (var (rooms, ours, bare) in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{rooms} rooms: throughput ours/bare = {ours.Throughput / bare.Throughput:F3}; downstream B/s per player ours {ours.BytesPerPlayer:F0}, bare {bare.BytesPerPlayer:F0} (ours/bare {ours.BytesPerPlayer / bare.BytesPerPlayer:F3}); load average {ours.LoadAverage:F1}/{bare.LoadAverage:F1}; p99 ours/bare = {ours.P99 / bare.P99:F3}; added over bare: median {ours.P50 - bare.P50:F3} ms, p99 {ours.P99 - bare.P99:F3} ms; reliable lost: ours {ours.Lost}, bare {bare.Lost}"));
+                $"{rooms} rooms: throughput ours/bare = {ours.Throughput / bare.Throughput:F3}; downstream B/s per player ours {ours.BytesPerPlayer:F0}, bare {bare.BytesPerPlayer:F0} (ours/bare {ours.BytesPerPlayer / bare.BytesPerPlayer:F3}; per relayed message {BytesPerMessage(ours, rooms):F1} and {BytesPerMessage(bare, rooms):F1} B, ours/bare {BytesPerMessage(ours, rooms) / BytesPerMessage(bare, rooms):F3}); load average {ours.LoadAverage:F1}/{bare.LoadAverage:F1}; p99 ours/bare = {ours.P99 / bare.P99:F3}; added over bare: median {ours.P50 - bare.P50:F3} ms, p99 {ours.P99 - bare.P99:F3} ms; reliable lost: ours {ours.Lost}, bare {bare.Lost}"));
         }
         var first = results[0].Ours;
         var lastGood = results.TakeWhile(r => r.Ours.P99 <= 2 * first.P99 && r.Ours.Failed == 0).Select(r => r.Rooms).DefaultIfEmpty(0).Max();
@@ -140,6 +140,9 @@ internal static class RelayOrchestrator
         return new RelayRun(M(r => r.Throughput), M(r => r.P50), M(r => r.P99), M(r => r.CpuPercent), M(r => r.MegabytesPerRoom),
             runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed), M(r => r.BytesPerPlayer), M(r => r.LoadAverage));
     }
+
+    /// <summary>Downstream bytes a relayed message cost (the transport's own traffic included): comparable when the throughputs differ.</summary>
+    private static double BytesPerMessage(RelayRun run, int rooms) => run.BytesPerPlayer * rooms * 6 / run.Throughput;
 
     /// <summary>The machine's one-minute load average (NaN where /proc/loadavg is missing).</summary>
     private static double LoadAverage()

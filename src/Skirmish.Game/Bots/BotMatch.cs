@@ -64,6 +64,7 @@ public sealed class BotMatch
         foreach (var n in teammates.Concat(opponents))
         {
             n.crownCarrier = crownCarrier;
+            n.crownChaseCooldown = lineUp.CrownChaseCooldown;
         }
         return new BotMatch(grid, teammates, opponents);
     }

@@ -53,7 +53,7 @@ public sealed record BotsConfig(
         }
         foreach (var lineUp in new[] { config.Debug, config.Trainning })
         {
-            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3 || lineUp.Seconds <= 0f || lineUp.OpponentsWait < 0f)
+            if (lineUp.Teammates == null || lineUp.Opponents == null || lineUp.Teammates.Count > 2 || lineUp.Opponents.Count is < 1 or > 3 || lineUp.Seconds <= 0f || lineUp.OpponentsWait < 0f || lineUp.CrownChaseCooldown < 0f)
             {
                 throw new InvalidDataException("a bot line-up has up to 2 teammates, 1 to 3 opponents, a positive match time and no negative wait");
             }
@@ -67,9 +67,10 @@ public sealed record BotNavigationConfig(float CellSize, float AgentRadius, floa
 
 /// <summary>
 /// A bot match's line-up besides the local player, the seconds on its clock, and how long the opponents stay at their
-/// spawn once play starts (a head start for the player's side toward the crown).
+/// spawn once play starts (a head start for the player's side toward the crown), and how long a bot after the crown
+/// carrier holds fire when it gives up a chase (shorter than other chases' pause, so a carrier can be brought down).
 /// </summary>
-public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents, float Seconds = 180f, float OpponentsWait = 0f);
+public sealed record BotLineUp(IReadOnlyList<BotSlot> Teammates, IReadOnlyList<BotSlot> Opponents, float Seconds = 180f, float OpponentsWait = 0f, float CrownChaseCooldown = ChaseClock.CooldownAfterGiveUp);
 
 /// <summary>One bot: its hero and level.</summary>
 public sealed record BotSlot(Player.PlayerHeroe Hero, int Level = 1);

@@ -36,6 +36,9 @@ public sealed partial class Navigator : Component
     /// <summary>Training: the character carrying the crown now, or null (the match's crown state answers it).</summary>
     public Func<Transform?>? crownCarrier;
 
+    /// <summary>Seconds a bot following the crown carrier holds fire after giving up a chase (other chases pause longer).</summary>
+    public float crownChaseCooldown = ChaseClock.CooldownAfterGiveUp;
+
     /// <summary>How close the bot walks to a character it chases; there it stands and turns to face it, as a player would to aim.</summary>
     public float chaseDistance = 6f;
 
@@ -125,6 +128,13 @@ public sealed partial class Navigator : Component
         if (outcome.GiveUp)
         {
             setWayPointsHasTarget();
+            if (followingPlayerWithCrown && IsCharacter(m_Target))
+            {
+                // The crown carrier is the match's objective: the bot takes it again at once (with 1 s on its chase
+                // time, so it gives up again 4 s later), and a pause as long as other chases' would outlast that
+                // round, so it would never fire at the carrier again. It pauses only its line-up's crown pause.
+                chase.chasingCooldown = Math.Min(chase.chasingCooldown, crownChaseCooldown);
+            }
         }
         if (outcome.Shoot)
         {

@@ -57,15 +57,35 @@ public sealed class ReplayList : Component
         }
     }
 
-    /// <summary>"24 Dec 21:33:31" from a file named after the time it was saved, else the file's name.</summary>
-    public static string Caption(string path)
+    /// <summary>"24 Dec 21:33:31" (in French "24 déc. 21:33:31") from a file named after the time it was saved, else the file's name.</summary>
+    public static string Caption(string path) => Caption(path, CultureOf(Localization.Current.Language));
+
+    /// <summary>The caption of a recording with the month names of <paramref name="culture"/>.</summary>
+    public static string Caption(string path, CultureInfo culture)
     {
         var name = Path.GetFileNameWithoutExtension(path);
         if (name.Length >= 26 && DateTime.TryParseExact(name.Substring(7, 19), "yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
         {
-            return at.ToString("d MMM HH:mm:ss", CultureInfo.InvariantCulture);
+            return at.ToString("d MMM HH:mm:ss", culture);
         }
         return name;
+    }
+
+    /// <summary>The culture of a text-table language code ("en", "fr"); the invariant one for a code the system does not know.</summary>
+    public static CultureInfo CultureOf(string? language)
+    {
+        if (string.IsNullOrWhiteSpace(language))
+        {
+            return CultureInfo.InvariantCulture;
+        }
+        try
+        {
+            return CultureInfo.GetCultureInfo(language);
+        }
+        catch (CultureNotFoundException)
+        {
+            return CultureInfo.InvariantCulture;
+        }
     }
 
     /// <summary>The panel (hidden) centred at <paramref name="position"/> of its parent, with its rows and a close button.</summary>

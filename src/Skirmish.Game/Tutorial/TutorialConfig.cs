@@ -15,7 +15,7 @@ public sealed class TutorialConfig
     public float CharacterRateMultiplier { get; init; } = 0.25f;
     public int CharactersPerRow { get; init; } = 56;
     public ArenaPoint HeroStart { get; init; } = new(0f, -19.5f);
-    public ArenaPoint FirstCheckPoint { get; init; } = new(0f, -12f);
+    public ArenaPoint FirstCheckPoint { get; init; } = new(0f, -7.5f);
     public float CheckPointSize { get; init; } = 3.5f;
     public ArenaPoint StillTarget { get; init; } = new(0f, -2f);
     public ArenaPoint WalkingTargetFrom { get; init; } = new(-7f, -4f);

@@ -42,13 +42,18 @@ public sealed class BotMatchTests
         Assert.InRange(manager.gameClock, 169f, 170.1f);
     }
 
-    [Fact]
-    public void The_opponents_hold_at_their_spawn_for_the_line_ups_wait_while_the_teammates_set_off()
+    [Theory]
+    [InlineData(TrainningScene.Name)]
+    [InlineData(DebugScene.Name)]
+    public void The_opponents_hold_at_their_spawn_for_the_line_ups_wait_while_the_teammates_set_off(string scene)
     {
-        var wait = BotsConfig.Load().Trainning.OpponentsWait;
+        var config = BotsConfig.Load();
+        var lineUp = scene == TrainningScene.Name ? config.Trainning : config.Debug;
+        var wait = lineUp.OpponentsWait;
         Assert.True(wait > 0f);
-        using var arena = new BotArena(scene: TrainningScene.Name);
+        using var arena = new BotArena(scene: scene);
         var start = arena.Bots.ToDictionary(n => n, n => n.Transform.Position);
+        Assert.All(arena.Bots, n => Assert.Equal(lineUp.CrownChaseCooldown, n.crownChaseCooldown));
 
         arena.Seconds(wait - 0.2f);
         Assert.All(arena.Opponents, n => Assert.True(Vector3.Distance(start[n], n.Transform.Position) < 0.05f, $"{n.Name} left early"));

@@ -100,6 +100,44 @@ public sealed class ChaseTests
         Assert.Equal(chased, bot.getTarget() == other.Transform);
     }
 
+    // A bot after the crown carrier gives up its 5 s chase like any other, but takes the carrier again at once and
+    // holds fire only for its line-up's crown pause; an ordinary chase keeps the full 5 s pause.
+    [Theory]
+    [InlineData(true, 3f, 3f)]
+    [InlineData(true, 0f, 0f)]
+    [InlineData(false, 3f, ChaseClock.CooldownAfterGiveUp)]
+    public void Giving_up_the_crown_carrier_pauses_only_the_crown_chase_pause(bool followsCarrier, float crownPause, float pause)
+    {
+        var (rig, bot, target) = Chasing();
+        using var _ = rig;
+        target.healthComponent!.setHealth(1_000_000);
+        rig.Waypoint(new Vector3(-40, 0, 0));
+        bot.crownChaseCooldown = crownPause;
+        if (followsCarrier)
+        {
+            bot.crownCarrier = () => target.Transform;
+            bot.followingPlayerWithCrown = true;
+        }
+
+        // Step up to the frame the chase time falls back from its 5 s limit.
+        var gaveUp = false;
+        for (var frame = 0; frame < 600 && !gaveUp; frame++)
+        {
+            var before = bot.timeChasing;
+            rig.Step();
+            gaveUp = before > 4f && bot.timeChasing < 2f;
+        }
+
+        Assert.True(gaveUp, "the bot never gave up its chase");
+        Assert.InRange(bot.chasingCooldown, pause - 0.1f, pause + 0.01f);
+        if (followsCarrier)
+        {
+            // Taken again with 1 s on its chase time, the carrier's chaser gives up again 4 s later: a pause under 4 s
+            // leaves it time to fire in every round (with the full 5 s pause it would never fire again).
+            Assert.True(rig.FiredShots(bot, 12f) > 0, "the bot never fired at the carrier again");
+        }
+    }
+
     [Fact]
     public void A_crown_following_bot_ignores_new_targets_until_a_carrier_is_known_and_then_takes_the_carrier()
     {

@@ -84,4 +84,17 @@ public class ReplayListTests
         Assert.Equal("broken", ReplayList.Caption(panel.Files[0]));
         Assert.Equal("broken", panel.captions[0]!.Value);
     }
+
+    // Dates read in the player's language: the month name follows the text table's language, whatever the machine's.
+    [Theory]
+    [InlineData("en", "24 Dec 21:33:31")]
+    [InlineData("fr", "24 déc. 21:33:31")]
+    [InlineData("xx-unknown", "24 Dec 21:33:31")]
+    public void A_recordings_date_is_written_in_the_players_language(string language, string caption)
+    {
+        using var _ = new Skirmish.Game.Tests.Profile.CultureScope("de-DE");
+        var path = Path.Combine("replays", "replay-20261224-213331-606" + ReplayFile.Extension);
+
+        Assert.Equal(caption, ReplayList.Caption(path, ReplayList.CultureOf(language)));
+    }
 }

@@ -17,7 +17,9 @@ public class TransportFuzzTests
         server.Until(() => players.All(p => p.Room.Connected == true));
 
         using var fuzzer = new Skirmish.Load.HostileDatagrams(server.Host.UdpEndPoint, seed: 19);
-        var fuzzing = Task.Run(() => fuzzer.Send(100_000));
+        // The room's messages go through the first relay loop (the one a first room is placed on): it gets its share.
+        using var relayFuzzer = new Skirmish.Load.HostileDatagrams(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, server.Host.RelayPorts[0]), seed: 23);
+        var fuzzing = Task.WhenAll(Task.Run(() => fuzzer.Send(100_000)), Task.Run(() => relayFuzzer.Send(30_000)));
         var sent = 0;
         // One reliable message per player every 20 ms (within the per-client rate) for as long as the fuzz runs.
         while (!fuzzing.IsCompleted || sent < 20)
@@ -31,6 +33,7 @@ public class TransportFuzzTests
         }
         await fuzzing;
         Assert.Equal(100_000, fuzzer.Sent);
+        Assert.Equal(30_000, relayFuzzer.Sent);
 
         var expected = (players.Count - 1) * sent;
         server.Until(() => players.All(p => p.Room.Messages.Count >= expected), 15,

@@ -68,6 +68,8 @@ public sealed class DesktopStickInput : Component
         UpdateTreasureKey(input, hub);
         _visibility ??= StickVisibility.FromSettings(Engine.Service<Scenes.LaunchContext>().Settings?.Source);
         _visibility.Apply(input, hub.leftJoystick, hub.rightJoystick, hub.rightJoystickUltimate);
+        // The gauge follows whether the sticks are drawn at rest, not while one is merely held, so it does not jump.
+        hub.PlaceGauge(StickVisibility.Shown(_visibility.Shows, heldByPointer: false, input.GamepadConnected));
     }
 
     /// <summary>Holding E (or the pad's X) holds the treasure button while it is shown; the pad's Y taunts.</summary>

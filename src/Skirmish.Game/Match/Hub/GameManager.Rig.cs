@@ -15,6 +15,27 @@ public partial class GameManager
     /// <summary>Gap between a stick and the screen edges, reference units.</summary>
     public const float StickMargin = 50f;
 
+    /// <summary>Side of the ultimate gauge, reference units.</summary>
+    public const float GaugeSize = 90f;
+
+    /// <summary>
+    /// Where the ultimate gauge's centre sits, from the bottom-right corner: beside the ultimate stick's place, left of
+    /// it, while the on-screen sticks are drawn (as on a phone); in the bottom-right corner, where the aim stick would
+    /// be, while they are not (the desktop default), so it is not left floating mid-screen.
+    /// </summary>
+    public static Vector2 GaugePosition(bool sticksDrawn) => sticksDrawn
+        ? new Vector2(-StickMargin - StickSize - 70f, StickMargin + StickSize * 1.5f + 40f)
+        : new Vector2(-StickMargin - GaugeSize * 0.5f - 15f, StickMargin + GaugeSize * 0.5f + 15f);
+
+    /// <summary>Moves the ultimate gauge to its place for whether the on-screen sticks are drawn.</summary>
+    public void PlaceGauge(bool sticksDrawn)
+    {
+        if (ultimateInfo?.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = GaugePosition(sticksDrawn);
+        }
+    }
+
     /// <summary>
     /// Builds a match scene's hub: the hub itself, the hero stats table, a screen canvas with the movement, aim and
     /// ultimate sticks (hidden until play starts; the ultimate one until it is charged), the ultimate gauge, the
@@ -109,10 +130,7 @@ public partial class GameManager
 
     private static void BuildGauge(GameManager hub, GameObject canvas)
     {
-        // Beside the ultimate stick's place, left of it.
-        var info = Widget(canvas, "UltimateInfo", new Vector2(1, 0), new Vector2(0.5f, 0.5f),
-            new Vector2(-StickMargin - StickSize - 70f, StickMargin + StickSize * 1.5f + 40f),
-            new Vector2(90, 90));
+        var info = Widget(canvas, "UltimateInfo", new Vector2(1, 0), new Vector2(0.5f, 0.5f), GaugePosition(sticksDrawn: true), new Vector2(GaugeSize, GaugeSize));
         info.AddComponent(new Image { Sprite = "circle", Color = new Rgba(0f, 0f, 0f, 0.35f), PreserveAspect = true, RaycastTarget = false });
         var fill = Widget(info, "UltimateGauge", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
         hub.ultimateImage = fill.AddComponent(new Image

@@ -27,6 +27,9 @@ public static class ProfileTexts
     /// <summary>The "hours" of the boost time-left labels (text-table entry <c>Hours</c>).</summary>
     public static string Hours => Get("STRING_HOURS", "hours");
 
+    /// <summary>The short day unit of the daily time-left label ("1d 9h57min left").</summary>
+    public static string DaysShort => Get("STRING_DAYS_SHORT", "d");
+
     /// <summary>The caption of a coins reward (text-table entry <c>Gold</c>).</summary>
     public static string Gold => Get("STRING_GOLD", "Gold");
 

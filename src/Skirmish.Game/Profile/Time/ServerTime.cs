@@ -107,7 +107,17 @@ public static class ServerTime
     public static string BoostLabel(int days, int hours, string daysText, string hoursText, string leftText)
         => days.ToString(Invariant) + " " + daysText + " & " + hours.ToString(Invariant) + " " + hoursText + " " + leftText;
 
-    /// <summary>"25h30min left": the whole hours and the minutes of the time to the next reset.</summary>
-    public static string DailyLabel(TimeSpan span, string leftText)
-        => ((int)span.TotalHours).ToString(Invariant) + "h" + span.Minutes.ToString(Invariant) + "min " + leftText;
+    /// <summary>
+    /// The time to the next daily reset: "9h57min left" under a day, "1d 9h57min left" from a day on (the reset can be
+    /// up to 34 h away), so the hours stay those of a clock and the day is never dropped nor counted as 24 more hours.
+    /// </summary>
+    public static string DailyLabel(TimeSpan span, string daysText, string leftText)
+    {
+        if (span < TimeSpan.Zero)
+        {
+            span = TimeSpan.Zero;
+        }
+        var clock = span.Hours.ToString(Invariant) + "h" + span.Minutes.ToString(Invariant) + "min " + leftText;
+        return span.Days > 0 ? span.Days.ToString(Invariant) + daysText + " " + clock : clock;
+    }
 }

@@ -38,7 +38,7 @@ public sealed class TimeLeftDaily : Component
             text ??= GetComponent<Text>();
             if (text != null)
             {
-                text.Value = ServerTime.DailyLabel(next - at, ProfileTexts.Left);
+                text.Value = ServerTime.DailyLabel(next - at, ProfileTexts.DaysShort, ProfileTexts.Left);
             }
         }
     }

@@ -162,6 +162,47 @@ public sealed class DesktopControlsTests
     public void Sticks_show_by_the_setting(StickVisibility.Mode mode, bool held, bool gamepad, bool shown) =>
         Assert.Equal(shown, StickVisibility.Shown(mode, held, gamepad));
 
+    // The ultimate gauge: in the bottom-right corner while the sticks are hidden (the desktop default), where a
+    // mouse-and-keyboard player looks; at its place beside the ultimate stick while they are drawn.
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("auto", true, false)]
+    [InlineData("always", false, true)]
+    [InlineData("no-gamepad", false, true)]
+    [InlineData("no-gamepad", true, false)]
+    public void The_ultimate_gauge_sits_where_the_player_sees_it(string? sticks, bool gamepad, bool sticksDrawn)
+    {
+        var m = new MatchFixture();
+        var settings = new Dictionary<string, string>();
+        if (sticks != null)
+        {
+            settings[StickVisibility.Setting] = sticks;
+        }
+        m.Engine.Service<Skirmish.Game.Scenes.LaunchContext>().Settings =
+            new Skirmish.Platform.Configuration.ClientSettings(Skirmish.Configuration.SettingsSource.Load(null, settings, new Dictionary<string, string?>()));
+        m.Engine.Input.GamepadConnected = gamepad;
+        m.AddCharacter(Player.PlayerSettings.Player);
+        var gauge = m.Hub.ultimateInfo!.GetComponent<RectTransform>()!;
+        var aimStick = m.Right.GetComponent<RectTransform>()!.ScreenRect;
+        var ultimateStick = m.Ultimate.GetComponent<RectTransform>()!.ScreenRect;
+
+        m.Step();
+        // Widget rectangles are measured from the bottom-left corner of the screen.
+        var at = gauge.ScreenRect;
+
+        if (sticksDrawn)
+        {
+            // Left of the ultimate stick, clear of both sticks.
+            Assert.True(at.Max.X <= ultimateStick.X && at.Max.X <= aimStick.X, $"gauge {at}, ultimate stick {ultimateStick}");
+            Assert.True(at.Y >= aimStick.Max.Y, $"gauge {at}, aim stick {aimStick}");
+        }
+        else
+        {
+            Assert.True(at.X > 1280f * 0.8f && at.Max.Y < 720f * 0.25f, $"gauge {at} is not in the bottom-right corner");
+            Assert.True(at.Max.X <= 1280f && at.Y >= 0f, $"gauge {at} leaves the screen");
+        }
+    }
+
     [Fact]
     public void By_default_a_stick_is_see_through_until_the_mouse_holds_it_and_the_keyboard_still_drives_it()
     {

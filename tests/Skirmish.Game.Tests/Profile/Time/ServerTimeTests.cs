@@ -74,8 +74,27 @@ public class ServerTimeTests
         var span = ServerTime.NextDailyReset(now) - now;
 
         Assert.Equal(new TimeSpan(25, 30, 0), span);
-        Assert.Equal("25h30min Left", ServerTime.DailyLabel(span, "Left"));
+        Assert.Equal("1d 1h30min Left", ServerTime.DailyLabel(span, "d", "Left"));
     }
+
+    // The reset is 10:00 the next day, so it is between 10 h and 34 h away: a day or more shows the day first and the
+    // hours of the clock after it, never the total hours ("33h57min") nor the hours without the day ("9h57min").
+    [Theory]
+    [InlineData("2019-05-07 00:03:00", "d", "left", "1d 9h57min left")]
+    [InlineData("2019-05-07 00:03:00", "j", "restant", "1j 9h57min restant")]
+    [InlineData("2019-05-07 10:00:00", "d", "left", "1d 0h0min left")]
+    [InlineData("2019-05-07 10:00:01", "d", "left", "23h59min left")]
+    [InlineData("2019-05-07 23:59:00", "j", "restant", "10h1min restant")]
+    public void TheDailyLabelShowsADayOnlyWhenOneIsLeft(string now, string days, string left, string label)
+    {
+        var at = Parse(now);
+
+        Assert.Equal(label, ServerTime.DailyLabel(ServerTime.NextDailyReset(at) - at, days, left));
+    }
+
+    [Fact]
+    public void APassedResetShowsNoTimeLeft()
+        => Assert.Equal("0h0min left", ServerTime.DailyLabel(TimeSpan.FromMinutes(-5), "d", "left"));
 
     [Theory]
     [InlineData("2019-05-08 09:00:00", 2, 3, false)]

@@ -204,7 +204,7 @@ public class TimeManagerTests
 
         labelObject.SetActive(true);
 
-        Assert.Equal("25h30min left", text.Value);
+        Assert.Equal("1d 1h30min left", text.Value);
     }
 
     [Fact]
