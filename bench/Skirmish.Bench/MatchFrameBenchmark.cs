@@ -18,6 +18,9 @@ public class MatchFrameBenchmark
     /// <summary>Whether the scene's match recorder keeps the replay (the program's default; off for the "frames" command's check of what else allocates).</summary>
     public bool RecordReplays { get; set; } = true;
 
+    /// <summary>The benchmark's engine (for reports on its pools after a run).</summary>
+    public Engine Engine => _engine;
+
     [GlobalSetup]
     public void Setup()
     {

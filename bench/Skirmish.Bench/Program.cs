@@ -80,6 +80,43 @@ if (args.Length > 1 && args[0] == "frames")
     return;
 }
 
+// "allocs match|match-norec [RUNS] [FRAMES]" plays RUNS fresh MatchFrameBenchmark scenes of FRAMES frames each (after
+// their set-up) and prints the types the runtime's allocation samples (about one per 100 KB) fell on during those frames.
+if (args.Length > 1 && args[0] == "allocs")
+{
+    var runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10;
+    var frames = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 8_000;
+    using var sampler = new AllocationSampler();
+    long total = 0;
+    for (var r = 0; r < runs; r++)
+    {
+        var match = new MatchFrameBenchmark { RecordReplays = args[1] != "match-norec" };
+        match.Setup();
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Sampling = true;
+        for (var i = 0; i < frames; i++)
+        {
+            match.Frame();
+        }
+        sampler.Sampling = false;
+        total += GC.GetAllocatedBytesForCurrentThread() - start;
+        if (r == runs - 1)
+        {
+            var pools = match.Engine.Service<Skirmish.Platform.Pooling.PoolManager>();
+            foreach (var name in pools.PoolNames.Order(StringComparer.Ordinal))
+            {
+                Console.WriteLine($"pool {name}: {pools.CountActive(name)} out, {pools.CountInactive(name)} resting");
+            }
+        }
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{args[1]}: {runs} x {frames} frames, {(double)total / (runs * frames):F1} B allocated per frame"));
+    foreach (var (type, (samples, bytes)) in sampler.ByType.OrderByDescending(p => p.Value.Samples))
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples,6} samples {bytes / 1024,8} KB  {type}"));
+    }
+    return;
+}
+
 // "botmatch [N]" plays N whole "Debug" bot matches at full speed (0.02 s frames until the result is posted, at most
 // 180 s of game time) and prints the game time, the wall time and the deaths on each side.
 if (args.Length > 0 && args[0] == "botmatch")

@@ -17,12 +17,32 @@ public sealed class MatchRecorder : Component
     private readonly List<TrackBuffer> _flying = new();
     private readonly Stack<TrackBuffer> _spareFlights = new();
     private readonly ReplayKeyStore _flightKeys = new();
+    private readonly ReplayTrackReserve _tracks = new(FirstTrackBatch);
     private ProjectileLaunches? _launches;
     private (GameObject Crown, TrackBuffer Track)? _crown;
     private readonly List<(Wall Wall, string Name)> _walls = new();
+    private readonly List<Player> _found = new();
     private float _start;
     private float _nextScan;
     private bool _started;
+
+    /// <summary>Flight tracks made when recording starts (later batches double).</summary>
+    public const int FirstTrackBatch = 1024;
+
+    /// <summary>Records a flight's buffer has room for: a projectile's longest life (2 s) at up to 128 frames a second.</summary>
+    public const int FlightRecords = 256;
+
+    /// <summary>Flight buffers made when recording starts (more are made as more projectiles fly at once, each kept for later flights).</summary>
+    public const int FirstFlightBuffers = 48;
+
+    /// <summary>Key floats kept room for when recording starts: 16 blocks, 1 MB (later batches double).</summary>
+    public const int ReservedKeyFloats = 16 * ReplayKeyStore.BlockFloats;
+
+    /// <summary>The match length a hero's or the crown's track keeps room for when it starts (a match lasts 180 s).</summary>
+    public float ExpectedSeconds { get; set; } = 180f;
+
+    /// <summary>Records a second the room of <see cref="ExpectedSeconds"/> is made for (one a frame).</summary>
+    public float ExpectedFrameRate { get; set; } = 60f;
 
     /// <summary>Seconds between looks for heroes that joined the scene (online heroes are created after the lobby).</summary>
     public float RescanSeconds { get; set; } = 1f;
@@ -60,6 +80,14 @@ public sealed class MatchRecorder : Component
         }
         _launches = Engine.Service<ProjectileLaunches>();
         _launches.Launched += OnLaunched;
+        // Room for a match's worth of records made now, so recording a frame allocates nothing (or, in a match far
+        // busier than most, a batch now and then).
+        _tracks.TopUp(Recording.Tracks);
+        _flightKeys.Reserve(ReservedKeyFloats);
+        for (var i = 0; i < FirstFlightBuffers; i++)
+        {
+            _spareFlights.Push(new TrackBuffer(FlightRecords));
+        }
     }
 
     protected override void LateUpdate()
@@ -104,7 +132,9 @@ public sealed class MatchRecorder : Component
             if (wall.IsDestroyed || wall.IsBroken)
             {
                 // The replay's arena has every wall standing: this one falls at the time it fell in the match.
-                Recording.Tracks.Add(new ReplayTrack { Kind = ReplayTrackKind.Wall, Name = name, Start = 0f, End = now });
+                var broken = _tracks.Add(Recording.Tracks, ReplayTrackKind.Wall, 0, 0, name);
+                broken.Start = 0f;
+                broken.End = now;
                 _walls.RemoveAt(i);
             }
         }
@@ -200,9 +230,8 @@ public sealed class MatchRecorder : Component
                 break;
             }
         }
-        var track = new ReplayTrack { Kind = ReplayTrackKind.Projectile, Hero = projectile.playerHeroe, Group = (int)group, Name = projectile.Name };
-        Recording.Tracks.Add(track);
-        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new TrackBuffer();
+        var track = _tracks.Add(Recording.Tracks, ReplayTrackKind.Projectile, projectile.playerHeroe, (int)group, projectile.Name);
+        var flight = _spareFlights.Count > 0 ? _spareFlights.Pop() : new TrackBuffer(FlightRecords);
         flight.Begin(track, projectile);
         _flying.Add(flight);
     }
@@ -217,11 +246,25 @@ public sealed class MatchRecorder : Component
         _spareFlights.Push(flight);
     }
 
+    private int ExpectedRecords => (int)Math.Clamp(ExpectedSeconds * ExpectedFrameRate, 64f, 1_000_000f);
+
+    private bool IsRecorded(Player hero)
+    {
+        foreach (var (recorded, _) in _heroes)
+        {
+            if (recorded == hero)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void FindHeroes()
     {
-        foreach (var hero in Engine.FindObjectsOfType<Player>())
+        foreach (var hero in Engine.FindObjectsOfType(_found))
         {
-            if (_heroes.Exists(h => h.Hero == hero))
+            if (IsRecorded(hero))
             {
                 continue;
             }
@@ -239,18 +282,18 @@ public sealed class MatchRecorder : Component
             }
             // Colours by relation to the local player, as its tag says (online avatars are tagged by their team).
             var group = hero.CompareTag(HeroFactory.PlayerTag) ? ShotGroup.P1 : hero.CompareTag(HeroFactory.TeamTag) ? ShotGroup.P3 : ShotGroup.P2;
-            var track = new ReplayTrack { Kind = ReplayTrackKind.Hero, Hero = (int)hero.playerHeroe, Group = (int)group, Name = hero.Name };
-            Recording.Tracks.Add(track);
+            var track = _tracks.Add(Recording.Tracks, ReplayTrackKind.Hero, (int)hero.playerHeroe, (int)group, hero.Name);
             var buffer = new TrackBuffer();
+            buffer.Reserve(ExpectedRecords);
             buffer.Begin(track);
             _heroes.Add((hero, buffer));
         }
         // The crown from the same scan that starts the timeline, so the replay shows it lying in the middle from 0 on.
         if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
         {
-            var track = new ReplayTrack { Kind = ReplayTrackKind.Crown, Name = crown.Name };
-            Recording.Tracks.Add(track);
+            var track = _tracks.Add(Recording.Tracks, ReplayTrackKind.Crown, 0, 0, crown.Name);
             var buffer = new TrackBuffer();
+            buffer.Reserve(ExpectedRecords);
             buffer.Begin(track);
             _crown = (crown, buffer);
         }

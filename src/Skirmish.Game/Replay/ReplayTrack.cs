@@ -10,13 +10,28 @@ namespace Skirmish.Game.Replay;
 /// </summary>
 public sealed class ReplayTrack
 {
-    public ReplayTrackKind Kind { get; init; }
+    private ReplayTrackKind _kind;
+    private int _hero;
+    private int _group;
+    private string _name = "";
 
-    public int Hero { get; init; }
+    public ReplayTrackKind Kind { get => _kind; init => _kind = value; }
 
-    public int Group { get; init; }
+    public int Hero { get => _hero; init => _hero = value; }
 
-    public string Name { get; init; } = "";
+    public int Group { get => _group; init => _group = value; }
+
+    public string Name { get => _name; init => _name = value; }
+
+    /// <summary>Names a track made ahead of time (see <see cref="ReplayTrackReserve"/>) for the object it is to record.</summary>
+    internal ReplayTrack Assign(ReplayTrackKind kind, int hero, int group, string name)
+    {
+        _kind = kind;
+        _hero = hero;
+        _group = group;
+        _name = name;
+        return this;
+    }
 
     /// <summary>Timeline time of the first record.</summary>
     public float Start { get; set; }

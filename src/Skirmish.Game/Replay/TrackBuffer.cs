@@ -19,9 +19,17 @@ internal sealed class TrackBuffer
     public const float StraightTolerance = 1e-4f;
 
     private const int Components = ReplayComponent.RecordData.CurveCount;
-    private float[] _times = new float[64];
-    private float[] _values = new float[64 * Components];
+    private float[] _times;
+    private float[] _values;
     private int _count;
+
+    /// <param name="records">Records kept room for from the start (more double the room).</param>
+    public TrackBuffer(int records = 64)
+    {
+        records = Math.Max(1, records);
+        _times = new float[records];
+        _values = new float[records * Components];
+    }
 
     /// <summary>The projectile whose flight this is (none for a hero or the crown).</summary>
     public ProjectileScript? Projectile { get; private set; }
@@ -30,6 +38,19 @@ internal sealed class TrackBuffer
 
     /// <summary>Records kept so far.</summary>
     public int Count => _count;
+
+    /// <summary>Makes room for <paramref name="records"/> records now, so a track of that length never grows (a longer one doubles, as before).</summary>
+    public void Reserve(int records)
+    {
+        if (records > _times.Length)
+        {
+            Array.Resize(ref _times, records);
+            Array.Resize(ref _values, records * Components);
+        }
+    }
+
+    /// <summary>Records kept room for.</summary>
+    public int Capacity => _times.Length;
 
     /// <summary>Starts recording into <paramref name="track"/> (the flight of <paramref name="projectile"/>, if given), forgetting the previous records.</summary>
     public void Begin(ReplayTrack track, ProjectileScript? projectile = null)
@@ -102,27 +123,40 @@ internal sealed class TrackBuffer
             return;
         }
         Span<int> kept = stackalloc int[Components];
-        var floats = 1 + _count;
+        var every = false;
+        var keys = 0;
         for (var c = 0; c < Components; c++)
         {
             var first = _values[c];
             var last = _values[(_count - 1) * Components + c];
             kept[c] = IsConstant(c, first) ? 1 : IsStraight(c, first, last) ? 2 : _count;
-            floats += 1 + kept[c];
+            every |= kept[c] == _count && _count > 2;
+            keys += 1 + kept[c];
         }
-        var (block, at) = store.Take(floats);
+        // When no curve keeps every record, only the first and last times are needed (a flight of one record keeps one).
+        var times = every ? _count : Math.Min(_count, 2);
+        var (block, at) = store.Take(1 + times + keys);
         Track.Keep(block, at);
         var p = at;
-        block[p++] = _count;
-        Array.Copy(_times, 0, block, p, _count);
-        p += _count;
+        block[p++] = times;
+        if (times == _count)
+        {
+            Array.Copy(_times, 0, block, p, _count);
+        }
+        else
+        {
+            block[p] = _times[0];
+            block[p + 1] = _times[_count - 1];
+        }
+        p += times;
         for (var c = 0; c < Components; c++)
         {
-            block[p++] = kept[c];
-            for (var k = 0; k < kept[c]; k++)
+            // Two keys are the flight's ends; otherwise the records in order.
+            var count = kept[c];
+            block[p++] = count;
+            for (var k = 0; k < count; k++)
             {
-                // Two keys are the flight's ends; otherwise the records in order.
-                var i = kept[c] == 2 ? k * (_count - 1) : k;
+                var i = count == 2 ? k * (_count - 1) : k;
                 block[p++] = _values[i * Components + c];
             }
         }

@@ -69,4 +69,18 @@ public sealed partial class Engine
         }
         return list;
     }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}()"/>, into <paramref name="results"/> (cleared first), for callers that look often and keep their list.</summary>
+    public List<T> FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                results.Add(t);
+            }
+        }
+        return results;
+    }
 }

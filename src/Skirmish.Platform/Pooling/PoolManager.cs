@@ -46,6 +46,9 @@ public sealed class PoolManager : IFrameSystem
 
     public bool HasPool(string poolName) => _pools.ContainsKey(poolName);
 
+    /// <summary>The names of the pools made so far.</summary>
+    public IEnumerable<string> PoolNames => _pools.Keys;
+
     /// <summary>Objects resting in a pool.</summary>
     public int CountInactive(string poolName) => _pools.TryGetValue(poolName, out var p) ? p.Free.Count : 0;
 

@@ -63,6 +63,31 @@ public class Tween
     /// <summary>True once placed inside a sequence (the sequence drives it).</summary>
     public bool IsNested { get; internal set; }
 
+    /// <summary>Held by the tween runner (waiting to start or running), so a restart does not hand it over twice.</summary>
+    internal bool InRunner { get; set; }
+
+    /// <summary>
+    /// Runs the tween again from its start (delay, start value read anew, full duration) as if just made: the same
+    /// object, so a change repeated often (a bar following every hit) costs no new tween. A finished or killed tween
+    /// goes back to the runner; a running one starts over where it is. Not for a tween inside a sequence.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (IsNested)
+        {
+            throw new InvalidOperationException("a tween inside a sequence is driven by the sequence");
+        }
+        Elapsed = 0f;
+        IsStarted = false;
+        IsComplete = false;
+        IsKilled = false;
+        if (!InRunner)
+        {
+            Runner.Add(this);
+        }
+        return this;
+    }
+
     /// <summary>Sets the curve; returns this tween for chaining.</summary>
     public Tween SetEase(Ease ease)
     {

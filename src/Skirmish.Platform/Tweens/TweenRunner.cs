@@ -16,7 +16,21 @@ public sealed class TweenRunner : IFrameSystem
         _ = engine;
     }
 
-    internal void Add(Tween tween) => _added.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.InRunner = true;
+        _added.Add(tween);
+    }
+
+    /// <summary>Whether the runner lets <paramref name="t"/> go, noting it on the tween (so a restart hands it back).</summary>
+    private static bool Release(Tween t, bool drop)
+    {
+        if (drop)
+        {
+            t.InRunner = false;
+        }
+        return drop;
+    }
 
     public void Tick(float deltaTime, float realDeltaTime)
     {
@@ -32,7 +46,7 @@ public sealed class TweenRunner : IFrameSystem
             }
             t.Advance(t.Unscaled ? realDeltaTime : deltaTime);
         }
-        _running.RemoveAll(static t => !t.IsActive || t.IsNested);
+        _running.RemoveAll(static t => Release(t, !t.IsActive || t.IsNested));
     }
 
     /// <summary>Kills (or completes) every tween whose target is <paramref name="target"/>.</summary>
@@ -66,10 +80,12 @@ public sealed class TweenRunner : IFrameSystem
         foreach (var t in _running)
         {
             t.Kill();
+            t.InRunner = false;
         }
         foreach (var t in _added)
         {
             t.Kill();
+            t.InRunner = false;
         }
         _running.Clear();
         _added.Clear();
@@ -77,7 +93,7 @@ public sealed class TweenRunner : IFrameSystem
 
     public void OnSceneUnloaded()
     {
-        _running.RemoveAll(static t => !t.IsActive);
-        _added.RemoveAll(static t => !t.IsActive);
+        _running.RemoveAll(static t => Release(t, !t.IsActive));
+        _added.RemoveAll(static t => Release(t, !t.IsActive));
     }
 }

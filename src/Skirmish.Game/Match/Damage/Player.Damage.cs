@@ -87,11 +87,11 @@ public partial class Player
         }
         if (isEnemy() || isTeam() || isAI())
         {
-            spawnFloatingText("-" + dmg);
+            spawnFloatingText(NumberTexts.Loss(dmg));
         }
         if (isBot())
         {
-            spawnFloatingText("-" + dmg);
+            spawnFloatingText(NumberTexts.Loss(dmg));
             healthComponent?.Damage(dmg);
             updateUI();
             if (getHealth() == 0 && Enabled)

@@ -59,8 +59,8 @@ public partial class Player
         {
             return;
         }
-        var effect = Engine.Templates.Create(name, Transform.Position, ProjectileTemplates.Upward);
-        GameObject.Destroy(effect, DeathEffectSeconds);
+        var effect = EffectPools.Show(Engine, name, Transform.Position, ProjectileTemplates.Upward);
+        EffectPools.Release(Engine, effect, DeathEffectSeconds);
     }
 
     /// <summary>Switches the body's collider (the capsule every hero carries) on or off.</summary>

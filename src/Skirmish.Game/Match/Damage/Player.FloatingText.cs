@@ -5,7 +5,7 @@ namespace Skirmish.Game.Match;
 
 public partial class Player
 {
-    /// <summary>Shows a damage number over the character, unless the player switched damage numbers off.</summary>
+    /// <summary>Shows a damage number over the character (from the match's pool of numbers), unless the player switched damage numbers off.</summary>
     public void spawnFloatingText(string text)
     {
         var hub = GameManager.instance;
@@ -13,7 +13,7 @@ public partial class Player
         {
             return;
         }
-        var number = Engine.Templates.Create(hub.floatingText, Transform.Position, System.Numerics.Quaternion.Identity);
+        var number = EffectPools.Show(Engine, hub.floatingText, Transform.Position, System.Numerics.Quaternion.Identity);
         number.GetComponent<Text>()?.Value = text;
         if (number.Transform.ChildCount > 0)
         {

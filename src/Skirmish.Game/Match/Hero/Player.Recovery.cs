@@ -100,7 +100,7 @@ public partial class Player
             return;
         }
         ui.playerNameText?.Value = PlayerName;
-        ui.healthText?.Value = getHealth().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ui.healthText?.Value = NumberTexts.Of(getHealth());
         var health = healthComponent?.getValue() ?? 0f;
         if (isPlayer())
         {

@@ -5,6 +5,10 @@ namespace Skirmish.Game.Match;
 
 public partial class Player
 {
+    /// <summary>The whole seconds the respawn count shows after <paramref name="spawningTime"/> seconds dead (rounded half up, never below 0).</summary>
+    public static int RespawnCount(float spawningTime) =>
+        (int)MathF.Round(MathF.Max(0f, RespawnSeconds - spawningTime), MidpointRounding.AwayFromZero);
+
     /// <summary>
     /// While dead and waiting: counts the 3 s (the local player sees 3, 2, 1, 0), then brings the character back
     /// at a respawn point of its side with full health (characters whose health lives on this phone).
@@ -22,7 +26,7 @@ public partial class Player
             // Held at 0 on the last count, which would otherwise print "-0".
             if (isPlayer())
             {
-                hub?.respawnTime?.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", MathF.Max(0f, RespawnSeconds - spawningTime));
+                hub?.respawnTime?.Value = NumberTexts.Of(RespawnCount(spawningTime));
             }
             return;
         }

@@ -12,8 +12,8 @@ public class PlayerUIComponent : Component
     public Text? healthText;
     public Text? playerNameText;
 
-    private Tween? _healthTween;
-    private Tween? _energyTween;
+    private BarTween? _healthTween;
+    private BarTween? _energyTween;
 
     /// <summary>Ends any running health-bar tween, then moves the bar to <paramref name="to"/> over <paramref name="duration"/> s.</summary>
     public void SliderTweenHealth(float to, float duration) => _healthTween = TweenBar(healthBar, _healthTween, to, duration);
@@ -21,13 +21,15 @@ public class PlayerUIComponent : Component
     /// <summary>Ends any running energy-bar tween, then moves the bar to <paramref name="to"/> over <paramref name="duration"/> s.</summary>
     public void SliderTweenEnergy(float to, float duration) => _energyTween = TweenBar(energyBar, _energyTween, to, duration);
 
-    private static Tween? TweenBar(Slider? bar, Tween? running, float to, float duration)
+    /// <summary>The bar's own tween (made once per bar, restarted for every change) after ending the move under way.</summary>
+    private static BarTween? TweenBar(Slider? bar, BarTween? running, float to, float duration)
     {
         if (bar == null)
         {
             return null;
         }
         running?.Complete();
-        return Tween.SliderValue(bar, to, duration).SetEase(Ease.Linear);
+        var tween = running != null && ReferenceEquals(running.Target, bar) ? running : new BarTween(bar);
+        return tween.MoveTo(to, duration);
     }
 }

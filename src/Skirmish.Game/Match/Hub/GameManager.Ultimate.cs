@@ -7,7 +7,7 @@ public partial class GameManager
 {
     private const float GaugeTweenSeconds = 0.5f;
 
-    private Tween? _gaugeTween;
+    private GaugeTween? _gaugeTween;
     private float _gaugeTarget;
     private float _gaugeFill;
 
@@ -48,9 +48,8 @@ public partial class GameManager
         _gaugeTarget = to;
         // The tween runs the eased progress 0..1 and the fill follows it; the end value is set as it is, so a
         // full charge reads as a fill of exactly 1.0.
-        _gaugeTween = Tween.Value(0f, 1f, GaugeTweenSeconds, p => GaugeFill = p >= 1f ? to : from + (to - from) * p, this)
-            .SetEase(Ease.InOutQuad)
-            .OnComplete(checkUltimate);
+        _gaugeTween ??= new GaugeTween(this, f => GaugeFill = f);
+        _gaugeTween.Run(from, to, GaugeTweenSeconds);
     }
 
     /// <summary>When the gauge is exactly full: shows the ultimate stick and hides the percentage and the gauge group.</summary>

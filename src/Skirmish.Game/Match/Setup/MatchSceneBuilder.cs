@@ -32,6 +32,7 @@ public static class MatchSceneBuilder
         hub.World = arena.World;
         hub.boxParticles = ProjectileTemplates.WallBreak;
         DamageTemplates.Register(engine, hub);
+        EffectPools.Prewarm(engine, weapons.Pools);
         PauseOverlayBuilder.Build(hub);
         Tutorial.TreasureButton.Build(hub);
         hub.playerColor = weapons.RelationColors.For(ShotGroup.P1);

@@ -11,6 +11,7 @@ public sealed class StressFiller : Component
 {
     private readonly List<ProjectileScript> _live = new();
     private int _next;
+    private bool _warmed;
 
     public List<Player> Heroes { get; } = new();
 
@@ -28,6 +29,11 @@ public sealed class StressFiller : Component
         {
             return;
         }
+        if (!_warmed)
+        {
+            _warmed = true;
+            WarmPools();
+        }
         _live.RemoveAll(p => p.IsDestroyed || !p.GameObject.ActiveInHierarchy || p.IsSpent);
         var fired = 0;
         while (_live.Count < Projectiles && fired < MaxPerFrame)
@@ -43,5 +49,22 @@ public sealed class StressFiller : Component
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes the projectile pools of the heroes' shots up front (twice each one's share of the load, for the shots
+    /// landing while their replacements fly), so the load does not grow them as it goes.
+    /// </summary>
+    private void WarmPools()
+    {
+        var share = (Projectiles * 2 + Heroes.Count - 1) / Heroes.Count;
+        var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var shooter in Heroes)
+        {
+            var group = shooter.isPlayer() ? ShotGroup.P1 : HeroFactory.IsHome(shooter.playerType) ? ShotGroup.P3 : ShotGroup.P2;
+            var name = WeaponManager.TemplateName((int)shooter.playerHeroe, group);
+            sizes[name] = sizes.GetValueOrDefault(name) + share;
+        }
+        EffectPools.Prewarm(Engine, sizes);
     }
 }

@@ -7,7 +7,8 @@ namespace Skirmish.Game.Match;
 /// <summary>
 /// The weapons' tuning and looks, read from content/weapons.json. <see cref="HeroScale"/> sizes a hero's body (its
 /// collider and its model); <see cref="ModelScale"/> enlarges only the drawn model on top of that, so heroes read well
-/// from the match camera without changing what they collide with.
+/// from the match camera without changing what they collide with. <see cref="Pools"/> sizes the pools of effects and
+/// damage numbers made when a match is built (template name to objects made up front), so they do not grow mid-match.
 /// </summary>
 public sealed record WeaponsConfig(
     float HeroScale,
@@ -20,7 +21,8 @@ public sealed record WeaponsConfig(
     float MuzzleFlashSize,
     RelationColors RelationColors,
     IReadOnlyList<HeroLook> Heroes,
-    float ModelScale = 1f)
+    float ModelScale = 1f,
+    IReadOnlyDictionary<string, int>? Pools = null)
 {
     public const string FileName = "weapons.json";
 

@@ -49,6 +49,13 @@ public sealed partial class MultiplayerMenu
             if (FullMode)
             {
                 menuState = MenuState.Connecting;
+                if (Controller.IsAuthenticated())
+                {
+                    // A match scene started directly signed in to the game services already; its code may be spent,
+                    // so the menu signs in again for a fresh one instead of reporting the session as an error.
+                    Log.Line("game services already signed in; signing in again for the account-service login");
+                    Controller.SignOut();
+                }
                 Controller.SignIn();
             }
             else
@@ -189,6 +196,7 @@ public sealed partial class MultiplayerMenu
         Controller.myID = accountId;
         p.ClaimLocalSave(accountId);
         var localOwned = p.OwnsLocalCopy(accountId);
+        var localUnclaimed = p.LocalOwner() == null;
         yield return p.getVersion();
 
         if (LoginReplyChecks.NeedsUpdate(p.myPlayer, p.minVersion))
@@ -207,8 +215,9 @@ public sealed partial class MultiplayerMenu
         p.identifier = accountId;
         yield return p.LoadEnumerator();
 
-        // The local copy replaces an older online copy only when the account recorded beside it is this one.
-        yield return p.TakeNewerLocalCopy(localOwned);
+        // The local copy replaces an older online copy only when the account recorded beside it is this one; a new
+        // account takes this installation's unclaimed local record as its first record.
+        yield return p.TakeLocalCopyAtLogin(localOwned, localUnclaimed);
         if (!p.LocalCopyTaken && p.LastOnlineLoad == Platform.Storage.LoadStatus.NotFound)
         {
             // A new account: its first record is stored online at once, so the account has a profile from the start.

@@ -24,7 +24,9 @@ public sealed partial class MultiplayerManager
         {
             tile.GameObject.SetActive(false);
         }
-        if (host && participantIdWithCrownID == participantId)
+        // Once the match is decided the crown stays as it ended: freeing it would clear the hold times the result
+        // is taken from (players leave a finished match at once, the carrier among them).
+        if (host && participantIdWithCrownID == participantId && !postResults && Hub?.CurrentGameState != GameState.MatchOver)
         {
             CrownFreed();
         }

@@ -62,6 +62,9 @@ public sealed partial class MultiplayerManager
         else if (Hub?.CurrentGameState != GameState.MatchOver)
         {
             Controller.lobbyAlert(countDownTimer, type, 1, 0, TeamFormation.Unknown);
+            // The match clock goes out during the countdown as well: a peer's own scene setting may give another
+            // length, and its clock shows the host's from the first second instead of only once play starts.
+            Controller.sendToPeers(gameClock, blueScore, redScore, isCaptureCrown() ? participantIdWithCrown : -1);
         }
         nextBroadcastTime2 = now + HostInterval;
     }

@@ -167,7 +167,7 @@ public sealed partial class ProfileManager
                 OnlinePostingHeld = false;
                 break;
             case LoadStatus.NotFound:
-                Log.Line("no online record for this account; starting a new record");
+                Log.Line("no online record for this account yet; a new record stands until the login settles the first one");
                 playerData = new PlayerData();
                 OnlinePostingHeld = false;
                 break;
@@ -226,7 +226,7 @@ public sealed partial class ProfileManager
         identifier = accountId;
         yield return LoadEnumerator();
         var owns = ownsLocalCopy ?? (_ => localOwned);
-        yield return TakeNewerLocalCopy(tmpData != null && owns(tmpData));
+        yield return TakeLocalCopyAtLogin(tmpData != null && owns(tmpData), LocalOwner() == null);
         SetLiveOwner(accountId);
         Username(platformUserName);
     }
@@ -251,6 +251,47 @@ public sealed partial class ProfileManager
             LocalCopyRefused = why;
             yield break;
         }
+        LocalCopyTaken = true;
+        yield return SaveTemp();
+        yield return SaveEnumerator();
+    }
+
+    /// <summary>
+    /// The login's choice between the two copies once the online one was loaded. An account without an online record
+    /// yet takes the local record of this installation as its first record (and posts it) when that record belongs
+    /// to this account or to none (progress made before the first login: matches started directly, bot matches),
+    /// and its gains from a new record are explained; a local record of another account never goes online under
+    /// this one. With an online record, a newer local copy may win as <see cref="TakeNewerLocalCopy"/> says.
+    /// </summary>
+    /// <param name="ownsLocalCopy">Whether the local record belongs to this account.</param>
+    /// <param name="localUnclaimed">Whether no account is recorded beside the local record.</param>
+    public IEnumerator TakeLocalCopyAtLogin(bool ownsLocalCopy, bool localUnclaimed)
+    {
+        if (LastOnlineLoad == LoadStatus.NotFound && (ownsLocalCopy || localUnclaimed))
+        {
+            yield return TakeLocalCopyAsFirstRecord();
+        }
+        else
+        {
+            yield return TakeNewerLocalCopy(ownsLocalCopy);
+        }
+    }
+
+    private IEnumerator TakeLocalCopyAsFirstRecord()
+    {
+        LocalCopyTaken = false;
+        if (playerData == null || tmpData == null)
+        {
+            yield break;
+        }
+        var why = LocalCopyGuard.Unexplained(new PlayerData(), tmpData);
+        if (why != null)
+        {
+            Log.Line($"local record not taken as the account's first record: {why}; a new record starts");
+            LocalCopyRefused = why;
+            yield break;
+        }
+        Log.Line($"no online record for this account; the local record of this installation becomes its first record ({tmpData.coins} coins)");
         LocalCopyTaken = true;
         yield return SaveTemp();
         yield return SaveEnumerator();

@@ -18,7 +18,7 @@ internal sealed class ManagerRig : IDisposable
 
     private readonly ProfileScene _profile;
 
-    public ManagerRig(int self, int count = 4, MultiplayerManager.GameSettings mode = MultiplayerManager.GameSettings.TeamDeathmatch, int maxScore = 30)
+    public ManagerRig(int self, int count = 4, MultiplayerManager.GameSettings mode = MultiplayerManager.GameSettings.TeamDeathmatch, int maxScore = 30, float duration = 180f)
     {
         _profile = new ProfileScene(offline: true);
         Engine = _profile.Engine;
@@ -33,7 +33,7 @@ internal sealed class ManagerRig : IDisposable
         MultiplayerController.ServicesFactory = () => Services;
         MultiplayerController.Profile = new DetachedMultiplayerProfile();
         MultiplayerController.FullMode = false;
-        Engine.Scenes.Register("Match", e => Manager = CaptureCrownScene.Build(e, new MatchOptions(mode, MaxScore: maxScore)));
+        Engine.Scenes.Register("Match", e => Manager = CaptureCrownScene.Build(e, new MatchOptions(mode, Duration: duration, MaxScore: maxScore)));
         Engine.Scenes.LoadNow("Match");
         Manager.Begin();
     }

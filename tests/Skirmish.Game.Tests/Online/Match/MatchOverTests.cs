@@ -58,6 +58,34 @@ public sealed class MatchOverTests
     }
 
     [Fact]
+    public void The_crown_carrier_leaving_after_the_end_signal_does_not_clear_the_hosts_final_scores()
+    {
+        using var rig = new ManagerRig(self: 0, mode: MultiplayerManager.GameSettings.Objective);
+        rig.ToPlaying();
+        var m = rig.Manager;
+        m.PointCapture(ManagerRig.Id(2)); // a team-1 teammate takes the crown and holds it
+        rig.Step(150);
+        m.gameClock = 0.01f;
+        for (var i = 0; i < 40 && rig.Hub.CurrentGameState != GameState.MatchOver; i++)
+        {
+            rig.Step();
+        }
+        Assert.Equal(GameState.MatchOver, rig.Hub.CurrentGameState);
+        Assert.False(m.ResultIsPosted);
+        var final = (m.blueScore, m.redScore);
+        Assert.True(MatchRules.Won(1, final.blueScore, final.redScore));
+
+        // the players leave the finished match at once; the carrier is among them
+        rig.Services.Participants.RemoveAt(2);
+        m.PeerLeft(ManagerRig.Id(2));
+        rig.Step();
+
+        Assert.True(m.ResultIsPosted);
+        Assert.Equal(final, (m.blueScore, m.redScore));
+        Assert.True(m.PostedWin);
+    }
+
+    [Fact]
     public void A_late_host_broadcast_after_the_end_signal_does_not_replace_the_final_scores()
     {
         using var rig = new ManagerRig(self: 2); // team 1

@@ -62,6 +62,38 @@ public sealed class MultiplayerManagerTests
     }
 
     [Fact]
+    public void A_peer_shows_the_hosts_match_length_during_the_countdown_whatever_its_own_setting()
+    {
+        // The host plays 60-second matches; the peer's own scene setting is the default 180.
+        var beforePlay = new List<byte[]>();
+        using (var host = new ManagerRig(self: 0, duration: 60f))
+        {
+            host.ToMatch();
+            for (var i = 0; i < 400 && host.Hub.CurrentGameState != GameState.Playing; i++)
+            {
+                host.Step();
+                if (host.Hub.CurrentGameState != GameState.Playing)
+                {
+                    beforePlay = host.Sent('H');
+                }
+            }
+            Assert.Equal(GameState.Playing, host.Hub.CurrentGameState);
+        }
+        Assert.NotEmpty(beforePlay);
+        Assert.Equal(60f, BinaryPrimitives.ReadSingleLittleEndian(beforePlay[^1].AsSpan(2)));
+
+        using var peer = new ManagerRig(self: 1);
+        peer.ToMatch();
+        peer.Step();
+        Assert.NotEqual(GameState.Playing, peer.Hub.CurrentGameState);
+        MultiplayerController.Instance.OnRealTimeMessageReceived(false, ManagerRig.Id(0), beforePlay[^1]);
+        peer.Step();
+
+        Assert.NotEqual(GameState.Playing, peer.Hub.CurrentGameState);
+        Assert.Equal("1:00", peer.Manager.timerText!.Value);
+    }
+
+    [Fact]
     public void Messages_before_the_heroes_exist_change_nothing()
     {
         using var rig = new ManagerRig(self: 1);

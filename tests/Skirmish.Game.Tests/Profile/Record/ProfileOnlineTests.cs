@@ -237,6 +237,45 @@ public sealed class ProfileOnlineTests : IDisposable
         Assert.Equal(["load", "save"], _service.Actions);
     }
 
+    public enum LocalOwnerCase
+    {
+        None,
+        ThisAccount,
+        OtherAccount,
+    }
+
+    [Theory]
+    [InlineData(LocalOwnerCase.None, 5, true)]
+    [InlineData(LocalOwnerCase.ThisAccount, 5, true)]
+    [InlineData(LocalOwnerCase.OtherAccount, 5, false)]
+    [InlineData(LocalOwnerCase.None, 999_999, false)]
+    public void ANewAccountTakesTheUnclaimedLocalRecordAsItsFirstRecord(LocalOwnerCase owner, int gems, bool taken)
+    {
+        // Progress made before the first login: two matches won offline, paid as the match pays.
+        var local = Record(7, 100 + 360);
+        local.heroes[0] = local.heroes[0] with { wins = 2 };
+        local.xp = 40;
+        local.gems = gems;
+        StoreLocal(local, owner switch { LocalOwnerCase.ThisAccount => Account, LocalOwnerCase.OtherAccount => "acc-other", _ => null });
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.Equal(LoadStatus.NotFound, Profile.LastOnlineLoad);
+        Assert.Equal(taken, Profile.LocalCopyTaken);
+        Assert.Equal(taken ? (460, 2) : (100, 0), (Profile.playerData!.coins, Profile.playerData.heroes[0].wins));
+        Assert.Equal("Ada", Profile.playerData.name);
+        if (taken)
+        {
+            Assert.Equal(["load", "save"], _service.Actions);
+            Assert.Equal((460, 2), (StoredOnline()!.coins, StoredOnline()!.heroes[0].wins));
+        }
+        else
+        {
+            Assert.DoesNotContain("save", _service.Actions);
+        }
+        Assert.Equal(gems > 5, Profile.LocalCopyRefused != null);
+    }
+
     [Fact]
     public void ANewAccountStartsANewRecordThatLaterChangesPost()
     {
