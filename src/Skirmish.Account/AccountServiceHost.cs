@@ -152,11 +152,12 @@ public sealed class AccountServiceHost : IDisposable
     }
 
     /// <summary>
-    /// Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does.
+    /// Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does;
+    /// <paramref name="signals"/>, when given, were taken over before the start.
     /// </summary>
-    public void RunUntilTerminated(CancellationToken cancel = default)
+    public void RunUntilTerminated(CancellationToken cancel = default, TerminationSignal? signals = null)
     {
-        var signal = TerminationSignal.Wait(cancel);
+        var signal = signals?.WaitForSignal(cancel) ?? TerminationSignal.Wait(cancel);
         _log?.Invoke($"account service: stopping ({signal})");
         Dispose();
     }

@@ -14,8 +14,12 @@ public sealed class ConnectionGate(string name, int maxTotal, int maxPerAddress,
     private readonly ConcurrentDictionary<IPAddress, int> _perAddress = new();
     private int _total;
     private long _dropped;
+    private long _seen;
 
     public int Open => Volatile.Read(ref _total);
+
+    /// <summary>Connections that asked for a place (admitted or not); what the system refused before the listener is not among them.</summary>
+    public long Seen => Interlocked.Read(ref _seen);
 
     public long Dropped => Interlocked.Read(ref _dropped);
 
@@ -27,6 +31,7 @@ public sealed class ConnectionGate(string name, int maxTotal, int maxPerAddress,
     public bool TryEnter(IPAddress? address)
     {
         var key = Normalise(address);
+        Interlocked.Increment(ref _seen);
         if (Interlocked.Increment(ref _total) > MaxTotal)
         {
             Interlocked.Decrement(ref _total);

@@ -175,6 +175,8 @@ public static class GameServicesCommand
 
     private static int Serve(GameServicesOptions options, TextWriter output, CancellationToken stop)
     {
+        // Taken over before the server says it listens: a stop request right after that still stops it in order.
+        using var signals = TerminationSignal.Listen();
         GameServicesHost host;
         try
         {
@@ -211,7 +213,7 @@ public static class GameServicesCommand
                 $"the database {options.DatabasePath} cannot be opened ({e.Message.TrimEnd('.')}); check the file or choose another with --db FILE or --data-dir DIR");
         }
         output.WriteLine("game services: running; Ctrl+C or a termination request stops it");
-        host.RunUntilTerminated(stop);
+        host.RunUntilTerminated(stop, signals);
         return ExitCodes.Ok;
     }
 }

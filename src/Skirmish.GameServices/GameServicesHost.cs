@@ -175,10 +175,13 @@ public sealed class GameServicesHost : IDisposable
         return $"{address}:{bound.Port}";
     }
 
-    /// <summary>Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does.</summary>
-    public void RunUntilTerminated(CancellationToken cancel = default)
+    /// <summary>
+    /// Serves until SIGTERM, Ctrl+C or SIGQUIT (or <paramref name="cancel"/>), then stops as <see cref="Dispose"/> does;
+    /// <paramref name="signals"/>, when given, were taken over before the start.
+    /// </summary>
+    public void RunUntilTerminated(CancellationToken cancel = default, TerminationSignal? signals = null)
     {
-        var signal = TerminationSignal.Wait(cancel);
+        var signal = signals?.WaitForSignal(cancel) ?? TerminationSignal.Wait(cancel);
         _log($"game services: stopping ({signal})");
         Dispose();
     }

@@ -42,8 +42,10 @@ public static class AccountCommandLine
             }
             var (settings, databasePath) = Settings(reader, output);
             var options = AccountServiceOptions.FromSettings(n => settings.Get(n, ""), databasePath) with { Log = output.WriteLine };
+            // Taken over before the service says it listens: a stop request right after that still stops it in order.
+            using var signals = TerminationSignal.Listen();
             var host = Start(options);
-            host.RunUntilTerminated(stop);
+            host.RunUntilTerminated(stop, signals);
             return ExitCodes.Ok;
         }
         catch (StartupException e)

@@ -6,6 +6,7 @@ using Skirmish.Game.Profile;
 using Skirmish.Game.Scenes;
 using Skirmish.Platform.Configuration;
 using Skirmish.Platform.Core;
+using Skirmish.Platform.Online;
 using Skirmish.Platform.UI;
 using Skirmish.GameServices;
 
@@ -45,25 +46,49 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
             [MatchOptions.LobbySetting] = "1",
         }, new Dictionary<string, string?>());
         var window = new ClientContext(_engine, null);
+        GameServicesClient? windowClient = null;
+        CountingGameServices? windowCounted = null;
         window.Run(() =>
         {
             Engine.Current = _engine;
             ProfileManager.instance = null;
             MultiplayerController.ResetInstance();
             GameBoot.Start(_engine, settings, _folder);
+            // The window's client, counted so the bots' room can wait for the relay to reach it as well.
+            var made = MultiplayerController.ServicesFactory;
+            MultiplayerController.ServicesFactory = () =>
+            {
+                windowClient = (GameServicesClient)made();
+                windowClient.AttachTo(_engine);
+                return windowCounted = new CountingGameServices(windowClient);
+            };
             _engine.Service<LaunchContext>().Settings = new ClientSettings(settings);
             SceneRegistry.RegisterAll(_engine);
             _engine.Scenes.LoadNow(CaptureCrownScene.Name);
         });
-        _bots = HeadlessRoom.Create(3, Path.Combine(_folder.Root, "bots"), settings, _ => { });
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        _bots = HeadlessRoom.Create(3, Path.Combine(_folder.Root, "bots"), settings, lines.Enqueue);
+        _bots.WaitForDelivery = true;
+        var watching = false;
         var lobbySeen = false;
         var playersSeen = 0;
-        string Explain() => window.Run(() => $"window: {GameObject.Find("LobbyStatus")?.GetComponent<Text>()?.Value}; phase {MultiplayerManager.instance?.mpStates}");
+        var frames = 0;
+        string Explain() => window.Run(() => $"window: {GameObject.Find("LobbyStatus")?.GetComponent<Text>()?.Value}; phase {MultiplayerManager.instance?.mpStates}; "
+            + $"clock {MultiplayerManager.instance?.gameClock}; posted {MultiplayerManager.instance?.ResultIsPosted}; frames {frames}")
+            + "\n" + string.Join("\n", _bots.Players.Select(p => $"{p.Name}: done {p.Done}, phase {p.Manager?.mpStates}, clock {p.Manager?.gameClock}"))
+            + "\n" + string.Join("\n", lines.TakeLast(30));
         Until(() =>
         {
             window.Run(() =>
             {
                 _engine.Step(HeadlessRoom.FrameSeconds);
+                frames++;
+                if (!watching && windowCounted != null)
+                {
+                    // The window's room controller made its client on its first frame, before anyone queued.
+                    _bots.Watch(windowCounted, () => window.Run(() => windowClient!.Poll()));
+                    watching = true;
+                }
                 var m = MultiplayerManager.instance!;
                 if (m.mpStates == MultiplayerManager.MPStates.LobbySetup && m.canvasLobby!.ActiveSelf)
                 {
@@ -75,9 +100,10 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
             return window.Run(() => MultiplayerManager.instance!.ResultIsPosted) && _bots.Players.All(p => p.Done);
         }, Explain);
 
+        Assert.True(watching);
         Assert.True(lobbySeen);
         Assert.Equal(4, playersSeen);
-        _services = window.Controller!.Services as IDisposable;
+        _services = windowClient;
         window.Run(() =>
         {
             var m = MultiplayerManager.instance!;

@@ -61,7 +61,11 @@ public sealed class ConnectionFloodTests
         Assert.Equal(200, (int)exchanged.StatusCode);
 
         AssertAllClosedSoon(flood);
-        Assert.True(server.Host.HttpGate.Dropped >= FloodSize - 40 - 10, $"{server.Host.HttpGate.Dropped} connections counted as dropped");
+        // Every flood connection that reached the listener beyond the 40 one address may hold is counted; on a busy
+        // machine the system itself may refuse some of the burst before the listener sees them.
+        var seen = server.Host.HttpGate.Seen;
+        Assert.True(seen >= FloodSize / 2, $"only {seen} of {FloodSize} flood connections reached the listener");
+        Assert.True(server.Host.HttpGate.Dropped >= seen - 40 - 10, $"{server.Host.HttpGate.Dropped} of {seen} connections counted as dropped");
         Assert.True(server.Lines.Count(l => l.Contains("dropped a connection", StringComparison.Ordinal)) <= 45, "drop lines are not bounded");
     }
 

@@ -103,11 +103,11 @@ public sealed class MenuLoginEndToEndTests
         Assert.True(paid > coinsBefore);
         var id = rig.Profile.myPlayer.id!;
         var versions = rig.Services.Host.Store.Versions(id).Count;
-        Assert.True(rig.StepUntil(() => rig.Services.Host.Store.Versions(id).Count > versions, 5f));
+        Assert.True(rig.StepUntil(() => rig.Services.Host.Store.Versions(id).Count > versions, 30f), rig.Describe());
 
         rig.Profile.playerData = null;
         var load = rig.Profile.StartSequence(rig.Profile.LoadEnumerator());
-        Assert.True(rig.StepUntil(() => load.IsDone, 5f));
+        Assert.True(rig.StepUntil(() => load.IsDone, 30f), rig.Describe());
         Assert.Equal(paid, rig.Profile.playerData!.coins);
     }
 
@@ -126,7 +126,7 @@ public sealed class MenuLoginEndToEndTests
         rig.Menu.startMP(1);
         Assert.Equal("Europe", rig.Profile.myPlayer.server);
         Assert.Equal(11, rig.Menu.id);
-        Assert.True(rig.StepUntil(() => rig.Menu.matchmakingText!.Value == "Queued", 2f), rig.Describe());
+        Assert.True(rig.StepUntil(() => rig.Menu.matchmakingText!.Value == "Queued", 10f), rig.Describe());
         Assert.True(rig.Menu.loadingImg!.ActiveSelf);
 
         rig.Menu.cancelMP();

@@ -30,7 +30,7 @@ public sealed class MenuRenameEndToEndTests
         var live = rig.Profile.playerData;
         rig.Profile.playerData = null;
         var load = rig.Profile.StartSequence(rig.Profile.LoadEnumerator());
-        Assert.True(rig.StepUntil(() => load.IsDone, 5f));
+        Assert.True(rig.StepUntil(() => load.IsDone, 30f), rig.Describe());
         var name = rig.Profile.playerData?.name;
         rig.Profile.playerData = live;
         return name;

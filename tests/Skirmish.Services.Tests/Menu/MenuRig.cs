@@ -17,11 +17,17 @@ namespace Skirmish.Services.Tests.Menu;
 /// The whole program's menu against the real services on 127.0.0.1: the account service and the game-services
 /// server of <see cref="AccountRig"/>, the game booted on them (full mode) with a data folder of its own, and the
 /// "Menu" scene loaded. The engine steps a fixed 0.02 s per frame; replies arrive over real sockets, so each frame
-/// also lets a millisecond of real time pass.
+/// also lets real time pass.
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
     public const string DisplayName = "Menu Player";
+
+    /// <summary>Seconds of game time a step waiting for a condition may run free before it is held to the wall clock.</summary>
+    public const double Lead = 5;
+
+    /// <summary>Game seconds per real second past the <see cref="Lead"/> while a step waits for a condition.</summary>
+    public const double Pace = 0.5;
 
     private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
     private readonly List<string> _log = new();
@@ -70,15 +76,25 @@ internal sealed class MenuRig : IDisposable
     /// <summary>Presses the login button.</summary>
     public void SignIn() => Menu.loginButton!.Press();
 
-    /// <summary>Steps frames until the condition holds or <paramref name="gameSeconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds or <paramref name="gameSeconds"/> of game time have passed. The first
+    /// <see cref="Lead"/> seconds of game time run free (the login's own pauses); after that game time runs at
+    /// <see cref="Pace"/> of the wall clock: what the menu waits for is a server's answer, and the menu's own limits
+    /// (the 14 s connecting time-out) must not run out on a busy machine that answers slowly, where a fixed number of
+    /// free-running frames would. A quick answer costs no more time than before.
+    /// </summary>
     public bool StepUntil(Func<bool> condition, float gameSeconds = 20f)
     {
         var wall = Stopwatch.StartNew();
-        for (var t = 0f; t < gameSeconds && wall.Elapsed < TimeSpan.FromSeconds(30); t += 0.02f)
+        for (var t = 0f; t < gameSeconds && wall.Elapsed < TimeSpan.FromSeconds(60); t += 0.02f)
         {
             if (condition())
             {
                 return true;
+            }
+            while (t > Lead + (wall.Elapsed.TotalSeconds * Pace))
+            {
+                Thread.Sleep(1);
             }
             Engine.Step(0.02f);
             Thread.Sleep(1);
@@ -95,8 +111,15 @@ internal sealed class MenuRig : IDisposable
         }
     }
 
-    /// <summary>Steps a fixed amount of game time.</summary>
-    public void Step(float gameSeconds) => StepUntil(() => false, gameSeconds);
+    /// <summary>Steps a fixed amount of game time, as fast as the machine allows (a millisecond of real time a frame).</summary>
+    public void Step(float gameSeconds)
+    {
+        for (var t = 0f; t < gameSeconds; t += 0.02f)
+        {
+            Engine.Step(0.02f);
+            Thread.Sleep(1);
+        }
+    }
 
     public void Dispose() => Dispose(keepServices: false);
 

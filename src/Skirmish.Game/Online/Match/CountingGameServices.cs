@@ -4,7 +4,9 @@ namespace Skirmish.Game.Online;
 
 /// <summary>
 /// Passes every call to a game-services client and counts the room messages sent through it (how many, how many
-/// reliable, their bytes), for the headless players' logs and the load tool.
+/// reliable, their bytes), for the headless players' logs and the load tool; it also counts the reliable messages
+/// it owes the room's other participants and those it received, so a room of headless players can tell when the
+/// relay has delivered everything.
 /// </summary>
 public sealed class CountingGameServices(IGameServices inner) : IGameServices
 {
@@ -13,6 +15,12 @@ public sealed class CountingGameServices(IGameServices inner) : IGameServices
     public long ReliableSent { get; private set; }
 
     public long BytesSent { get; private set; }
+
+    /// <summary>Reliable room messages sent, once for each other participant connected when it was sent.</summary>
+    public long ReliableOwed { get; private set; }
+
+    /// <summary>Reliable room messages received from the other participants.</summary>
+    public long ReliableReceived { get; private set; }
 
     public event Action<Invitation, bool>? InvitationReceived
     {
@@ -42,6 +50,11 @@ public sealed class CountingGameServices(IGameServices inner) : IGameServices
         {
             MessagesSent++;
             ReliableSent += reliable ? 1 : 0;
+            if (reliable)
+            {
+                var self = inner.GetSelf()?.ParticipantId;
+                ReliableOwed += inner.GetConnectedParticipants().Count(p => p.ParticipantId != self);
+            }
             BytesSent += data.Length;
         }
         inner.SendMessageToAll(reliable, data);
@@ -51,13 +64,13 @@ public sealed class CountingGameServices(IGameServices inner) : IGameServices
 
     public void SignOut() => inner.SignOut();
 
-    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => inner.CreateQuickGame(minOpponents, maxOpponents, variant, listener);
+    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => inner.CreateQuickGame(minOpponents, maxOpponents, variant, Counting(listener));
 
-    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => inner.CreateWithInvitationScreen(minOpponents, maxOpponents, variant, listener);
+    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => inner.CreateWithInvitationScreen(minOpponents, maxOpponents, variant, Counting(listener));
 
-    public void AcceptFromInbox(IRoomListener listener) => inner.AcceptFromInbox(listener);
+    public void AcceptFromInbox(IRoomListener listener) => inner.AcceptFromInbox(Counting(listener));
 
-    public void AcceptInvitation(string invitationId, IRoomListener listener) => inner.AcceptInvitation(invitationId, listener);
+    public void AcceptInvitation(string invitationId, IRoomListener listener) => inner.AcceptInvitation(invitationId, Counting(listener));
 
     public void DeclineInvitation(string invitationId) => inner.DeclineInvitation(invitationId);
 
@@ -88,4 +101,6 @@ public sealed class CountingGameServices(IGameServices inner) : IGameServices
     public void LoadUsers(string[] userIds, Action<UserProfile[]> callback) => inner.LoadUsers(userIds, callback);
 
     public void ShowLeaderboardUI(string boardId) => inner.ShowLeaderboardUI(boardId);
+
+    private CountingRoomListener Counting(IRoomListener listener) => new(listener, () => ReliableReceived++);
 }

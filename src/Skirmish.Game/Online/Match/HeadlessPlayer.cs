@@ -153,6 +153,9 @@ public sealed class HeadlessPlayer : IDisposable
         }
     }
 
+    /// <summary>Runs what the network has delivered to this client (messages, room events) without a frame.</summary>
+    public void PumpNetwork() => _context.Run(() => _client.Poll());
+
     /// <summary>Sends the application pause (focus lost) to this client's scene.</summary>
     public void Pause() => _context.Run(() => Engine.SendApplicationPause(true));
 

@@ -30,14 +30,81 @@ public sealed class HeadlessRoom : IDisposable
         return new HeadlessRoom(players);
     }
 
+    /// <summary>
+    /// When set, each frame starts only once the relay has delivered every reliable room message the players sent
+    /// (or nothing more has arrived for <see cref="DeliveryStall"/>: messages to a participant who left never do).
+    /// Frames run free while the relay's delivery takes real time; on a busy machine the relay falls behind, and
+    /// without this the host could play a whole match before its start codes reached the others.
+    /// </summary>
+    public bool WaitForDelivery { get; set; }
+
+    /// <summary>Real time without any delivery after which a frame stops waiting for the rest.</summary>
+    public static readonly TimeSpan DeliveryStall = TimeSpan.FromSeconds(1);
+
+    private long _notComing;
+
+    private readonly List<(CountingGameServices Counted, Action Pump)> _watched = [];
+
+    /// <summary>Reliable messages sent to the room and not yet received, past those given up as never coming.</summary>
+    public long Undelivered => Players.Sum(p => p.Counted.ReliableOwed - p.Counted.ReliableReceived)
+        + _watched.Sum(w => w.Counted.ReliableOwed - w.Counted.ReliableReceived) - _notComing;
+
+    /// <summary>
+    /// Counts a client that is not one of the players (a window beside them) in <see cref="WaitForDelivery"/>;
+    /// <paramref name="pump"/> runs what the network delivered to it.
+    /// </summary>
+    public void Watch(CountingGameServices counted, Action pump) => _watched.Add((counted, pump));
+
     /// <summary>One frame of every player.</summary>
     public void Step(float dt = FrameSeconds)
     {
+        if (WaitForDelivery)
+        {
+            AwaitDelivery();
+        }
         foreach (var p in Players)
         {
             p.Step(dt);
         }
         Frames++;
+    }
+
+    private void AwaitDelivery()
+    {
+        var left = Undelivered;
+        Stopwatch? stall = null;
+        while (left > 0)
+        {
+            foreach (var p in Players)
+            {
+                p.PumpNetwork();
+            }
+            foreach (var w in _watched)
+            {
+                w.Pump();
+            }
+            var now = Undelivered;
+            if (now < left)
+            {
+                stall = null;
+            }
+            left = now;
+            stall ??= Stopwatch.StartNew();
+            if (left > 0 && stall.Elapsed > DeliveryStall)
+            {
+                _notComing += left;
+                return;
+            }
+            if (left > 0)
+            {
+                Thread.Yield();
+            }
+        }
+        // Messages from players no longer in the room were counted as received but not as owed.
+        if (left < 0)
+        {
+            _notComing += left;
+        }
     }
 
     /// <summary>Steps until the condition holds; false when <paramref name="maxFrames"/> or the wall-clock limit passed first.</summary>

@@ -52,7 +52,7 @@ public sealed class OnlineMatchEndToEndTests
     [Fact]
     public void The_host_leaving_mid_match_hands_over_to_the_next_participant_who_keeps_its_clock()
     {
-        using var f = new OnlineMatchFixture(4, "tdm", duration: 12f);
+        using var f = new OnlineMatchFixture(4, "tdm", duration: 12f, waitForDelivery: true);
         var room = f.Room;
         f.Until(() => room.Players.All(p => p.Manager is { multiplayerReady: true } m && GameManagerOf(p)?.isPlaying() == true && m.gameClock < 10f), "play with the clock under 10 s");
         var host = room.Players.Single(p => p.Manager!.host);
@@ -96,7 +96,7 @@ public sealed class OnlineMatchEndToEndTests
     [Fact]
     public void A_pause_is_posted_as_a_quit_loss_and_the_others_play_on()
     {
-        using var f = new OnlineMatchFixture(4, "crown", duration: 8f, maxScore: 30);
+        using var f = new OnlineMatchFixture(4, "crown", duration: 8f, maxScore: 30, waitForDelivery: true);
         var room = f.Room;
         f.Until(() => room.Players.All(p => GameManagerOf(p)?.isPlaying() == true), "play");
         var quitter = room.Players.Single(p => p.Manager!.MyIndex == 1);

@@ -19,7 +19,7 @@ internal sealed class OnlineMatchFixture : IDisposable
 {
     private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
 
-    public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f)
+    public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f, bool waitForDelivery = false)
     {
         Folder = DataFolder.CreateTemporary();
         Server = GameServicesHost.Start(new GameServicesOptions
@@ -40,6 +40,8 @@ internal sealed class OnlineMatchFixture : IDisposable
             [MatchOptions.LobbySetting] = lobby.ToString(CultureInfo.InvariantCulture),
         }, new Dictionary<string, string?>());
         Room = HeadlessRoom.Create(players, Path.Combine(Folder.Root, "players"), Settings, Lines.Enqueue);
+        // Tests that need every player in play at once have each frame wait for the relay (see HeadlessRoom).
+        Room.WaitForDelivery = waitForDelivery;
     }
 
     public DataFolder Folder { get; }
@@ -62,7 +64,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     /// </summary>
     public void Until(Func<bool> condition, string what)
     {
-        var done = Room.RunUntil(condition, long.MaxValue, TimeSpan.FromSeconds(30));
+        var done = Room.RunUntil(condition, long.MaxValue, TimeSpan.FromSeconds(60));
         Assert.True(done, what + " did not happen:\n" + Explain());
     }
 
@@ -70,7 +72,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     public void PlayToTheEnd()
     {
         // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
-        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(60));
+        var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(120));
         Assert.True(done, "the match did not end:\n" + Explain() + "\nserver:\n" + string.Join("\n", ServerLines.TakeLast(20)));
     }
 

@@ -57,7 +57,14 @@ internal sealed class FakeGameServices : IGameServices
         IsAuthenticated = false;
     }
 
-    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => QuickGames.Add((minOpponents, maxOpponents, variant));
+    /// <summary>The listener of the last quick game asked for.</summary>
+    public IRoomListener? QuickGameListener { get; private set; }
+
+    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener)
+    {
+        QuickGames.Add((minOpponents, maxOpponents, variant));
+        QuickGameListener = listener;
+    }
 
     public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => ScreenRequested?.Invoke("invitation");
 

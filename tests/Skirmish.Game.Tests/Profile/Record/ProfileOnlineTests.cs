@@ -54,7 +54,7 @@ public sealed class ProfileOnlineTests : IDisposable
         Assert.True(sequence.IsDone, "the sequence did not end");
     }
 
-    /// <summary>Steps a few frames with real time between them so posts started by the profile reach the service.</summary>
+    /// <summary>Steps a few frames with real time between them, for checks that nothing was posted.</summary>
     private void Settle(int frames = 100)
     {
         for (var i = 0; i < frames; i++)
@@ -63,6 +63,24 @@ public sealed class ProfileOnlineTests : IDisposable
             Thread.Sleep(1);
         }
     }
+
+    /// <summary>
+    /// Steps frames until a post the profile started has reached the service (real HTTP, so a busy machine needs
+    /// more frames); the wall clock only bounds a failure.
+    /// </summary>
+    private void SettleUntil(Func<bool> reached, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!reached())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), what + " never reached the service; actions: " + string.Join(", ", _service.Actions));
+            _scene.Engine.Step(0.02f);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The online copy, or null while the service holds none (or one that does not decode).</summary>
+    private PlayerData? StoredOnlineOrNull() => _service.Stored.ContainsKey(Account) ? StoredOnline() : null;
 
     private static PlayerData Record(int saveTime, int coins, string name = "Ada")
     {
@@ -268,7 +286,7 @@ public sealed class ProfileOnlineTests : IDisposable
         Assert.False(Profile.OnlinePostingHeld);
 
         Profile.BuyGems(20);
-        Settle();
+        SettleUntil(() => StoredOnlineOrNull()?.gems == 25, "the record with the bought gems");
 
         Assert.Equal(25, StoredOnline()!.gems);
     }
@@ -315,7 +333,7 @@ public sealed class ProfileOnlineTests : IDisposable
         Profile.playerData = null;
         Run(Profile.LoadEnumerator());
         Profile.BuyGems(1);
-        Settle();
+        SettleUntil(() => StoredOnlineOrNull()?.saveTime != 30, "the record after the purchase");
 
         Assert.False(Profile.OnlinePostingHeld);
         Assert.Equal((9999, 31), (StoredOnline()!.coins, StoredOnline()!.saveTime));
@@ -348,7 +366,7 @@ public sealed class ProfileOnlineTests : IDisposable
         Profile.identifier = Account;
 
         Run(Profile.LoadEnumerator());
-        Settle();
+        SettleUntil(() => StoredOnlineOrNull()?.heroes[0].unlocked == true, "the record with hero 0 unlocked");
 
         Assert.True(Profile.playerData!.heroes[0].unlocked);
         Assert.True(Profile.download);
@@ -365,7 +383,7 @@ public sealed class ProfileOnlineTests : IDisposable
         Profile.playerData = null;
         Run(Profile.LoadEnumerator());
         Profile.BuyGems(1);
-        Settle();
+        SettleUntil(() => _service.Stored.ContainsKey(Account), "the record after the purchase");
         Profile.Save();
 
         var localPlain = SaveCodec.TryDecode(File.ReadAllBytes(Profile.LocalStore.PathOf(Profile.identifierTmp)), LocalKey)!;
