@@ -24,9 +24,9 @@ public sealed partial class MultiplayerManager
         {
             tile.GameObject.SetActive(false);
         }
-        // Once the match is decided the crown stays as it ended: freeing it would clear the hold times the result
-        // is taken from (players leave a finished match at once, the carrier among them).
-        if (host && participantIdWithCrownID == participantId && !postResults && Hub?.CurrentGameState != GameState.MatchOver)
+        // Freeing the crown leaves it as it ended once the match is decided (players leave a finished match at once,
+        // the carrier among them, and the hold times are the scores the result is taken from).
+        if (host && participantIdWithCrownID == participantId)
         {
             CrownFreed();
         }

@@ -85,6 +85,50 @@ public sealed class MatchOverTests
         Assert.True(m.PostedWin);
     }
 
+    [Theory]
+    [InlineData(false)] // a teammate carries: its drop reaches the host as a message
+    [InlineData(true)] // the host carries: its own drop is recorded directly
+    public void A_crown_drop_after_the_end_signal_does_not_clear_the_hosts_final_scores(bool hostCarries)
+    {
+        using var rig = new ManagerRig(self: 0, mode: MultiplayerManager.GameSettings.Objective);
+        rig.ToPlaying();
+        var m = rig.Manager;
+        if (hostCarries)
+        {
+            m.HostCaptured();
+        }
+        else
+        {
+            m.PointCapture(ManagerRig.Id(2)); // a team-1 teammate
+        }
+        rig.Step(150);
+        m.gameClock = 0.01f;
+        for (var i = 0; i < 40 && rig.Hub.CurrentGameState != GameState.MatchOver; i++)
+        {
+            rig.Step();
+        }
+        Assert.Equal(GameState.MatchOver, rig.Hub.CurrentGameState);
+        Assert.False(m.ResultIsPosted);
+        var final = (m.blueScore, m.redScore);
+        Assert.True(MatchRules.Won(1, final.blueScore, final.redScore));
+
+        // the carrier dies in the last moment, and a team-2 hero picks the crown up before the result is posted
+        if (hostCarries)
+        {
+            m.HostDropped();
+        }
+        else
+        {
+            m.DropCapture(ManagerRig.Id(2));
+        }
+        m.PointCapture(ManagerRig.Id(1));
+        rig.Step();
+
+        Assert.True(m.ResultIsPosted);
+        Assert.Equal(final, (m.blueScore, m.redScore));
+        Assert.True(m.PostedWin);
+    }
+
     [Fact]
     public void A_late_host_broadcast_after_the_end_signal_does_not_replace_the_final_scores()
     {
