@@ -12,6 +12,9 @@ public sealed partial class MultiplayerManager
     /// <summary>The clock this phone carried on with when it became host mid-match (null while it has not).</summary>
     public float? TookOverClock { get; private set; }
 
+    /// <summary>Participants that hosted this room before the current host (their end signal still counts).</summary>
+    private readonly HashSet<string> _formerHosts = [];
+
     public void PeerLeft(string participantId)
     {
         if (HeroOf(participantId) is { } hero)

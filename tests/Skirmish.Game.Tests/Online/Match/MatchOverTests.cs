@@ -129,6 +129,28 @@ public sealed class MatchOverTests
         Assert.True(m.PostedWin);
     }
 
+    [Theory]
+    [InlineData(1, false)] // team 2, the next host: it must not play on and end the match with its own scores
+    [InlineData(2, true)] // team 1, a peer of the next host
+    public void The_departed_hosts_end_signal_arriving_after_the_hand_over_still_ends_the_match_with_its_scores(int self, bool win)
+    {
+        using var rig = new ManagerRig(self, mode: MultiplayerManager.GameSettings.Objective);
+        rig.ToPlaying();
+        var m = rig.Manager;
+        m.Host2Peers(ManagerRig.Id(0), 0.1f, 1, 1, -1);
+
+        // the host ends the match and leaves at once; its departure is noticed before its end signal is handled
+        rig.Services.Participants.RemoveAt(0);
+        m.PeerLeft(ManagerRig.Id(0));
+        Assert.Equal(ManagerRig.Id(1), m.hostname);
+        m.LobbyData(ManagerRig.Id(0), 0f, MultiplayerManager.MatchOverCode, 3, 0, TeamFormation.Unknown);
+        rig.Step(20);
+
+        Assert.True(m.ResultIsPosted);
+        Assert.Equal((3, 0), (m.blueScore, m.redScore));
+        Assert.Equal(win, m.PostedWin);
+    }
+
     [Fact]
     public void A_late_host_broadcast_after_the_end_signal_does_not_replace_the_final_scores()
     {
