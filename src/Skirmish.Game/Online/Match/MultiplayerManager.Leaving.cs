@@ -76,7 +76,8 @@ public sealed partial class MultiplayerManager
     private void TakeOverHostDuties()
     {
         TookOverClock = gameClock;
-        type = Playing ? PlayCode : countdownStarted ? CountdownRunning : CharactersCreated;
+        // A match already over keeps its end code: the countdown's codes would start play again.
+        type = Over ? MatchOverCode : Playing ? PlayCode : countdownStarted ? CountdownRunning : CharactersCreated;
         _crown.blueTimer = blueScore;
         _crown.redTimer = redScore;
         nextBroadcastTime2 = Time.GameTime;

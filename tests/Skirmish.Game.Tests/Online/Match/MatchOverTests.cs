@@ -130,23 +130,34 @@ public sealed class MatchOverTests
     }
 
     [Theory]
-    [InlineData(1, false)] // team 2, the next host: it must not play on and end the match with its own scores
-    [InlineData(2, true)] // team 1, a peer of the next host
-    public void The_departed_hosts_end_signal_arriving_after_the_hand_over_still_ends_the_match_with_its_scores(int self, bool win)
+    [InlineData(1, false, false)] // team 2, the next host: it must not play on and end the match with its own scores
+    [InlineData(2, true, false)] // team 1, a peer of the next host
+    [InlineData(1, false, true)] // the end signal first: the next host keeps the end code, not the countdown's
+    [InlineData(2, true, true)]
+    public void The_hosts_end_signal_and_its_departure_in_either_order_end_the_match_with_its_scores(int self, bool win, bool signalFirst)
     {
         using var rig = new ManagerRig(self, mode: MultiplayerManager.GameSettings.Objective);
         rig.ToPlaying();
         var m = rig.Manager;
         m.Host2Peers(ManagerRig.Id(0), 0.1f, 1, 1, -1);
 
-        // the host ends the match and leaves at once; its departure is noticed before its end signal is handled
+        // the host ends the match and leaves at once; both reach this phone before its next frame
+        if (signalFirst)
+        {
+            m.LobbyData(ManagerRig.Id(0), 0f, MultiplayerManager.MatchOverCode, 3, 0, TeamFormation.Unknown);
+        }
         rig.Services.Participants.RemoveAt(0);
         m.PeerLeft(ManagerRig.Id(0));
         Assert.Equal(ManagerRig.Id(1), m.hostname);
-        m.LobbyData(ManagerRig.Id(0), 0f, MultiplayerManager.MatchOverCode, 3, 0, TeamFormation.Unknown);
+        if (!signalFirst)
+        {
+            m.LobbyData(ManagerRig.Id(0), 0f, MultiplayerManager.MatchOverCode, 3, 0, TeamFormation.Unknown);
+        }
         rig.Step(20);
 
         Assert.True(m.ResultIsPosted);
+        Assert.Equal(GameState.MatchOver, rig.Hub.CurrentGameState);
+        Assert.Equal(MultiplayerManager.MatchOverCode, (int)m.type);
         Assert.Equal((3, 0), (m.blueScore, m.redScore));
         Assert.Equal(win, m.PostedWin);
     }
