@@ -354,6 +354,12 @@ public sealed class SqliteAccountStore : IAccountStore
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
+        // A pooled native connection can come back still inside a transaction (a statement that failed between
+        // BEGIN and ROLLBACK leaves one open); every later BEGIN on it would fail, so end it before handing it out.
+        if (SQLitePCL.raw.sqlite3_get_autocommit(c.Handle!) == 0)
+        {
+            Exec(c, "ROLLBACK;");
+        }
         // Per connection: WAL makes NORMAL durable up to the last checkpointed commit and far faster than FULL.
         // Settings stay with the native connection, which the pool hands out again and again: set them once each.
         if (!Configured.TryGetValue(c.Handle!, out _))
