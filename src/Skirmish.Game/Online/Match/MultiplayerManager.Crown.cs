@@ -19,7 +19,7 @@ public sealed partial class MultiplayerManager
         {
             return;
         }
-        if (host && participantIdWithCrown == -1 && IndexOf(participantId) is >= 0 and var number)
+        if (host && !Decided && participantIdWithCrown == -1 && IndexOf(participantId) is >= 0 and var number)
         {
             _crown.Dropped();
             participantIdWithCrown = number;
@@ -63,7 +63,7 @@ public sealed partial class MultiplayerManager
 
     public void HostCaptured()
     {
-        if (multiplayerReady && host && participantIdWithCrown == -1)
+        if (multiplayerReady && host && !Decided && participantIdWithCrown == -1)
         {
             _crown.Dropped();
             participantIdWithCrown = MyIndex;
@@ -94,9 +94,17 @@ public sealed partial class MultiplayerManager
         }
     }
 
-    /// <summary>The host's record of a drop: no carrier, and both teams' hold times back to 0 at once.</summary>
+    /// <summary>
+    /// The host's record of a drop: no carrier, and both teams' hold times back to 0 at once. Once the match is over
+    /// the crown stays as it ended: its hold times are the final scores the result is posted with (a carrier dying
+    /// in the last moment, or whose drop is still in flight, must not zero them).
+    /// </summary>
     private void CrownFreed()
     {
+        if (Decided)
+        {
+            return;
+        }
         participantIdWithCrown = -1;
         participantIdWithCrownID = "";
         _crown.Dropped();

@@ -12,6 +12,9 @@ public sealed partial class MultiplayerManager
     /// <summary>The clock this phone carried on with when it became host mid-match (null while it has not).</summary>
     public float? TookOverClock { get; private set; }
 
+    /// <summary>Participants that hosted this room before the current host (their end signal still counts).</summary>
+    private readonly HashSet<string> _formerHosts = [];
+
     public void PeerLeft(string participantId)
     {
         if (HeroOf(participantId) is { } hero)
@@ -24,9 +27,9 @@ public sealed partial class MultiplayerManager
         {
             tile.GameObject.SetActive(false);
         }
-        // Once the match is decided the crown stays as it ended: freeing it would clear the hold times the result
-        // is taken from (players leave a finished match at once, the carrier among them).
-        if (host && participantIdWithCrownID == participantId && !postResults && Hub?.CurrentGameState != GameState.MatchOver)
+        // Freeing the crown leaves it as it ended once the match is decided (players leave a finished match at once,
+        // the carrier among them, and the hold times are the scores the result is taken from).
+        if (host && participantIdWithCrownID == participantId)
         {
             CrownFreed();
         }
@@ -73,7 +76,8 @@ public sealed partial class MultiplayerManager
     private void TakeOverHostDuties()
     {
         TookOverClock = gameClock;
-        type = Playing ? PlayCode : countdownStarted ? CountdownRunning : CharactersCreated;
+        // A match already over keeps its end code: the countdown's codes would start play again.
+        type = Over ? MatchOverCode : Playing ? PlayCode : countdownStarted ? CountdownRunning : CharactersCreated;
         _crown.blueTimer = blueScore;
         _crown.redTimer = redScore;
         nextBroadcastTime2 = Time.GameTime;

@@ -88,6 +88,10 @@ public sealed partial class MultiplayerManager
         {
             return;
         }
+        if (hostname.Length > 0 && hostname != peers[0].ParticipantId)
+        {
+            _formerHosts.Add(hostname);
+        }
         hostname = peers[0].ParticipantId;
         var wasHost = host;
         host = hostname == myParticipantId;

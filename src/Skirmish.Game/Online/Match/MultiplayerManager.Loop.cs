@@ -96,6 +96,13 @@ public sealed partial class MultiplayerManager
     /// <summary>A peer's handling of the host's start codes while in the match phase.</summary>
     private void PlayingLobbyData(string participantId, float timer, float code, int level, int skin)
     {
+        if ((int)code == MatchOverCode && _formerHosts.Contains(participantId))
+        {
+            // A host that ended the match and left at once: its departure may be handled before its end signal, and
+            // the match it decided is over for the next host and the others alike, with its final scores.
+            EndSignal(level, skin);
+            return;
+        }
         if (host)
         {
             return;
@@ -117,9 +124,9 @@ public sealed partial class MultiplayerManager
             case MatchOverCode:
                 if (participantId == hostname)
                 {
-                    ApplyFinalScores(level, skin);
+                    EndSignal(level, skin);
                 }
-                if (Hub != null)
+                else if (Hub != null)
                 {
                     Hub.CurrentGameState = GameState.MatchOver;
                 }
@@ -129,6 +136,27 @@ public sealed partial class MultiplayerManager
         {
             SetPlayingOnce();
         }
+    }
+
+    /// <summary>
+    /// The end signal of the host (or of a host that has left since): the match is over here with its final scores,
+    /// unless it already ended on this phone, whose scores then stand (the first end is the one the others have).
+    /// </summary>
+    private void EndSignal(int blue, int red)
+    {
+        if (Decided)
+        {
+            return;
+        }
+        ApplyFinalScores(blue, red);
+        type = MatchOverCode;
+        if (Hub != null)
+        {
+            Hub.CurrentGameState = GameState.MatchOver;
+        }
+        Hub?.timeTickingStop();
+        Hub?.timeTickingFastStop();
+        Say($"match over (end signal): blue {blue}, red {red}");
     }
 
     private void SetPlayingOnce()

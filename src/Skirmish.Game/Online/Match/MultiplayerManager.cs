@@ -211,6 +211,9 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
     /// <summary>The match has ended on this phone (end signal, last player, quit): its scores are final.</summary>
     private bool Over => Hub?.CurrentGameState == GameState.MatchOver;
 
+    /// <summary>The match is over here or its result is already posted: nothing may change its scores any more.</summary>
+    private bool Decided => postResults || Over;
+
     /// <summary>Starts the match on this phone once the room is connected: set-up, then the per-frame steps.</summary>
     public void Begin()
     {

@@ -7,13 +7,13 @@ namespace Skirmish.Game.Tests.Online;
 public sealed class OnlineMatchEndToEndTests
 {
     [Theory]
-    [InlineData(4, "crown", 2)]
-    [InlineData(4, "tdm", 1)]
-    [InlineData(6, "crown", 2)]
-    [InlineData(6, "tdm", 1)]
-    public void Headless_players_play_a_whole_match_agree_on_everything_and_post_once(int count, string mode, int match)
+    [InlineData(4, "crown", 2, false)]
+    [InlineData(4, "tdm", 1, false)]
+    [InlineData(6, "crown", 2, true)] // every frame waits for the relay: the crown's last moments reach the host in play
+    [InlineData(6, "tdm", 1, false)]
+    public void Headless_players_play_a_whole_match_agree_on_everything_and_post_once(int count, string mode, int match, bool waitForDelivery)
     {
-        using var f = new OnlineMatchFixture(count, mode, duration: 10f, maxScore: 6);
+        using var f = new OnlineMatchFixture(count, mode, duration: 10f, maxScore: 6, waitForDelivery: waitForDelivery);
         f.PlayToTheEnd();
         var managers = f.Room.Players.Select(p => p.Manager!).ToList();
         var ids = managers[0].roster.Select(p => p.ParticipantId).ToList();
