@@ -29,17 +29,12 @@ internal sealed class LightingShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 halfway;
-        uniform float specular;
-        uniform float emission;
-        uniform int mode;
+
+        """ + LightingSource.Uniforms + """
         out vec4 fragColor;
         out vec2 fragTexCoord;
+
+        """ + LightingSource.Lit + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -54,15 +49,7 @@ internal sealed class LightingShader : IDisposable
             // The model matrix turns normals right for rotations and uniform scales and keeps box faces exact under
             // any scale (an inverse-transpose per vertex costs too much on software GL).
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-            // (n.h)^24 by squaring: cheaper than pow() on software GL.
-            float h1 = max(dot(n, halfway), 0.0);
-            float h2 = h1 * h1;
-            float h4 = h2 * h2;
-            float h8 = h4 * h4;
-            float shine = h8 * h8 * h8 * specular;
-            fragColor = vec4(base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission, colDiffuse.a);
+            fragColor = vec4(lit(base, n), colDiffuse.a);
         }
         """;
 

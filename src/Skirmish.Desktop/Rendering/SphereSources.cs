@@ -45,16 +45,11 @@ internal static class SphereSources
         flat in float radius;
         uniform mat4 matView;
         uniform mat4 matProjection;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 halfway;
-        uniform float specular;
-        uniform float emission;
-        uniform int mode;
+
+        """ + LightingSource.Uniforms + """
         out vec4 finalColor;
+
+        """ + LightingSource.Lit + """
         void main()
         {
             bool orthographic = matProjection[3][3] > 0.5;
@@ -78,14 +73,7 @@ internal static class SphereSources
             }
             // The view turns and moves only: its rotation's transpose takes the normal back to the world.
             vec3 n = normalize(transpose(mat3(matView)) * ((hit - viewCentre) / radius));
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
-            float h1 = max(dot(n, halfway), 0.0);
-            float h2 = h1 * h1;
-            float h4 = h2 * h2;
-            float h8 = h4 * h4;
-            float shine = h8 * h8 * h8 * specular;
-            finalColor = vec4(base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission, colDiffuse.a);
+            finalColor = vec4(lit(base, n), colDiffuse.a);
         }
         """;
 }

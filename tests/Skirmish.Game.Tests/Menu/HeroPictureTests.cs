@@ -10,15 +10,6 @@ namespace Skirmish.Game.Tests.Menu;
 /// <summary>The skin and emote pictures: hero models in their skins and poses, each in a place of its own, drawn once per change.</summary>
 public class HeroPictureTests
 {
-    private static MenuTestScene Scene()
-    {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        var scene = new MenuTestScene();
-        scene.LoadMenu();
-        return scene;
-    }
-
     private static RawImage Raw(GameObject root, string name) =>
         root.GetComponentsInChildren<RawImage>(includeInactive: true).First(r => r.GameObject.Name == name);
 
@@ -30,7 +21,7 @@ public class HeroPictureTests
     [InlineData(5)]
     public void The_hero_screen_s_skin_cards_show_the_hero_s_model_painted_in_each_skin(int hero)
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var panel = scene.Engine.Objects.Select(o => o.GetComponent<HeroeStatsPanel>()).First(p => p != null && p.heroeIndex == hero)!;
         var shelf = HeroPictureShelf.Of(scene.Engine);
         var look = WeaponsConfig.Load().Look(hero);
@@ -55,7 +46,7 @@ public class HeroPictureTests
     [Fact]
     public void Every_picture_has_its_own_place_and_texture_away_from_the_menu_stage()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var pictures = scene.Engine.Objects.Select(o => o.GetComponent<HeroPicture>()).Where(p => p != null).Select(p => p!).ToList();
         Assert.True(pictures.Count >= 18, $"{pictures.Count} pictures");
         var places = pictures.Select(p => p.Transform.Position.X).Order().ToList();
@@ -75,7 +66,7 @@ public class HeroPictureTests
     [InlineData(11, 5, 3)]
     public void A_shop_skin_tile_shows_the_picture_of_its_hero_in_that_skin(int profileSkin, int hero, int skin)
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var shop = scene.Engine.Objects.Select(o => o.GetComponent<ShopScreen>()).First(s => s != null)!;
         var offer = ShopCatalog.Load().Offers(6).First(o => o.Kind >= PopupConfirmation.PurchaseSettings.SkinEvie && o.Detail == profileSkin);
         var tile = shop.GameObject.GetComponentsInChildren<Button>(includeInactive: true)
@@ -87,7 +78,7 @@ public class HeroPictureTests
     [Fact]
     public void The_purchase_pop_up_shows_a_skin_s_picture_and_other_offers_their_icon()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var shop = scene.Engine.Objects.Select(o => o.GetComponent<ShopScreen>()).First(s => s != null)!;
         var offers = ShopCatalog.Load().Offers(6);
         shop.Open(offers.First(o => o.Kind >= PopupConfirmation.PurchaseSettings.SkinEvie && o.Detail == 7));
@@ -106,7 +97,7 @@ public class HeroPictureTests
     [InlineData(3)]
     public void The_live_portrait_wears_the_skin_the_player_equips(int skin)
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         p.playerData!.heroes[2] = p.playerData.heroes[2] with { unlocked = true, equipedSkin = 1 };
         var portrait = scene.Engine.Objects.Select(o => o.GetComponent<PortraitSkin>()).First(x => x != null && x.hero == 2)!;
@@ -124,7 +115,7 @@ public class HeroPictureTests
     [Fact]
     public void The_reward_window_shows_a_won_skin_and_emote_as_pictures_and_coins_as_an_icon()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         p.playerData!.equipedHeroe = 4;
         var bonus = BonusManager.instance!;
@@ -154,7 +145,7 @@ public class HeroPictureTests
     [Fact]
     public void A_picture_s_camera_draws_for_two_frames_after_each_change_then_stops()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var picture = HeroPictureShelf.Of(scene.Engine).For(2, 2);
         scene.Step(0.1f);
         Assert.False(picture.Camera!.GameObject.ActiveSelf);
@@ -174,7 +165,7 @@ public class HeroPictureTests
     [Fact]
     public void The_emote_carousel_shows_the_emote_s_pose_on_the_open_hero_in_its_equipped_skin()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         p.playerData!.heroes[1] = p.playerData.heroes[1] with { unlocked = true, equipedSkin = 3 };
         var details = scene.Engine.Objects.First(o => o.Name == "Hero1").GetComponentsInChildren<Button>(includeInactive: true)

@@ -7,15 +7,6 @@ namespace Skirmish.Game.Tests.Menu;
 
 public class HeroScreenTests
 {
-    private static MenuTestScene Scene()
-    {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        var scene = new MenuTestScene();
-        scene.LoadMenu();
-        return scene;
-    }
-
     private static HeroeStatsPanel Panel(MenuTestScene scene, int hero)
     {
         var panel = scene.Engine.Objects.Select(o => o.GetComponent<HeroeStatsPanel>()).First(p => p != null && p.heroeIndex == hero)!;
@@ -32,7 +23,7 @@ public class HeroScreenTests
     [Fact]
     public void A_locked_hero_shows_its_numbers_but_no_skins_or_statistics_and_cannot_be_upgraded()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         SetHero(p, 4, h => h with { unlocked = false, upgradePoints = 500 });
         var panel = Panel(scene, 4);
@@ -54,7 +45,7 @@ public class HeroScreenTests
     [InlineData(9, 9999, false)]
     public void Level_ten_shows_the_maximum_instead_of_the_upgrade_whatever_the_points(int level, int points, bool top)
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         SetHero(scene.Profile, 1, h => h with { unlocked = true, level = level, upgradePoints = points });
         var panel = Panel(scene, 1);
 
@@ -67,7 +58,7 @@ public class HeroScreenTests
     [Fact]
     public void Hero_three_sells_and_equips_profile_skins_six_and_seven()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         SetHero(p, 3, h => h with { unlocked = true });
         Assert.Equal((6, 7), HeroeStatsPanel.ProfileSkins(3));
@@ -98,7 +89,7 @@ public class HeroScreenTests
     [Fact]
     public void The_save_button_is_off_on_the_equipped_emote_and_on_a_locked_one_and_on_for_another_owned_one()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         var emotes = scene.Menu.emoteManager!;
         p.UnlockEmote(1);
@@ -124,7 +115,7 @@ public class HeroScreenTests
     [Fact]
     public void An_upgrade_through_the_popup_costs_the_level_price_and_counts_the_numbers_up()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         var need = HeroesManager.Current.levelUpXP(1);
         var cost = HeroesManager.Current.levelUpCost(1);

@@ -58,6 +58,16 @@ internal sealed class MenuTestScene : IDisposable
 
     public MultiplayerMenu Menu => MultiplayerMenu.instance!;
 
+    /// <summary>A fresh scene with the menu loaded, and no chest or bonus manager left over from an earlier test.</summary>
+    public static MenuTestScene WithFreshMenu()
+    {
+        ChestManager.instance = null;
+        BonusManager.instance = null;
+        var scene = new MenuTestScene();
+        scene.LoadMenu();
+        return scene;
+    }
+
     public MultiplayerMenu LoadMenu()
     {
         Engine.Scenes.LoadNow(MenuScene.Name);

@@ -7,15 +7,6 @@ namespace Skirmish.Game.Tests.Menu;
 
 public class RewardVideoTests
 {
-    private static MenuTestScene Scene()
-    {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        var scene = new MenuTestScene();
-        scene.LoadMenu();
-        return scene;
-    }
-
     private static RewardVideo Video(MenuTestScene scene) =>
         scene.Engine.Objects.Select(o => o.GetComponent<RewardVideo>()).First(v => v != null)!;
 
@@ -39,7 +30,7 @@ public class RewardVideoTests
     [Fact]
     public void The_menu_loads_a_video_with_the_profiles_region_and_voucher()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         scene.Profile.myPlayer.server = "Europe";
         scene.Profile.myPlayer.voucher = 0;
         var video = Video(scene);
@@ -51,7 +42,7 @@ public class RewardVideoTests
     [Fact]
     public void Pressing_the_reward_button_before_a_video_loaded_shows_nothing_and_says_so()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var video = Video(scene);
         RewardVideo.OutputMessage = "";
         video.requestReward();
@@ -67,7 +58,7 @@ public class RewardVideoTests
     [InlineData(true, false)]
     public void A_video_watched_to_the_end_grants_the_epic_chest_once_and_a_skipped_one_nothing(bool skip, bool rewarded)
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         var video = Video(scene);
         var events = new List<string>();
@@ -111,7 +102,7 @@ public class RewardVideoTests
     [Fact]
     public void A_failed_load_shows_the_error_popup()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var video = Video(scene);
         video.rewardedUnit = AdUnits.Failing;
         scene.Profile.myPlayer.voucher = 5;

@@ -31,15 +31,6 @@ public class ShopScreenTests
         return null;
     }
 
-    private static MenuTestScene Scene()
-    {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        var scene = new MenuTestScene();
-        scene.LoadMenu();
-        return scene;
-    }
-
     private static void Press(GameObject parent, string name) => Child(parent, name).GetComponent<Button>()!.OnClick.Invoke();
 
     [Fact]
@@ -78,7 +69,7 @@ public class ShopScreenTests
     [InlineData(Kind.UpgradePointsEvie, 120, 1000, "ErrorPopupMinCoins")]
     public void A_refused_purchase_shows_its_readable_panel_and_changes_nothing(Kind kind, int price, int gems, string panel)
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         p.playerData!.gems = gems;
         p.playerData.coins = 50;
@@ -104,7 +95,7 @@ public class ShopScreenTests
     [Fact]
     public void A_bought_chest_costs_its_price_and_its_panels_come_one_after_another_with_the_items_left()
     {
-        using var scene = Scene();
+        using var scene = MenuTestScene.WithFreshMenu();
         var p = scene.Profile;
         p.playerData!.gems = 100;
         var chests = Find<ChestManager>(scene);
