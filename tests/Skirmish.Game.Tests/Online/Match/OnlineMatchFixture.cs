@@ -56,7 +56,9 @@ internal sealed class OnlineMatchFixture : IDisposable
 
     public ConcurrentQueue<string> ServerLines { get; } = new();
 
-    public string Explain() => string.Join("\n", Lines.TakeLast(40));
+    /// <summary>The players' last log lines, then the server's (a stall before any match scene leaves the first empty).</summary>
+    public string Explain() =>
+        string.Join("\n", Lines.TakeLast(40)) + "\n-- server --\n" + string.Join("\n", ServerLines.TakeLast(40));
 
     /// <summary>
     /// Steps the room until the condition holds (what the server must notice, such as a departure, takes real time,
@@ -73,7 +75,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     {
         // Sign-in and matchmaking take real time while the frames run free, so the bound is the wall clock.
         var done = Room.RunUntil(() => Room.Players.All(p => p.Done), long.MaxValue, TimeSpan.FromSeconds(120));
-        Assert.True(done, "the match did not end:\n" + Explain() + "\nserver:\n" + string.Join("\n", ServerLines.TakeLast(20)));
+        Assert.True(done, "the match did not end:\n" + Explain());
     }
 
     public void Dispose()
