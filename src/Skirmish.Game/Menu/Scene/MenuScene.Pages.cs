@@ -93,7 +93,7 @@ public static partial class MenuScene
         spinner.AddComponent<SearchSpinner>();
         Label(searching.Transform, "SearchTitle", "MENU_SEARCHING", 96, 8, 360, 44, 26, bold: true);
         menu.matchmakingText = Plain(searching.Transform, "Status", "", 96, 56, 220, 44, 20);
-        var cancel = Button(searching.Transform, "Cancel", "MENU_CANCEL", 320, 60, 140, 48, QuietColor, menu.cancelMP, 20);
+        var cancel = Button(searching.Transform, "Cancel", "MENU_CANCEL", 320, 60, 140, 48, QuietColor, menu.cancelMP, 20).AsBack();
         menu.cancelMatch = cancel.GameObject;
         searching.SetActive(false);
         menu.loadingImg = searching;

@@ -67,6 +67,14 @@ public static class MenuWidgets
         return text;
     }
 
+    /// <summary>Marks the button that closes its screen, so Esc or the pad's B button presses it (<see cref="MenuBack"/>).</summary>
+    public static Button AsBack(this Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.GameObject.AddComponent<BackButton>();
+        return button;
+    }
+
     /// <summary>A button with a localised caption; <paramref name="onClick"/> runs when it is pressed.</summary>
     public static Button Button(Transform parent, string name, string key, float x, float y, float w, float h, Rgba color, Action onClick, int size = 24)
     {

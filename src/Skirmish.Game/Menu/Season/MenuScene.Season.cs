@@ -95,7 +95,7 @@ public static partial class MenuScene
         Label(badge.Transform, "Text", "PASS_GOLD", 0, 0, 150, 48, 22, TextAnchor.MiddleCenter, bold: true).Color = GoldColor;
         badge.SetActive(false);
         pass.goldBadge = badge;
-        Button(screen.Transform, "Close", "MENU_CLOSE", 1110, 16, 150, 52, QuietColor, () => screen.SetActive(false), 22);
+        Button(screen.Transform, "Close", "MENU_CLOSE", 1110, 16, 150, 52, QuietColor, () => screen.SetActive(false), 22).AsBack();
 
         Label(screen.Transform, "FreeRow", "PASS_FREE", 30, 96, 300, 30, 20).Color = new Rgba(0.8f, 0.85f, 0.95f);
         // One row of level cells in a horizontal scroll view, centred on the next level to reach when the screen opens.
