@@ -33,7 +33,11 @@ public static partial class MenuScene
             var row = Group(box.Transform, "Mission" + m, 20, y, 980, 52);
             var mission = row.AddComponent<Mission>();
             mission.id = m;
-            mission.titleMission = Plain(row.Transform, "Title", "", 0, 0, 520, 52, 22);
+            var title = Plain(row.Transform, "Title", "", 0, 0, 520, 52, 22);
+            var id = m;
+            // The row's other redraws come from the profile; its title also follows a change of language.
+            title.GameObject.AddComponent<LanguageListener>().OnChange = () => title.Value = ProfileTexts.MissionTitle(id);
+            mission.titleMission = title;
             bars[m] = Bar(row.Transform, "Bar", 530, 18, 200, 16, PlayColor);
             mission.completeBarText = Plain(row.Transform, "Count", "", 740, 0, 90, 52, 20, TextAnchor.MiddleCenter);
             var block = Group(row.Transform, "Collect", 840, 4, 140, 44);
