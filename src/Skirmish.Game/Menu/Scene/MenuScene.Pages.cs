@@ -74,6 +74,7 @@ public static partial class MenuScene
         Button(page.Transform, "Inbox", "MENU_INBOX", 40, 220, 320, 64, QuietColor, () => { menu.clearInvites(); menu.ShowInvites(); });
         // The saved recordings of the last matches: a row opens one in the replay scene.
         var replays = ReplayList.Build(page.Transform, Vector2.Zero);
+        replays.closeText?.Transform.Parent?.GameObject.AddComponent<BackButton>();
         Button(page.Transform, "Replays", "MENU_REPLAYS", 40, 300, 320, 64, QuietColor, () => replays.GameObject.SetActive(!replays.GameObject.ActiveSelf));
 
         AddGreeting(page.Transform);
