@@ -18,11 +18,12 @@ public static class MenuWidgets
     public static readonly Rgba TextColor = new(0.96f, 0.97f, 1f);
     public static readonly Rgba GoldColor = new(1f, 0.84f, 0.3f);
 
+    /// <summary>A screen canvas whose 1280×720 layout fits any window whole, centred (<see cref="Canvas.FitReference"/>).</summary>
     public static GameObject Canvas(Engine engine, string name, int sortOrder)
     {
         var obj = new GameObject(name, engine);
         obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        obj.AddComponent(new Canvas { SortOrder = sortOrder, FitReference = true });
         return obj;
     }
 
