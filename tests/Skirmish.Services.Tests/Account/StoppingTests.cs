@@ -28,9 +28,11 @@ public sealed class StoppingTests
                 using var reply = await http.SendAsync(request);
                 return reply.StatusCode == HttpStatusCode.OK ? i : -1;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
             {
-                return -1; // refused or cut off by the stop: not acknowledged
+                // Refused or cut off by the stop: not acknowledged. A connection the stop closes under a request
+                // being written can also surface as the socket's own error ("Transport endpoint is not connected").
+                return -1;
             }
         }).ToList();
         await Task.Delay(30);
