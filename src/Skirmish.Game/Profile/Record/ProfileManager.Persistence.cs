@@ -12,6 +12,7 @@ public sealed partial class ProfileManager
 {
     private LocalSaveStore? _localStore;
     private HttpSession? _ownSession;
+    private bool _toldNoLogin;
 
     /// <summary>
     /// Set when the last online load failed (no reply, service error, unreadable reply): the stored online copy is
@@ -130,6 +131,17 @@ public sealed partial class ProfileManager
             yield break;
         }
         LastPostSucceeded = false;
+        if (WebSession == null)
+        {
+            // No login to the account service in this run (a match started directly, a headless player): the
+            // service would refuse the post, so the record stays local until a login takes it over.
+            if (!_toldNoLogin)
+            {
+                Log.Line("online save waits for a login to the account service; the record is kept locally");
+                _toldNoLogin = true;
+            }
+            yield break;
+        }
         var post = CreateWebSave().Post(identifier, playerData);
         yield return post;
         LastPostSucceeded = post.Succeeded;

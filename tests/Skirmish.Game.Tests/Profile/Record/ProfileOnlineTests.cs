@@ -3,6 +3,7 @@ using System.Text;
 using Skirmish.Game.Profile;
 using Skirmish.Platform;
 using Skirmish.Platform.Configuration;
+using Skirmish.Platform.Http;
 using Skirmish.Platform.Storage;
 using Skirmish.Platform.Tests.Storage;
 
@@ -18,6 +19,7 @@ public sealed class ProfileOnlineTests : IDisposable
     private readonly List<string> _log = new();
     private readonly IDisposable _sink;
     private readonly ProfileScene _scene;
+    private readonly HttpSession _session;
 
     public ProfileOnlineTests()
     {
@@ -30,6 +32,9 @@ public sealed class ProfileOnlineTests : IDisposable
             [ClientSettings.WebSavePassPhrase] = Phrase,
             [ClientSettings.LocalSaveKey] = LocalKey,
         }, live: false);
+        // The account login's HTTP session, which the menu's login hands the profile before any load or post.
+        _session = new HttpSession(_scene.Engine);
+        _scene.Profile.WebSession = _session;
     }
 
     private ProfileManager Profile => _scene.Profile;
@@ -37,6 +42,7 @@ public sealed class ProfileOnlineTests : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _session.Dispose();
         _service.Dispose();
         _sink.Dispose();
     }
@@ -289,6 +295,25 @@ public sealed class ProfileOnlineTests : IDisposable
         SettleUntil(() => StoredOnlineOrNull()?.gems == 25, "the record with the bought gems");
 
         Assert.Equal(25, StoredOnline()!.gems);
+    }
+
+    [Fact]
+    public void WithoutAnAccountLoginNothingIsPostedAndTheRecordStaysLocal()
+    {
+        // A match started directly plays before any account login; the service refuses a post without one.
+        Profile.WebSession = null;
+        Profile.playerData = new PlayerData();
+
+        Profile.BuyGems(20);
+        Profile.PostResults(0, 1, 0, 0, true, 2, 1);
+        // A post that went out would be answered before this sequence ends.
+        Run(Profile.SaveOnlineEnumerator());
+
+        Assert.DoesNotContain("save", _service.Actions);
+        Assert.False(Profile.LastPostSucceeded);
+        Assert.Equal(Profile.playerData.coins, StoredLocal()!.coins);
+        Assert.Single(_log, l => l.Contains("online save waits for a login", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log, l => l.Contains("online save failed", StringComparison.Ordinal));
     }
 
     [Theory]
