@@ -124,12 +124,33 @@ public sealed partial class MultiplayerManager
         }
     }
 
-    protected override void OnApplicationPause(bool paused) => QuitMatch(paused ? "paused" : "resumed");
+    /// <summary>
+    /// The room is gone without this player leaving it (its connection dropped): the others saw it leave, so a match
+    /// in play ends here as a quit loss, and a lobby has nobody left to wait for.
+    /// </summary>
+    private void OnRoomLost()
+    {
+        if (Decided || isDebug())
+        {
+            return;
+        }
+        if (mpStates != MPStates.PlayingMatch)
+        {
+            Say("the connection to the room was lost before the match began");
+            Abandoned = true;
+            lobbyReady = false;
+            return;
+        }
+        multiplayerReady = false;
+        QuitMatch("connection to the room lost");
+    }
+
+    protected override void OnApplicationPause(bool paused) => QuitMatch(paused ? "application paused" : "application resumed");
 
     /// <summary>Closing the program in a match is a quit: it is posted at once, and the room is left.</summary>
     protected override void OnApplicationQuit()
     {
-        QuitMatch("closed");
+        QuitMatch("application closed");
         updateResults();
     }
 
@@ -156,7 +177,7 @@ public sealed partial class MultiplayerManager
         {
             Hub.CurrentGameState = GameState.MatchOver;
         }
-        Say($"application {why}: the match ends as a quit");
+        Say($"{why}: the match ends as a quit");
         Controller.LeaveGame();
     }
 }
