@@ -5,25 +5,32 @@ public sealed partial class PhysicsWorld
 {
     private void FindPairs()
     {
+        var table = _grid.Bounds;
         var cells = _grid.PairCells();
         for (var c = 0; c < cells.Count; c++)
         {
             var cell = cells[c];
-            var list = cell.Items;
+            var ids = cell.Ids;
             var key = cell.Key;
-            for (var i = 0; i < list.Count; i++)
+            for (var i = 0; i < ids.Length; i++)
             {
-                var a = list[i];
-                for (var j = i + 1; j < list.Count; j++)
+                var ia = ids[i];
+                for (var j = i + 1; j < ids.Length; j++)
                 {
-                    var b = list[j];
-                    if (!a.Shape.BoundsOverlap(b.Shape, ContactOffset) || BothStaticSolids(a, b))
+                    var ib = ids[j];
+                    if (!table.Overlap(ia, ib, ContactOffset))
+                    {
+                        continue;
+                    }
+                    var a = table[ia];
+                    var b = table[ib];
+                    if (BothStaticSolids(a, b))
                     {
                         continue;
                     }
                     // A pair sharing several cells is tested only in the cell holding the corner of their overlap.
-                    var cx = MathF.Max(a.Shape.Min.X, b.Shape.Min.X);
-                    var cz = MathF.Max(a.Shape.Min.Z, b.Shape.Min.Z);
+                    var cx = MathF.Max(table.Min(ia).X, table.Min(ib).X);
+                    var cz = MathF.Max(table.Min(ia).Z, table.Min(ib).Z);
                     var corner = _grid.CellOf(cx, cz);
                     if (corner != key && CoversBoth(a, b, corner))
                     {
@@ -37,17 +44,19 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < big.Count; i++)
         {
             var a = big[i];
-            for (var k = 0; k < _colliders.Count; k++)
+            var ia = a.WorldIndex;
+            for (var k = 0; k < table.Count; k++)
             {
-                var b = _colliders[k];
-                if (b == a || b.Placement == GridPlacement.Oversized && b.WorldIndex < a.WorldIndex)
+                if (k == ia || !table.Overlap(ia, k, ContactOffset))
                 {
                     continue;
                 }
-                if (!BothStaticSolids(a, b) && a.Shape.BoundsOverlap(b.Shape, ContactOffset))
+                var b = table[k];
+                if (b.Placement == GridPlacement.Oversized && k < ia || BothStaticSolids(a, b))
                 {
-                    TestPair(a, b);
+                    continue;
                 }
+                TestPair(a, b);
             }
         }
     }
@@ -79,7 +88,9 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var sep = Narrowphase.Separation(a.Shape, b.Shape, out var normal, out var point);
+        // A trigger contact carries no point or normal to its callbacks, so two boxes may stop at the first axis that
+        // proves them apart by the contact margin: whether they touch comes out the same.
+        var sep = Narrowphase.Separation(a.Shape, b.Shape, out var normal, out var point, trigger ? ContactOffset : float.PositiveInfinity);
         if (sep < ContactOffset)
         {
             _contacts.Observe(a, b, trigger, normal, point);

@@ -149,8 +149,7 @@ public sealed partial class PhysicsWorld
                 if (Blocks(self, other, mode))
                 {
                     blocks |= bit;
-                    var s0 = self.Shape.Translated(total);
-                    start = MathF.Min(start, Narrowphase.Separation(s0, other.Shape, out _, out _, 0f));
+                    start = MathF.Min(start, StartSeparation(self, other, total));
                 }
                 if (CrossingWanted(self, other, mode))
                 {
@@ -167,6 +166,24 @@ public sealed partial class PhysicsWorld
             _queryCrosses.Add(crosses);
         }
         _query.RemoveRange(kept, _query.Count - kept);
+    }
+
+    /// <summary>
+    /// How far the collider, moved by <paramref name="total"/>, starts from a candidate that may block it. Only its sign
+    /// matters to the sweep, so bounds apart by more than the contact margin give a positive value without the narrow phase.
+    /// </summary>
+    private static float StartSeparation(Collider self, Collider other, Vector3 total)
+    {
+        ref var own = ref self.Shape;
+        ref var o = ref other.Shape;
+        var min = own.Min + total;
+        var max = own.Max + total;
+        var m = ContactOffset;
+        if (min.X > o.Max.X + m || o.Min.X > max.X + m || min.Y > o.Max.Y + m || o.Min.Y > max.Y + m || min.Z > o.Max.Z + m || o.Min.Z > max.Z + m)
+        {
+            return m;
+        }
+        return Narrowphase.Separation(own.Translated(total), o, out _, out _, 0f);
     }
 
     /// <summary>Whether the sweep reports the body's collider passing the other: through triggers, or through anything for a kinematic body.</summary>

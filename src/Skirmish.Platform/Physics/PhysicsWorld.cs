@@ -90,9 +90,9 @@ public sealed partial class PhysicsWorld
                 col.Id = ++_nextColliderId;
             }
             col.WorldIndex = _colliders.Count;
-            col.QueryMark = 0;
             _colliders.Add(col);
             col.SetShape(col.ComputeShape());
+            _grid.Bounds.Add(col);
             _grid.Place(col);
             _bodiesDirty = true;
         }
@@ -112,11 +112,12 @@ public sealed partial class PhysicsWorld
             _grid.Remove(col);
             var index = col.WorldIndex;
             RemoveAt(_colliders, index, static (x, i) => x.WorldIndex = i);
+            _grid.Bounds.RemoveAt(index);
             col.WorldIndex = -1;
             if (index < _colliders.Count)
             {
                 // The last collider took the free place: it now comes earlier in every order the grid keeps.
-                _grid.Reorder(_colliders[index]);
+                _grid.Reorder(_colliders[index], _colliders.Count);
             }
             _bodiesDirty = true;
         }
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld
             col.RefreshShape();
             if (col.GridStale)
             {
+                _grid.Bounds.Store(col);
                 _grid.Place(col);
             }
         }
@@ -243,10 +245,7 @@ public sealed partial class PhysicsWorld
     {
         if (++_stamp == int.MaxValue)
         {
-            foreach (var col in _colliders)
-            {
-                col.QueryMark = 0;
-            }
+            _grid.Bounds.ClearMarks();
             _stamp = 1;
         }
         return _stamp;

@@ -13,6 +13,8 @@ namespace Skirmish.Platform.Physics;
 /// Every list is kept in the physics world's collider order (each cell's colliders and the oversized ones by
 /// <see cref="Collider.WorldIndex"/>, the cells by <see cref="PairCells"/>' rule), so queries and pairs come out in
 /// the same order however the grid came to hold them: contacts, push-outs and callbacks do not depend on its history.
+/// Cells hold world indices into <see cref="Bounds"/>, the flat table of every collider's bounds, where queries and
+/// pair loops test bounds before they touch a collider.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -38,6 +40,9 @@ internal sealed class SpatialGrid
     private int _ww;
     private int _wh;
     private bool _missed;
+
+    /// <summary>The world colliders' bounds and query marks by world index (kept by the physics world).</summary>
+    public BoundsTable Bounds { get; } = new();
 
     /// <summary>Moves on when the cell size changes: every collider must then be filed again (after <see cref="Reset"/>).</summary>
     public int Version { get; private set; }
@@ -207,13 +212,13 @@ internal sealed class SpatialGrid
             for (var z = z0; z <= z1; z++)
             {
                 var cell = Cell(x, z, create: true)!;
-                if (cell.Items.Count == 0)
+                if (cell.Count == 0)
                 {
                     cell.UsedIndex = _used.Count;
                     _used.Add(cell);
                 }
-                cell.Insert(c);
-                if (cell.Items.Count == 2 && !cell.InPairs)
+                cell.Insert(c.WorldIndex);
+                if (cell.Count == 2 && !cell.InPairs)
                 {
                     cell.InPairs = true;
                     _newPairs.Add(cell);
@@ -222,8 +227,8 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>Moves a filed collider to its place in the orders after its <see cref="Collider.WorldIndex"/> changed.</summary>
-    public void Reorder(Collider c)
+    /// <summary>Moves a filed collider to its place in the orders after its <see cref="Collider.WorldIndex"/> changed from <paramref name="oldIndex"/>.</summary>
+    public void Reorder(Collider c, int oldIndex)
     {
         if (c.Placement == GridPlacement.Oversized)
         {
@@ -239,9 +244,9 @@ internal sealed class SpatialGrid
         {
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
             {
-                if (Cell(x, z, create: false) is { } cell && cell.Remove(c))
+                if (Cell(x, z, create: false) is { } cell && cell.Remove(oldIndex))
                 {
-                    cell.Insert(c);
+                    cell.Insert(c.WorldIndex);
                 }
             }
         }
@@ -268,7 +273,7 @@ internal sealed class SpatialGrid
         for (var i = 0; i < _pairs.Count; i++)
         {
             var cell = _pairs[i];
-            if (cell.Items.Count > 1)
+            if (cell.Count > 1)
             {
                 _pairs[kept++] = cell;
             }
@@ -280,7 +285,7 @@ internal sealed class SpatialGrid
         _pairs.RemoveRange(kept, _pairs.Count - kept);
         foreach (var cell in _newPairs)
         {
-            if (cell.Items.Count > 1)
+            if (cell.Count > 1)
             {
                 _pairs.Add(cell);
             }
@@ -332,11 +337,11 @@ internal sealed class SpatialGrid
                     {
                         continue;
                     }
-                    if (!cell.Remove(c))
+                    if (!cell.Remove(c.WorldIndex))
                     {
                         continue;
                     }
-                    if (cell.Items.Count == 0)
+                    if (cell.Count == 0)
                     {
                         var lastCell = _used[^1];
                         _used[cell.UsedIndex] = lastCell;
@@ -351,16 +356,17 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// Adds to <paramref name="results"/> every collider whose cells meet the bounds, each once (a collider's
-    /// <see cref="Collider.QueryMark"/> equal to <paramref name="stamp"/> marks it added), oversized ones included.
+    /// Adds to <paramref name="results"/>, each once and in collider order within each cell, every collider filed
+    /// under the cells the box covers (oversized ones first) whose bounds meet the box. Entries are marked with
+    /// <paramref name="stamp"/> as they are seen (see <see cref="BoundsTable.Mark"/>).
     /// </summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp)
     {
         foreach (var c in _oversized)
         {
-            if (c.QueryMark != stamp)
+            var id = c.WorldIndex;
+            if (Bounds.Mark(id, stamp) && Bounds.Meets(id, min, max))
             {
-                c.QueryMark = stamp;
                 results.Add(c);
             }
         }
@@ -381,7 +387,7 @@ internal sealed class SpatialGrid
             SortCells(_scratch);
             foreach (var cell in _scratch)
             {
-                AddAll(cell.Items, results, stamp);
+                AddMeeting(cell, min, max, results, stamp);
             }
             return;
         }
@@ -391,7 +397,7 @@ internal sealed class SpatialGrid
             {
                 if (Cell(x, z, create: false) is { UsedIndex: >= 0 } cell)
                 {
-                    AddAll(cell.Items, results, stamp);
+                    AddMeeting(cell, min, max, results, stamp);
                 }
             }
         }
@@ -400,14 +406,14 @@ internal sealed class SpatialGrid
     /// <summary>The cell holding a point of the ground plane.</summary>
     public long CellOf(float x, float z) => Key(Floor(x * _inverse), Floor(z * _inverse));
 
-    private static void AddAll(List<Collider> list, List<Collider> results, int stamp)
+    private void AddMeeting(GridCell cell, Vector3 min, Vector3 max, List<Collider> results, int stamp)
     {
-        foreach (var c in list)
+        var table = Bounds;
+        foreach (var id in cell.Ids)
         {
-            if (c.QueryMark != stamp)
+            if (table.Mark(id, stamp) && table.Meets(id, min, max))
             {
-                c.QueryMark = stamp;
-                results.Add(c);
+                results.Add(table[id]);
             }
         }
     }
