@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
                 break;
             }
             var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
+            MeasureNearness(body, total, remaining);
             var blockedAt = -1;
             var hitNormal = Vector3.Zero;
             Collider? hitSelf = null;
@@ -53,7 +54,14 @@ public sealed partial class PhysicsWorld
             var clearAtLo = endsClear;
             for (var i = 1; i <= n && blockedAt < 0; i++)
             {
-                var offset = total + remaining * ((float)i / n);
+                var f = (float)i / n;
+                if (!NearAny(f))
+                {
+                    // No candidate's bounds come near the shapes here: nothing blocks, overlaps or is crossed.
+                    clearAtLo = mode != SweepMode.Report;
+                    continue;
+                }
+                var offset = total + remaining * f;
                 if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther, out var clear))
                 {
                     blockedAt = i;
@@ -184,6 +192,85 @@ public sealed partial class PhysicsWorld
             return m;
         }
         return Narrowphase.Separation(own.Translated(total), o, out _, out _, 0f);
+    }
+
+    /// <summary>
+    /// Works out, for each candidate, the part of the path (as fractions of <paramref name="remaining"/>) along which
+    /// the body's bounds come within the contact margin of the candidate's, widened for rounding, into
+    /// <see cref="_queryNear"/>. Outside every such part the sub-step tests would find no bounds meeting, so a sub-step
+    /// there is known free and clear without them.
+    /// </summary>
+    private void MeasureNearness(Rigidbody body, Vector3 total, Vector3 remaining)
+    {
+        _queryNear.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var col in body.Colliders)
+        {
+            min = Vector3.Min(min, col.Shape.Min + total);
+            max = Vector3.Max(max, col.Shape.Max + total);
+        }
+        var scale = MathF.Max(LargestMagnitude(min, max), LargestMagnitude(remaining, Vector3.Zero));
+        for (var q = 0; q < _query.Count; q++)
+        {
+            ref var o = ref _query[q].Shape;
+            var pad = ContactOffset + 1e-3f + 1e-5f * MathF.Max(scale, LargestMagnitude(o.Min, o.Max));
+            if (!float.IsFinite(pad))
+            {
+                // Shapes without finite bounds: no part of the path can be ruled out.
+                _queryNear.Add((0f, 1f));
+                continue;
+            }
+            var lo = o.Min - new Vector3(pad);
+            var hi = o.Max + new Vector3(pad);
+            var enter = 0f;
+            var exit = 1f;
+            Near(min.X, max.X, lo.X, hi.X, remaining.X, ref enter, ref exit);
+            Near(min.Y, max.Y, lo.Y, hi.Y, remaining.Y, ref enter, ref exit);
+            Near(min.Z, max.Z, lo.Z, hi.Z, remaining.Z, ref enter, ref exit);
+            _queryNear.Add((enter, exit));
+        }
+    }
+
+    /// <summary>Narrows [enter, exit] to the fractions f where [min, max] + r·f meets [lo, hi] on one axis.</summary>
+    private static void Near(float min, float max, float lo, float hi, float r, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(r) < 1e-12f)
+        {
+            if (!(min <= hi && max >= lo))
+            {
+                enter = 1f;
+                exit = 0f;
+            }
+            return;
+        }
+        var a = (lo - max) / r;
+        var b = (hi - min) / r;
+        if (r < 0f)
+        {
+            (a, b) = (b, a);
+        }
+        enter = MathF.Max(enter, a);
+        exit = MathF.Min(exit, b);
+    }
+
+    private static float LargestMagnitude(Vector3 a, Vector3 b)
+    {
+        var m = Vector3.Max(Vector3.Abs(a), Vector3.Abs(b));
+        return MathF.Max(m.X, MathF.Max(m.Y, m.Z));
+    }
+
+    /// <summary>Whether the body's bounds at fraction <paramref name="f"/> of the path may come near some candidate.</summary>
+    private bool NearAny(float f)
+    {
+        foreach (var (enter, exit) in _queryNear)
+        {
+            if (f >= enter && f <= exit)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether the sweep reports the body's collider passing the other: through triggers, or through anything for a kinematic body.</summary>

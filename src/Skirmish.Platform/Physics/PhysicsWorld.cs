@@ -29,11 +29,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly SpatialGrid _grid = new();
     private readonly ContactTracker _contacts = new();
-    private readonly List<Collider> _query = new();
-    private readonly List<float> _queryStartSeparation = new();
-    private readonly List<ulong> _queryBlocks = new();
-    private readonly List<ulong> _queryCrosses = new();
-    private readonly List<(Collider Self, Collider Other, Vector3 Normal, Vector3 Point)> _crossed = new();
+    private readonly List<Collider> _query = new(64);
+    private readonly List<float> _queryStartSeparation = new(64);
+    private readonly List<ulong> _queryBlocks = new(64);
+    private readonly List<ulong> _queryCrosses = new(64);
+    private readonly List<(float Enter, float Exit)> _queryNear = new(64);
+    private readonly List<(Collider Self, Collider Other, Vector3 Normal, Vector3 Point)> _crossed = new(64);
     private int _stamp;
     private int _gridVersion;
     private int _stepCount;
