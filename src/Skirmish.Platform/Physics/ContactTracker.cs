@@ -158,8 +158,9 @@ internal sealed class ContactTracker
         var comps = obj._components;
         for (var i = 0; i < comps.Count; i++)
         {
+            // Components that override no contact callback would only run the empty base ones.
             var c = comps[i];
-            if (c.IsActiveAndEnabled)
+            if ((c.Callbacks & CallbackKinds.Contacts) != 0 && c.IsActiveAndEnabled)
             {
                 call(c, payload, kind);
             }
