@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Skirmish.Platform.Physics;
 
@@ -7,12 +8,15 @@ namespace Skirmish.Platform.Physics;
 /// The broad phase tests bounds here, in a few contiguous arrays, and reaches a collider object only for those that
 /// pass: a query or a cell's pair loop no longer walks through scattered objects for the many it rejects. The copies
 /// are written whenever a collider's world shape is stored or moved, so they always equal <see cref="Collider.Shape"/>'s.
+/// Each corner is kept as a four-lane vector (x, y, z, 0) so that one comparison tests all three axes; the fourth lanes
+/// compare 0 with 0 plus a margin that is never negative, which always holds. IEEE comparisons in lanes give exactly the
+/// answers of the axis-by-axis tests, NaN included (never overlapping).
 /// </summary>
 internal sealed class BoundsTable
 {
     private Collider[] _colliders = new Collider[256];
-    private Vector3[] _min = new Vector3[256];
-    private Vector3[] _max = new Vector3[256];
+    private Vector128<float>[] _min = new Vector128<float>[256];
+    private Vector128<float>[] _max = new Vector128<float>[256];
     private int[] _marks = new int[256];
 
     /// <summary>Colliders in the table (the world's colliders).</summary>
@@ -54,33 +58,26 @@ internal sealed class BoundsTable
     public void Store(Collider c)
     {
         var i = c.WorldIndex;
-        _min[i] = c.Shape.Min;
-        _max[i] = c.Shape.Max;
+        _min[i] = c.Shape.Min.AsVector128();
+        _max[i] = c.Shape.Max.AsVector128();
     }
 
-    public ref readonly Vector3 Min(int index) => ref _min[index];
+    /// <summary>The low corner of an entry's bounds, as (x, y, z, 0).</summary>
+    public Vector128<float> Min(int index) => _min[index];
 
-    public ref readonly Vector3 Max(int index) => ref _max[index];
+    /// <summary>The high corner of an entry's bounds, as (x, y, z, 0).</summary>
+    public Vector128<float> Max(int index) => _max[index];
 
-    /// <summary>Whether the entry's bounds meet the box (touching counts).</summary>
-    public bool Meets(int index, Vector3 min, Vector3 max)
-    {
-        ref readonly var lo = ref _min[index];
-        ref readonly var hi = ref _max[index];
-        return lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z;
-    }
+    /// <summary>Whether the entry's bounds meet the box given as (x, y, z, 0) corners (touching counts).</summary>
+    public bool Meets(int index, Vector128<float> min, Vector128<float> max) =>
+        Vector128.LessThanOrEqualAll(_min[index], max) && Vector128.LessThanOrEqualAll(min, _max[index]);
 
-    /// <summary>Whether two entries' bounds come within <paramref name="margin"/> of each other.</summary>
-    public bool Overlap(int a, int b, float margin)
-    {
-        ref readonly var aMin = ref _min[a];
-        ref readonly var aMax = ref _max[a];
-        ref readonly var bMin = ref _min[b];
-        ref readonly var bMax = ref _max[b];
-        return aMin.X <= bMax.X + margin && bMin.X <= aMax.X + margin &&
-               aMin.Y <= bMax.Y + margin && bMin.Y <= aMax.Y + margin &&
-               aMin.Z <= bMax.Z + margin && bMin.Z <= aMax.Z + margin;
-    }
+    /// <summary>
+    /// Whether an entry's bounds come within a margin of the box <paramref name="min"/>..<paramref name="max"/>, given
+    /// with that margin already added to the high corner (<paramref name="maxPlusMargin"/>) and the margin itself.
+    /// </summary>
+    public bool Overlaps(int index, Vector128<float> min, Vector128<float> maxPlusMargin, Vector128<float> margin) =>
+        Vector128.LessThanOrEqualAll(min, _max[index] + margin) && Vector128.LessThanOrEqualAll(_min[index], maxPlusMargin);
 
     /// <summary>Marks the entry with a query's stamp; false when it already carried it (collected once per query).</summary>
     public bool Mark(int index, int stamp)

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Skirmish.Platform.Physics;
 
 // Finding the touching pairs after the bodies have moved, from the broad-phase grid.
@@ -6,6 +8,7 @@ public sealed partial class PhysicsWorld
     private void FindPairs()
     {
         var table = _grid.Bounds;
+        var margin = Vector128.Create(ContactOffset);
         var cells = _grid.PairCells();
         for (var c = 0; c < cells.Count; c++)
         {
@@ -15,10 +18,12 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < ids.Length; i++)
             {
                 var ia = ids[i];
+                var aMin = table.Min(ia);
+                var aReach = table.Max(ia) + margin;
                 for (var j = i + 1; j < ids.Length; j++)
                 {
                     var ib = ids[j];
-                    if (!table.Overlap(ia, ib, ContactOffset))
+                    if (!table.Overlaps(ib, aMin, aReach, margin))
                     {
                         continue;
                     }
@@ -29,8 +34,9 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
                     // A pair sharing several cells is tested only in the cell holding the corner of their overlap.
-                    var cx = MathF.Max(table.Min(ia).X, table.Min(ib).X);
-                    var cz = MathF.Max(table.Min(ia).Z, table.Min(ib).Z);
+                    var bMin = table.Min(ib);
+                    var cx = MathF.Max(aMin.GetElement(0), bMin.GetElement(0));
+                    var cz = MathF.Max(aMin.GetElement(2), bMin.GetElement(2));
                     var corner = _grid.CellOf(cx, cz);
                     if (corner != key && CoversBoth(a, b, corner))
                     {
@@ -45,9 +51,11 @@ public sealed partial class PhysicsWorld
         {
             var a = big[i];
             var ia = a.WorldIndex;
+            var aMin = table.Min(ia);
+            var aReach = table.Max(ia) + margin;
             for (var k = 0; k < table.Count; k++)
             {
-                if (k == ia || !table.Overlap(ia, k, ContactOffset))
+                if (k == ia || !table.Overlaps(k, aMin, aReach, margin))
                 {
                     continue;
                 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Skirmish.Platform.Physics;
 
@@ -362,10 +363,12 @@ internal sealed class SpatialGrid
     /// </summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp)
     {
+        var lo = min.AsVector128();
+        var hi = max.AsVector128();
         foreach (var c in _oversized)
         {
             var id = c.WorldIndex;
-            if (Bounds.Mark(id, stamp) && Bounds.Meets(id, min, max))
+            if (Bounds.Mark(id, stamp) && Bounds.Meets(id, lo, hi))
             {
                 results.Add(c);
             }
@@ -387,7 +390,7 @@ internal sealed class SpatialGrid
             SortCells(_scratch);
             foreach (var cell in _scratch)
             {
-                AddMeeting(cell, min, max, results, stamp);
+                AddMeeting(cell, lo, hi, results, stamp);
             }
             return;
         }
@@ -397,7 +400,7 @@ internal sealed class SpatialGrid
             {
                 if (Cell(x, z, create: false) is { UsedIndex: >= 0 } cell)
                 {
-                    AddMeeting(cell, min, max, results, stamp);
+                    AddMeeting(cell, lo, hi, results, stamp);
                 }
             }
         }
@@ -406,7 +409,7 @@ internal sealed class SpatialGrid
     /// <summary>The cell holding a point of the ground plane.</summary>
     public long CellOf(float x, float z) => Key(Floor(x * _inverse), Floor(z * _inverse));
 
-    private void AddMeeting(GridCell cell, Vector3 min, Vector3 max, List<Collider> results, int stamp)
+    private void AddMeeting(GridCell cell, Vector128<float> min, Vector128<float> max, List<Collider> results, int stamp)
     {
         var table = Bounds;
         foreach (var id in cell.Ids)
