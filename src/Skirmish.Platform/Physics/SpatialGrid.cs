@@ -198,11 +198,30 @@ internal sealed class SpatialGrid
             c.Placement = GridPlacement.Oversized;
             return;
         }
-        if (c.Placement == GridPlacement.Cells && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
+        int ox0 = c.CellX0, oz0 = c.CellZ0, ox1 = c.CellX1, oz1 = c.CellZ1;
+        var had = c.Placement == GridPlacement.Cells;
+        if (had && x0 == ox0 && z0 == oz0 && x1 == ox1 && z1 == oz1)
         {
             return;
         }
-        Remove(c);
+        if (had)
+        {
+            // A mover crossing a cell edge keeps the cells both ranges share: it leaves and joins only the others.
+            for (var x = ox0; x <= ox1; x++)
+            {
+                for (var z = oz0; z <= oz1; z++)
+                {
+                    if (x < x0 || x > x1 || z < z0 || z > z1)
+                    {
+                        Leave(c, x, z);
+                    }
+                }
+            }
+        }
+        else
+        {
+            Remove(c);
+        }
         c.CellX0 = x0;
         c.CellZ0 = z0;
         c.CellX1 = x1;
@@ -212,20 +231,44 @@ internal sealed class SpatialGrid
         {
             for (var z = z0; z <= z1; z++)
             {
-                var cell = Cell(x, z, create: true)!;
-                if (cell.Count == 0)
+                if (!had || x < ox0 || x > ox1 || z < oz0 || z > oz1)
                 {
-                    cell.UsedIndex = _used.Count;
-                    _used.Add(cell);
-                }
-                cell.Insert(c.WorldIndex);
-                if (cell.Count == 2 && !cell.InPairs)
-                {
-                    cell.InPairs = true;
-                    _newPairs.Add(cell);
+                    Join(c, x, z);
                 }
             }
         }
+    }
+
+    /// <summary>Files the collider under one cell (in collider order), noting the cell as used and, at two colliders, as holding pairs.</summary>
+    private void Join(Collider c, int x, int z)
+    {
+        var cell = Cell(x, z, create: true)!;
+        if (cell.Count == 0)
+        {
+            cell.UsedIndex = _used.Count;
+            _used.Add(cell);
+        }
+        cell.Insert(c.WorldIndex);
+        if (cell.Count == 2 && !cell.InPairs)
+        {
+            cell.InPairs = true;
+            _newPairs.Add(cell);
+        }
+    }
+
+    /// <summary>Takes the collider out of one cell; an emptied cell leaves the list of used cells.</summary>
+    private void Leave(Collider c, int x, int z)
+    {
+        var cell = Cell(x, z, create: false);
+        if (cell == null || !cell.Remove(c.WorldIndex) || cell.Count > 0)
+        {
+            return;
+        }
+        var lastCell = _used[^1];
+        _used[cell.UsedIndex] = lastCell;
+        lastCell.UsedIndex = cell.UsedIndex;
+        _used.RemoveAt(_used.Count - 1);
+        cell.UsedIndex = -1;
     }
 
     /// <summary>Moves a filed collider to its place in the orders after its <see cref="Collider.WorldIndex"/> changed from <paramref name="oldIndex"/>.</summary>
@@ -333,23 +376,7 @@ internal sealed class SpatialGrid
             {
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
                 {
-                    var cell = Cell(x, z, create: false);
-                    if (cell == null)
-                    {
-                        continue;
-                    }
-                    if (!cell.Remove(c.WorldIndex))
-                    {
-                        continue;
-                    }
-                    if (cell.Count == 0)
-                    {
-                        var lastCell = _used[^1];
-                        _used[cell.UsedIndex] = lastCell;
-                        lastCell.UsedIndex = cell.UsedIndex;
-                        _used.RemoveAt(_used.Count - 1);
-                        cell.UsedIndex = -1;
-                    }
+                    Leave(c, x, z);
                 }
             }
         }
