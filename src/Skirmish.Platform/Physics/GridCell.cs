@@ -1,12 +1,16 @@
+using System.Runtime.InteropServices;
+
 namespace Skirmish.Platform.Physics;
 
 /// <summary>
 /// One cell of the broad-phase grid: the world indices of the colliders whose bounds cover it, kept in ascending
-/// order in a flat array, and its places in the grid's lists.
+/// order (in the cell's own few slots, or in an array of its own once it has held more), and its places in the
+/// grid's lists.
 /// </summary>
 internal sealed class GridCell
 {
-    private int[] _ids = new int[8];
+    private CellIds _few;
+    private int[]? _many;
 
     public GridCell(int x, int z, long key)
     {
@@ -26,10 +30,12 @@ internal sealed class GridCell
     public int Count { get; private set; }
 
     /// <summary>The covering colliders' world indices, ascending; change them only through <see cref="Insert"/> and <see cref="Remove"/>.</summary>
-    public ReadOnlySpan<int> Ids => new(_ids, 0, Count);
+    public ReadOnlySpan<int> Ids => Slots[..Count];
 
     /// <summary>The world index of the first collider (-1 when empty): the key the cells holding pairs are ordered by.</summary>
-    public int First => Count > 0 ? _ids[0] : -1;
+    public int First => Count > 0 ? Slots[0] : -1;
+
+    private Span<int> Slots => _many ?? MemoryMarshal.CreateSpan(ref _few[0], CellIds.Capacity);
 
     /// <summary>Index in the grid's occupied-cell list; -1 while empty.</summary>
     public int UsedIndex = -1;
@@ -40,30 +46,35 @@ internal sealed class GridCell
     /// <summary>Adds a collider's world index at its place in ascending order.</summary>
     public void Insert(int id)
     {
-        if (Count == _ids.Length)
+        var slots = Slots;
+        if (Count == slots.Length)
         {
-            Array.Resize(ref _ids, Count * 2);
+            var grown = new int[Count * 2];
+            slots.CopyTo(grown);
+            _many = grown;
+            slots = grown;
         }
         var at = Count;
-        while (at > 0 && _ids[at - 1] > id)
+        while (at > 0 && slots[at - 1] > id)
         {
-            _ids[at] = _ids[at - 1];
+            slots[at] = slots[at - 1];
             at--;
         }
-        _ids[at] = id;
+        slots[at] = id;
         Count++;
     }
 
     /// <summary>Takes a world index out; false when it was not there.</summary>
     public bool Remove(int id)
     {
-        var at = Array.IndexOf(_ids, id, 0, Count);
+        var slots = Slots;
+        var at = slots[..Count].IndexOf(id);
         if (at < 0)
         {
             return false;
         }
         Count--;
-        Array.Copy(_ids, at + 1, _ids, at, Count - at);
+        slots[(at + 1)..(Count + 1)].CopyTo(slots[at..]);
         return true;
     }
 
