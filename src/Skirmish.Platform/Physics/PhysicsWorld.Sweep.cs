@@ -44,87 +44,102 @@ public sealed partial class PhysicsWorld
                 endsClear = mode != SweepMode.Report;
                 break;
             }
-            var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
-            MeasureNearness(body, total, remaining);
-            var blockedAt = -1;
-            var hitNormal = Vector3.Zero;
-            Collider? hitSelf = null;
-            Collider? hitOther = null;
-            // Whether the shapes overlap no solid at the last free position found (total + remaining · lo).
-            var clearAtLo = endsClear;
-            for (var i = 1; i <= n && blockedAt < 0; i++)
-            {
-                var f = (float)i / n;
-                if (!NearAny(f))
-                {
-                    // No candidate's bounds come near the shapes here: nothing blocks, overlaps or is crossed.
-                    clearAtLo = mode != SweepMode.Report;
-                    continue;
-                }
-                var offset = total + remaining * f;
-                if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther, out var clear))
-                {
-                    blockedAt = i;
-                    break;
-                }
-                clearAtLo = clear;
-                RecordCrossings(body, offset, mode);
-            }
-            if (blockedAt < 0)
-            {
-                total += remaining;
-                endsClear = clearAtLo;
-                break;
-            }
-            var lo = (float)(blockedAt - 1) / n;
-            var hi = (float)blockedAt / n;
-            for (var k = 0; k < SweepBisections; k++)
-            {
-                var mid = (lo + hi) * 0.5f;
-                if (AnyBlocking(body, total + remaining * mid, mode, out var nMid, out var sMid, out var oMid, out var clearMid))
-                {
-                    hi = mid;
-                    hitNormal = nMid;
-                    hitSelf = sMid;
-                    hitOther = oMid;
-                }
-                else
-                {
-                    lo = mid;
-                    clearAtLo = clearMid;
-                }
-            }
-            var move = remaining * lo;
-            total += move;
-            endsClear = clearAtLo;
-            if (hitSelf != null && hitOther != null)
-            {
-                var at = hitSelf.Shape.Translated(total);
-                Narrowphase.Separation(at, hitOther.Shape, out var contactNormal, out var contactPoint);
-                _crossed.Add((hitSelf, hitOther, contactNormal, contactPoint));
-            }
-            if (mode != SweepMode.Slide)
+            if (!SweepAmongCandidates(body, mode, stride, len, ref total, ref remaining, ref endsClear))
             {
                 break;
-            }
-            remaining -= move;
-            var into = Vector3.Dot(remaining, hitNormal);
-            if (into < 0f)
-            {
-                remaining -= into * hitNormal;
-            }
-            var v = body.Velocity;
-            var vInto = Vector3.Dot(v, hitNormal);
-            if (vInto < 0f)
-            {
-                body.Velocity = FlattenIfFrozen(body, v - vInto * hitNormal, v);
-            }
-            if (body.FreezePositionY)
-            {
-                remaining.Y = 0f;
             }
         }
         return total;
+    }
+
+    /// <summary>
+    /// One leg of a sweep among the candidates gathered for it: sub-steps along <paramref name="remaining"/> until
+    /// something blocks, then the bisection to the time of impact and, for a sliding body, the turn along what it hit.
+    /// Moves <paramref name="total"/> on; false when the sweep is over, true when a slide goes on with what remains.
+    /// Kept apart from <see cref="Sweep"/>, which most bodies leave before this (nothing near their path).
+    /// </summary>
+    private bool SweepAmongCandidates(Rigidbody body, SweepMode mode, float stride, float len, ref Vector3 total, ref Vector3 remaining, ref bool endsClear)
+    {
+        var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
+        MeasureNearness(body, total, remaining);
+        var blockedAt = -1;
+        var hitNormal = Vector3.Zero;
+        Collider? hitSelf = null;
+        Collider? hitOther = null;
+        // Whether the shapes overlap no solid at the last free position found (total + remaining · lo).
+        var clearAtLo = endsClear;
+        for (var i = 1; i <= n && blockedAt < 0; i++)
+        {
+            var f = (float)i / n;
+            if (!NearAny(f))
+            {
+                // No candidate's bounds come near the shapes here: nothing blocks, overlaps or is crossed.
+                clearAtLo = mode != SweepMode.Report;
+                continue;
+            }
+            var offset = total + remaining * f;
+            if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther, out var clear))
+            {
+                blockedAt = i;
+                break;
+            }
+            clearAtLo = clear;
+            RecordCrossings(body, offset, mode);
+        }
+        if (blockedAt < 0)
+        {
+            total += remaining;
+            endsClear = clearAtLo;
+            return false;
+        }
+        var lo = (float)(blockedAt - 1) / n;
+        var hi = (float)blockedAt / n;
+        for (var k = 0; k < SweepBisections; k++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (AnyBlocking(body, total + remaining * mid, mode, out var nMid, out var sMid, out var oMid, out var clearMid))
+            {
+                hi = mid;
+                hitNormal = nMid;
+                hitSelf = sMid;
+                hitOther = oMid;
+            }
+            else
+            {
+                lo = mid;
+                clearAtLo = clearMid;
+            }
+        }
+        var move = remaining * lo;
+        total += move;
+        endsClear = clearAtLo;
+        if (hitSelf != null && hitOther != null)
+        {
+            var at = hitSelf.Shape.Translated(total);
+            Narrowphase.Separation(at, hitOther.Shape, out var contactNormal, out var contactPoint);
+            _crossed.Add((hitSelf, hitOther, contactNormal, contactPoint));
+        }
+        if (mode != SweepMode.Slide)
+        {
+            return false;
+        }
+        remaining -= move;
+        var into = Vector3.Dot(remaining, hitNormal);
+        if (into < 0f)
+        {
+            remaining -= into * hitNormal;
+        }
+        var v = body.Velocity;
+        var vInto = Vector3.Dot(v, hitNormal);
+        if (vInto < 0f)
+        {
+            body.Velocity = FlattenIfFrozen(body, v - vInto * hitNormal, v);
+        }
+        if (body.FreezePositionY)
+        {
+            remaining.Y = 0f;
+        }
+        return true;
     }
 
     /// <summary>
