@@ -18,6 +18,7 @@ internal sealed class BoundsTable
     private Vector128<float>[] _min = new Vector128<float>[256];
     private Vector128<float>[] _max = new Vector128<float>[256];
     private int[] _marks = new int[256];
+    private bool[] _staticSolid = new bool[256];
 
     /// <summary>Colliders in the table (the world's colliders).</summary>
     public int Count { get; private set; }
@@ -35,9 +36,11 @@ internal sealed class BoundsTable
             Array.Resize(ref _min, size);
             Array.Resize(ref _max, size);
             Array.Resize(ref _marks, size);
+            Array.Resize(ref _staticSolid, size);
         }
         _colliders[Count] = c;
         _marks[Count] = 0;
+        _staticSolid[Count] = false;
         Count++;
         Store(c);
     }
@@ -50,6 +53,7 @@ internal sealed class BoundsTable
         _min[index] = _min[last];
         _max[index] = _max[last];
         _marks[index] = _marks[last];
+        _staticSolid[index] = _staticSolid[last];
         _colliders[last] = null!;
         Count = last;
     }
@@ -90,6 +94,12 @@ internal sealed class BoundsTable
         mark = stamp;
         return true;
     }
+
+    /// <summary>Notes whether the entry is a solid without a body, as of this step (set before the pairs are found).</summary>
+    public void SetStaticSolid(int index, bool value) => _staticSolid[index] = value;
+
+    /// <summary>Whether the entry was a solid without a body when the step began: two such never make a contact.</summary>
+    public bool StaticSolid(int index) => _staticSolid[index];
 
     /// <summary>Forgets every mark (the stamps start over).</summary>
     public void ClearMarks() => Array.Clear(_marks, 0, Count);

@@ -33,7 +33,7 @@ internal sealed class GridCell
     public ReadOnlySpan<int> Ids => Slots[..Count];
 
     /// <summary>The world index of the first collider (-1 when empty): the key the cells holding pairs are ordered by.</summary>
-    public int First => Count > 0 ? Slots[0] : -1;
+    public int First { get; private set; } = -1;
 
     private Span<int> Slots => _many ?? MemoryMarshal.CreateSpan(ref _few[0], CellIds.Capacity);
 
@@ -62,6 +62,7 @@ internal sealed class GridCell
         }
         slots[at] = id;
         Count++;
+        First = slots[0];
     }
 
     /// <summary>Takes a world index out; false when it was not there.</summary>
@@ -75,6 +76,7 @@ internal sealed class GridCell
         }
         Count--;
         slots[(at + 1)..(Count + 1)].CopyTo(slots[at..]);
+        First = Count > 0 ? slots[0] : -1;
         return true;
     }
 

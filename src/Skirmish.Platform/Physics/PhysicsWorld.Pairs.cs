@@ -23,16 +23,12 @@ public sealed partial class PhysicsWorld
                 for (var j = i + 1; j < ids.Length; j++)
                 {
                     var ib = ids[j];
-                    if (!table.Overlaps(ib, aMin, aReach, margin))
+                    if (!table.Overlaps(ib, aMin, aReach, margin) || table.StaticSolid(ia) && table.StaticSolid(ib))
                     {
                         continue;
                     }
                     var a = table[ia];
                     var b = table[ib];
-                    if (BothStaticSolids(a, b))
-                    {
-                        continue;
-                    }
                     // A pair sharing several cells is tested only in the cell holding the corner of their overlap.
                     var bMin = table.Min(ib);
                     var cx = MathF.Max(aMin.GetElement(0), bMin.GetElement(0));
@@ -55,12 +51,12 @@ public sealed partial class PhysicsWorld
             var aReach = table.Max(ia) + margin;
             for (var k = 0; k < table.Count; k++)
             {
-                if (k == ia || !table.Overlaps(k, aMin, aReach, margin))
+                if (k == ia || !table.Overlaps(k, aMin, aReach, margin) || table.StaticSolid(ia) && table.StaticSolid(k))
                 {
                     continue;
                 }
                 var b = table[k];
-                if (b.Placement == GridPlacement.Oversized && k < ia || BothStaticSolids(a, b))
+                if (b.Placement == GridPlacement.Oversized && k < ia)
                 {
                     continue;
                 }
@@ -81,9 +77,6 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Covers(Collider c, int x, int z) => x >= c.CellX0 && x <= c.CellX1 && z >= c.CellZ0 && z <= c.CellZ1;
-
-    /// <summary>Two solids without a body never report a contact (walls against walls): skipped before any other test.</summary>
-    private static bool BothStaticSolids(Collider a, Collider b) => a.Body == null && b.Body == null && !a.IsTrigger && !b.IsTrigger;
 
     private void TestPair(Collider a, Collider b)
     {

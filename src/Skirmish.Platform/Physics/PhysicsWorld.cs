@@ -169,6 +169,7 @@ public sealed partial class PhysicsWorld
         foreach (var col in _colliders)
         {
             col.RefreshShape();
+            _grid.Bounds.SetStaticSolid(col.WorldIndex, col.Body == null && !col.IsTrigger);
             if (col.GridStale)
             {
                 _grid.Bounds.Store(col);
