@@ -49,7 +49,8 @@ internal sealed class GridCell
         var slots = Slots;
         if (Count == slots.Length)
         {
-            var grown = new int[Count * 2];
+            // A cell that outgrew its own slots is a crowded one: give it room to grow for a while.
+            var grown = new int[Math.Max(16, Count * 2)];
             slots.CopyTo(grown);
             _many = grown;
             slots = grown;
