@@ -44,6 +44,8 @@ internal sealed class OnlineMatchFixture : IDisposable
         Room = HeadlessRoom.Create(players, Path.Combine(Folder.Root, "players"), Settings, Lines.Enqueue);
         // Tests that need every player in play at once have each frame wait for the relay (see HeadlessRoom).
         Room.WaitForDelivery = waitForDelivery;
+        // Every test has the frames wait for each player's relay connection as its room connects.
+        Room.WaitForRelay = true;
     }
 
     public DataFolder Folder { get; }
