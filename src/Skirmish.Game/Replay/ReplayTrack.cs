@@ -50,6 +50,15 @@ public sealed class ReplayTrack
     /// <summary>Times at which the object was shown or hidden, in order; shown from <see cref="Start"/> until the first entry.</summary>
     public List<(float Time, bool Shown)> Visibility => _visibility ??= new();
 
+    /// <summary>Makes room for <paramref name="entries"/> visibility changes now, so a track shown and hidden often does not grow its list while it records.</summary>
+    internal void ReserveVisibility(int entries)
+    {
+        if (Visibility.Capacity < entries)
+        {
+            Visibility.Capacity = entries;
+        }
+    }
+
     /// <summary>Whether the object shows at timeline time <paramref name="time"/>.</summary>
     public bool ShownAt(float time)
     {
