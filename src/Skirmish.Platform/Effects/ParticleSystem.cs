@@ -52,8 +52,22 @@ public sealed class ParticleSystem : Component
 
     public bool PlayOnAwake { get; set; }
 
-    /// <summary>Particles emitted at once each time it starts playing.</summary>
-    public int BurstCount { get; set; }
+    /// <summary>Particles emitted at once each time it starts playing (the buffer makes room for one burst when this is set, so a pooled effect's first play allocates nothing).</summary>
+    public int BurstCount
+    {
+        get => _burstCount;
+        set
+        {
+            _burstCount = value;
+            var room = Math.Min(value, Math.Max(MaxParticles, 16));
+            if (room > _particles.Length)
+            {
+                Array.Resize(ref _particles, room);
+            }
+        }
+    }
+
+    private int _burstCount;
 
     public int MaxParticles { get; set; } = 256;
 
