@@ -69,7 +69,22 @@ public sealed class ParticleSystem : Component
 
     private int _burstCount;
 
-    public int MaxParticles { get; set; } = 256;
+    /// <summary>Particles alive at once at most; setting it makes room for them all (up to 256) at once, so a small effect never grows its buffer while it plays.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            var room = Math.Min(value, 256);
+            if (room > _particles.Length)
+            {
+                Array.Resize(ref _particles, room);
+            }
+        }
+    }
+
+    private int _maxParticles = 256;
 
     /// <summary>Particles move with the object (local) or stay where they were emitted (world, the default).</summary>
     public bool SimulateInLocalSpace { get; set; }

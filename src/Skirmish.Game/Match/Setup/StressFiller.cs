@@ -60,12 +60,18 @@ public sealed class StressFiller : Component
 
     /// <summary>
     /// Makes the projectile pools of the heroes' shots up front (twice each one's share of the load, for the shots
-    /// landing while their replacements fly), so the load does not grow them as it goes.
+    /// landing while their replacements fly), and the muzzle flash and impact pools for twice the flashes and impacts
+    /// that last at once at the load's launch rate (a wave of replacements fires up to <see cref="MaxPerFrame"/> a
+    /// frame), so the load does not grow them as it goes.
     /// </summary>
     private void WarmPools()
     {
         var share = (Projectiles * 2 + Heroes.Count - 1) / Heroes.Count;
-        var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
+        var sizes = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            [ProjectileTemplates.Muzzle] = (int)(LaunchesPerSecond * ProjectileScript.MuzzleSeconds * 2f),
+            [ProjectileTemplates.Impact] = (int)(LaunchesPerSecond * ProjectileScript.ImpactSeconds * 2f),
+        };
         foreach (var shooter in Heroes)
         {
             var group = shooter.isPlayer() ? ShotGroup.P1 : HeroFactory.IsHome(shooter.playerType) ? ShotGroup.P3 : ShotGroup.P2;
