@@ -21,7 +21,6 @@ public sealed class MatchRecorder : Component
     private ProjectileLaunches? _launches;
     private (GameObject Crown, TrackBuffer Track)? _crown;
     private readonly List<(Wall Wall, string Name)> _walls = new();
-    private readonly List<Player> _found = new();
     private float _start;
     private float _nextScan;
     private bool _started;
@@ -285,8 +284,12 @@ public sealed class MatchRecorder : Component
 
     private void FindHeroes()
     {
-        foreach (var hero in Engine.FindObjectsOfType(_found))
+        // The engine's registry of heroes (kept as they are made, switched on and off) instead of a scan of every
+        // component of the scene, which the pools fill with thousands.
+        var heroes = Engine.Registry<Player>();
+        for (var h = 0; h < heroes.Count; h++)
         {
+            var hero = heroes[h];
             if (IsRecorded(hero))
             {
                 continue;
