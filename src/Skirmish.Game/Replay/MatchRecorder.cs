@@ -39,9 +39,9 @@ public sealed class MatchRecorder : Component
 
     /// <summary>
     /// Key floats a finished flight is counted at when room is made for a whole match: a straight flight keeps about
-    /// 25, a curving or slowing one every record (a busy match averages under 100).
+    /// 25, a curving or slowing one every record (the stress load averages 95).
     /// </summary>
-    public const int KeyFloatsPerFlight = 128;
+    public const int KeyFloatsPerFlight = 100;
 
     /// <summary>Visibility changes a hero's or the crown's track keeps room for (a death hides and a respawn shows).</summary>
     public const int ReservedVisibilityChanges = 64;

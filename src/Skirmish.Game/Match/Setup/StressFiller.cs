@@ -19,10 +19,10 @@ public sealed class StressFiller : Component
 
     /// <summary>
     /// About how many shots the load fires a second, with room to spare: each projectile kept in the air is replaced a
-    /// little under once a second on the shared arena (flights last up to 2 s, most land sooner), so 1.25 a second each.
+    /// little under once a second on the shared arena (flights last up to 2 s, most land sooner: 0.92 a second measured), so 1.1 a second each.
     /// The match recorder makes room for a whole match of them when it starts.
     /// </summary>
-    public float LaunchesPerSecond => Projectiles * 1.25f;
+    public float LaunchesPerSecond => Projectiles * 1.1f;
 
     /// <summary>
     /// Shots fired per frame at most: filling the whole load in one frame would make every shot expire in the same
