@@ -145,11 +145,13 @@ public sealed class ReplayTrack
         Data.Add(time, transform);
     }
 
+    /// <summary>Whether the object shows after the last visibility change noted (shown when none was).</summary>
+    internal bool LastShown => _visibility is not { Count: > 0 } || _visibility[^1].Shown;
+
     /// <summary>Notes that the object is <paramref name="shown"/> (or hidden) from <paramref name="time"/>, if that changed.</summary>
     internal void NoteShown(float time, bool shown)
     {
-        var wasShown = _visibility is not { Count: > 0 } || _visibility[^1].Shown;
-        if (shown != wasShown)
+        if (shown != LastShown)
         {
             Visibility.Add((time, shown));
         }

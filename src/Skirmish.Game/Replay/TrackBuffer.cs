@@ -24,6 +24,7 @@ internal sealed class TrackBuffer
     private float[] _fractions;
     private int _count;
     private bool _fractionsMade;
+    private bool _shown = true;
 
     /// <param name="records">Records kept room for from the start (more double the room).</param>
     public TrackBuffer(int records = 64)
@@ -62,6 +63,7 @@ internal sealed class TrackBuffer
         Projectile = projectile;
         Track = track;
         _count = 0;
+        _shown = track.LastShown;
     }
 
     /// <summary>
@@ -80,7 +82,12 @@ internal sealed class TrackBuffer
         {
             Track.Start = time;
         }
-        Track.NoteShown(time, shown);
+        // The track's own last state, mirrored here, so a record that changes nothing leaves the track untouched.
+        if (shown != _shown)
+        {
+            _shown = shown;
+            Track.NoteShown(time, shown);
+        }
         if (_count > 0 && time <= _times[_count - 1])
         {
             return;
