@@ -88,6 +88,9 @@ internal sealed class LightingShader : IDisposable
     /// <summary>The shader of spheres drawn as camera-facing quads (<see cref="PrimitiveGeometry.FacingQuad"/>).</summary>
     public static LightingShader ForSpheres() => new(SphereSources.Vertex, SphereSources.Fragment);
 
+    /// <summary>The same for orthographic cameras only, with the work a pixel does cut to what such a view needs.</summary>
+    public static LightingShader ForOrthographicSpheres() => new(SphereSources.OrthographicVertex, SphereSources.OrthographicFragment);
+
     private unsafe LightingShader(string vertexSource, string fragmentSource)
     {
         Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);

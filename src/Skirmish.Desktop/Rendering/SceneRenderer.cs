@@ -18,6 +18,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Mesh _facingQuad;
     private readonly LightingShader _sphereShader;
     private readonly Material _sphereMaterial;
+    private readonly LightingShader _orthoSphereShader;
+    private readonly Material _orthoSphereMaterial;
+    private bool _orthographic;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
     private readonly List<(DrawKey Key, InstanceList List)> _opaqueOrder = new();
@@ -49,6 +52,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _sphereShader = LightingShader.ForSpheres();
         _sphereMaterial = Raylib.LoadMaterialDefault();
         _sphereMaterial.Shader = _sphereShader.Shader;
+        _orthoSphereShader = LightingShader.ForOrthographicSpheres();
+        _orthoSphereMaterial = Raylib.LoadMaterialDefault();
+        _orthoSphereMaterial.Shader = _orthoSphereShader.Shader;
         for (var i = 0; i < ShadowLevels; i++)
         {
             _shadows[i] = new InstanceList();
@@ -91,6 +97,8 @@ internal sealed partial class SceneRenderer : IDisposable
         var sceneLight = engine.FindObjectOfType<DirectionalLight>()?.Direction;
         _shader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
         _sphereShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
+        _orthoSphereShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
+        _orthographic = camera.Orthographic;
         // Small things first, the floor and big walls last: the depth test then skips the floor's pixels under them.
         _opaqueOrder.Clear();
         foreach (var (key, list) in _opaque)
@@ -283,8 +291,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private unsafe void Submit(DrawKey key, InstanceList list, LightingShader.Mode? mode = null)
     {
-        var material = key.Traced ? _sphereMaterial : _material;
-        var shader = key.Traced ? _sphereShader : _shader;
+        var material = !key.Traced ? _material : _orthographic ? _orthoSphereMaterial : _sphereMaterial;
+        var shader = !key.Traced ? _shader : _orthographic ? _orthoSphereShader : _sphereShader;
         var mesh = key.Traced ? _facingQuad : _meshes[(int)key.Detail][(int)key.Shape];
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Unpack(key.Rgba);
         shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
@@ -330,6 +338,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
         _sphereShader.Dispose();
         Raylib.MemFree(_sphereMaterial.Maps);
+        _orthoSphereShader.Dispose();
+        Raylib.MemFree(_orthoSphereMaterial.Maps);
         _particles.Dispose();
     }
 }
