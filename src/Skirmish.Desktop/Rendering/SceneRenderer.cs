@@ -21,6 +21,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly LightingShader _orthoSphereShader;
     private readonly Material _orthoSphereMaterial;
     private bool _orthographic;
+    private readonly LightingShader _blobShader;
+    private readonly Material _blobMaterial;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
     private readonly List<(DrawKey Key, InstanceList List)> _opaqueOrder = new();
@@ -55,6 +57,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _orthoSphereShader = LightingShader.ForOrthographicSpheres();
         _orthoSphereMaterial = Raylib.LoadMaterialDefault();
         _orthoSphereMaterial.Shader = _orthoSphereShader.Shader;
+        _blobShader = LightingShader.ForBlobs();
+        _blobMaterial = Raylib.LoadMaterialDefault();
+        _blobMaterial.Shader = _blobShader.Shader;
         for (var i = 0; i < ShadowLevels; i++)
         {
             _shadows[i] = new InstanceList();
@@ -291,8 +296,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private unsafe void Submit(DrawKey key, InstanceList list, LightingShader.Mode? mode = null)
     {
-        var material = !key.Traced ? _material : _orthographic ? _orthoSphereMaterial : _sphereMaterial;
-        var shader = !key.Traced ? _shader : _orthographic ? _orthoSphereShader : _sphereShader;
+        var blob = mode == LightingShader.Mode.Blob;
+        var material = blob ? _blobMaterial : !key.Traced ? _material : _orthographic ? _orthoSphereMaterial : _sphereMaterial;
+        var shader = blob ? _blobShader : !key.Traced ? _shader : _orthographic ? _orthoSphereShader : _sphereShader;
         var mesh = key.Traced ? _facingQuad : _meshes[(int)key.Detail][(int)key.Shape];
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Unpack(key.Rgba);
         shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
@@ -340,6 +346,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.MemFree(_sphereMaterial.Maps);
         _orthoSphereShader.Dispose();
         Raylib.MemFree(_orthoSphereMaterial.Maps);
+        _blobShader.Dispose();
+        Raylib.MemFree(_blobMaterial.Maps);
         _particles.Dispose();
     }
 }
