@@ -100,6 +100,9 @@ internal sealed class LightingShader : IDisposable
     /// <summary>The shader of spheres drawn as camera-facing quads (<see cref="PrimitiveGeometry.FacingQuad"/>).</summary>
     public static LightingShader ForSpheres() => new(SphereSources.Vertex, SphereSources.Fragment);
 
+    /// <summary>Unlit capsules under orthographic cameras, each drawn on one quad (<see cref="CapsuleSources"/>).</summary>
+    public static LightingShader ForOrthographicCapsules() => new(CapsuleSources.Vertex, CapsuleSources.Fragment);
+
     /// <summary>The same for orthographic cameras only, with the work a pixel does cut to what such a view needs.</summary>
     public static LightingShader ForOrthographicSpheres() => new(SphereSources.OrthographicVertex, SphereSources.OrthographicFragment);
 

@@ -22,6 +22,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Material _orthoSphereMaterial;
     private bool _orthographic;
     private readonly LightingShader _blobShader;
+    private readonly LightingShader _capsuleShader;
+    private readonly Material _capsuleMaterial;
     private readonly Material _blobMaterial;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
@@ -57,6 +59,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _orthoSphereShader = LightingShader.ForOrthographicSpheres();
         _orthoSphereMaterial = Raylib.LoadMaterialDefault();
         _orthoSphereMaterial.Shader = _orthoSphereShader.Shader;
+        _capsuleShader = LightingShader.ForOrthographicCapsules();
+        _capsuleMaterial = Raylib.LoadMaterialDefault();
+        _capsuleMaterial.Shader = _capsuleShader.Shader;
         _blobShader = LightingShader.ForBlobs();
         _blobMaterial = Raylib.LoadMaterialDefault();
         _blobMaterial.Shader = _blobShader.Shader;
@@ -218,7 +223,12 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             drawn++;
             var detail = DetailFor(pixels);
-            var traced = r.Shape == PrimitiveShape.Sphere && IsRound(model) && MayTrace(camera, model.Translation, largest * 0.5f);
+            var traced = r.Shape switch
+            {
+                PrimitiveShape.Sphere => IsRound(model) && MayTrace(camera, model.Translation, largest * 0.5f),
+                PrimitiveShape.Capsule => r.Unlit && camera.Orthographic && MayTraceCapsule(model),
+                _ => false,
+            };
             var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, detail, traced);
             if (r.Color.A < 0.999f)
             {
@@ -249,6 +259,23 @@ internal sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public static bool MayTrace(Camera camera, Vector3 centre, float radius) =>
         camera.Orthographic || Vector3.DistanceSquared(camera.Transform.Position, centre) > 9f * radius * radius;
+
+    /// <summary>
+    /// Whether an unlit capsule may be traced on a quad (under an orthographic camera): its shader undoes the model
+    /// matrix, so any scale or turn will do as long as no axis is flattened to (almost) nothing.
+    /// </summary>
+    public static bool MayTraceCapsule(Matrix4x4 model)
+    {
+        var ax = new Vector3(model.M11, model.M12, model.M13);
+        var ay = new Vector3(model.M21, model.M22, model.M23);
+        var az = new Vector3(model.M31, model.M32, model.M33);
+        var (x, y, z) = (ax.Length(), ay.Length(), az.Length());
+        var longest = MathF.Max(x, MathF.Max(y, z));
+        var shortest = MathF.Min(x, MathF.Min(y, z));
+        // Flattened or sheared close to a plane, the inverse in the shader loses its precision: such capsules keep the mesh.
+        var volume = MathF.Abs(Vector3.Dot(Vector3.Cross(ax, ay), az));
+        return shortest > 1e-6f && shortest >= 1e-3f * longest && volume >= 1e-3f * x * y * z;
+    }
 
     /// <summary>
     /// Whether the model matrix scales all three axes alike (within a percent), so a unit sphere stays a sphere and
@@ -296,9 +323,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private unsafe void Submit(DrawKey key, InstanceList list, LightingShader.Mode? mode = null)
     {
-        var blob = mode == LightingShader.Mode.Blob;
-        var material = blob ? _blobMaterial : !key.Traced ? _material : _orthographic ? _orthoSphereMaterial : _sphereMaterial;
-        var shader = blob ? _blobShader : !key.Traced ? _shader : _orthographic ? _orthoSphereShader : _sphereShader;
+        var (shader, material) = ShaderFor(key, mode);
         var mesh = key.Traced ? _facingQuad : _meshes[(int)key.Detail][(int)key.Shape];
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Unpack(key.Rgba);
         shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
@@ -308,6 +333,23 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         DrawCalls++;
         DrawnVertices += mesh.VertexCount * list.Count;
+    }
+
+    private (LightingShader Shader, Material Material) ShaderFor(DrawKey key, LightingShader.Mode? mode)
+    {
+        if (mode == LightingShader.Mode.Blob)
+        {
+            return (_blobShader, _blobMaterial);
+        }
+        if (!key.Traced)
+        {
+            return (_shader, _material);
+        }
+        if (key.Shape == PrimitiveShape.Capsule)
+        {
+            return (_capsuleShader, _capsuleMaterial);
+        }
+        return _orthographic ? (_orthoSphereShader, _orthoSphereMaterial) : (_sphereShader, _sphereMaterial);
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
@@ -346,6 +388,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.MemFree(_sphereMaterial.Maps);
         _orthoSphereShader.Dispose();
         Raylib.MemFree(_orthoSphereMaterial.Maps);
+        _capsuleShader.Dispose();
+        Raylib.MemFree(_capsuleMaterial.Maps);
         _blobShader.Dispose();
         Raylib.MemFree(_blobMaterial.Maps);
         _particles.Dispose();
