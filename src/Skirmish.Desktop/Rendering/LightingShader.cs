@@ -92,6 +92,14 @@ internal sealed class LightingShader : IDisposable
     public static LightingShader ForMeshes() => new(VertexSource, FragmentSource);
 
     /// <summary>
+    /// The shader of meshes whose colour is the same all over each triangle (faces of boxes and planes, which have one
+    /// normal each, and anything unlit): the colour is taken from the triangle instead of blended across it per pixel.
+    /// </summary>
+    public static LightingShader ForFlatMeshes() => new(
+        VertexSource.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal),
+        FragmentSource.Replace("in vec4 fragColor;", "flat in vec4 fragColor;", StringComparison.Ordinal));
+
+    /// <summary>
     /// The shader of blob shadows (drawn in <see cref="Mode.Blob"/>): a program of its own, so the pixels of every other
     /// mesh pay neither for the shadow's fade nor for the texture coordinate it reads.
     /// </summary>

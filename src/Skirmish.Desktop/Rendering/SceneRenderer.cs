@@ -22,6 +22,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Material _orthoSphereMaterial;
     private bool _orthographic;
     private readonly LightingShader _blobShader;
+    private readonly LightingShader _flatShader;
+    private readonly Material _flatMaterial;
     private readonly LightingShader _capsuleShader;
     private readonly Material _capsuleMaterial;
     private readonly Material _blobMaterial;
@@ -62,6 +64,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _capsuleShader = LightingShader.ForOrthographicCapsules();
         _capsuleMaterial = Raylib.LoadMaterialDefault();
         _capsuleMaterial.Shader = _capsuleShader.Shader;
+        _flatShader = LightingShader.ForFlatMeshes();
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flatShader.Shader;
         _blobShader = LightingShader.ForBlobs();
         _blobMaterial = Raylib.LoadMaterialDefault();
         _blobMaterial.Shader = _blobShader.Shader;
@@ -106,6 +111,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Begin3D(view, projection);
         var sceneLight = engine.FindObjectOfType<DirectionalLight>()?.Direction;
         _shader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
+        _flatShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
         _sphereShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
         _orthoSphereShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
         _orthographic = camera.Orthographic;
@@ -343,7 +349,8 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         if (!key.Traced)
         {
-            return (_shader, _material);
+            var flat = key.Unlit || mode == LightingShader.Mode.Unlit || key.Shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
+            return flat ? (_flatShader, _flatMaterial) : (_shader, _material);
         }
         if (key.Shape == PrimitiveShape.Capsule)
         {
@@ -390,6 +397,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.MemFree(_orthoSphereMaterial.Maps);
         _capsuleShader.Dispose();
         Raylib.MemFree(_capsuleMaterial.Maps);
+        _flatShader.Dispose();
+        Raylib.MemFree(_flatMaterial.Maps);
         _blobShader.Dispose();
         Raylib.MemFree(_blobMaterial.Maps);
         _particles.Dispose();
