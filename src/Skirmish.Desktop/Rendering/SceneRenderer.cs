@@ -229,12 +229,7 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             drawn++;
             var detail = DetailFor(pixels);
-            var traced = r.Shape switch
-            {
-                PrimitiveShape.Sphere => IsRound(model) && MayTrace(camera, model.Translation, largest * 0.5f),
-                PrimitiveShape.Capsule => r.Unlit && camera.Orthographic && MayTraceCapsule(model),
-                _ => false,
-            };
+            var traced = Traces(camera, r.Shape, r.Unlit, model, largest);
             var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, detail, traced);
             if (r.Color.A < 0.999f)
             {
@@ -258,6 +253,17 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawnObjects += drawn;
         CulledObjects += culled;
     }
+
+    /// <summary>
+    /// Whether an object is drawn on a traced facing quad instead of its mesh: spheres that stay round (and, under a
+    /// perspective camera, are far enough away), and unlit capsules under an orthographic camera.
+    /// </summary>
+    public static bool Traces(Camera camera, PrimitiveShape shape, bool unlit, Matrix4x4 model, float largestScale) => shape switch
+    {
+        PrimitiveShape.Sphere => IsRound(model) && MayTrace(camera, model.Translation, largestScale * 0.5f),
+        PrimitiveShape.Capsule => unlit && camera.Orthographic && MayTraceCapsule(model),
+        _ => false,
+    };
 
     /// <summary>
     /// Whether a sphere may be drawn on a facing quad for this camera: always for an orthographic one; for a perspective

@@ -71,6 +71,28 @@ public class TracedSphereTests
         Assert.True(traced == SceneRenderer.MayTraceCapsule(WorldMatrix.Of(obj.Transform)), name);
     }
 
+    [Theory]
+    // shape, unlit, orthographic camera, traced?
+    [InlineData(PrimitiveShape.Sphere, false, true, true)]
+    [InlineData(PrimitiveShape.Sphere, true, false, true)]
+    [InlineData(PrimitiveShape.Capsule, true, true, true)]
+    [InlineData(PrimitiveShape.Capsule, false, true, false)]
+    [InlineData(PrimitiveShape.Capsule, true, false, false)]
+    [InlineData(PrimitiveShape.Cube, true, true, false)]
+    [InlineData(PrimitiveShape.Cone, true, true, false)]
+    [InlineData(PrimitiveShape.Cylinder, true, true, false)]
+    public void Spheres_and_unlit_capsules_under_an_orthographic_camera_are_traced_other_shapes_keep_their_mesh(PrimitiveShape shape, bool unlit, bool orthographic, bool traced)
+    {
+        var engine = new Engine();
+        var camObj = new GameObject("cam", engine);
+        var cam = camObj.AddComponent(new Camera { Orthographic = orthographic });
+        var obj = new GameObject("thing", engine);
+        obj.Transform.Position = new Vector3(0, 0, 20);
+        obj.Transform.Rotation = Quat.Euler(90, 30, 0);
+        obj.Transform.LocalScale = new Vector3(0.5f);
+        Assert.Equal(traced, SceneRenderer.Traces(cam, shape, unlit, WorldMatrix.Of(obj.Transform), 0.5f));
+    }
+
     [Fact]
     public void The_facing_quad_turns_counter_clockwise_toward_a_camera_looking_along_z()
     {
