@@ -21,6 +21,7 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly SqliteConnection _writer;
     private readonly Lock _writeGate = new();
     private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SaveStatements _statements;
     private readonly Thread _saveThread;
     private readonly Timer _checkpoints;
     private readonly string _walPath;
@@ -52,6 +53,7 @@ public sealed class SqliteAccountStore : IAccountStore
         // busy_timeout lets a truncating checkpoint wait for the readers of the moment (all short) instead of giving up.
         Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864; PRAGMA busy_timeout = 2000;");
         SqliteSchema.Migrate(_writer);
+        _statements = new SaveStatements(_writer);
         _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
         _saveThread.Start();
         _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointPeriod, CheckpointPeriod);
@@ -117,9 +119,15 @@ public sealed class SqliteAccountStore : IAccountStore
     public bool SetRegion(string accountId, string region) =>
         Update("UPDATE accounts SET region = $v WHERE id = $id;", accountId, region);
 
-    public Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep)
+    public Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep) =>
+        Queue(new PendingSave(accountId, identifier, encoded, payload, default, Math.Max(1, keep)));
+
+    /// <summary>The payload's bytes go into the database as they are; the caller keeps them unchanged until the task ends.</summary>
+    public Task<SaveResult> SaveUtf8Async(string accountId, string identifier, bool encoded, ReadOnlyMemory<byte> payload, int keep) =>
+        Queue(new PendingSave(accountId, identifier, encoded, null, payload, Math.Max(1, keep)));
+
+    private Task<SaveResult> Queue(PendingSave pending)
     {
-        var pending = new PendingSave(accountId, identifier, encoded, payload, Math.Max(1, keep));
         if (!_saves.Writer.TryWrite(pending))
         {
             throw new ObjectDisposedException(nameof(SqliteAccountStore));
@@ -207,6 +215,7 @@ public sealed class SqliteAccountStore : IAccountStore
         lock (_writeGate)
         {
             Exec(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+            _statements.Dispose();
             _writer.Dispose();
         }
         SqliteConnection.ClearAllPools();
@@ -250,14 +259,13 @@ public sealed class SqliteAccountStore : IAccountStore
             lock (_writeGate)
             {
                 using var tx = _writer.BeginTransaction();
-                using var statements = new SaveStatements(_writer, tx);
                 for (var i = 0; i < batch.Count; i++)
                 {
                     tx.Save("one");
                     try
                     {
                         var p = batch[i];
-                        results[i] = statements.Run(p.AccountId, p.Identifier, p.Encoded, p.Payload, p.Keep);
+                        results[i] = _statements.Run(p.AccountId, p.Identifier, p.Encoded, p.Payload, p.Utf8.Span, p.Keep);
                         tx.Release("one");
                     }
                     catch (SqliteException e)
@@ -417,7 +425,8 @@ public sealed class SqliteAccountStore : IAccountStore
 
     private static string NewAccountId() => "a" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
 
-    private sealed record PendingSave(string AccountId, string Identifier, bool Encoded, string Payload, int Keep)
+    /// <summary>A queued save; its payload is <see cref="Payload"/>, or the UTF-8 in <see cref="Utf8"/> when that is null.</summary>
+    private sealed record PendingSave(string AccountId, string Identifier, bool Encoded, string? Payload, ReadOnlyMemory<byte> Utf8, int Keep)
     {
         public TaskCompletionSource<SaveResult> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
