@@ -34,7 +34,7 @@ internal sealed class AccountLoadRun(
             var bases = new List<string>();
             for (var i = 0; i < setup.Instances; i++)
             {
-                var service = AccountLoad.StartSelf("account-service", environment,
+                var service = AccountLoad.StartBuild(setup.ServiceAssembly, "account-service", environment,
                     "--port", "0", "--bind", "127.0.0.1", "--db", Path.Combine(folder, "account.db"), "--data-dir", folder,
                     "--game-services", exchangeUrl,
                     "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password,
