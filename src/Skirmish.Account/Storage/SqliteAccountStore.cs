@@ -13,6 +13,7 @@ namespace Skirmish.Account.Storage;
 public sealed class SqliteAccountStore : IAccountStore
 {
     private const int MaxSaveBatch = 64;
+    private const int MaxIdleReaders = 64;
     private static readonly TimeSpan CheckpointPeriod = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan TruncateEvery = TimeSpan.FromSeconds(30);
     private const string AccountColumns = "id, player_id, display_name, region, banned, voucher, gems, created_utc";
@@ -22,6 +23,8 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly Lock _writeGate = new();
     private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SaveStatements _statements;
+    private readonly System.Collections.Concurrent.ConcurrentBag<AccountReader> _readers = new();
+    private volatile bool _disposed;
     private readonly Thread _saveThread;
     private readonly Timer _checkpoints;
     private readonly string _walPath;
@@ -62,7 +65,7 @@ public sealed class SqliteAccountStore : IAccountStore
     public AccountRecord FindOrCreate(string playerId, string region, int voucher, out bool created)
     {
         created = false;
-        var found = QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = $p;", ("$p", playerId));
+        var found = Read(r => r.ByPlayer(playerId, ReadAccount));
         if (found != null)
         {
             return found;
@@ -78,12 +81,11 @@ public sealed class SqliteAccountStore : IAccountStore
             cmd.Parameters.AddWithValue("$c", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
             created = cmd.ExecuteNonQuery() == 1;
         }
-        return QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = $p;", ("$p", playerId))
+        return Read(r => r.ByPlayer(playerId, ReadAccount))
             ?? throw new InvalidOperationException("account vanished right after it was created");
     }
 
-    public AccountRecord? Find(string accountId) =>
-        QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE id = $id;", ("$id", accountId));
+    public AccountRecord? Find(string accountId) => Read(r => r.ById(accountId, ReadAccount));
 
     public IReadOnlyList<AccountRecord> List(int limit)
     {
@@ -209,6 +211,11 @@ public sealed class SqliteAccountStore : IAccountStore
 
     public void Dispose()
     {
+        _disposed = true;
+        while (_readers.TryTake(out var idle))
+        {
+            idle.Dispose();
+        }
         _checkpoints.Dispose();
         _saves.Writer.TryComplete();
         _saveThread.Join();
@@ -390,17 +397,37 @@ public sealed class SqliteAccountStore : IAccountStore
         }
     }
 
-    private AccountRecord? QueryAccount(string sql, params (string Name, object Value)[] args)
+    /// <summary>Runs a look-up on an idle reader (a new one when none is idle), then keeps the reader for the next.</summary>
+    private AccountRecord? Read(Func<AccountReader, AccountRecord?> lookUp)
     {
-        using var c = Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args)
+        if (!_readers.TryTake(out var reader))
         {
-            cmd.Parameters.AddWithValue(name, value);
+            reader = new AccountReader(Open(), AccountColumns);
         }
-        using var r = cmd.ExecuteReader();
-        return r.Read() ? ReadAccount(r) : null;
+        AccountRecord? found;
+        try
+        {
+            found = lookUp(reader);
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
+        if (_disposed || _readers.Count >= MaxIdleReaders)
+        {
+            reader.Dispose();
+        }
+        else
+        {
+            _readers.Add(reader);
+            // Stopped meanwhile: the drain in Dispose may have run before the add.
+            while (_disposed && _readers.TryTake(out var late))
+            {
+                late.Dispose();
+            }
+        }
+        return found;
     }
 
     private static AccountRecord ReadAccount(SqliteDataReader r) => new(
