@@ -67,7 +67,7 @@ internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountSt
         var result = await store.SaveUtf8Async(session.AccountId, request.Identifier!, request.Encoded!.Value, request.Payload!.Value, options.SaveVersionsKept)
             .ConfigureAwait(false);
         return result.Outcome == SaveOutcome.Done
-            ? Wire.Reply(new WebSaveReply(true, version: result.Version))
+            ? new SavedReply(result.Version)
             : Fail("forbidden", StatusCodes.Status403Forbidden);
     }
 

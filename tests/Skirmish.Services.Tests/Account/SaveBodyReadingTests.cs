@@ -132,6 +132,18 @@ public sealed class SaveBodyReadingTests
         Assert.Equal(ParsesAsObject(payload), SavePayload.Matches(encoded: false, utf8));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(99_999)]
+    [InlineData(int.MaxValue)]
+    public void The_stored_reply_is_the_serializers_text_of_the_same_reply(int version)
+    {
+        var length = SavedReply.Write(version, out var bytes);
+        Assert.Equal(JsonSerializer.Serialize(new WebSaveReply(true, version: version), Wire.Json), Encoding.UTF8.GetString(bytes, 0, length));
+    }
+
     /// <summary>What the endpoint decided before: the text decoded into a buffer of its own length.</summary>
     private static bool DecodesAsBase64(string payload) =>
         Convert.TryFromBase64String(payload, new byte[payload.Length], out var n) && n >= SavePayload.EncodedOverhead;
