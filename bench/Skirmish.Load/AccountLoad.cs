@@ -16,7 +16,7 @@ public static class AccountLoad
     public const string Usage =
         "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save|signin] [--exchange real|stub] [--signin-clients 16]"
         + " [--store sqlite|postgres] [--instances 1] [--postgres CONNECTION] [--redis HOST:PORT] [--scale-out] [--rounds 1]"
-        + " [--baseline OTHER-BUILD/Skirmish.Load.dll]";
+        + " [--baseline OTHER-BUILD/Skirmish.Load.dll] [--client raw|http]";
 
     public static async Task<int> Run(string[] args)
     {
@@ -28,6 +28,12 @@ public static class AccountLoad
         var clients = Math.Clamp(int.Parse(a.GetValueOrDefault("clients", "64"), CultureInfo.InvariantCulture), 1, 1024);
         var rounds = Math.Clamp(int.Parse(a.GetValueOrDefault("rounds", "1"), CultureInfo.InvariantCulture), 1, 10);
         var mode = a.GetValueOrDefault("mode", "both");
+        var saveClient = a.GetValueOrDefault("client", "raw");
+        if (saveClient is not ("raw" or "http"))
+        {
+            Console.Error.WriteLine("--client is raw (a bare keep-alive socket per load client) or http (the framework's HTTP client)");
+            return 2;
+        }
         // The scale-out comparison measures the account service: codes from the stub unless told otherwise.
         var realExchange = a.GetValueOrDefault("exchange", scaleOut ? "stub" : "real") == "real";
         if (mode == "signin" && !realExchange)
@@ -77,10 +83,10 @@ public static class AccountLoad
         {
             var (udpPort, exchangeUrl) = gameServices != null ? await WaitForGameServices(gameServices).ConfigureAwait(false) : (0, stub!.BaseAddress);
             Console.WriteLine("code exchange: " + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
-                + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up; {rounds} round(s); machine of {Environment.ProcessorCount} cores");
+                + $"; {processes} client processes x {clients} clients, saves by {(saveClient == "raw" ? "bare sockets" : "HTTP client")}; {seconds:0} s measured after {warmup:0} s warm-up; {rounds} round(s); machine of {Environment.ProcessorCount} cores");
             var figures = new List<AccountLoadFigure>();
             var run = new AccountLoadRun(secret, user, password, exchangeUrl, udpPort, processes, clients, seconds, warmup, postgres, redis, gameServices,
-                a.TryGetValue("signin-clients", out var sc) ? Math.Clamp(int.Parse(sc, CultureInfo.InvariantCulture), 1, 1024) : null);
+                a.TryGetValue("signin-clients", out var sc) ? Math.Clamp(int.Parse(sc, CultureInfo.InvariantCulture), 1, 1024) : null, saveClient);
             for (var round = 1; round <= rounds; round++)
             {
                 // Set-ups interleaved round by round, so a change in the machine's load falls on all of them alike.

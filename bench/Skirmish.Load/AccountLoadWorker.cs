@@ -23,6 +23,8 @@ public static class AccountLoadWorker
         var measure = TimeSpan.FromSeconds(double.Parse(a["seconds"], CultureInfo.InvariantCulture));
         var user = a["user"];
         var password = a["password"];
+        // Saves over a bare keep-alive socket per client unless told to use the framework's HTTP client.
+        var rawSaves = a.GetValueOrDefault("client", "raw") == "raw";
         var gameServicesPort = a.TryGetValue("game-services-port", out var gs) ? int.Parse(gs, CultureInfo.InvariantCulture) : 0;
 
         using var http = new HttpClient(new SocketsHttpHandler
@@ -55,6 +57,7 @@ public static class AccountLoadWorker
                 string? cookie = null;
                 string? identifier = null;
                 byte[]? body = null;
+                AccountRawSaveClient? raw = null;
                 while (clock.Elapsed < stopAt)
                 {
                     // With the real game-services server every login takes a fresh code from a real UDP sign-in;
@@ -78,7 +81,15 @@ public static class AccountLoadWorker
                         }
                         else
                         {
-                            ok = await Save(http, baseUrl, cookie!, body!).ConfigureAwait(false);
+                            if (rawSaves)
+                            {
+                                raw ??= new AccountRawSaveClient(baseUrl, cookie!, body!);
+                                ok = await raw.Save().ConfigureAwait(false);
+                            }
+                            else
+                            {
+                                ok = await Save(http, baseUrl, cookie!, body!).ConfigureAwait(false);
+                            }
                         }
                     }
                     catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
@@ -100,8 +111,11 @@ public static class AccountLoadWorker
                     if (!ok && mode == "save")
                     {
                         cookie = null;
+                        raw?.Dispose();
+                        raw = null;
                     }
                 }
+                raw?.Dispose();
             });
         }
         // This process's processor time over the measured window (what each request costs the clients).
