@@ -7,8 +7,9 @@ namespace Skirmish.Account.Storage;
 
 /// <summary>
 /// <see cref="IAccountStore"/> on one SQLite file in WAL mode. Writes go through one connection under a lock, each in
-/// an immediate transaction, so two saves of one account can never interleave; reads use pooled connections and see
-/// the last committed state. Every statement is parameterised.
+/// an immediate transaction, so two saves of one account can never interleave; account look-ups run on kept reading
+/// connections (<see cref="AccountReader"/>), other reads on pooled ones, and all see the last committed state. Every
+/// statement is parameterised.
 /// </summary>
 public sealed class SqliteAccountStore : IAccountStore
 {
