@@ -19,6 +19,7 @@ internal sealed class AccountRawSaveClient : IDisposable
     private readonly IPEndPoint _server;
     private readonly byte[] _request;
     private readonly byte[] _buffer = new byte[16 * 1024];
+    private CancellationTokenSource _timeout = new();
     private Socket? _socket;
     private int _start;
     private int _end;
@@ -33,28 +34,42 @@ internal sealed class AccountRawSaveClient : IDisposable
         _request = [.. head, .. body];
     }
 
-    /// <summary>Sends the save and reads its reply; true on a 200. A broken connection is opened again next time.</summary>
+    /// <summary>
+    /// Sends the save and reads its reply; true on a 200. A broken connection, or a reply that takes over 30 s (as
+    /// the framework's client would give up), is closed and opened again next time.
+    /// </summary>
     public async Task<bool> Save()
     {
+        if (!_timeout.TryReset())
+        {
+            // The last save timed out: a fresh time-out for this one.
+            _timeout.Dispose();
+            _timeout = new CancellationTokenSource();
+        }
+        _timeout.CancelAfter(TimeSpan.FromSeconds(30));
         try
         {
             if (_socket == null)
             {
                 _socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                await _socket.ConnectAsync(_server).ConfigureAwait(false);
+                await _socket.ConnectAsync(_server, _timeout.Token).ConfigureAwait(false);
                 _start = _end = 0;
             }
-            await _socket.SendAsync(_request, SocketFlags.None).ConfigureAwait(false);
+            await _socket.SendAsync(_request, SocketFlags.None, _timeout.Token).ConfigureAwait(false);
             return await ReadReply().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is SocketException or IOException or FormatException or ObjectDisposedException)
+        catch (Exception e) when (e is SocketException or IOException or FormatException or ObjectDisposedException or OperationCanceledException)
         {
             Close();
             return false;
         }
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        Close();
+        _timeout.Dispose();
+    }
 
     private async Task<bool> ReadReply()
     {
@@ -144,7 +159,7 @@ internal sealed class AccountRawSaveClient : IDisposable
         {
             throw new IOException("reply header longer than the buffer");
         }
-        var read = await _socket!.ReceiveAsync(_buffer.AsMemory(_end), SocketFlags.None).ConfigureAwait(false);
+        var read = await _socket!.ReceiveAsync(_buffer.AsMemory(_end), SocketFlags.None, _timeout.Token).ConfigureAwait(false);
         if (read == 0)
         {
             throw new IOException("the service closed the connection");
