@@ -40,6 +40,12 @@ internal sealed record RelayOptions
     /// <summary>Both servers use LiteNetLib's native sockets ("--native true").</summary>
     public bool Native { get; init; }
 
+    /// <summary>
+    /// The load clients' threads wait on all their sockets at once and read only those with traffic ("--wait-all
+    /// false": every socket is read every turn, as the tool did before, to show what that costs).
+    /// </summary>
+    public bool WaitAll { get; init; } = true;
+
     public static RelayOptions Parse(string[] args)
     {
         var o = new RelayOptions();
@@ -62,6 +68,7 @@ internal sealed record RelayOptions
                 "--native" => o with { Native = bool.Parse(v) },
                 "--relay-threads" => o with { RelayThreads = Int(v) },
                 "--log" => o with { Log = bool.Parse(v) },
+                "--wait-all" => o with { WaitAll = bool.Parse(v) },
                 "--keep-going" => o with { KeepGoing = bool.Parse(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };

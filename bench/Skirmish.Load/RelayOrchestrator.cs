@@ -14,8 +14,8 @@ internal static class RelayOrchestrator
 {
     public static int Run(RelayOptions o)
     {
-        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s; native sockets {o.Native}; relay loops {(o.RelayThreads > 0 ? o.RelayThreads : Environment.ProcessorCount)}; load average at start {LoadAverage():F1}");
-        Console.WriteLine("kind  rooms  clients  relayed/s   p50 ms  p99 ms  server CPU %  CPU %/room  MB/room  reliable sent  lost  failed  B/s/player  load");
+        Console.WriteLine($"relay load: {Environment.ProcessorCount} cores; {o.Workers} client processes x {o.Threads} threads; warm-up {o.WarmupSeconds} s, measured {o.MeasureSeconds} s; native sockets {o.Native}; clients wait on all sockets at once {o.WaitAll}; relay loops {(o.RelayThreads > 0 ? o.RelayThreads : Environment.ProcessorCount)}; load average at start {LoadAverage():F1}");
+        Console.WriteLine("kind  rooms  clients  relayed/s   p50 ms  p99 ms  server CPU %  CPU %/room  MB/room  reliable sent  lost  failed  B/s/player  load  client CPU %  threads  client wait p99 ms");
         var results = new List<(int Rooms, RelayRun Ours, RelayRun Bare)>();
         double? baseP99 = null;
         foreach (var rooms in o.Steps)
@@ -67,7 +67,7 @@ internal static class RelayOrchestrator
         {
             var count = Math.Min(per, rooms - offset);
             workers.Add(Start(string.Create(CultureInfo.InvariantCulture,
-                $"relay clients --kind {kind} --port {port} --rooms {count} --room-offset {offset} --threads {o.Threads} --warmup {o.WarmupSeconds} --seconds {o.MeasureSeconds} --drain {o.DrainSeconds}")));
+                $"relay clients --kind {kind} --port {port} --rooms {count} --room-offset {offset} --threads {o.Threads} --warmup {o.WarmupSeconds} --seconds {o.MeasureSeconds} --drain {o.DrainSeconds} --wait-all {o.WaitAll}")));
         }
         var ready = workers.Select(w => SelfProcess.ReadUntil(w, "READY", "NOTREADY") ?? "ended: " + SelfProcess.ErrorsOf(w)).ToList();
         if (ready.Any(r => r != "READY"))
@@ -109,14 +109,8 @@ internal static class RelayOrchestrator
         }
 
         var load = LoadAverage();
-        var histogram = new Dictionary<long, long>();
-        foreach (var p in parts)
-        {
-            foreach (var pair in p.Histogram)
-            {
-                histogram[pair[0]] = histogram.GetValueOrDefault(pair[0]) + pair[1];
-            }
-        }
+        var histogram = Merge(parts.Select(p => p.Histogram));
+        var waits = Merge(parts.Select(p => p.WaitHistogram));
         var run = new RelayRun(
             parts.Sum(p => p.ReceivedInWindow) / parts.Average(p => p.WindowSeconds),
             Percentile(histogram, 0.50),
@@ -127,9 +121,12 @@ internal static class RelayOrchestrator
             parts.Sum(p => p.SentReliable) * 5 - parts.Sum(p => p.ReceivedReliable),
             parts.Sum(p => p.Failed) + (workers.Count - parts.Count) * per * 6,
             parts.Sum(p => p.BytesReceivedInWindow) / (double)Math.Max(1, parts.Sum(p => p.Clients)) / parts.Average(p => p.WindowSeconds),
-            load);
+            load,
+            parts.Sum(p => p.CpuSecondsInWindow) / parts.Average(p => p.WindowSeconds) * 100,
+            Percentile(waits, 0.99),
+            parts.Sum(p => p.Threads));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{kind,-5} {rooms,5}  {rooms * 6,7}  {run.Throughput,9:F0}  {run.P50,7:F3} {run.P99,7:F3}  {run.CpuPercent,12:F1}  {run.CpuPercent / rooms,10:F3}  {run.MegabytesPerRoom,7:F3}  {run.ReliableSent,13}  {run.Lost,4}  {run.Failed,6}  {run.BytesPerPlayer,10:F0}  {run.LoadAverage,4:F1}"));
+            $"{kind,-5} {rooms,5}  {rooms * 6,7}  {run.Throughput,9:F0}  {run.P50,7:F3} {run.P99,7:F3}  {run.CpuPercent,12:F1}  {run.CpuPercent / rooms,10:F3}  {run.MegabytesPerRoom,7:F3}  {run.ReliableSent,13}  {run.Lost,4}  {run.Failed,6}  {run.BytesPerPlayer,10:F0}  {run.LoadAverage,4:F1}  {run.ClientCpuPercent,11:F1}  {run.ClientThreads,7}  {run.ClientWaitP99,11:F3}"));
         return run;
     }
 
@@ -138,7 +135,8 @@ internal static class RelayOrchestrator
     {
         double M(Func<RelayRun, double> f) => runs.Select(f).Order().ElementAt((runs.Count - 1) / 2);
         return new RelayRun(M(r => r.Throughput), M(r => r.P50), M(r => r.P99), M(r => r.CpuPercent), M(r => r.MegabytesPerRoom),
-            runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed), M(r => r.BytesPerPlayer), M(r => r.LoadAverage));
+            runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed), M(r => r.BytesPerPlayer), M(r => r.LoadAverage),
+            M(r => r.ClientCpuPercent), M(r => r.ClientWaitP99), runs[0].ClientThreads);
     }
 
     /// <summary>Downstream bytes a relayed message cost (the transport's own traffic included): comparable when the throughputs differ.</summary>
@@ -156,6 +154,19 @@ internal static class RelayOrchestrator
         {
             return double.NaN;
         }
+    }
+
+    private static Dictionary<long, long> Merge(IEnumerable<List<long[]>> parts)
+    {
+        var histogram = new Dictionary<long, long>();
+        foreach (var part in parts)
+        {
+            foreach (var pair in part)
+            {
+                histogram[pair[0]] = histogram.GetValueOrDefault(pair[0]) + pair[1];
+            }
+        }
+        return histogram;
     }
 
     private static double Percentile(Dictionary<long, long> histogram, double q)

@@ -39,6 +39,9 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private readonly ClusterMatchmaker? _cluster;
     private readonly RelayPool _relays;
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromRelays = new();
+
+    /// <summary>Work that tasks finished off the loop (a sign-in code stored in Redis) hand back to the loop thread.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromTasks = new();
     private readonly UpdatePacer _pacer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Thread _thread;
@@ -159,6 +162,11 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                 while (_fromRelays.TryDequeue(out var news))
                 {
                     news();
+                    _receivedCount++;
+                }
+                while (_fromTasks.TryDequeue(out var finished))
+                {
+                    finished();
                     _receivedCount++;
                 }
                 if (now - _lastTick >= TickEvery)
