@@ -46,6 +46,13 @@ internal sealed record RelayOptions
     /// </summary>
     public bool WaitAll { get; init; } = true;
 
+    /// <summary>
+    /// Another build of this tool (its Skirmish.Load.dll, "--baseline PATH"): its game-services server runs as a third
+    /// kind, "base", beside ours and the bare relay at every step, with this build's load clients, so an older server
+    /// is measured in the same series and with the same clients.
+    /// </summary>
+    public string? Baseline { get; init; }
+
     public static RelayOptions Parse(string[] args)
     {
         var o = new RelayOptions();
@@ -68,6 +75,7 @@ internal sealed record RelayOptions
                 "--native" => o with { Native = bool.Parse(v) },
                 "--relay-threads" => o with { RelayThreads = Int(v) },
                 "--log" => o with { Log = bool.Parse(v) },
+                "--baseline" => o with { Baseline = v },
                 "--wait-all" => o with { WaitAll = bool.Parse(v) },
                 "--keep-going" => o with { KeepGoing = bool.Parse(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),

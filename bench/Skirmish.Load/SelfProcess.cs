@@ -14,7 +14,8 @@ internal static class SelfProcess
     private const int KeptErrorChars = 8192;
     private static readonly ConditionalWeakTable<Process, StringBuilder> Errors = new();
 
-    public static Process Start(IEnumerable<string> arguments, bool redirectInput = false, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="otherBuild">Another build of this tool (its Skirmish.Load.dll) to start instead of this one, run by `dotnet`.</param>
+    public static Process Start(IEnumerable<string> arguments, bool redirectInput = false, IReadOnlyDictionary<string, string>? environment = null, string? otherBuild = null)
     {
         var info = new ProcessStartInfo
         {
@@ -25,7 +26,12 @@ internal static class SelfProcess
         };
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("the tool's own path is unknown");
         info.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        if (otherBuild != null)
+        {
+            info.FileName = "dotnet";
+            info.ArgumentList.Add(otherBuild);
+        }
+        else if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
             info.ArgumentList.Add(typeof(SelfProcess).Assembly.Location);
         }

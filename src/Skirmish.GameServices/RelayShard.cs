@@ -19,7 +19,6 @@ namespace Skirmish.GameServices;
 internal sealed partial class RelayShard : INetEventListener, IDisposable
 {
     private static readonly byte[] ConnectionPrefix = System.Text.Encoding.ASCII.GetBytes(WireLimits.RelayConnectionKey);
-    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private static readonly TimeSpan SweepEvery = TimeSpan.FromMilliseconds(100);
     private readonly GameServicesOptions _options;
     private readonly BoundedLog _log;
@@ -27,7 +26,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     private readonly NetManager _net;
     private readonly DatagramFilter _filter;
     private readonly ConcurrentQueue<Action> _inbox = new();
-    private readonly AutoResetEvent _wake = new(false);
+    private readonly LoopWaker _waker;
     private readonly Dictionary<long, RelayRoom> _rooms = [];
     private readonly Dictionary<(long, long), RelayMember> _tickets = [];
     private readonly Dictionary<int, RelayMember> _byPeer = [];
@@ -67,6 +66,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
             throw new UdpBindException($"game services: cannot bind the relay's UDP port {options.BindAddress}:{port}") { RelayPort = true };
         }
         Port = _net.LocalPort;
+        _waker = new LoopWaker(_net);
         _thread = new Thread(Loop) { IsBackground = true, Name = $"game-services relay {number}" };
         _thread.Start();
     }
@@ -88,7 +88,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     public void Post(Action work)
     {
         _inbox.Enqueue(work);
-        _wake.Set();
+        _waker.Wake();
     }
 
     /// <summary>Places a connected room here: its members may open their relay connections from now on.</summary>
@@ -115,19 +115,23 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     public void Dispose()
     {
         _running = false;
-        _wake.Set();
+        _waker.Wake();
         if (_thread.Join(TimeSpan.FromSeconds(5)))
         {
-            _wake.Dispose();
+            _waker.Dispose();
         }
     }
 
     internal static (long, long) TicketKey(ReadOnlySpan<byte> ticket) =>
         (System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(ticket), System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(ticket[8..]));
 
+    /// <summary>
+    /// The relay's thread: the main loop's work, then what arrived, the peer update when <see cref="UpdatePacer"/> says
+    /// so, the late members' sweep; then it sleeps until a datagram arrives, the main loop posts work or the next peer
+    /// update falls due, so a relay carrying little costs little and one carrying much reads each datagram as it comes.
+    /// </summary>
     private void Loop()
     {
-        var lastPacket = _clock.Elapsed;
         while (_running)
         {
             try
@@ -135,6 +139,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 var received = _received;
                 _now = _clock.Elapsed;
                 // The main loop's work first: a room is always open here before its members' connections are read.
+                _waker.Reset();
                 var worked = false;
                 while (_inbox.TryDequeue(out var work))
                 {
@@ -144,8 +149,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 _net.PollEvents();
                 var now = _clock.Elapsed;
                 _now = now;
-                var busy = _received != received;
-                if (busy || worked)
+                if (_received != received || worked)
                 {
                     _pacer.Activity();
                 }
@@ -158,25 +162,10 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                     _lastSweep = now;
                     DropLateMembers(now);
                 }
-                if (busy)
+                var wait = _pacer.UntilDue(_clock.Elapsed);
+                if (wait > TimeSpan.Zero)
                 {
-                    lastPacket = now;
-                }
-                else if (now - lastPacket > SpinFor)
-                {
-                    // Carrying nothing: wake for the main loop's next room or the transport's timers only.
-                    if (_rooms.Count == 0 && _byPeer.Count == 0)
-                    {
-                        _wake.WaitOne(_options.TransportTimersEvery);
-                    }
-                    else
-                    {
-                        Thread.Sleep(1);
-                    }
-                }
-                else
-                {
-                    Thread.Yield();
+                    _waker.Wait(wait);
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
