@@ -321,14 +321,18 @@ internal sealed partial class GameServicesServer
         // The shared code store answers on its own thread: the loop goes on meanwhile, and the sign-in is finished
         // on the loop once the code is stored (another sign-in on this connection waits for it).
         session.HandshakeBusy = true;
-        issuing.ContinueWith(done => _fromTasks.Enqueue(() =>
+        issuing.ContinueWith(done =>
         {
-            session.HandshakeBusy = false;
-            if (!session.Disconnected)
+            _fromTasks.Enqueue(() =>
             {
-                Seat(session, agreedKey, outcome, done);
-            }
-        }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                session.HandshakeBusy = false;
+                if (!session.Disconnected)
+                {
+                    Seat(session, agreedKey, outcome, done);
+                }
+            });
+            _waker?.Wake();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>The sign-in's end once its code is issued (or could not be): the session becomes the player's, and the player hears it.</summary>
