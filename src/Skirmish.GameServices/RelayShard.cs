@@ -140,12 +140,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 _now = _clock.Elapsed;
                 // The main loop's work first: a room is always open here before its members' connections are read.
                 _waker.Reset();
-                var worked = false;
-                while (_inbox.TryDequeue(out var work))
-                {
-                    work();
-                    worked = true;
-                }
+                var worked = RunInbox();
                 _net.PollEvents();
                 var now = _clock.Elapsed;
                 _now = now;
@@ -174,6 +169,18 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
             }
         }
         _net.Stop(true);
+    }
+
+    /// <summary>Runs the work the main loop posted, in order; true when there was any.</summary>
+    private bool RunInbox()
+    {
+        var worked = false;
+        while (_inbox.TryDequeue(out var work))
+        {
+            work();
+            worked = true;
+        }
+        return worked;
     }
 
     private void OpenRoom(long roomId, IReadOnlyList<RelaySeat> seats)

@@ -94,8 +94,10 @@ public static partial class MenuScene
         Icon(chest.Transform, "chest", new Rgba(0.72f, 0.48f, 0.25f), 8, 8, 52);
         Label(chest.Transform, "Caption", "SHOP_FREE_CHEST", 64, 4, 102, 46, 18, TextAnchor.MiddleCenter, bold: true);
         var left = Plain(chest.Transform, "TimeLeft", "", 64, 50, 102, 32, 15, TextAnchor.MiddleCenter);
-        left.GameObject.AddComponent<TimeLeftDaily>().text = left;
+        var timer = left.GameObject.AddComponent<TimeLeftDaily>();
+        timer.text = left;
         shop.freeChest = chest;
+        shop.freeChestTimer = timer;
         shop.freeChestLabel = left;
     }
 

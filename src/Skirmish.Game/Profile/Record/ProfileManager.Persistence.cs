@@ -117,10 +117,17 @@ public sealed partial class ProfileManager
         yield return PostEnumerator();
     }
 
+    /// <summary>
+    /// Whether a post can reach the web save: only after an online load for the account (the login's), since the
+    /// service refuses a post without the login's session. Before the first login a change lives in the local copy,
+    /// which the login then carries over.
+    /// </summary>
+    public bool WaitsForLogin => !download;
+
     /// <summary>Posts the live record under <see cref="identifier"/> as it stands (already counted), waiting for the reply.</summary>
     private IEnumerator PostEnumerator()
     {
-        if (playerData == null)
+        if (playerData == null || WaitsForLogin)
         {
             yield break;
         }

@@ -21,6 +21,8 @@ internal sealed class OnlineMatchFixture : IDisposable
 
     public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f, bool waitForDelivery = false)
     {
+        // The clients' own lines (sign-in, queue, relay connection) go to the process log, not to a player's log.
+        _clientLog = Skirmish.Platform.Log.AddSink(ClientLines.Enqueue);
         Folder = DataFolder.CreateTemporary();
         Server = GameServicesHost.Start(new GameServicesOptions
         {
@@ -56,9 +58,18 @@ internal sealed class OnlineMatchFixture : IDisposable
 
     public ConcurrentQueue<string> ServerLines { get; } = new();
 
-    /// <summary>The players' last log lines, then the server's (a stall before any match scene leaves the first empty).</summary>
+    /// <summary>The process log while this fixture lives: the game-services clients' lines of every player.</summary>
+    public ConcurrentQueue<string> ClientLines { get; } = new();
+
+    private readonly IDisposable _clientLog;
+
+    /// <summary>
+    /// The players' last log lines, then the clients' and the server's (a stall before any match scene leaves the
+    /// first empty).
+    /// </summary>
     public string Explain() =>
-        string.Join("\n", Lines.TakeLast(40)) + "\n-- server --\n" + string.Join("\n", ServerLines.TakeLast(40));
+        string.Join("\n", Lines.TakeLast(40)) + "\n-- clients --\n" + string.Join("\n", ClientLines.TakeLast(40))
+        + "\n-- server --\n" + string.Join("\n", ServerLines.TakeLast(40));
 
     /// <summary>
     /// Steps the room until the condition holds (what the server must notice, such as a departure, takes real time,
@@ -82,6 +93,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     {
         Room.Dispose();
         Server.Dispose();
+        _clientLog.Dispose();
         Engine.Current = new Engine();
         GameManager.instance = null;
         ProfileManager.instance = null;

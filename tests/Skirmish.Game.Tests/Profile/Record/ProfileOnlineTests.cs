@@ -291,6 +291,27 @@ public sealed class ProfileOnlineTests : IDisposable
         Assert.Equal(25, StoredOnline()!.gems);
     }
 
+    [Fact]
+    public void AMatchPaidBeforeTheFirstLoginStaysLocalWithoutAnErrorAndTheLoginCarriesItOver()
+    {
+        // A match started directly, before any login: the record is the local copy, the web save has no session yet.
+        Profile.Load();
+        Profile.copyTmp();
+        Profile.PostResults(0, 1, 0, 0, true, 2, 1);
+        Settle();
+
+        Assert.Empty(_service.Actions);
+        Assert.DoesNotContain(_log, l => l.Contains("online save failed", StringComparison.Ordinal));
+        Assert.True(Profile.WaitsForLogin);
+        Assert.Equal(100 + 32, StoredLocal()!.coins);
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.True(Profile.LocalCopyTaken);
+        Assert.Equal(["load", "save"], _service.Actions);
+        Assert.Equal((132, 1), (StoredOnline()!.coins, StoredOnline()!.heroes[0].wins));
+    }
+
     [Theory]
     [InlineData(FakeWebSave.Failure.ServerError)]
     [InlineData(FakeWebSave.Failure.NotJson)]
