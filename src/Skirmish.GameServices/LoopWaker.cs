@@ -15,8 +15,9 @@ internal sealed class LoopWaker : IDisposable
 {
     private static readonly FieldInfo? SocketField = FindSocketField();
     private static readonly byte[] WakeByte = [1];
-    private readonly Socket? _transport;
+    private readonly NetManager _net;
     private readonly Socket? _wake;
+    private Socket? _transport;
     private readonly AutoResetEvent _fallback = new(false);
     private readonly List<Socket> _readable = new(2);
     private readonly byte[] _drain = new byte[16];
@@ -24,6 +25,7 @@ internal sealed class LoopWaker : IDisposable
 
     public LoopWaker(NetManager net)
     {
+        _net = net;
         if (SocketField?.GetValue(net) is not Socket transport)
         {
             return;
@@ -98,7 +100,17 @@ internal sealed class LoopWaker : IDisposable
         _readable.Clear();
         _readable.Add(_transport);
         _readable.Add(_wake);
-        Socket.Select(_readable, null, null, ms * 1000);
+        try
+        {
+            Socket.Select(_readable, null, null, ms * 1000);
+        }
+        catch (Exception e) when (e is ObjectDisposedException or SocketException)
+        {
+            // The transport closed its socket (it may open a new one after a socket error): wait on the one it has
+            // now from the next turn, and sleep this turn out rather than spin.
+            _transport = SocketField?.GetValue(_net) as Socket ?? _transport;
+            Thread.Sleep(ms);
+        }
     }
 
     public void Dispose()

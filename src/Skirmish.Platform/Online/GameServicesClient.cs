@@ -31,8 +31,8 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
 
     private static readonly System.Reflection.FieldInfo? TransportSocketField = FindSocketField();
 
-    private readonly Socket? _socket;
     private readonly Socket? _wakeSocket;
+    private Socket? _socket;
     private readonly Action? _onNews;
     private int _wakePending;
     private readonly NetManager _net;
@@ -302,9 +302,12 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
                 {
                     Socket.Select(readable, null, null, (int)(TransportTimersEvery.Ticks / 10));
                 }
-                catch (ObjectDisposedException)
+                catch (Exception e) when (e is ObjectDisposedException or SocketException)
                 {
-                    return;
+                    // The transport closed its socket (it may open a new one after a socket error): wait on the one
+                    // it has now from the next turn, and sleep this turn out rather than spin.
+                    _socket = TransportSocketField?.GetValue(_net) as Socket ?? _socket;
+                    _wake.WaitOne(1);
                 }
             }
             else
