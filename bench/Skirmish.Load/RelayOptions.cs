@@ -53,6 +53,9 @@ internal sealed record RelayOptions
     /// </summary>
     public string? Baseline { get; init; }
 
+    /// <summary>The bare relay runs beside ours at every step ("--bare false": ours and the baseline only).</summary>
+    public bool Bare { get; init; } = true;
+
     public static RelayOptions Parse(string[] args)
     {
         var o = new RelayOptions();
@@ -76,6 +79,7 @@ internal sealed record RelayOptions
                 "--relay-threads" => o with { RelayThreads = Int(v) },
                 "--log" => o with { Log = bool.Parse(v) },
                 "--baseline" => o with { Baseline = v },
+                "--bare" => o with { Bare = bool.Parse(v) },
                 "--wait-all" => o with { WaitAll = bool.Parse(v) },
                 "--keep-going" => o with { KeepGoing = bool.Parse(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),

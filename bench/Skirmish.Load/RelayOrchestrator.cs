@@ -31,7 +31,10 @@ internal static class RelayOrchestrator
                 {
                     baseRuns.Add(Once(o, "base", rooms));
                 }
-                bareRuns.Add(Once(o, "bare", rooms));
+                if (o.Bare)
+                {
+                    bareRuns.Add(Once(o, "bare", rooms));
+                }
             }
             var ours = Median(oursRuns);
             var bare = Median(bareRuns);
@@ -158,6 +161,11 @@ internal static class RelayOrchestrator
     /// <summary>Figure by figure, the median over repeated runs (the lower middle for an even count); counts are summed.</summary>
     private static RelayRun Median(List<RelayRun> runs)
     {
+        if (runs.Count == 0)
+        {
+            // A kind not run ("--bare false"): its figures read NaN.
+            return new RelayRun(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, 0, 0, 0, double.NaN, double.NaN);
+        }
         double M(Func<RelayRun, double> f) => runs.Select(f).Order().ElementAt((runs.Count - 1) / 2);
         return new RelayRun(M(r => r.Throughput), M(r => r.P50), M(r => r.P99), M(r => r.CpuPercent), M(r => r.MegabytesPerRoom),
             runs.Sum(r => r.ReliableSent), runs.Sum(r => r.Lost), runs.Sum(r => r.Failed), M(r => r.BytesPerPlayer), M(r => r.LoadAverage),

@@ -163,7 +163,6 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             try
             {
                 var received = _receivedCount;
-                _waker!.Reset();
                 _net.PollEvents();
                 // Sign-in steps whose key work finished on the crypto workers go on here, on the loop thread.
                 _receivedCount += _crypto.RunCompletions();
@@ -209,7 +208,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                 }
                 else
                 {
-                    _waker.Wait(TimeSpan.FromMilliseconds(1));
+                    _waker!.Wait(TimeSpan.FromMilliseconds(1));
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)

@@ -69,25 +69,10 @@ internal sealed class LoopWaker : IDisposable
     }
 
     /// <summary>
-    /// Loop thread, before it takes the work handed to it: wake-ups from now on end the next wait (and those that
-    /// came before are used up).
-    /// </summary>
-    public void Reset()
-    {
-        if (_wake == null)
-        {
-            return;
-        }
-        Volatile.Write(ref _pending, 0);
-        while (_wake.Available > 0)
-        {
-            _wake.Receive(_drain);
-        }
-    }
-
-    /// <summary>
-    /// Loop thread: sleeps until the transport's socket has something to read, <see cref="Wake"/> is called or
-    /// <paramref name="longest"/> has passed (rounded up to a whole millisecond, the system's wait resolution).
+    /// Loop thread, on a turn that found nothing to do: sleeps until the transport's socket has something to read,
+    /// <see cref="Wake"/> is called or <paramref name="longest"/> has passed (rounded up to a whole millisecond, the
+    /// system's wait resolution). Work handed over before a wake-up is run by the turn after the wait (the loop takes
+    /// its work every turn), so a busy loop never pays for the wake-ups at all.
     /// </summary>
     public void Wait(TimeSpan longest)
     {
@@ -103,6 +88,15 @@ internal sealed class LoopWaker : IDisposable
         try
         {
             Socket.Select(_readable, null, null, ms * 1000);
+            if (_readable.Contains(_wake))
+            {
+                // Cleared before the bytes are read: a wake-up from now on sends a byte that ends the next wait.
+                Volatile.Write(ref _pending, 0);
+                while (_wake.Available > 0)
+                {
+                    _wake.Receive(_drain);
+                }
+            }
         }
         catch (Exception e) when (e is ObjectDisposedException or SocketException)
         {

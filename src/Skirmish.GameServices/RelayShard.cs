@@ -127,8 +127,10 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
 
     /// <summary>
     /// The relay's thread: the main loop's work, then what arrived, the peer update when <see cref="UpdatePacer"/> says
-    /// so, the late members' sweep; then it sleeps until a datagram arrives, the main loop posts work or the next peer
-    /// update falls due, so a relay carrying little costs little and one carrying much reads each datagram as it comes.
+    /// so, the late members' sweep. While datagrams keep coming it turns again at once; a turn that found nothing
+    /// sleeps until a datagram arrives, the main loop posts work or the next peer update falls due, so a relay
+    /// carrying little costs little and one carrying much reads each datagram as it comes, with no system call
+    /// spent on waiting.
     /// </summary>
     private void Loop()
     {
@@ -139,7 +141,6 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 var received = _received;
                 _now = _clock.Elapsed;
                 // The main loop's work first: a room is always open here before its members' connections are read.
-                _waker.Reset();
                 var worked = RunInbox();
                 _net.PollEvents();
                 var now = _clock.Elapsed;
@@ -157,8 +158,9 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                     _lastSweep = now;
                     DropLateMembers(now);
                 }
+                // Traffic keeps the loop turning; a turn with nothing sleeps until there is something.
                 var wait = _pacer.UntilDue(_clock.Elapsed);
-                if (wait > TimeSpan.Zero)
+                if (_received == received && !worked && wait > TimeSpan.Zero)
                 {
                     _waker.Wait(wait);
                 }
