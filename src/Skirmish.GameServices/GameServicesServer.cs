@@ -50,6 +50,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private readonly Thread _thread;
     private volatile bool _running = true;
     private static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private TimeSpan _now;
     private TimeSpan _lastTick;
     private long _receivedCount;
@@ -158,6 +159,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
 
     private void Loop()
     {
+        var lastPacket = _clock.Elapsed;
         while (_running)
         {
             try
@@ -200,9 +202,13 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                     _lastPendingSweep = now;
                     DropLateSignIns(now);
                 }
-                // Busy: keep turning. Quiet: sleep until a datagram or news arrives, a millisecond at most (the
-                // matchmaking tick, the cluster's answers and the sweeps keep their pace).
+                // Busy: keep turning, and yield a while after the last packet. Quiet: sleep until a datagram or news
+                // arrives, a millisecond at most (the matchmaking tick, the cluster's answers and the sweeps keep their pace).
                 if (_receivedCount != received)
+                {
+                    lastPacket = now;
+                }
+                else if (now - lastPacket <= SpinFor)
                 {
                     Thread.Yield();
                 }

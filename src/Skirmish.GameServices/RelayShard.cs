@@ -20,6 +20,13 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
 {
     private static readonly byte[] ConnectionPrefix = System.Text.Encoding.ASCII.GetBytes(WireLimits.RelayConnectionKey);
     private static readonly TimeSpan SweepEvery = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// How long after its last traffic a loop keeps turning (yielding) before it sleeps on its socket: a thread that
+    /// sleeps between datagrams has to be woken and scheduled for each, which on a busy machine took longer than the
+    /// turns it saved (median latency about twice the spinning loop's at 300-600 rooms under load 160-210).
+    /// </summary>
+    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private readonly GameServicesOptions _options;
     private readonly BoundedLog _log;
     private readonly Action<ClientSession, long, RelayGoneReason> _gone;
@@ -127,13 +134,14 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
 
     /// <summary>
     /// The relay's thread: the main loop's work, then what arrived, the peer update when <see cref="UpdatePacer"/> says
-    /// so, the late members' sweep. While datagrams keep coming it turns again at once; a turn that found nothing
-    /// sleeps until a datagram arrives, the main loop posts work or the next peer update falls due, so a relay
-    /// carrying little costs little and one carrying much reads each datagram as it comes, with no system call
-    /// spent on waiting.
+    /// so, the late members' sweep. While datagrams keep coming it turns again at once, and for <see cref="SpinFor"/>
+    /// after the last it yields between turns; then it sleeps until a datagram arrives, the main loop posts work or
+    /// the next peer update falls due (instead of sleeping whole milliseconds), so a quiet relay costs little and
+    /// wakes for the next datagram as it comes.
     /// </summary>
     private void Loop()
     {
+        var lastTraffic = TimeSpan.Zero;
         while (_running)
         {
             try
@@ -158,11 +166,22 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                     _lastSweep = now;
                     DropLateMembers(now);
                 }
-                // Traffic keeps the loop turning; a turn with nothing sleeps until there is something.
-                var wait = _pacer.UntilDue(_clock.Elapsed);
-                if (_received == received && !worked && wait > TimeSpan.Zero)
+                // Traffic keeps the loop turning, and it yields a while after the last; then it sleeps until there is something.
+                if (_received != received || worked)
                 {
-                    _waker.Wait(wait);
+                    lastTraffic = now;
+                }
+                else if (now - lastTraffic < SpinFor)
+                {
+                    Thread.Yield();
+                }
+                else
+                {
+                    var wait = _pacer.UntilDue(_clock.Elapsed);
+                    if (wait > TimeSpan.Zero)
+                    {
+                        _waker.Wait(wait);
+                    }
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
