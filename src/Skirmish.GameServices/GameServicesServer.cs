@@ -207,6 +207,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                 if (_receivedCount != received)
                 {
                     lastPacket = now;
+                    Thread.Yield();
                 }
                 else if (now - lastPacket <= SpinFor)
                 {

@@ -24,7 +24,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     /// <summary>
     /// How long after its last traffic a loop keeps turning (yielding) before it sleeps on its socket: a thread that
     /// sleeps between datagrams has to be woken and scheduled for each, which on a busy machine took longer than the
-    /// turns it saved (median latency about twice the spinning loop's at 300-600 rooms under load 160-210).
+    /// turns it saved.
     /// </summary>
     private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private readonly GameServicesOptions _options;
@@ -169,7 +169,10 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 // Traffic keeps the loop turning, and it yields a while after the last; then it sleeps until there is something.
                 if (_received != received || worked)
                 {
+                    // Busy: the next turn at once, after the others runnable on this core have had theirs (the load
+                    // clients and the other loops alike: a loop that keeps the core raised everyone's latency).
                     lastTraffic = now;
+                    Thread.Yield();
                 }
                 else if (now - lastTraffic < SpinFor)
                 {
