@@ -77,6 +77,7 @@ public static partial class MenuScene
         Label(videoTile.Transform, "Caption", "SHOP_VIDEO", 62, 4, 104, 46, 18, TextAnchor.MiddleCenter, bold: true);
         Label(videoTile.Transform, "Prize", "SHOP_VIDEO_PRIZE", 62, 50, 104, 32, 16, TextAnchor.MiddleCenter);
         var sponsor = SponsorScreen.Create(page.GameObject.Engine, "Skirmish Sponsor", "Skip");
+        sponsor.window?.Transform.Find("Skip")?.GameObject.AddComponent<BackButton>();
         var ad = service.AddComponent<RewardBasedVideoAd>();
         ad.Screen = sponsor;
         video.rewardBasedVideo = ad;
