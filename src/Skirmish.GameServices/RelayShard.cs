@@ -136,6 +136,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 _now = _clock.Elapsed;
                 // The main loop's work first: a room is always open here before its members' connections are read.
                 var worked = RunInbox();
+                BetweenInboxAndPoll?.Invoke();
                 _net.PollEvents();
                 var now = _clock.Elapsed;
                 _now = now;
@@ -181,6 +182,9 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
         }
         _net.Stop(true);
     }
+
+    /// <summary>Tests only: runs on this relay's thread after it emptied its inbox and before it reads its socket.</summary>
+    internal Action? BetweenInboxAndPoll { get; set; }
 
     /// <summary>Runs the work the main loop posted, in order; true when there was any.</summary>
     private bool RunInbox()
