@@ -223,5 +223,5 @@ internal static class RelayOrchestrator
     }
 
     private static Process Start(string arguments, string? otherBuild = null) =>
-        SelfProcess.Start(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), redirectInput: true, otherBuild: otherBuild);
+        SelfProcess.Start(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), redirectInput: true, assembly: otherBuild);
 }
