@@ -8,7 +8,8 @@ internal static class HelpText
 
         usage: Skirmish.Desktop [options]
 
-          --scene NAME          start in this scene (default: Trainning)
+          --scene NAME          start in this scene (default: Loading, which opens the tutorial on a
+                                first start and the menu afterwards)
           --headless            no window: run the engine with a fixed 1/60 s frame
           --frames N            stop after N frames
           --fixed-step          the window steps the engine 1/60 s a frame, however long it took (repeatable pictures)

@@ -78,18 +78,79 @@ public sealed partial class MultiplayerManager
         TookOverClock = gameClock;
         // A match already over keeps its end code: the countdown's codes would start play again.
         type = Over ? MatchOverCode : Playing ? PlayCode : countdownStarted ? CountdownRunning : CharactersCreated;
+        if (!Decided)
+        {
+            // A host that vanished without a word went on receiving the room's messages until its departure was
+            // noticed, but broadcast nothing of them: what happened meanwhile is taken from this phone's own view.
+            if (gameSettings == GameSettings.TeamDeathmatch)
+            {
+                (blueScore, redScore) = _deathsSeen.ScoresAtLeast(blueScore, redScore);
+            }
+            else if (isCaptureCrown())
+            {
+                TakeCrownAsSeenHere();
+            }
+        }
         _crown.blueTimer = blueScore;
         _crown.redTimer = redScore;
         nextBroadcastTime2 = Time.GameTime;
         Say($"I host now (clock {ClockText.Of(gameClock)}, blue {blueScore}, red {redScore})");
     }
 
-    protected override void OnApplicationPause(bool paused) => QuitMatch(paused ? "paused" : "resumed");
+    /// <summary>
+    /// The crown record of a new host from the heroes as this phone sees them: a recorded carrier that no longer
+    /// carries it (its drop went to the old host only) frees the crown, and a hero carrying it while none is recorded
+    /// (its pick-up went to the old host only) becomes the carrier.
+    /// </summary>
+    private void TakeCrownAsSeenHere()
+    {
+        if (participantIdWithCrown >= 0 && HeroOf(participantIdWithCrown) is not { hasCrown: true, dead: false })
+        {
+            CrownFreed();
+        }
+        if (participantIdWithCrown >= 0)
+        {
+            return;
+        }
+        for (var i = 0; i < roster.Count; i++)
+        {
+            if (HeroOf(i) is { hasCrown: true, dead: false })
+            {
+                participantIdWithCrown = i;
+                participantIdWithCrownID = roster[i].ParticipantId;
+                Say($"crown taken by {NameOf(i)}");
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The room is gone without this player leaving it (its connection dropped): the others saw it leave, so a match
+    /// in play ends here as a quit loss, and a lobby has nobody left to wait for.
+    /// </summary>
+    private void OnRoomLost()
+    {
+        if (Decided || isDebug())
+        {
+            return;
+        }
+        if (mpStates != MPStates.PlayingMatch)
+        {
+            Say("the connection to the room was lost before the match began");
+            Abandoned = true;
+            lobbyReady = false;
+            return;
+        }
+        multiplayerReady = false;
+        QuitMatch("connection to the room lost");
+    }
+
+    protected override void OnApplicationPause(bool paused) => QuitMatch(paused ? "application paused" : "application resumed");
 
     /// <summary>Closing the program in a match is a quit: it is posted at once, and the room is left.</summary>
     protected override void OnApplicationQuit()
     {
-        QuitMatch("closed");
+        QuitMatch("application closed");
         updateResults();
     }
 
@@ -116,7 +177,7 @@ public sealed partial class MultiplayerManager
         {
             Hub.CurrentGameState = GameState.MatchOver;
         }
-        Say($"application {why}: the match ends as a quit");
+        Say($"{why}: the match ends as a quit");
         Controller.LeaveGame();
     }
 }

@@ -10,6 +10,16 @@ public sealed partial class MultiplayerManager
     /// <summary>Participant number a death names when nobody hit the victim (acid only).</summary>
     public const int Nobody = -1;
 
+    /// <summary>
+    /// Every death of the match as this phone learnt of it (each phone hears every death: the others' deaths as
+    /// their messages, its own directly), by the victim's team; a phone that becomes host mid-match uses it for the
+    /// deaths a vanished host never broadcast.
+    /// </summary>
+    private TeamDeaths _deathsSeen;
+
+    /// <summary>The deaths of each team this phone has counted.</summary>
+    public TeamDeaths DeathsSeen => _deathsSeen;
+
     public void DeadReceived(string participantId, float damage, int killed, int assisted)
     {
         if (!multiplayerReady || HeroOf(participantId) is not { } victim)
@@ -44,6 +54,7 @@ public sealed partial class MultiplayerManager
         {
             notificationEnemy?.Show(HeroNumberOf(killed), NameOf(killed), victimHero, victimName);
         }
+        _deathsSeen.Count(checkTeam(participantId));
         if (host && gameSettings == GameSettings.TeamDeathmatch)
         {
             if (checkTeam(participantId) == 1)
@@ -92,6 +103,7 @@ public sealed partial class MultiplayerManager
         if (multiplayerReady && !Over)
         {
             deaths++;
+            _deathsSeen.Count(myTeam);
         }
     }
 

@@ -193,6 +193,7 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
         if (_joined is { } controller)
         {
             controller.OwnDeathAnnounced -= CountOwnDeath;
+            controller.RoomLost -= OnRoomLost;
             if (ReferenceEquals(controller.updateListener, this))
             {
                 controller.updateListener = null;
@@ -231,6 +232,7 @@ public sealed partial class MultiplayerManager : Component, MultiplayerUpdateLis
         {
             _joined = Controller;
             _joined.OwnDeathAnnounced += CountOwnDeath;
+            _joined.RoomLost += OnRoomLost;
         }
         var crownMessages = Engine.Service<CrownMessages>();
         crownMessages.CrownMode = isCaptureCrown();

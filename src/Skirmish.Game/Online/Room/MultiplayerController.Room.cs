@@ -30,11 +30,24 @@ public sealed partial class MultiplayerController
         }
     }
 
+    /// <summary>
+    /// Raised when the room is gone while a match scene is in it and nobody asked to leave (the connection to the game
+    /// services dropped, or the services let this player go): the match cannot go on.
+    /// </summary>
+    public event Action? RoomLost;
+
     public void OnLeftRoom()
     {
+        // Leaving on purpose (the match's end, a cancelled search) clears processed before the room is left.
+        var unasked = processed && !onMenu;
         showingWaitingRoom = false;
         enableUI = false;
         canStartPlaying = true;
+        if (unasked)
+        {
+            processed = false;
+            RoomLost?.Invoke();
+        }
     }
 
     public void OnParticipantLeft(Participant participant)

@@ -39,6 +39,24 @@ public sealed class OnlineMatchEndToEndTests
         }
     }
 
+    [Theory]
+    [InlineData("tdm", 10, 40)]
+    [InlineData("crown", 10, 40)]
+    public void Over_a_network_that_loses_and_delays_datagrams_every_player_still_ends_with_the_same_result(string mode, int lossPercent, int delayMs)
+    {
+        // Each frame waits for the relay: the delayed network would otherwise fall far behind frames that run free.
+        using var f = new OnlineMatchFixture(4, mode, duration: 10f, maxScore: 6, waitForDelivery: true, lossPercent: lossPercent, delayMs: delayMs);
+        f.PlayToTheEnd();
+
+        Assert.True(f.Proxy!.Dropped > 0, "the network lost nothing");
+        var results = f.Room.Players.Select(p => Assert.Single(p.Results)).ToList();
+        Assert.True(results.All(r => (r.Blue, r.Red) == (results[0].Blue, results[0].Red)), f.Explain());
+        Assert.All(results, r => Assert.Equal(MatchRules.Won(r.Team, r.Blue, r.Red), r.Win));
+        Assert.All(results, r => Assert.False(r.Quit));
+        var teams = f.Room.Players[0].Manager!.Teams;
+        Assert.All(f.Room.Players, p => Assert.True(teams.SequenceEqual(p.Manager!.Teams), f.Explain()));
+    }
+
     [Fact]
     public void After_the_results_each_player_queues_again_and_plays_a_second_match()
     {

@@ -19,7 +19,7 @@ internal sealed class OnlineMatchFixture : IDisposable
 {
     private readonly Func<Skirmish.Platform.Online.IGameServices> _factory = MultiplayerController.ServicesFactory;
 
-    public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f, bool waitForDelivery = false)
+    public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f, bool waitForDelivery = false, int lossPercent = 0, int delayMs = 0)
     {
         // The clients' own lines (sign-in, queue, relay connection) go to the process log, not to a player's log.
         _clientLog = Skirmish.Platform.Log.AddSink(ClientLines.Enqueue);
@@ -33,9 +33,16 @@ internal sealed class OnlineMatchFixture : IDisposable
             MessageBurst = 100000,
             Log = ServerLines.Enqueue,
         });
+        var address = "127.0.0.1";
+        if (lossPercent > 0 || delayMs > 0)
+        {
+            // The players reach the server (and its relay loops) through a network that loses and delays datagrams.
+            Proxy = new LossyUdpProxy([Server.UdpEndPoint.Port, .. Server.RelayPorts], lossPercent, TimeSpan.FromMilliseconds(delayMs));
+            address = LossyUdpProxy.Address.ToString();
+        }
         Settings = SettingsSource.Load(null, new Dictionary<string, string>
         {
-            [ClientSettings.ServerAddress] = "127.0.0.1:" + Server.UdpEndPoint.Port.ToString(CultureInfo.InvariantCulture),
+            [ClientSettings.ServerAddress] = address + ":" + Server.UdpEndPoint.Port.ToString(CultureInfo.InvariantCulture),
             [MatchOptions.ModeSetting] = mode,
             [MatchOptions.DurationSetting] = duration.ToString(CultureInfo.InvariantCulture),
             [MatchOptions.MaxScoreSetting] = maxScore.ToString(CultureInfo.InvariantCulture),
@@ -51,6 +58,9 @@ internal sealed class OnlineMatchFixture : IDisposable
     public DataFolder Folder { get; }
 
     public GameServicesHost Server { get; }
+
+    /// <summary>The lossy network between the players and the server, when the fixture was given one.</summary>
+    public LossyUdpProxy? Proxy { get; }
 
     public SettingsSource Settings { get; }
 
@@ -94,6 +104,7 @@ internal sealed class OnlineMatchFixture : IDisposable
     public void Dispose()
     {
         Room.Dispose();
+        Proxy?.Dispose();
         Server.Dispose();
         _clientLog.Dispose();
         Engine.Current = new Engine();
