@@ -148,6 +148,8 @@ public sealed class GameServicesHost : IDisposable
 
     internal void SimulateLoss(int percent) => _server.SimulateLoss(percent);
 
+    internal IReadOnlyList<RelayShard> RelayShards => _server.RelayShards;
+
     /// <summary>This node's identity in the cluster; null without Redis.</summary>
     public string? NodeId => _server.Cluster?.NodeId;
 

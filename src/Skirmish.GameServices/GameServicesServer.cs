@@ -122,6 +122,8 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     /// <summary>The UDP ports of the relay loops, in order.</summary>
     public IReadOnlyList<int> RelayPorts => _relays.Shards.Select(s => s.Port).ToList();
 
+    internal IReadOnlyList<RelayShard> RelayShards => _relays.Shards;
+
     private Func<string, string> AvatarUrl { get; }
 
     /// <summary>Shortens waits in tests: LiteNetLib's loss simulation on the server's side.</summary>

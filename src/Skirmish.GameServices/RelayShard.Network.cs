@@ -13,8 +13,18 @@ internal sealed partial class RelayShard
     public void OnConnectionRequest(ConnectionRequest request)
     {
         var data = request.Data.GetRemainingBytesSpan();
-        var member = data.Length == ConnectionPrefix.Length + WireLimits.RelayTicketBytes && data.StartsWith(ConnectionPrefix)
-            && _tickets.TryGetValue(TicketKey(data[ConnectionPrefix.Length..]), out var m) ? m : null;
+        RelayMember? member = null;
+        if (data.Length == ConnectionPrefix.Length + WireLimits.RelayTicketBytes && data.StartsWith(ConnectionPrefix))
+        {
+            var key = TicketKey(data[ConnectionPrefix.Length..]);
+            // The main loop posts a room here before it sends the members their tickets, but the post can land just
+            // after this loop emptied its inbox and the ticket come back before the loop looks there again: a ticket
+            // not known yet may belong to a room still waiting in the inbox, so that work runs first.
+            if (!_tickets.TryGetValue(key, out member) && RunInbox())
+            {
+                _tickets.TryGetValue(key, out member);
+            }
+        }
         // The ticket travelled to the member's own connection, and the relay connection must come from the same
         // address: a ticket seen on the way is no use from elsewhere.
         if (member == null || member.Gone || member.Peer != null || !member.Seat.Address.Equals(request.RemoteEndPoint.Address))

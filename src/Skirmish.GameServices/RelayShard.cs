@@ -135,12 +135,8 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 var received = _received;
                 _now = _clock.Elapsed;
                 // The main loop's work first: a room is always open here before its members' connections are read.
-                var worked = false;
-                while (_inbox.TryDequeue(out var work))
-                {
-                    work();
-                    worked = true;
-                }
+                var worked = RunInbox();
+                BetweenInboxAndPoll?.Invoke();
                 _net.PollEvents();
                 var now = _clock.Elapsed;
                 _now = now;
@@ -185,6 +181,21 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
             }
         }
         _net.Stop(true);
+    }
+
+    /// <summary>Tests only: runs on this relay's thread after it emptied its inbox and before it reads its socket.</summary>
+    internal Action? BetweenInboxAndPoll { get; set; }
+
+    /// <summary>Runs the work the main loop posted, in order; true when there was any.</summary>
+    private bool RunInbox()
+    {
+        var worked = false;
+        while (_inbox.TryDequeue(out var work))
+        {
+            work();
+            worked = true;
+        }
+        return worked;
     }
 
     private void OpenRoom(long roomId, IReadOnlyList<RelaySeat> seats)

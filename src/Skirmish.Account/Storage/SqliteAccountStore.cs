@@ -134,11 +134,11 @@ public sealed class SqliteAccountStore : IAccountStore
         StoredSave? newest = null;
         using (var c = Open())
         {
-            // One short read transaction: the owner and the newest version come from the same committed state, and
-            // nothing else runs while it is open (a long-held reader would keep checkpoints from finishing).
-            using var tx = c.BeginTransaction(deferred: true);
+            // One statement, so one short read transaction of its own: the owner and the newest version come from the
+            // same committed state, and nothing else runs while it is open (a long-held reader would keep checkpoints
+            // from finishing). No explicit BEGIN/ROLLBACK around it: under a save storm with checkpoints the closing
+            // ROLLBACK of such a read failed now and then ("SQL logic error") and the load failed with it.
             using var cmd = c.CreateCommand();
-            cmd.Transaction = tx;
             cmd.CommandText = """
                 SELECT o.account_id, s.version, s.encoded, s.payload, s.saved_utc
                 FROM save_owners o LEFT JOIN saves s ON s.identifier = o.identifier

@@ -40,6 +40,12 @@ internal interface IInputDevices
 
     float GamepadAxis(GamepadAxis axis);
 
+    /// <summary>
+    /// The first gamepad's raw button events (press or release of one button, in order) since the last call; none
+    /// where the system offers no such events.
+    /// </summary>
+    void TakeRawPadButtons(List<(GamepadButton Button, bool Pressed)> into);
+
     int TouchCount { get; }
 
     (int Id, Vector2 Position) Touch(int index);

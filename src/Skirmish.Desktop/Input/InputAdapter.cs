@@ -10,8 +10,9 @@ namespace Skirmish.Desktop.Input;
 /// Reads the keyboard, mouse and first gamepad once per frame into the engine's <see cref="InputState"/> (mouse in
 /// the engine's bottom-left screen space). Between frames the window calls <see cref="Sample"/> after each poll of the
 /// devices; a button that went down at any sampling counts as pressed in the next frame even when it is already up
-/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. Mouse presses that came
-/// and went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>). The
+/// again (a touchpad tap, a quick key), through one <see cref="ButtonLatch"/> per button. Mouse and gamepad presses
+/// that came and went between two samplings are recovered from the raw button events (<see cref="TapRecovery"/>: the
+/// X server's for the mouse, the input device's own for the gamepad). The
 /// characters typed between two frames (the keyboard layout's, not the keys), with a "\b" for each Backspace press
 /// in their order, reach the engine as the next frame's typed text; Ctrl+V adds the clipboard's first line.
 /// </summary>
@@ -46,6 +47,8 @@ internal sealed class InputAdapter
     private readonly bool[] _padWasDown = new bool[Buttons.Length];
     private readonly bool[] _padWentDown = new bool[Buttons.Length];
     private readonly ButtonLatch[] _padLatches = new ButtonLatch[Buttons.Length];
+    private readonly TapRecovery[] _padTaps = Buttons.Select(_ => new TapRecovery()).ToArray();
+    private readonly List<(DeviceButton Button, bool Pressed)> _rawPad = new();
 
     public InputAdapter(IInputDevices devices) => _devices = devices;
 
@@ -117,9 +120,47 @@ internal sealed class InputAdapter
         for (var i = 0; i < Buttons.Length; i++)
         {
             var down = pad && _devices.IsGamepadButtonDown(Buttons[i].Device);
-            _padWentDown[i] |= down && !_padWasDown[i];
+            if (down && !_padWasDown[i])
+            {
+                _padWentDown[i] = true;
+                _padTaps[i].SampledPress(now);
+            }
             _padWasDown[i] = down;
         }
+        _rawPad.Clear();
+        _devices.TakeRawPadButtons(_rawPad);
+        foreach (var (button, pressed) in _rawPad)
+        {
+            var i = PadIndex(button);
+            if (i < 0)
+            {
+                continue;
+            }
+            if (pressed)
+            {
+                _padTaps[i].Press();
+            }
+            else
+            {
+                _padTaps[i].Release();
+            }
+        }
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            _padWentDown[i] |= _padTaps[i].TakeLost(now);
+        }
+    }
+
+    private static int PadIndex(DeviceButton button)
+    {
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            if (Buttons[i].Device == button)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>The clipboard text as typed characters: its first line, without control characters, at most 256 of them.</summary>

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Skirmish.Desktop.Input;
 
-/// <summary>The window's devices through Raylib (first gamepad only), and the X server's raw button events.</summary>
+/// <summary>
+/// The window's devices through Raylib (first gamepad only), the X server's raw mouse-button events and the
+/// gamepad's own button events.
+/// </summary>
 internal sealed class RaylibDevices : IInputDevices, IDisposable
 {
     private const int Pad = 0;
@@ -11,6 +14,8 @@ internal sealed class RaylibDevices : IInputDevices, IDisposable
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private XRawButtons? _raw;
     private bool _rawTried;
+    private EvdevPadButtons? _pad;
+    private bool _padWasAvailable;
 
     public double Now => _clock.Elapsed.TotalSeconds;
 
@@ -32,7 +37,29 @@ internal sealed class RaylibDevices : IInputDevices, IDisposable
         });
     }
 
-    public void Dispose() => _raw?.Dispose();
+    public void TakeRawPadButtons(List<(GamepadButton Button, bool Pressed)> into)
+    {
+        var available = GamepadAvailable;
+        if (_pad != null && (!_pad.Alive || !available))
+        {
+            _pad.Dispose();
+            _pad = null;
+        }
+        // Opened when a gamepad appears (again): a device plugged in later has a new event file.
+        if (available && !_padWasAvailable)
+        {
+            _pad?.Dispose();
+            _pad = EvdevPadButtons.Open();
+        }
+        _padWasAvailable = available;
+        _pad?.Drain(into);
+    }
+
+    public void Dispose()
+    {
+        _raw?.Dispose();
+        _pad?.Dispose();
+    }
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 

@@ -1,9 +1,10 @@
 namespace Skirmish.Desktop.Input;
 
 /// <summary>
-/// Finds the mouse presses the window library lost. The window library samples button states, so a press and release
-/// that reach it together (a touchpad's tap-to-click, a synthetic click) leave no trace; the X server's raw button
-/// events (<see cref="XRawButtons"/>) still carry them. Each raw press is matched, oldest first, with a press the
+/// Finds the button presses the window library lost. The window library samples button states, so a press and
+/// release that reach it together (a touchpad's tap-to-click, a synthetic click, a quick gamepad tap) leave no trace;
+/// the raw button events (the X server's, <see cref="XRawButtons"/>, for the mouse; the input device's,
+/// <see cref="EvdevPadButtons"/>, for the gamepad) still carry them. Each raw press is matched, oldest first, with a press the
 /// sampled states showed; a raw press whose release has also come and that is still unmatched one sampling later
 /// was lost, and is reported once. Sampled presses that no raw press claims (no raw events here) expire.
 /// </summary>

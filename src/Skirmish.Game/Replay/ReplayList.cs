@@ -24,6 +24,8 @@ public sealed class ReplayList : Component
     public readonly Button?[] rows = new Button?[Rows];
     public readonly Text?[] captions = new Text?[Rows];
     public Text? emptyText;
+    public Text? titleText;
+    public Text? closeText;
 
     /// <summary>The recordings the rows show, newest first.</summary>
     public IReadOnlyList<string> Files { get; private set; } = Array.Empty<string>();
@@ -46,6 +48,10 @@ public sealed class ReplayList : Component
             }
         }
         emptyText?.GameObject.SetActive(Files.Count == 0);
+        // In the language of the moment: the menu's settings may have changed it since the panel was built.
+        titleText?.Value = Localization.Current.Get("MENU_REPLAYS");
+        closeText?.Value = MatchTexts.Get(MatchTexts.ReplayClose);
+        emptyText?.Value = MatchTexts.Get(MatchTexts.ReplayNone);
     }
 
     /// <summary>Plays row <paramref name="index"/>'s recording; a file that cannot be read leaves the list as it is, refreshed.</summary>
@@ -96,7 +102,7 @@ public sealed class ReplayList : Component
         var box = ReplayScene.Place(engine, parent, "Replays", new Vector2(0.5f, 0.5f), position, new Vector2(480f, height));
         box.GameObject.AddComponent(new Image { Sprite = "rounded", Color = PanelColor });
         var list = box.GameObject.AddComponent<ReplayList>();
-        Caption(engine, box.Transform, "Title", Localization.Current.Get("MENU_REPLAYS"), new Vector2(0f, height / 2f - 36f), new Vector2(440f, 50f), 30, true);
+        list.titleText = Caption(engine, box.Transform, "Title", Localization.Current.Get("MENU_REPLAYS"), new Vector2(0f, height / 2f - 36f), new Vector2(440f, 50f), 30, true);
         for (var i = 0; i < Rows; i++)
         {
             var row = i;
@@ -111,7 +117,7 @@ public sealed class ReplayList : Component
         var close = ReplayScene.Place(engine, box.Transform, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(140f, 34f));
         close.GameObject.AddComponent(new Image { Sprite = "rounded", Color = RowColor });
         close.GameObject.AddComponent<Button>().OnClick.AddListener(() => box.GameObject.SetActive(false));
-        Caption(engine, close.Transform, "Caption", MatchTexts.Get(MatchTexts.ReplayClose), Vector2.Zero, new Vector2(140f, 34f), 18, true);
+        list.closeText = Caption(engine, close.Transform, "Caption", MatchTexts.Get(MatchTexts.ReplayClose), Vector2.Zero, new Vector2(140f, 34f), 18, true);
         box.GameObject.SetActive(false);
         return list;
     }

@@ -15,8 +15,6 @@ public static class CaptureCrownScene
 {
     public const string Name = "CaptureCrown";
 
-    private static MultiplayerManager.GameSettings? _nextMode;
-
     /// <summary>
     /// The entry point for the menu: loads the scene (at the end of the frame) playing <paramref name="mode"/>. When the
     /// room is already connected the match begins at once; otherwise the scene queues for the mode itself.
@@ -24,12 +22,16 @@ public static class CaptureCrownScene
     public static void Load(Engine engine, MultiplayerManager.GameSettings mode)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        PlayNext(mode);
+        PlayNext(engine, mode);
         engine.Scenes.LoadScene(Name);
     }
 
-    /// <summary>The mode the next build of the scene plays (the menu sets it before it fades to the scene).</summary>
-    public static void PlayNext(MultiplayerManager.GameSettings mode) => _nextMode = mode;
+    /// <summary>The mode the engine's next build of the scene plays (the menu sets it before it fades to the scene).</summary>
+    public static void PlayNext(Engine engine, MultiplayerManager.GameSettings mode)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Service<NextMatchMode>().Mode = mode;
+    }
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, e => Build(e));
 
@@ -39,10 +41,9 @@ public static class CaptureCrownScene
         ArgumentNullException.ThrowIfNull(engine);
         var settings = (engine.Service<LaunchContext>().Settings ?? ProfileManager.instance?.Settings)?.Source;
         options ??= MatchOptions.From(settings);
-        if (_nextMode is { } mode)
+        if (engine.Service<NextMatchMode>().Take() is { } mode)
         {
             options = options with { Mode = mode };
-            _nextMode = null;
         }
         EnsureLiveRecord();
         var scene = MatchSceneBuilder.Build(engine, enableMP: true, turned: false);

@@ -89,18 +89,7 @@ public static partial class PlaygroundDefenseScene
         Primitives.Add(guide.Transform, "Body", PrimitiveShape.Capsule, new Rgba(0.35f, 0.75f, 0.5f), new Vector3(0f, 1f, 0f), new Vector3(0.9f, 1f, 0.9f), 0.1f, true);
         Primitives.Add(guide.Transform, "Hat", PrimitiveShape.Cone, new Rgba(0.95f, 0.8f, 0.3f), new Vector3(0f, 2.3f, 0f), new Vector3(0.8f, 0.6f, 0.8f), 0.2f);
 
-        var bubble = new GameObject("GuideBubble", engine);
-        bubble.Transform.SetParent(guide.Transform, false);
-        bubble.AddComponent(new RectTransform { SizeDelta = new Vector2(460, 44) });
-        bubble.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldOffset = new Vector3(0f, 5f, 0f), SortOrder = 1 });
-        var back = new GameObject("Back", engine);
-        back.Transform.SetParent(bubble.Transform, false);
-        back.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        back.AddComponent(new Image { Sprite = "rounded", Color = BoxColor, RaycastTarget = false });
-        var line = new GameObject("Text", engine);
-        line.Transform.SetParent(bubble.Transform, false);
-        line.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        var bubbleText = line.AddComponent(new Text { Value = "", FontSize = 18, RaycastTarget = false });
+        var (bubble, bubbleText) = WorldBubble(guide.Transform, "GuideBubble", new Vector2(460, 44), 5f, BoxColor, "Text", bold: false);
         bubble.AddComponent(new BubbleTimer { text = bubbleText });
         bubble.SetActive(false);
         guide.AddComponent(new CustomLocalization { npcId = 1, dialogId = 0, dialog = bubble, dialogText = bubbleText });
@@ -118,5 +107,31 @@ public static partial class PlaygroundDefenseScene
         ghost.AddComponent(new Ghost());
         var sheet = Primitives.Add(ghost.Transform, "Sheet", PrimitiveShape.Sphere, new Rgba(0.9f, 0.95f, 1f, 0.6f), new Vector3(0f, 1.5f, 0f), new Vector3(0.9f, 1.2f, 0.9f), 0.5f);
         sheet.GameObject.AddComponent(new Spinner { DegreesPerSecond = 0f, BobHeight = 0.25f });
+    }
+
+    /// <summary>
+    /// A line over a figure's head in the world (a world-space canvas under <paramref name="over"/>, raised by
+    /// <paramref name="height"/>), on a rounded box of <paramref name="back"/> when one is given; returns the canvas
+    /// object and its empty text.
+    /// </summary>
+    private static (GameObject Bubble, Text Text) WorldBubble(Transform over, string name, Vector2 size, float height, Rgba? back, string lineName, bool bold)
+    {
+        var engine = over.GameObject.Engine;
+        var bubble = new GameObject(name, engine);
+        bubble.Transform.SetParent(over, false);
+        bubble.AddComponent(new RectTransform { SizeDelta = size });
+        bubble.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldOffset = new Vector3(0f, height, 0f), SortOrder = 1 });
+        if (back is { } color)
+        {
+            var box = new GameObject("Back", engine);
+            box.Transform.SetParent(bubble.Transform, false);
+            box.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+            box.AddComponent(new Image { Sprite = "rounded", Color = color, RaycastTarget = false });
+        }
+        var line = new GameObject(lineName, engine);
+        line.Transform.SetParent(bubble.Transform, false);
+        line.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+        var text = line.AddComponent(new Text { Value = "", FontSize = 18, Bold = bold, RaycastTarget = false });
+        return (bubble, text);
     }
 }

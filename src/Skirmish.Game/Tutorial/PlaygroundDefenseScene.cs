@@ -148,15 +148,8 @@ public static partial class PlaygroundDefenseScene
         npc.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(18f, 0.6f, 6f), Center = new Vector3(0f, 0.3f, 0f) });
         Primitives.Add(npc.Transform, "Body", PrimitiveShape.Capsule, new Rgba(0.55f, 0.4f, 0.75f), new Vector3(0f, 1f, 0f), new Vector3(0.9f, 1f, 0.9f), 0.1f, true);
         Primitives.Add(npc.Transform, "Cap", PrimitiveShape.Cylinder, new Rgba(0.2f, 0.25f, 0.45f), new Vector3(0f, 2.1f, 0f), new Vector3(0.8f, 0.25f, 0.8f), 0.1f);
-        var canvas = new GameObject("QuartermasterCanvas", engine);
-        canvas.Transform.SetParent(npc.Transform, false);
-        canvas.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 40) });
-        canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldOffset = new Vector3(0f, 2.6f, 0f), SortOrder = 1 });
-        var line = new GameObject("Line", engine);
-        line.Transform.SetParent(canvas.Transform, false);
-        line.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        line.AddComponent(new Text { Value = "", FontSize = 18, Bold = true, RaycastTarget = false });
-        var localized = line.AddComponent<LocalizedText>();
+        var (_, text) = WorldBubble(npc.Transform, "QuartermasterCanvas", new Vector2(320, 40), 2.6f, null, "Line", bold: true);
+        var localized = text.GameObject.AddComponent<LocalizedText>();
         // The first entry switches to line 0.
         npc.AddComponent(new DialogTextQuickConnect { npcId = 2, dialogId = 1, dialogLocalize = localized });
     }

@@ -85,6 +85,9 @@ public sealed partial class GameServicesClient
         }
     }
 
+    /// <summary>Main thread: the room now connected has its relay connection open (false before, and after the room ends).</summary>
+    public bool IsRelayOpen { get; private set; }
+
     private void RelayConnected(NetPeer relay)
     {
         foreach (var (packet, method) in _waitingForRelay)
@@ -92,6 +95,8 @@ public sealed partial class GameServicesClient
             relay.Send(packet, method);
         }
         _waitingForRelay.Clear();
+        var generation = _relayGeneration;
+        _toMain.Enqueue(() => IsRelayOpen |= generation == _roomGeneration && _roomConnected);
     }
 
     private void RelayDisconnected(DisconnectInfo info)
@@ -117,6 +122,7 @@ public sealed partial class GameServicesClient
     {
         if (generation == _roomGeneration)
         {
+            IsRelayOpen = false;
             DropRoom(notify: true);
         }
     }

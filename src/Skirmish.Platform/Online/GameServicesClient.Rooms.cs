@@ -129,6 +129,7 @@ public sealed partial class GameServicesClient
         _room = listener;
         _quickMatch = null;
         _roomConnected = false;
+        IsRelayOpen = false;
         _participants.Clear();
         _roster = [];
         _selfId = null;
@@ -142,6 +143,7 @@ public sealed partial class GameServicesClient
         var listener = _room;
         _room = null;
         _roomConnected = false;
+        IsRelayOpen = false;
         _participants.Clear();
         _roster = [];
         _selfId = null;

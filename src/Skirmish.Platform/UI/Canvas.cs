@@ -24,6 +24,13 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Screen-space canvases: the whole reference rectangle is scaled to fit the window (the smaller of the width
+    /// and height ratios) and centred in it, so a layout made for 1280×720 is never cut off by a window of another
+    /// shape; the margins left over belong to no widget.
+    /// </summary>
+    public bool FitReference { get; set; }
+
     /// <summary>World-space canvases: the object followed (null: the canvas object itself).</summary>
     public Transform? Target { get; set; }
 
@@ -43,6 +50,10 @@ public sealed class Canvas : Component
             if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
             {
                 return 1f;
+            }
+            if (FitReference && RenderMode == CanvasRenderMode.ScreenSpace)
+            {
+                return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
             }
             var w = MathF.Log2(screen.X / reference.X);
             var h = MathF.Log2(screen.Y / reference.Y);
@@ -77,6 +88,11 @@ public sealed class Canvas : Component
             var screen = Engine.Input.ScreenSize;
             if (RenderMode == CanvasRenderMode.ScreenSpace)
             {
+                if (FitReference && ReferenceResolution.X > 0 && ReferenceResolution.Y > 0 && screen.X > 0 && screen.Y > 0)
+                {
+                    var fitted = ReferenceResolution * ScaleFactor;
+                    return new ScreenRect((screen.X - fitted.X) * 0.5f, (screen.Y - fitted.Y) * 0.5f, fitted.X, fitted.Y);
+                }
                 return new ScreenRect(0, 0, screen.X, screen.Y);
             }
             var cam = EventCamera;

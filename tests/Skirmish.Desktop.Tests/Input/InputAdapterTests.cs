@@ -55,6 +55,14 @@ public class InputAdapterTests
 
         public float GamepadAxis(GamepadAxis axis) => 0;
 
+        public List<(Raylib_cs.GamepadButton Button, bool Pressed)> RawPad { get; } = new();
+
+        public void TakeRawPadButtons(List<(Raylib_cs.GamepadButton Button, bool Pressed)> into)
+        {
+            into.AddRange(RawPad);
+            RawPad.Clear();
+        }
+
         public int TouchCount => 0;
 
         public (int Id, Vector2 Position) Touch(int index) => throw new ArgumentOutOfRangeException(nameof(index));
@@ -267,6 +275,76 @@ public class InputAdapterTests
         Assert.False(_input.GetButton(EngineButton.South));
         Frame();
         Assert.False(_input.GetButtonDown(EngineButton.South));
+    }
+
+    [Theory]
+    [InlineData(Raylib_cs.GamepadButton.RightFaceDown, EngineButton.South)]
+    [InlineData(Raylib_cs.GamepadButton.RightFaceRight, EngineButton.East)]
+    [InlineData(Raylib_cs.GamepadButton.MiddleRight, EngineButton.Start)]
+    public void A_gamepad_tap_that_no_sampling_saw_is_recovered_from_the_device_events_once(Raylib_cs.GamepadButton device, EngineButton button)
+    {
+        Frame();
+        // Press and release came inside one poll of the window library: its state never showed the button down.
+        _devices.RawPad.Add((device, true));
+        _devices.RawPad.Add((device, false));
+        _devices.Now = 0.010;
+        _adapter.Sample();
+        _devices.Now = 0.012;
+        Frame();
+        Assert.True(_input.GetButtonDown(button));
+        var pressed = new List<EngineButton>();
+        for (var i = 0; i < 4; i++)
+        {
+            _devices.Now += 0.005;
+            Frame();
+            foreach (var b in Enum.GetValues<EngineButton>())
+            {
+                if (_input.GetButtonDown(b))
+                {
+                    pressed.Add(b);
+                }
+            }
+        }
+        Assert.Empty(pressed);
+        Assert.False(_input.GetButton(button));
+    }
+
+    [Theory]
+    // The device's events arrive with the sampled press, before it, or after it (each read on its own descriptor).
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_gamepad_press_the_samplings_saw_is_not_doubled_by_its_device_events(int rawOrder)
+    {
+        const Raylib_cs.GamepadButton device = Raylib_cs.GamepadButton.RightFaceLeft;
+        Frame();
+        if (rawOrder == 1)
+        {
+            _devices.RawPad.Add((device, true));
+            _adapter.Sample();
+        }
+        _devices.Pad.Add(device);
+        if (rawOrder == 0)
+        {
+            _devices.RawPad.Add((device, true));
+        }
+        Frame();
+        Assert.True(_input.GetButtonDown(EngineButton.West));
+        _devices.Pad.Clear();
+        if (rawOrder == 2)
+        {
+            _devices.RawPad.Add((device, true));
+        }
+        _devices.RawPad.Add((device, false));
+        var presses = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            _devices.Now += 0.005;
+            Frame();
+            presses += _input.GetButtonDown(EngineButton.West) ? 1 : 0;
+        }
+        Assert.Equal(0, presses);
+        Assert.False(_input.GetButton(EngineButton.West));
     }
 
     [Fact]

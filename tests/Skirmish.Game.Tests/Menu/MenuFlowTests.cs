@@ -59,6 +59,26 @@ public sealed class MenuFlowTests
         Assert.DoesNotContain("example", back.LoginSteps);
     }
 
+    [Fact]
+    public void The_visit_mission_counts_the_first_entry_once_and_each_return_from_a_match_once()
+    {
+        using var scene = new MenuTestScene("Debug");
+        Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
+        var menu = scene.LoadMenu();
+        menu.signIn();
+        Assert.True(scene.StepUntil(() => menu.menuState == MenuState.Connected, 6f));
+        // Past the way-back sequence the first entry also starts once the profile is logged on.
+        scene.Step(3f);
+        Assert.Equal(1, scene.Profile.getMissionQtd(0));
+
+        scene.Engine.Scenes.LoadNow("Debug");
+        scene.Engine.Step(0.02f);
+        var back = scene.LoadMenu();
+        Assert.True(scene.StepUntil(() => back.menuState == MenuState.Connected, 3f));
+        scene.Step(3f);
+        Assert.Equal(2, scene.Profile.getMissionQtd(0));
+    }
+
     [Theory]
     [InlineData("Europe", 1, 11)]
     [InlineData("Europe", 0, 10)]

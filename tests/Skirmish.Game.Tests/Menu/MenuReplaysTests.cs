@@ -42,4 +42,32 @@ public sealed class MenuReplaysTests
         // The replay's slider spans the recording once its manager has started.
         Assert.True(scene.StepUntil(() => ReplayManager.Singleton?._slide is { } slide && Math.Abs(slide.MaxValue - 6f) < 0.001f, 1f));
     }
+
+    [Fact]
+    public void The_recordings_list_speaks_the_language_chosen_since_the_menu_opened_and_Esc_closes_it()
+    {
+        using var scene = new MenuTestScene();
+        scene.Engine.Service<LaunchContext>().Folder = scene.Folder;
+        var menu = scene.LoadMenu();
+        menu.AcceptTermsAndSignIn();
+        Assert.True(scene.StepUntil(() => menu.menuState == MenuState.Connected, 6f));
+        scene.Step(1.6f);
+        scene.Engine.Objects.First(o => o.Name == "RatePopUp").SetActive(false);
+        var list = scene.Engine.Objects.Select(o => o.GetComponent<ReplayList>()).First(l => l != null)!;
+        var english = (list.titleText!.Value, list.closeText!.Value, list.emptyText!.Value);
+
+        Skirmish.Platform.Localization.Localization.Current.Language = "fr";
+        var open = scene.Engine.Objects.First(o => o.Name == "Replays" && o.GetComponent<Button>() != null);
+        open.GetComponent<Button>()!.Press();
+        scene.Engine.Step(0.02f);
+
+        Assert.True(list.GameObject.ActiveInHierarchy);
+        var l = Skirmish.Platform.Localization.Localization.Current;
+        Assert.Equal(l.Get("MENU_REPLAYS"), list.titleText.Value);
+        Assert.NotEqual(english, (list.titleText.Value, list.closeText.Value, list.emptyText.Value));
+        Assert.Equal(Skirmish.Game.Match.MatchTexts.Get(Skirmish.Game.Match.MatchTexts.ReplayClose), list.closeText.Value);
+
+        Assert.Equal("Close", menu.GetComponent<MenuBack>()!.GoBack());
+        Assert.False(list.GameObject.ActiveInHierarchy);
+    }
 }

@@ -1,5 +1,6 @@
 using Skirmish.Game.Menu;
 using Skirmish.Game.Profile;
+using Skirmish.Platform.Localization;
 
 namespace Skirmish.Game.Tests.Menu;
 
@@ -22,5 +23,30 @@ public class SeasonScreenTests
         }
         Assert.Equal((keysText, levelText), SeasonScreen.Counters(p));
         Assert.Equal(levels.Length > 0, SeasonScreen.HasPrizes(p.playerData));
+    }
+
+    [Fact]
+    public void The_mission_rows_follow_a_change_of_language_while_the_clan_page_is_open()
+    {
+        ChestManager.instance = null;
+        BonusManager.instance = null;
+        using var scene = new MenuTestScene();
+        Skirmish.Platform.Preferences.Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
+        scene.LoadMenu();
+        scene.Menu.signIn();
+        Assert.True(scene.StepUntil(() => scene.Menu.menuState == MenuState.Connected));
+        scene.Step(1.6f);
+        scene.Menu.changePage(4);
+        scene.Step(0.1f);
+        var rows = scene.Engine.FindObjectsOfType<SeasonScreen>().Single().missions;
+        Assert.Equal(ProfileTexts.MissionTitle(2), rows[2]!.titleMission!.Value);
+        var english = rows.Select(r => r!.titleMission!.Value).ToList();
+
+        Localization.Current.Language = "fr";
+        scene.Step(0.1f);
+
+        var french = rows.Select(r => r!.titleMission!.Value).ToList();
+        Assert.Equal(Enumerable.Range(0, rows.Length).Select(ProfileTexts.MissionTitle), french);
+        Assert.All(Enumerable.Range(0, rows.Length), i => Assert.NotEqual(english[i], french[i]));
     }
 }

@@ -136,4 +136,36 @@ public class ShopScreenTests
         Assert.Equal(coins + Sum(BattlePrize.PrizeType.Gold), p.playerData.coins);
         Assert.Equal(tickets + Sum(BattlePrize.PrizeType.Ticket), p.playerData.tickets);
     }
+
+    [Fact]
+    public void The_free_chest_says_free_now_on_every_frame_while_it_is_there_and_the_time_left_once_taken()
+    {
+        ChestManager.instance = null;
+        BonusManager.instance = null;
+        using var scene = new MenuTestScene();
+        Skirmish.Platform.Preferences.Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
+        scene.LoadMenu();
+        scene.Menu.signIn();
+        Assert.True(scene.StepUntil(() => scene.Menu.menuState == MenuState.Connected));
+        scene.Step(1.6f);
+        scene.Menu.changePage(1);
+        scene.Step(0.1f);
+        var shop = Find<ShopScreen>(scene);
+        Assert.NotNull(scene.Profile.NextTime);
+        Assert.True(scene.Profile.playerData!.freeChest);
+
+        // Three seconds of frames: the label's own once-a-second time-left refresh must not show through.
+        var shown = new HashSet<string>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            scene.Engine.Step(0.02f);
+            shown.Add(shop.freeChestLabel!.Value);
+        }
+        Assert.Equal(["free now"], shown);
+
+        scene.Profile.playerData.freeChest = false;
+        scene.Step(0.1f);
+        Assert.Contains("min", shop.freeChestLabel!.Value, StringComparison.Ordinal);
+        Assert.False(shop.freeChest!.Interactable);
+    }
 }

@@ -15,17 +15,31 @@ public sealed class FakeWebSave : IDisposable
     public const string User = "test-user";
     public const string Password = "test-password";
 
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private int _version;
     private bool _disposed;
 
     public FakeWebSave()
     {
-        var port = FreePort();
-        BaseUrl = $"http://127.0.0.1:{port}";
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
+        // A port found free can be taken by another process before the listener binds it: then try another.
+        for (var attempt = 1; ; attempt++)
+        {
+            var listener = new HttpListener();
+            var url = $"http://127.0.0.1:{FreePort()}";
+            listener.Prefixes.Add(url + "/");
+            try
+            {
+                listener.Start();
+                _listener = listener;
+                BaseUrl = url;
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
         _ = Task.Run(Serve);
     }
 

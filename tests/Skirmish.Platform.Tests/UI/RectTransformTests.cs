@@ -41,6 +41,33 @@ public sealed class RectTransformTests
         Assert.Equal(200, rt.Rect.Width, 3);
     }
 
+    [Theory]
+    // window size → the fitted scale and the margins left and below
+    [InlineData(900f, 600f, 900f / 1280f, 0f, (600f - 720f * 900f / 1280f) / 2f)]
+    [InlineData(2560f, 1080f, 1.5f, (2560f - 1920f) / 2f, 0f)]
+    [InlineData(1920f, 1200f, 1.5f, 0f, 60f)]
+    [InlineData(1280f, 720f, 1f, 0f, 0f)]
+    public void A_fitted_canvas_keeps_the_whole_reference_layout_on_screen_centred(float width, float height, float scale, float left, float bottom)
+    {
+        var f = new UiFixture(width, height);
+        f.Canvas.FitReference = true;
+        // The four corner widgets of a 1280×720 layout, 200×60 each.
+        var corners = new[] { new Vector2(-540, -330), new Vector2(540, -330), new Vector2(-540, 330), new Vector2(540, 330) }
+            .Select((c, i) => f.Image("corner" + i, c, new Vector2(200, 60)).RectTransform)
+            .ToList();
+
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 4);
+        Assert.Equal(new ScreenRect(left, bottom, 1280 * scale, 720 * scale), f.Canvas.RootRect);
+        foreach (var r in corners.Select(c => c.ScreenRect))
+        {
+            Assert.InRange(r.X, -0.01f, width - r.Width + 0.01f);
+            Assert.InRange(r.Y, -0.01f, height - r.Height + 0.01f);
+            Assert.Equal(200 * scale, r.Width, 3);
+        }
+        Assert.Equal(left, corners[0].ScreenRect.X, 2);
+        Assert.Equal(bottom, corners[0].ScreenRect.Y, 2);
+    }
+
     [Fact]
     public void Stretched_anchors_children_and_scale_follow_the_parent()
     {

@@ -189,6 +189,57 @@ public class RelayTests
         Assert.False(raw.Disconnected);
     }
 
+    /// <summary>
+    /// The main loop posts a room to its relay and then sends the members their tickets. The relay may have emptied its
+    /// inbox just before the room was posted and read the members' connections right after: here the relay waits at
+    /// that point until a member's connection request is on its socket, with the room still in its inbox.
+    /// </summary>
+    [Fact]
+    public void A_relay_connection_that_arrives_before_the_relay_has_taken_its_room_is_accepted()
+    {
+        using var server = Server(relays: 1);
+        var shard = server.Host.RelayShards[0];
+        using var paused = new ManualResetEventSlim();
+        using var resume = new ManualResetEventSlim();
+        var armed = 1;
+        shard.BetweenInboxAndPoll = () =>
+        {
+            if (Interlocked.Exchange(ref armed, 0) == 1)
+            {
+                paused.Set();
+                resume.Wait(TimeSpan.FromSeconds(30));
+            }
+        };
+        try
+        {
+            Assert.True(paused.Wait(TimeSpan.FromSeconds(10)), "the relay never reached its socket read");
+            var real = server.SignedIn("Real")[0];
+            real.Client.CreateQuickGame(1, 1, 7, real.Room);
+            using var raw = RawMember(server, "Early", 7);
+            // The room connects on the main loop while the relay waits: its tickets go out, the room waits in the inbox.
+            var (port, ticket) = RelayOf(server, raw);
+            using var relay = new RawPeer(port, null, ConnectionData(ticket));
+            resume.Set();
+            server.Until(() =>
+            {
+                relay.Pump();
+                return relay.Disconnected || relay.IsConnected;
+            });
+            Assert.True(relay.IsConnected, $"the relay connection was refused ({relay.DisconnectReason})");
+            real.Client.SendMessageToAll(true, [42]);
+            server.Until(() =>
+            {
+                relay.Pump();
+                return relay.First(PacketKind.RoomMessage) != null;
+            });
+        }
+        finally
+        {
+            resume.Set();
+            shard.BetweenInboxAndPoll = null;
+        }
+    }
+
     public enum Refusal
     {
         UnknownTicket,

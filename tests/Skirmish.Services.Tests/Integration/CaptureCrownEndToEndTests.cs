@@ -69,6 +69,7 @@ public sealed class CaptureCrownEndToEndTests : IDisposable
         var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         _bots = HeadlessRoom.Create(3, Path.Combine(_folder.Root, "bots"), settings, lines.Enqueue);
         _bots.WaitForDelivery = true;
+        _bots.WaitForRelay = true;
         var watching = false;
         var lobbySeen = false;
         var playersSeen = 0;

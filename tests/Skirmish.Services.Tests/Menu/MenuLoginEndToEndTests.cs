@@ -102,8 +102,8 @@ public sealed class MenuLoginEndToEndTests
         var paid = rig.Profile.playerData.coins;
         Assert.True(paid > coinsBefore);
         var id = rig.Profile.myPlayer.id!;
-        var versions = rig.Services.Host.Store.Versions(id).Count;
-        Assert.True(rig.StepUntil(() => rig.Services.Host.Store.Versions(id).Count > versions, 30f), rig.Describe());
+        var newest = rig.NewestVersion(id);
+        Assert.True(rig.StepUntil(() => rig.NewestVersion(id) > newest, 30f), rig.Describe());
 
         rig.Profile.playerData = null;
         var load = rig.Profile.StartSequence(rig.Profile.LoadEnumerator());

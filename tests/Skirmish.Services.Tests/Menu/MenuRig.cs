@@ -102,6 +102,12 @@ internal sealed class MenuRig : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// The newest version number the account service holds under <paramref name="identifier"/> (0 for none). It
+    /// grows with every post, unlike the number of versions, which stops at the versions the service keeps.
+    /// </summary>
+    public int NewestVersion(string identifier) => Services.Host.Store.Versions(identifier).Select(v => v.Version).DefaultIfEmpty(0).Max();
+
     /// <summary>What the menu did, for failure messages: its state, the login steps and the log.</summary>
     public string Describe()
     {

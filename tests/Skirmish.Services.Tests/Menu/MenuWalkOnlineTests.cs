@@ -109,11 +109,11 @@ public sealed class MenuWalkOnlineTests
         NextUntilClosed(rig);
         Assert.True(d.levels[0].completed);
 
-        // Every post has landed once the stored versions stayed the same for 30 frames running.
+        // Every post has landed once the newest stored version stayed the same for 30 frames running.
         var (versions, still) = (-1, 0);
         Assert.True(rig.StepUntil(() =>
         {
-            var now = rig.Services.Host.Store.Versions(id).Count;
+            var now = rig.NewestVersion(id);
             still = now == versions ? still + 1 : 0;
             versions = now;
             return still >= 30;

@@ -87,6 +87,29 @@ public sealed class ServerProcessTests : IDisposable
         throw new InvalidOperationException("no free pair of ports");
     }
 
+    /// <summary>
+    /// A game-services server on a UDP port found free (its exchange on the port after it), read up to its "running"
+    /// line. Another process can take a port between the check and the server's bind: a server that stopped for a
+    /// port in use is started again on another pair, a few times at most.
+    /// </summary>
+    private async Task<(Process Child, int Port, List<string> Lines)> StartOnFreePorts(string name, int avoid)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePortPair(avoid);
+            // The relay loops on free ports: only the UDP and exchange ports were checked free.
+            var child = Start("game-services", "--port", port.ToString(CultureInfo.InvariantCulture), "--set", "GameServices.RelayPort=0",
+                "--data-dir", Path.Combine(_folder, name + attempt.ToString(CultureInfo.InvariantCulture)));
+            try
+            {
+                return (child, port, await ReadUntil(child, "running"));
+            }
+            catch (InvalidOperationException) when (attempt < 5 && child.WaitForExit(Patience) && child.ExitCode == ExitCodes.PortInUse)
+            {
+            }
+        }
+    }
+
     private static async Task StopWithSigterm(Process child, string stoppedLine)
     {
         using (var kill = Process.Start("kill", ["-TERM", child.Id.ToString(CultureInfo.InvariantCulture)]))
@@ -108,13 +131,8 @@ public sealed class ServerProcessTests : IDisposable
         {
             return;
         }
-        var first = FreePortPair(-10);
-        var second = FreePortPair(first);
-        // The relay loops on free ports: only the UDP and exchange ports were checked free.
-        var a = Start("game-services", "--port", first.ToString(CultureInfo.InvariantCulture), "--set", "GameServices.RelayPort=0", "--data-dir", Path.Combine(_folder, "a"));
-        var b = Start("game-services", "--port", second.ToString(CultureInfo.InvariantCulture), "--set", "GameServices.RelayPort=0", "--data-dir", Path.Combine(_folder, "b"));
-        var linesA = await ReadUntil(a, "running");
-        var linesB = await ReadUntil(b, "running");
+        var (a, first, linesA) = await StartOnFreePorts("a", avoid: -10);
+        var (b, second, linesB) = await StartOnFreePorts("b", avoid: first);
         Assert.Contains(linesA, l => l.Contains($"UDP on 127.0.0.1:{first}, code exchange on http://127.0.0.1:{first + 1}/", StringComparison.Ordinal));
         Assert.Contains(linesB, l => l.Contains($"UDP on 127.0.0.1:{second}, code exchange on http://127.0.0.1:{second + 1}/", StringComparison.Ordinal));
         await StopWithSigterm(a, "game services stopped");

@@ -49,7 +49,7 @@ public static partial class MenuScene
             {
                 p.portraitCamera?.SetActive(false);
             }
-        }, 22);
+        }, 22).AsBack();
         screen.SetActive(false);
 
         popup.UpgradeSucceeded += menu.OnUpgradeSucceeded;

@@ -363,7 +363,7 @@ public sealed partial class MultiplayerMenu
         p?.updateProfileLevel();
         SetText(usernameText, p?.playerData?.name ?? "");
         Controller.updateRoom();
-        updateMissions();
+        CountEntry();
         yield return new WaitSeconds(0.25f);
     }
 }

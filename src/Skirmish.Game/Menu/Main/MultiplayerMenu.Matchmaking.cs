@@ -89,7 +89,7 @@ public sealed partial class MultiplayerMenu
     {
         Show(cancelMatch, false);
         showLobbyDialog = false;
-        Scenes.CaptureCrownScene.PlayNext(selectedGame == 0 ? MultiplayerManager.GameSettings.TeamDeathmatch : MultiplayerManager.GameSettings.Objective);
+        Scenes.CaptureCrownScene.PlayNext(Engine, selectedGame == 0 ? MultiplayerManager.GameSettings.TeamDeathmatch : MultiplayerManager.GameSettings.Objective);
         if (FadeTo(MatchScene))
         {
             Controller.onMenu = false;

@@ -216,7 +216,7 @@ public sealed partial class MultiplayerMenu : Component, MultiplayerLobbyListene
             {
                 profile.alreadyLogOn = true;
             }
-            updateMissions();
+            CountEntry();
             Prefs.SetInt(IsRegistedKey, 1);
             Prefs.Save();
         }
@@ -270,6 +270,22 @@ public sealed partial class MultiplayerMenu : Component, MultiplayerLobbyListene
         Refresh();
         updatedHero = true;
     }
+
+    /// <summary>
+    /// The mission update of an entry into the menu, once per scene load: the first sign-in's entry also starts the
+    /// way-back sequence (the profile is logged on from then), which must not count the same visit a second time.
+    /// </summary>
+    private void CountEntry()
+    {
+        if (_entryCounted)
+        {
+            return;
+        }
+        _entryCounted = true;
+        updateMissions();
+    }
+
+    private bool _entryCounted;
 
     private void SelectPage()
     {

@@ -39,7 +39,7 @@ public static partial class MenuScene
         naming.field = field;
         naming.statusText = status;
         naming.saveButton = Button(box, "Save", "NAME_SAVE", 90, 246, 200, 60, PlayColor, naming.Submit);
-        Button(box, "Close", "MENU_CLOSE", 310, 246, 200, 60, QuietColor, naming.Close);
+        Button(box, "Close", "MENU_CLOSE", 310, 246, 200, 60, QuietColor, naming.Close).AsBack();
         field.OnSubmit.AddListener(naming.Submit);
         field.OnCancel.AddListener(naming.Close);
         return naming;

@@ -73,7 +73,7 @@ public static partial class MenuScene
                 shop.Open(goldPass);
             }
         }, 22);
-        Button(box, "Close", "MENU_CLOSE", 410, 546, 240, 56, QuietColor, () => shade.SetActive(false));
+        Button(box, "Close", "MENU_CLOSE", 410, 546, 240, 56, QuietColor, () => shade.SetActive(false)).AsBack();
         return shade;
     }
 

@@ -25,7 +25,7 @@ public static partial class MenuScene
 
         var error = Panel(panel.Transform, "PopupErrorLogin", 340, 360, 600, 220, new Rgba(0.35f, 0.12f, 0.14f, 0.97f));
         menu.errorLoginText = Plain(error.Transform, "ErrorText", "", 24, 20, 552, 100, 28, TextAnchor.MiddleCenter, bold: true);
-        Button(error.Transform, "ErrorOk", "MENU_OK", 200, 140, 200, 60, ButtonColor, () => error.SetActive(false));
+        Button(error.Transform, "ErrorOk", "MENU_OK", 200, 140, 200, 60, ButtonColor, () => error.SetActive(false)).AsBack();
         error.SetActive(false);
         menu.PopupErrorLogin = error;
 

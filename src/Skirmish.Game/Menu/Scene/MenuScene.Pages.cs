@@ -74,6 +74,7 @@ public static partial class MenuScene
         Button(page.Transform, "Inbox", "MENU_INBOX", 40, 220, 320, 64, QuietColor, () => { menu.clearInvites(); menu.ShowInvites(); });
         // The saved recordings of the last matches: a row opens one in the replay scene.
         var replays = ReplayList.Build(page.Transform, Vector2.Zero);
+        replays.closeText?.Transform.Parent?.GameObject.AddComponent<BackButton>();
         Button(page.Transform, "Replays", "MENU_REPLAYS", 40, 300, 320, 64, QuietColor, () => replays.GameObject.SetActive(!replays.GameObject.ActiveSelf));
 
         AddGreeting(page.Transform);
@@ -93,7 +94,7 @@ public static partial class MenuScene
         spinner.AddComponent<SearchSpinner>();
         Label(searching.Transform, "SearchTitle", "MENU_SEARCHING", 96, 8, 360, 44, 26, bold: true);
         menu.matchmakingText = Plain(searching.Transform, "Status", "", 96, 56, 220, 44, 20);
-        var cancel = Button(searching.Transform, "Cancel", "MENU_CANCEL", 320, 60, 140, 48, QuietColor, menu.cancelMP, 20);
+        var cancel = Button(searching.Transform, "Cancel", "MENU_CANCEL", 320, 60, 140, 48, QuietColor, menu.cancelMP, 20).AsBack();
         menu.cancelMatch = cancel.GameObject;
         searching.SetActive(false);
         menu.loadingImg = searching;

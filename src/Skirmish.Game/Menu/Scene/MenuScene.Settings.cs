@@ -69,7 +69,7 @@ public static partial class MenuScene
         Button(box.Transform, "Privacy", "MENU_PRIVACY", 50, y4, 250, 52, QuietColor, menu.openPrivacy, 20);
         Button(box.Transform, "TermsOfService", "MENU_TERMS", 320, y4, 250, 52, QuietColor, menu.openTOS, 20);
         Button(box.Transform, "SignOut", "MENU_SIGN_OUT", 590, y4, 250, 52, QuietColor, () => { menu.signOut(); shade.SetActive(false); }, 20);
-        Button(box.Transform, "Close", "MENU_CLOSE", 325, 600, 250, 50, PlayColor, () => shade.SetActive(false), 26);
+        Button(box.Transform, "Close", "MENU_CLOSE", 325, 600, 250, 50, PlayColor, () => shade.SetActive(false), 26).AsBack();
         shade.SetActive(false);
         return shade;
     }

@@ -37,6 +37,7 @@ public static partial class MenuScene
         new GameObject("TimeManager", engine).AddComponent<TimeManager>();
         var missions = new GameObject("MissionsManager", engine).AddComponent<MissionsManager>();
         controllerObj.AddComponent<FocusNavigator>();
+        controllerObj.AddComponent(new MenuBack { menu = menu });
         var chests = new GameObject("ChestManager", engine).AddComponent<ChestManager>();
         var pass = new GameObject("SeasonPassManager", engine).AddComponent<SeasonPassManager>();
         RewardsSetup.Install(engine, chests, pass, missions, ProfileManager.instance);

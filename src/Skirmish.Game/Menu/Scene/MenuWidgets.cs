@@ -18,11 +18,12 @@ public static class MenuWidgets
     public static readonly Rgba TextColor = new(0.96f, 0.97f, 1f);
     public static readonly Rgba GoldColor = new(1f, 0.84f, 0.3f);
 
+    /// <summary>A screen canvas whose 1280×720 layout fits any window whole, centred (<see cref="Canvas.FitReference"/>).</summary>
     public static GameObject Canvas(Engine engine, string name, int sortOrder)
     {
         var obj = new GameObject(name, engine);
         obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        obj.AddComponent(new Canvas { SortOrder = sortOrder, FitReference = true });
         return obj;
     }
 
@@ -65,6 +66,14 @@ public static class MenuWidgets
         text.BestFit = true;
         text.Color = TextColor;
         return text;
+    }
+
+    /// <summary>Marks the button that closes its screen, so Esc or the pad's B button presses it (<see cref="MenuBack"/>).</summary>
+    public static Button AsBack(this Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.GameObject.AddComponent<BackButton>();
+        return button;
     }
 
     /// <summary>A button with a localised caption; <paramref name="onClick"/> runs when it is pressed.</summary>

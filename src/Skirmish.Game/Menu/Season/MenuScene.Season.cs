@@ -33,7 +33,11 @@ public static partial class MenuScene
             var row = Group(box.Transform, "Mission" + m, 20, y, 980, 52);
             var mission = row.AddComponent<Mission>();
             mission.id = m;
-            mission.titleMission = Plain(row.Transform, "Title", "", 0, 0, 520, 52, 22);
+            var title = Plain(row.Transform, "Title", "", 0, 0, 520, 52, 22);
+            var id = m;
+            // The row's other redraws come from the profile; its title also follows a change of language.
+            title.GameObject.AddComponent<LanguageListener>().OnChange = () => title.Value = ProfileTexts.MissionTitle(id);
+            mission.titleMission = title;
             bars[m] = Bar(row.Transform, "Bar", 530, 18, 200, 16, PlayColor);
             mission.completeBarText = Plain(row.Transform, "Count", "", 740, 0, 90, 52, 20, TextAnchor.MiddleCenter);
             var block = Group(row.Transform, "Collect", 840, 4, 140, 44);
@@ -95,7 +99,7 @@ public static partial class MenuScene
         Label(badge.Transform, "Text", "PASS_GOLD", 0, 0, 150, 48, 22, TextAnchor.MiddleCenter, bold: true).Color = GoldColor;
         badge.SetActive(false);
         pass.goldBadge = badge;
-        Button(screen.Transform, "Close", "MENU_CLOSE", 1110, 16, 150, 52, QuietColor, () => screen.SetActive(false), 22);
+        Button(screen.Transform, "Close", "MENU_CLOSE", 1110, 16, 150, 52, QuietColor, () => screen.SetActive(false), 22).AsBack();
 
         Label(screen.Transform, "FreeRow", "PASS_FREE", 30, 96, 300, 30, 20).Color = new Rgba(0.8f, 0.85f, 0.95f);
         // One row of level cells in a horizontal scroll view, centred on the next level to reach when the screen opens.

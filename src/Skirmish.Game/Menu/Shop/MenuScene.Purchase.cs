@@ -25,7 +25,7 @@ public static partial class MenuScene
         var popup = shade.AddComponent<PopupConfirmation>();
         popup.priceText = price;
         Button(box, "Confirm", "SHOP_CONFIRM", 40, 226, 190, 58, PlayColor, popup.ConfirmPurchase, 24);
-        Button(box, "Cancel", "MENU_CANCEL", 250, 226, 190, 58, QuietColor, popup.disableConfirm, 24);
+        Button(box, "Cancel", "MENU_CANCEL", 250, 226, 190, 58, QuietColor, popup.disableConfirm, 24).AsBack();
 
         popup.errorPopup = ErrorPanel(canvas, "ErrorPopup", "SHOP_ERROR");
         popup.errorPopupConnection = ErrorPanel(canvas, "ErrorPopupConnection", "SHOP_ERROR_CONNECTION");
@@ -50,7 +50,7 @@ public static partial class MenuScene
         var shade = Popup(canvas, name, 420, 250, 440, 200);
         var box = shade.Transform.GetChild(0);
         Label(box, "Message", key, 20, 14, 400, 110, 26, TextAnchor.MiddleCenter, bold: true);
-        Button(box, "Ok", "SHOP_OK", 130, 130, 180, 54, ButtonColor, () => shade.SetActive(false), 24);
+        Button(box, "Ok", "SHOP_OK", 130, 130, 180, 54, ButtonColor, () => shade.SetActive(false), 24).AsBack();
         return shade;
     }
 
@@ -73,7 +73,7 @@ public static partial class MenuScene
         var bonus = owner.AddComponent<BonusManager>();
         bonus.itemsLeft = left;
         bonus.bonusParent = panels.Transform;
-        Button(box.Transform, "Close", "MENU_CLOSE", 420, 428, 140, 52, QuietColor, bonus.closeBonus, 22);
+        Button(box.Transform, "Close", "MENU_CLOSE", 420, 428, 140, 52, QuietColor, bonus.closeBonus, 22).AsBack();
         window.SetActive(false);
         return bonus;
     }

@@ -77,6 +77,7 @@ public static partial class MenuScene
         Label(videoTile.Transform, "Caption", "SHOP_VIDEO", 62, 4, 104, 46, 18, TextAnchor.MiddleCenter, bold: true);
         Label(videoTile.Transform, "Prize", "SHOP_VIDEO_PRIZE", 62, 50, 104, 32, 16, TextAnchor.MiddleCenter);
         var sponsor = SponsorScreen.Create(page.GameObject.Engine, "Skirmish Sponsor", "Skip");
+        sponsor.window?.Transform.Find("Skip")?.GameObject.AddComponent<BackButton>();
         var ad = service.AddComponent<RewardBasedVideoAd>();
         ad.Screen = sponsor;
         video.rewardBasedVideo = ad;
@@ -94,8 +95,10 @@ public static partial class MenuScene
         Icon(chest.Transform, "chest", new Rgba(0.72f, 0.48f, 0.25f), 8, 8, 52);
         Label(chest.Transform, "Caption", "SHOP_FREE_CHEST", 64, 4, 102, 46, 18, TextAnchor.MiddleCenter, bold: true);
         var left = Plain(chest.Transform, "TimeLeft", "", 64, 50, 102, 32, 15, TextAnchor.MiddleCenter);
-        left.GameObject.AddComponent<TimeLeftDaily>().text = left;
+        var timer = left.GameObject.AddComponent<TimeLeftDaily>();
+        timer.text = left;
         shop.freeChest = chest;
+        shop.freeChestTimer = timer;
         shop.freeChestLabel = left;
     }
 

@@ -34,6 +34,9 @@ public sealed class ShopScreen : Component
     public Button? freeChest;
     public Text? freeChestLabel;
 
+    /// <summary>The free chest's time to the next reset: it writes the label only while today's chest is taken.</summary>
+    public TimeLeftDaily? freeChestTimer;
+
     public void Track(ShopOffer offer, Text price) => _tiles.Add((offer, price));
 
     /// <summary>The tile object of the first offer of a kind (its price label's parent), or null.</summary>
@@ -111,7 +114,13 @@ public sealed class ShopScreen : Component
         {
             freeChest.Interactable = data?.freeChest ?? false;
         }
-        if (freeChestLabel != null && data != null && data.freeChest)
+        var free = data?.freeChest ?? false;
+        if (freeChestTimer != null)
+        {
+            // Its own refresh would overwrite "free now" once a second, a flicker on the available chest.
+            freeChestTimer.Enabled = !free;
+        }
+        if (freeChestLabel != null && free)
         {
             freeChestLabel.Value = l.Get("SHOP_FREE_NOW");
         }

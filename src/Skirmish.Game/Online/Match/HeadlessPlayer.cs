@@ -153,6 +153,9 @@ public sealed class HeadlessPlayer : IDisposable
         }
     }
 
+    /// <summary>True while this player's room is connected and its relay connection, which carries the room's messages, is not open yet.</summary>
+    public bool WaitingForRelay => _client.IsRoomConnected() && !_client.IsRelayOpen;
+
     /// <summary>Runs what the network has delivered to this client (messages, room events) without a frame.</summary>
     public void PumpNetwork() => _context.Run(() => _client.Poll());
 

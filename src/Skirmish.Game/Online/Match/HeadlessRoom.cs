@@ -55,9 +55,26 @@ public sealed class HeadlessRoom : IDisposable
     /// </summary>
     public void Watch(CountingGameServices counted, Action pump) => _watched.Add((counted, pump));
 
+    /// <summary>
+    /// When set, no frame starts while a player's room is connected and its relay connection is not open yet (for at
+    /// most <see cref="RelayOpenWait"/> of real time per room). Opening it takes real time; frames that run free
+    /// meanwhile have the others send their lobby messages many times a real second, and the relay lets a member go
+    /// once hundreds of messages wait for it, as it must in real play, where that takes many seconds.
+    /// </summary>
+    public bool WaitForRelay { get; set; }
+
+    /// <summary>Real time frames wait at most for one player's relay connection to open (the server lets it go after as long).</summary>
+    public static readonly TimeSpan RelayOpenWait = TimeSpan.FromSeconds(10);
+
+    private readonly HashSet<HeadlessPlayer> _relayGivenUp = [];
+
     /// <summary>One frame of every player.</summary>
     public void Step(float dt = FrameSeconds)
     {
+        if (WaitForRelay)
+        {
+            AwaitRelayConnections();
+        }
         if (WaitForDelivery)
         {
             AwaitDelivery();
@@ -67,6 +84,27 @@ public sealed class HeadlessRoom : IDisposable
             p.Step(dt);
         }
         Frames++;
+    }
+
+    private void AwaitRelayConnections()
+    {
+        // A player no longer waiting (its relay opened, or its room ended) is waited for again in its next room.
+        _relayGivenUp.RemoveWhere(p => !p.WaitingForRelay);
+        Stopwatch? waited = null;
+        while (Players.Any(p => p.WaitingForRelay && !_relayGivenUp.Contains(p)))
+        {
+            waited ??= Stopwatch.StartNew();
+            if (waited.Elapsed > RelayOpenWait)
+            {
+                _relayGivenUp.UnionWith(Players.Where(p => p.WaitingForRelay));
+                return;
+            }
+            foreach (var p in Players)
+            {
+                p.PumpNetwork();
+            }
+            Thread.Yield();
+        }
     }
 
     private void AwaitDelivery()

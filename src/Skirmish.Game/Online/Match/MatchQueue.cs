@@ -133,7 +133,7 @@ public sealed class MatchQueue : Component, MultiplayerLobbyListener
         LeaveRoom();
         if (_manager != null)
         {
-            Scenes.CaptureCrownScene.PlayNext(_manager.gameSettings);
+            Scenes.CaptureCrownScene.PlayNext(Engine, _manager.gameSettings);
         }
         Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
     }

@@ -12,7 +12,6 @@ public sealed partial class ProfileManager
 {
     private LocalSaveStore? _localStore;
     private HttpSession? _ownSession;
-    private bool _toldNoLogin;
 
     /// <summary>
     /// Set when the last online load failed (no reply, service error, unreadable reply): the stored online copy is
@@ -118,10 +117,17 @@ public sealed partial class ProfileManager
         yield return PostEnumerator();
     }
 
+    /// <summary>
+    /// Whether a post can reach the web save: only after an online load for the account (the login's), since the
+    /// service refuses a post without the login's session. Before the first login a change lives in the local copy,
+    /// which the login then carries over.
+    /// </summary>
+    public bool WaitsForLogin => !download;
+
     /// <summary>Posts the live record under <see cref="identifier"/> as it stands (already counted), waiting for the reply.</summary>
     private IEnumerator PostEnumerator()
     {
-        if (playerData == null)
+        if (playerData == null || WaitsForLogin)
         {
             yield break;
         }
@@ -131,17 +137,6 @@ public sealed partial class ProfileManager
             yield break;
         }
         LastPostSucceeded = false;
-        if (WebSession == null)
-        {
-            // No login to the account service in this run (a match started directly, a headless player): the
-            // service would refuse the post, so the record stays local until a login takes it over.
-            if (!_toldNoLogin)
-            {
-                Log.Line("online save waits for a login to the account service; the record is kept locally");
-                _toldNoLogin = true;
-            }
-            yield break;
-        }
         var post = CreateWebSave().Post(identifier, playerData);
         yield return post;
         LastPostSucceeded = post.Succeeded;

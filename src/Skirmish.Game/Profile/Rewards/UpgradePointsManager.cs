@@ -58,6 +58,11 @@ public sealed class UpgradePointsManager : BonusPanel, IHeroPointsPanel
             panel.xpBar = Child(obj, "Bar").AddComponent<Slider>();
             panel.xpText = Child(obj, "Points").AddComponent<Text>();
             panel.xpEarned = Child(obj, "Earned").AddComponent<Text>();
+            // Its way on to the next reward of the batch, as every reward panel has.
+            var next = Child(obj, "Next");
+            next.AddComponent<RectTransform>();
+            next.AddComponent<Image>();
+            next.AddComponent<Button>().OnClick.AddListener(panel.showNext);
             return obj;
         });
     }

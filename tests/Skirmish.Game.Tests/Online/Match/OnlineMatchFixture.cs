@@ -21,6 +21,8 @@ internal sealed class OnlineMatchFixture : IDisposable
 
     public OnlineMatchFixture(int players, string mode, float duration = 12f, int maxScore = 30, float lobby = 1f, bool waitForDelivery = false, int lossPercent = 0, int delayMs = 0)
     {
+        // The clients' own lines (sign-in, queue, relay connection) go to the process log, not to a player's log.
+        _clientLog = Skirmish.Platform.Log.AddSink(ClientLines.Enqueue);
         Folder = DataFolder.CreateTemporary();
         Server = GameServicesHost.Start(new GameServicesOptions
         {
@@ -49,6 +51,8 @@ internal sealed class OnlineMatchFixture : IDisposable
         Room = HeadlessRoom.Create(players, Path.Combine(Folder.Root, "players"), Settings, Lines.Enqueue);
         // Tests that need every player in play at once have each frame wait for the relay (see HeadlessRoom).
         Room.WaitForDelivery = waitForDelivery;
+        // Every test has the frames wait for each player's relay connection as its room connects.
+        Room.WaitForRelay = true;
     }
 
     public DataFolder Folder { get; }
@@ -66,9 +70,18 @@ internal sealed class OnlineMatchFixture : IDisposable
 
     public ConcurrentQueue<string> ServerLines { get; } = new();
 
-    /// <summary>The players' last log lines, then the server's (a stall before any match scene leaves the first empty).</summary>
+    /// <summary>The process log while this fixture lives: the game-services clients' lines of every player.</summary>
+    public ConcurrentQueue<string> ClientLines { get; } = new();
+
+    private readonly IDisposable _clientLog;
+
+    /// <summary>
+    /// The players' last log lines, then the clients' and the server's (a stall before any match scene leaves the
+    /// first empty).
+    /// </summary>
     public string Explain() =>
-        string.Join("\n", Lines.TakeLast(40)) + "\n-- server --\n" + string.Join("\n", ServerLines.TakeLast(40));
+        string.Join("\n", Lines.TakeLast(40)) + "\n-- clients --\n" + string.Join("\n", ClientLines.TakeLast(40))
+        + "\n-- server --\n" + string.Join("\n", ServerLines.TakeLast(40));
 
     /// <summary>
     /// Steps the room until the condition holds (what the server must notice, such as a departure, takes real time,
@@ -93,6 +106,7 @@ internal sealed class OnlineMatchFixture : IDisposable
         Room.Dispose();
         Proxy?.Dispose();
         Server.Dispose();
+        _clientLog.Dispose();
         Engine.Current = new Engine();
         GameManager.instance = null;
         ProfileManager.instance = null;

@@ -1,4 +1,5 @@
 using Skirmish.Game.Profile;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Tests.Profile;
 
@@ -58,6 +59,40 @@ public class ChestOpeningTests
         Assert.Equal(20, data.heroes[0].upgradePoints);
         Assert.True(scene.Window.ActiveSelf);
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, 11)), scene.Visible);
+    }
+
+    [Fact]
+    public void EveryPanelOfALegendaryChestLeadsToTheNextThroughItsOwnNextButton()
+    {
+        var scene = new RewardScene();
+        Fill(scene.Chests.chestLegendary,
+            new PrizeInfo(BattlePrize.PrizeType.Gold, 100),
+            new PrizeInfo(BattlePrize.PrizeType.HeroeXP, 4, 0),
+            new PrizeInfo(BattlePrize.PrizeType.Gems, 10),
+            new PrizeInfo(BattlePrize.PrizeType.HeroeXP, 3, 1),
+            new PrizeInfo(BattlePrize.PrizeType.Emote, 4),
+            new PrizeInfo(BattlePrize.PrizeType.Skin, 5),
+            new PrizeInfo(BattlePrize.PrizeType.Heroe, 2),
+            new PrizeInfo(BattlePrize.PrizeType.Ticket, 3),
+            new PrizeInfo(BattlePrize.PrizeType.Skin, 7),
+            new PrizeInfo(BattlePrize.PrizeType.Emote, 9),
+            new PrizeInfo(BattlePrize.PrizeType.Heroe, 4),
+            new PrizeInfo(BattlePrize.PrizeType.HeroeXP, 2, 3));
+        scene.Chests.generatLegendaryChest();
+        scene.Frame();
+        var panels = scene.PanelObjects;
+        Assert.Equal(12, panels.Count);
+
+        for (var i = 0; i < panels.Count; i++)
+        {
+            Assert.True(panels[i].ActiveSelf, $"panel {i} ({panels[i].Name}) is not showing");
+            var next = panels[i].Transform.Children.Select(c => c.GameObject).SingleOrDefault(c => c.Name == "Next")?.GetComponent<Button>();
+            Assert.True(next != null, $"panel {i} ({panels[i].Name}) has no way on");
+            next.OnClick.Invoke();
+            scene.Frame();
+        }
+        Assert.False(scene.Window.ActiveSelf);
+        Assert.Equal(0, scene.Bonus.numberBonus);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using System.Text;
 using Skirmish.Game.Profile;
 using Skirmish.Platform;
 using Skirmish.Platform.Configuration;
-using Skirmish.Platform.Http;
 using Skirmish.Platform.Storage;
 using Skirmish.Platform.Tests.Storage;
 
@@ -19,7 +18,6 @@ public sealed class ProfileOnlineTests : IDisposable
     private readonly List<string> _log = new();
     private readonly IDisposable _sink;
     private readonly ProfileScene _scene;
-    private readonly HttpSession _session;
 
     public ProfileOnlineTests()
     {
@@ -32,9 +30,6 @@ public sealed class ProfileOnlineTests : IDisposable
             [ClientSettings.WebSavePassPhrase] = Phrase,
             [ClientSettings.LocalSaveKey] = LocalKey,
         }, live: false);
-        // The account login's HTTP session, which the menu's login hands the profile before any load or post.
-        _session = new HttpSession(_scene.Engine);
-        _scene.Profile.WebSession = _session;
     }
 
     private ProfileManager Profile => _scene.Profile;
@@ -42,7 +37,6 @@ public sealed class ProfileOnlineTests : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
-        _session.Dispose();
         _service.Dispose();
         _sink.Dispose();
     }
@@ -298,22 +292,24 @@ public sealed class ProfileOnlineTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnAccountLoginNothingIsPostedAndTheRecordStaysLocal()
+    public void AMatchPaidBeforeTheFirstLoginStaysLocalWithoutAnErrorAndTheLoginCarriesItOver()
     {
-        // A match started directly plays before any account login; the service refuses a post without one.
-        Profile.WebSession = null;
-        Profile.playerData = new PlayerData();
-
-        Profile.BuyGems(20);
+        // A match started directly, before any login: the record is the local copy, the web save has no session yet.
+        Profile.Load();
+        Profile.copyTmp();
         Profile.PostResults(0, 1, 0, 0, true, 2, 1);
-        // A post that went out would be answered before this sequence ends.
-        Run(Profile.SaveOnlineEnumerator());
+        Settle();
 
-        Assert.DoesNotContain("save", _service.Actions);
-        Assert.False(Profile.LastPostSucceeded);
-        Assert.Equal(Profile.playerData.coins, StoredLocal()!.coins);
-        Assert.Single(_log, l => l.Contains("online save waits for a login", StringComparison.Ordinal));
+        Assert.Empty(_service.Actions);
         Assert.DoesNotContain(_log, l => l.Contains("online save failed", StringComparison.Ordinal));
+        Assert.True(Profile.WaitsForLogin);
+        Assert.Equal(100 + 32, StoredLocal()!.coins);
+
+        Run(Profile.ReconcileAtLogin(Account, "Ada"));
+
+        Assert.True(Profile.LocalCopyTaken);
+        Assert.Equal(["load", "save"], _service.Actions);
+        Assert.Equal((132, 1), (StoredOnline()!.coins, StoredOnline()!.heroes[0].wins));
     }
 
     [Theory]
