@@ -15,7 +15,8 @@ public static class AccountLoad
 {
     public const string Usage =
         "usage: Skirmish.Load account [--seconds 10] [--warmup 2] [--processes 4] [--clients 64] [--mode both|login|save|signin] [--exchange real|stub] [--signin-clients 16]"
-        + " [--store sqlite|postgres] [--instances 1] [--postgres CONNECTION] [--redis HOST:PORT] [--scale-out] [--rounds 1]";
+        + " [--store sqlite|postgres] [--instances 1] [--postgres CONNECTION] [--redis HOST:PORT] [--scale-out] [--rounds 1]"
+        + " [--baseline OTHER-BUILD/Skirmish.Load.dll] [--client raw|http]";
 
     public static async Task<int> Run(string[] args)
     {
@@ -27,6 +28,12 @@ public static class AccountLoad
         var clients = Math.Clamp(int.Parse(a.GetValueOrDefault("clients", "64"), CultureInfo.InvariantCulture), 1, 1024);
         var rounds = Math.Clamp(int.Parse(a.GetValueOrDefault("rounds", "1"), CultureInfo.InvariantCulture), 1, 10);
         var mode = a.GetValueOrDefault("mode", "both");
+        var saveClient = a.GetValueOrDefault("client", "raw");
+        if (saveClient is not ("raw" or "http"))
+        {
+            Console.Error.WriteLine("--client is raw (a bare keep-alive socket per load client) or http (the framework's HTTP client)");
+            return 2;
+        }
         // The scale-out comparison measures the account service: codes from the stub unless told otherwise.
         var realExchange = a.GetValueOrDefault("exchange", scaleOut ? "stub" : "real") == "real";
         if (mode == "signin" && !realExchange)
@@ -39,6 +46,17 @@ public static class AccountLoad
         var setups = scaleOut
             ? new[] { new AccountLoadSetup(false, 1), new AccountLoadSetup(true, 1), new AccountLoadSetup(true, 2) }
             : [new AccountLoadSetup(a.GetValueOrDefault("store", "sqlite") == "postgres", Math.Clamp(int.Parse(a.GetValueOrDefault("instances", "1"), CultureInfo.InvariantCulture), 1, 8))];
+        // Before and after in one series: each set-up also served by the other build's service, the same clients
+        // driving both, alternating within every round.
+        if (a.GetValueOrDefault("baseline") is { } baseline)
+        {
+            if (!File.Exists(baseline))
+            {
+                Console.Error.WriteLine("--baseline names another build's Skirmish.Load.dll: " + baseline + " is not there");
+                return 2;
+            }
+            setups = setups.SelectMany(s => new[] { s with { ServiceAssembly = Path.GetFullPath(baseline) }, s }).ToArray();
+        }
         if (setups.Any(x => x.Postgres) && (string.IsNullOrWhiteSpace(postgres) || string.IsNullOrWhiteSpace(redis)))
         {
             Console.Error.WriteLine("PostgreSQL and Redis are needed: --postgres CONNECTION --redis HOST:PORT (or SKIRMISH_TEST_POSTGRES / SKIRMISH_TEST_REDIS, as `bash .ci/services start` prints)");
@@ -65,10 +83,10 @@ public static class AccountLoad
         {
             var (udpPort, exchangeUrl) = gameServices != null ? await WaitForGameServices(gameServices).ConfigureAwait(false) : (0, stub!.BaseAddress);
             Console.WriteLine("code exchange: " + (gameServices != null ? $"game-services server process {gameServices.Id}, one UDP sign-in per login" : "in-tool stub")
-                + $"; {processes} client processes x {clients} clients; {seconds:0} s measured after {warmup:0} s warm-up; {rounds} round(s); machine of {Environment.ProcessorCount} cores");
+                + $"; {processes} client processes x {clients} clients, saves by {(saveClient == "raw" ? "bare sockets" : "HTTP client")}; {seconds:0} s measured after {warmup:0} s warm-up; {rounds} round(s); machine of {Environment.ProcessorCount} cores");
             var figures = new List<AccountLoadFigure>();
             var run = new AccountLoadRun(secret, user, password, exchangeUrl, udpPort, processes, clients, seconds, warmup, postgres, redis, gameServices,
-                a.TryGetValue("signin-clients", out var sc) ? Math.Clamp(int.Parse(sc, CultureInfo.InvariantCulture), 1, 1024) : null);
+                a.TryGetValue("signin-clients", out var sc) ? Math.Clamp(int.Parse(sc, CultureInfo.InvariantCulture), 1, 1024) : null, saveClient);
             for (var round = 1; round <= rounds; round++)
             {
                 // Set-ups interleaved round by round, so a change in the machine's load falls on all of them alike.
@@ -77,7 +95,7 @@ public static class AccountLoad
                     figures.AddRange(await run.Measure(setup, mode == "both" ? ["login", "save"] : [mode], folder).ConfigureAwait(false));
                 }
             }
-            if (scaleOut || rounds > 1)
+            if (scaleOut || rounds > 1 || setups.Length > 1)
             {
                 AccountLoadFigure.PrintSummary(figures, setups);
             }
@@ -135,7 +153,11 @@ public static class AccountLoad
     internal static Process StartSelf(string subcommand, params string[] args) => StartSelf(subcommand, new Dictionary<string, string>(), args);
 
     internal static Process StartSelf(string subcommand, Dictionary<string, string> environment, params string[] args) =>
-        SelfProcess.Start([subcommand, .. args], environment: new Dictionary<string, string>(environment) { ["DOTNET_gcServer"] = "1" });
+        StartBuild(null, subcommand, environment, args);
+
+    /// <summary>Starts <paramref name="assembly"/> (another build of this tool; null for this one) with the given subcommand.</summary>
+    internal static Process StartBuild(string? assembly, string subcommand, Dictionary<string, string> environment, params string[] args) =>
+        SelfProcess.Start([subcommand, .. args], environment: new Dictionary<string, string>(environment) { ["DOTNET_gcServer"] = "1" }, assembly: assembly);
 
     /// <summary>"--name value" pairs.</summary>
     public static Dictionary<string, string> ParseArgs(string[] args)

@@ -12,7 +12,7 @@ namespace Skirmish.Load;
 /// </summary>
 internal sealed class AccountLoadRun(
     string secret, string user, string password, string exchangeUrl, int udpPort, int processes, int clients, double seconds, double warmup,
-    string? postgres, string? redis, Process? gameServices, int? signInClients = null)
+    string? postgres, string? redis, Process? gameServices, int? signInClients = null, string saveClient = "raw")
 {
     public async Task<List<AccountLoadFigure>> Measure(AccountLoadSetup setup, string[] modes, string parentFolder)
     {
@@ -34,7 +34,7 @@ internal sealed class AccountLoadRun(
             var bases = new List<string>();
             for (var i = 0; i < setup.Instances; i++)
             {
-                var service = AccountLoad.StartSelf("account-service", environment,
+                var service = AccountLoad.StartBuild(setup.ServiceAssembly, "account-service", environment,
                     "--port", "0", "--bind", "127.0.0.1", "--db", Path.Combine(folder, "account.db"), "--data-dir", folder,
                     "--game-services", exchangeUrl,
                     "--set", "Services.Secret=" + secret, "--set", "WebSave.User=" + user, "--set", "WebSave.Password=" + password,
@@ -112,7 +112,7 @@ internal sealed class AccountLoadRun(
             "--worker", mode[0] + w.ToString(CultureInfo.InvariantCulture) + "x" + measurement,
             "--clients", clients.ToString(CultureInfo.InvariantCulture),
             "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture),
-            "--user", user, "--password", password,
+            "--user", user, "--password", password, "--client", saveClient,
             "--signin-clients", (signInClients ?? (mode == "signin" ? clients : Math.Min(clients, 16))).ToString(CultureInfo.InvariantCulture))).ToList();
         // The services' processor time over the same window the clients measure.
         await Task.Delay(TimeSpan.FromSeconds(warmup)).ConfigureAwait(false);

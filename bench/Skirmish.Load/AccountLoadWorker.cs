@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Text;
 using System.Text.Json;
 
 namespace Skirmish.Load;
@@ -24,6 +23,8 @@ public static class AccountLoadWorker
         var measure = TimeSpan.FromSeconds(double.Parse(a["seconds"], CultureInfo.InvariantCulture));
         var user = a["user"];
         var password = a["password"];
+        // Saves over a bare keep-alive socket per client unless told to use the framework's HTTP client.
+        var rawSaves = a.GetValueOrDefault("client", "raw") == "raw";
         var gameServicesPort = a.TryGetValue("game-services-port", out var gs) ? int.Parse(gs, CultureInfo.InvariantCulture) : 0;
 
         using var http = new HttpClient(new SocketsHttpHandler
@@ -43,7 +44,7 @@ public static class AccountLoadWorker
         // few sign-in clients make the codes the login clients use.
         var signingIn = mode == "signin";
         var signInClients = a.TryGetValue("signin-clients", out var sc) ? int.Parse(sc, CultureInfo.InvariantCulture) : signingIn ? clients : Math.Min(clients, 16);
-        using var codes = gameServicesPort > 0 ? new AccountLoadCodes(gameServicesPort, worker, signInClients, clients, clock, measureFrom, stopAt) : null;
+        using var codes = gameServicesPort > 0 ? new AccountLoadCodes(gameServicesPort, worker, signInClients, clients, clock, measureFrom, stopAt, handOver: !signingIn) : null;
         var tasks = new Task[signingIn ? 0 : clients];
         for (var c = 0; c < tasks.Length; c++)
         {
@@ -55,7 +56,8 @@ public static class AccountLoadWorker
                 var n = 0;
                 string? cookie = null;
                 string? identifier = null;
-                string? body = null;
+                byte[]? body = null;
+                AccountRawSaveClient? raw = null;
                 while (clock.Elapsed < stopAt)
                 {
                     // With the real game-services server every login takes a fresh code from a real UDP sign-in;
@@ -79,7 +81,15 @@ public static class AccountLoadWorker
                         }
                         else
                         {
-                            ok = await Save(http, baseUrl, cookie!, body!).ConfigureAwait(false);
+                            if (rawSaves)
+                            {
+                                raw ??= new AccountRawSaveClient(baseUrl, cookie!, body!);
+                                ok = await raw.Save().ConfigureAwait(false);
+                            }
+                            else
+                            {
+                                ok = await Save(http, baseUrl, cookie!, body!).ConfigureAwait(false);
+                            }
                         }
                     }
                     catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
@@ -101,8 +111,11 @@ public static class AccountLoadWorker
                     if (!ok && mode == "save")
                     {
                         cookie = null;
+                        raw?.Dispose();
+                        raw = null;
                     }
                 }
+                raw?.Dispose();
             });
         }
         // This process's processor time over the measured window (what each request costs the clients).
@@ -149,12 +162,12 @@ public static class AccountLoadWorker
         return (true, cookie, doc.RootElement.GetProperty("id").GetString());
     }
 
-    private static async Task<bool> Save(HttpClient http, string baseUrl, string cookie, string body)
+    private static async Task<bool> Save(HttpClient http, string baseUrl, string cookie, byte[] body)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + "/webapi/savegame.php")
-        {
-            Content = new StringContent(body, Encoding.UTF8, "application/json"),
-        };
+        // The body's bytes made once per client: a game encodes its record once per save, not the load tool's text each time.
+        var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json", "utf-8");
+        using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + "/webapi/savegame.php") { Content = content };
         request.Headers.Add("Cookie", cookie);
         using var response = await http.SendAsync(request).ConfigureAwait(false);
         await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
@@ -162,9 +175,9 @@ public static class AccountLoadWorker
     }
 
     /// <summary>A save of a 10 KB record (a JSON object of that size, stored as it comes).</summary>
-    private static string SaveBody(string identifier, string user, string password)
+    private static byte[] SaveBody(string identifier, string user, string password)
     {
         var record = "{\"saveTime\":1,\"name\":\"Player1\",\"blob\":\"" + new string('r', 10 * 1024 - 40) + "\"}";
-        return JsonSerializer.Serialize(new { action = "save", identifier, username = user, password, encoded = false, payload = record });
+        return JsonSerializer.SerializeToUtf8Bytes(new { action = "save", identifier, username = user, password, encoded = false, payload = record });
     }
 }

@@ -14,7 +14,8 @@ internal static class SelfProcess
     private const int KeptErrorChars = 8192;
     private static readonly ConditionalWeakTable<Process, StringBuilder> Errors = new();
 
-    public static Process Start(IEnumerable<string> arguments, bool redirectInput = false, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="assembly">Another build of this tool to start instead (run by the dotnet host); null for this one.</param>
+    public static Process Start(IEnumerable<string> arguments, bool redirectInput = false, IReadOnlyDictionary<string, string>? environment = null, string? assembly = null)
     {
         var info = new ProcessStartInfo
         {
@@ -24,10 +25,11 @@ internal static class SelfProcess
             UseShellExecute = false,
         };
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("the tool's own path is unknown");
-        info.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        var underHost = Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        info.FileName = assembly == null || underHost ? self : "dotnet";
+        if (assembly != null || underHost)
         {
-            info.ArgumentList.Add(typeof(SelfProcess).Assembly.Location);
+            info.ArgumentList.Add(assembly ?? typeof(SelfProcess).Assembly.Location);
         }
         foreach (var a in arguments)
         {

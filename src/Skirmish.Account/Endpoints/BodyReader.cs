@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Http.Features;
 
 namespace Skirmish.Account.Endpoints;
 
-/// <summary>Reads a request body into memory up to a limit, without trusting Content-Length.</summary>
+/// <summary>Reads a request body into a pooled buffer up to a limit, without trusting Content-Length.</summary>
 internal static class BodyReader
 {
     /// <summary>
@@ -13,8 +13,11 @@ internal static class BodyReader
     /// </summary>
     public const int DrainLimit = 8 * 1024 * 1024;
 
-    /// <summary>The body, or null when it is longer than <paramref name="limit"/> bytes.</summary>
-    public static async Task<byte[]?> ReadLimited(HttpRequest request, int limit, CancellationToken cancellationToken)
+    /// <summary>
+    /// The body in a pooled buffer (the caller disposes it), or null when it is longer than <paramref name="limit"/>
+    /// bytes. Read straight into the buffer: no copies on the way.
+    /// </summary>
+    public static async Task<PooledBody?> ReadPooled(HttpRequest request, int limit, CancellationToken cancellationToken)
     {
         // The server's own cap must let the drain below read past our limit (it can only be raised before reading).
         var sizeLimit = request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>();
@@ -27,28 +30,34 @@ internal static class BodyReader
             await DrainAsync(request, cancellationToken).ConfigureAwait(false);
             return null;
         }
-        using var buffer = new MemoryStream(request.ContentLength > 0 ? (int)request.ContentLength.Value : 4096);
-        var chunk = new byte[16 * 1024];
+        // One byte beyond the announced length, so the read that finds the end needs no bigger buffer.
+        var body = new PooledBody(request.ContentLength > 0 ? (int)request.ContentLength.Value + 1 : 4096);
         try
         {
             while (true)
             {
-                var read = await request.Body.ReadAsync(chunk, cancellationToken).ConfigureAwait(false);
+                var read = await request.Body.ReadAsync(body.FreeSpace(request.ContentLength > 0 ? 1 : 1024), cancellationToken).ConfigureAwait(false);
                 if (read == 0)
                 {
-                    return buffer.ToArray();
+                    var done = body;
+                    body = null;
+                    return done;
                 }
-                if (buffer.Length + read > limit)
+                if (body.Length + read > limit)
                 {
                     await DrainAsync(request, cancellationToken).ConfigureAwait(false);
                     return null;
                 }
-                buffer.Write(chunk, 0, read);
+                body.Advance(read);
             }
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return null;
+        }
+        finally
+        {
+            body?.Dispose();
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Skirmish.Account.Limits;
 using Skirmish.Account.Sessions;
@@ -18,43 +17,33 @@ namespace Skirmish.Account.Endpoints;
 /// </summary>
 internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountStore store, ISessionStore sessions, RequestRateLimits limits)
 {
-    private const int EncodedOverhead = 16 + 12 + 16;
-
     private readonly byte[] _user = Encoding.UTF8.GetBytes(options.WebSaveUser);
     private readonly byte[] _password = Encoding.UTF8.GetBytes(options.WebSavePassword);
 
     public async Task<IResult> Handle(HttpContext context)
     {
-        var body = await BodyReader.ReadLimited(context.Request, options.MaxSaveBodyBytes, context.RequestAborted).ConfigureAwait(false);
+        using var body = await BodyReader.ReadPooled(context.Request, options.MaxSaveBodyBytes, context.RequestAborted).ConfigureAwait(false);
         if (body == null)
         {
             return Fail("too_large", StatusCodes.Status413PayloadTooLarge);
         }
-        WebSaveRequest? request;
-        try
-        {
-            request = JsonSerializer.Deserialize<WebSaveRequest>(body, Wire.Json);
-        }
-        catch (JsonException)
+        using var request = WebSaveFields.Read(body.Memory);
+        if (request == null || !InputRules.IsIdentifier(request.Identifier) || request.Username == null || request.Password == null)
         {
             return Fail("malformed", StatusCodes.Status400BadRequest);
         }
-        if (request == null || !InputRules.IsIdentifier(request.identifier) || request.username == null || request.password == null)
+        var isSave = request.Action == "save";
+        if (!isSave && request.Action != "load")
         {
             return Fail("malformed", StatusCodes.Status400BadRequest);
         }
-        var isSave = request.action == "save";
-        if (!isSave && request.action != "load")
-        {
-            return Fail("malformed", StatusCodes.Status400BadRequest);
-        }
-        if (isSave && (request.encoded == null || request.payload == null || !PayloadMatches(request.encoded.Value, request.payload)))
+        if (isSave && (request.Encoded == null || request.Payload is not { } payload || !SavePayload.Matches(request.Encoded.Value, payload.Span)))
         {
             return Fail("malformed", StatusCodes.Status400BadRequest);
         }
         var token = SessionCookie.Read(context.Request);
         var session = await sessions.FindAsync(token).ConfigureAwait(false);
-        if (!Same(request.username, _user) | !Same(request.password, _password) || session == null)
+        if (!Same(request.Username, _user) | !Same(request.Password, _password) || session == null)
         {
             return Fail("unauthorised", StatusCodes.Status401Unauthorized);
         }
@@ -69,15 +58,16 @@ internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountSt
             RequestRateLimits.SetRetryAfter(context.Response, left);
             return Fail("too_many_requests", StatusCodes.Status429TooManyRequests);
         }
-        return isSave ? await Save(session, request).ConfigureAwait(false) : Load(session, request.identifier!);
+        return isSave ? await Save(session, request).ConfigureAwait(false) : Load(session, request.Identifier!);
     }
 
-    private async Task<IResult> Save(Session session, WebSaveRequest request)
+    /// <summary>Stores the payload straight from the request's buffer (the buffer stays the request's until the store answers).</summary>
+    private async Task<IResult> Save(Session session, WebSaveFields request)
     {
-        var result = await store.SaveAsync(session.AccountId, request.identifier!, request.encoded!.Value, request.payload!, options.SaveVersionsKept)
+        var result = await store.SaveUtf8Async(session.AccountId, request.Identifier!, request.Encoded!.Value, request.Payload!.Value, options.SaveVersionsKept)
             .ConfigureAwait(false);
         return result.Outcome == SaveOutcome.Done
-            ? Wire.Reply(new WebSaveReply(true, version: result.Version))
+            ? new SavedReply(result.Version)
             : Fail("forbidden", StatusCodes.Status403Forbidden);
     }
 
@@ -88,24 +78,6 @@ internal sealed class SaveGameEndpoint(AccountServiceOptions options, IAccountSt
             SaveOutcome.Forbidden => Fail("forbidden", StatusCodes.Status403Forbidden),
             _ => Fail("not_found", StatusCodes.Status404NotFound),
         };
-
-    private static bool PayloadMatches(bool encoded, string payload)
-    {
-        if (encoded)
-        {
-            var bytes = new byte[payload.Length];
-            return Convert.TryFromBase64String(payload, bytes, out var n) && n >= EncodedOverhead;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(payload, new JsonDocumentOptions { MaxDepth = 64 });
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
 
     private static bool Same(string given, byte[] expected) =>
         CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given), expected);

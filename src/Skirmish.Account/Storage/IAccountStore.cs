@@ -45,6 +45,13 @@ public interface IAccountStore : IDisposable
     /// </summary>
     Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep);
 
+    /// <summary>
+    /// <see cref="SaveAsync"/> with the payload as UTF-8 text (valid UTF-8; the caller's buffer, left unchanged until
+    /// the task ends). A store that can bind the bytes as they are skips the string.
+    /// </summary>
+    Task<SaveResult> SaveUtf8Async(string accountId, string identifier, bool encoded, ReadOnlyMemory<byte> payload, int keep) =>
+        SaveAsync(accountId, identifier, encoded, System.Text.Encoding.UTF8.GetString(payload.Span), keep);
+
     /// <summary>The newest version under the identifier when the account owns it.</summary>
     SaveOutcome Load(string accountId, string identifier, out StoredSave? save);
 

@@ -17,7 +17,7 @@ public sealed class PostgresAccountStore : IAccountStore
     /// <summary>Connects with an Npgsql connection string and migrates the schema to this service's version.</summary>
     public PostgresAccountStore(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        _source = NpgsqlDataSource.Create(WithPreparedStatements(connectionString));
         try
         {
             PostgresSchema.Migrate(_source);
@@ -109,9 +109,9 @@ public sealed class PostgresAccountStore : IAccountStore
         keep = Math.Max(1, keep);
         await using var c = await _source.OpenConnectionAsync().ConfigureAwait(false);
         await using var tx = await c.BeginTransactionAsync().ConfigureAwait(false);
-        // One lock per identifier, held to the commit: versions are numbered without gaps or duplicates.
-        await Scalar(c, tx, "SELECT pg_advisory_xact_lock(hashtextextended(@i, 0));", ("i", identifier)).ConfigureAwait(false);
-        var owner = await Scalar(c, tx, "SELECT account_id FROM save_owners WHERE identifier = @i;", ("i", identifier)).ConfigureAwait(false) as string;
+        // One lock per identifier, held to the commit: versions are numbered without gaps or duplicates. The owner
+        // is read by the next statement of the same round trip, so it sees the state as of after the lock.
+        var owner = await LockAndReadOwner(c, tx, identifier).ConfigureAwait(false);
         if (owner == null)
         {
             // An account's own id is reserved for it: nobody else may claim it first and lock its owner out.
@@ -217,6 +217,36 @@ public sealed class PostgresAccountStore : IAccountStore
         }
         await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
         return await r.ReadAsync().ConfigureAwait(false) ? ReadAccount(r) : null;
+    }
+
+    /// <summary>
+    /// Npgsql prepares the statements it sees often on each server connection (the save's handful run thousands of
+    /// times a second) unless the connection string says otherwise.
+    /// </summary>
+    private static string WithPreparedStatements(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("AutoPrepare", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.MaxAutoPrepare = 32;
+        }
+        return builder.ConnectionString;
+    }
+
+    /// <summary>Takes the identifier's lock, then reads its owner: two statements, one round trip, run in that order.</summary>
+    private static async Task<string?> LockAndReadOwner(NpgsqlConnection c, NpgsqlTransaction tx, string identifier)
+    {
+        await using var batch = new NpgsqlBatch(c, tx);
+        var lockIt = new NpgsqlBatchCommand("SELECT pg_advisory_xact_lock(hashtextextended(@i, 0));");
+        lockIt.Parameters.AddWithValue("i", identifier);
+        var owner = new NpgsqlBatchCommand("SELECT account_id FROM save_owners WHERE identifier = @i;");
+        owner.Parameters.AddWithValue("i", identifier);
+        batch.BatchCommands.Add(lockIt);
+        batch.BatchCommands.Add(owner);
+        await using var r = await batch.ExecuteReaderAsync().ConfigureAwait(false);
+        // The lock's own row first, then the owner's (none when nobody owns the identifier).
+        await r.NextResultAsync().ConfigureAwait(false);
+        return await r.ReadAsync().ConfigureAwait(false) ? r.GetString(0) : null;
     }
 
     private static async Task<object?> Scalar(NpgsqlConnection c, NpgsqlTransaction tx, string sql, params (string Name, object Value)[] args)

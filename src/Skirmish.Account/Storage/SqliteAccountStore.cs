@@ -7,12 +7,14 @@ namespace Skirmish.Account.Storage;
 
 /// <summary>
 /// <see cref="IAccountStore"/> on one SQLite file in WAL mode. Writes go through one connection under a lock, each in
-/// an immediate transaction, so two saves of one account can never interleave; reads use pooled connections and see
-/// the last committed state. Every statement is parameterised.
+/// an immediate transaction, so two saves of one account can never interleave; account look-ups run on kept reading
+/// connections (<see cref="AccountReader"/>), other reads on pooled ones, and all see the last committed state. Every
+/// statement is parameterised.
 /// </summary>
 public sealed class SqliteAccountStore : IAccountStore
 {
     private const int MaxSaveBatch = 64;
+    private const int MaxIdleReaders = 64;
     private static readonly TimeSpan CheckpointPeriod = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan TruncateEvery = TimeSpan.FromSeconds(30);
     private const string AccountColumns = "id, player_id, display_name, region, banned, voucher, gems, created_utc";
@@ -21,6 +23,9 @@ public sealed class SqliteAccountStore : IAccountStore
     private readonly SqliteConnection _writer;
     private readonly Lock _writeGate = new();
     private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly SaveStatements _statements;
+    private readonly System.Collections.Concurrent.ConcurrentBag<AccountReader> _readers = new();
+    private volatile bool _disposed;
     private readonly Thread _saveThread;
     private readonly Timer _checkpoints;
     private readonly string _walPath;
@@ -52,6 +57,7 @@ public sealed class SqliteAccountStore : IAccountStore
         // busy_timeout lets a truncating checkpoint wait for the readers of the moment (all short) instead of giving up.
         Exec(_writer, "PRAGMA journal_mode = WAL; PRAGMA cache_size = -32768; PRAGMA temp_store = MEMORY; PRAGMA wal_autocheckpoint = 0; PRAGMA journal_size_limit = 67108864; PRAGMA busy_timeout = 2000;");
         SqliteSchema.Migrate(_writer);
+        _statements = new SaveStatements(_writer);
         _saveThread = new Thread(SaveLoop) { IsBackground = true, Name = "account-saves" };
         _saveThread.Start();
         _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointPeriod, CheckpointPeriod);
@@ -60,7 +66,7 @@ public sealed class SqliteAccountStore : IAccountStore
     public AccountRecord FindOrCreate(string playerId, string region, int voucher, out bool created)
     {
         created = false;
-        var found = QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = $p;", ("$p", playerId));
+        var found = Read(r => r.ByPlayer(playerId, ReadAccount));
         if (found != null)
         {
             return found;
@@ -76,12 +82,11 @@ public sealed class SqliteAccountStore : IAccountStore
             cmd.Parameters.AddWithValue("$c", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
             created = cmd.ExecuteNonQuery() == 1;
         }
-        return QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE player_id = $p;", ("$p", playerId))
+        return Read(r => r.ByPlayer(playerId, ReadAccount))
             ?? throw new InvalidOperationException("account vanished right after it was created");
     }
 
-    public AccountRecord? Find(string accountId) =>
-        QueryAccount("SELECT " + AccountColumns + " FROM accounts WHERE id = $id;", ("$id", accountId));
+    public AccountRecord? Find(string accountId) => Read(r => r.ById(accountId, ReadAccount));
 
     public IReadOnlyList<AccountRecord> List(int limit)
     {
@@ -117,9 +122,15 @@ public sealed class SqliteAccountStore : IAccountStore
     public bool SetRegion(string accountId, string region) =>
         Update("UPDATE accounts SET region = $v WHERE id = $id;", accountId, region);
 
-    public Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep)
+    public Task<SaveResult> SaveAsync(string accountId, string identifier, bool encoded, string payload, int keep) =>
+        Queue(new PendingSave(accountId, identifier, encoded, payload, default, Math.Max(1, keep)));
+
+    /// <summary>The payload's bytes go into the database as they are; the caller keeps them unchanged until the task ends.</summary>
+    public Task<SaveResult> SaveUtf8Async(string accountId, string identifier, bool encoded, ReadOnlyMemory<byte> payload, int keep) =>
+        Queue(new PendingSave(accountId, identifier, encoded, null, payload, Math.Max(1, keep)));
+
+    private Task<SaveResult> Queue(PendingSave pending)
     {
-        var pending = new PendingSave(accountId, identifier, encoded, payload, Math.Max(1, keep));
         if (!_saves.Writer.TryWrite(pending))
         {
             throw new ObjectDisposedException(nameof(SqliteAccountStore));
@@ -201,12 +212,18 @@ public sealed class SqliteAccountStore : IAccountStore
 
     public void Dispose()
     {
+        _disposed = true;
+        while (_readers.TryTake(out var idle))
+        {
+            idle.Dispose();
+        }
         _checkpoints.Dispose();
         _saves.Writer.TryComplete();
         _saveThread.Join();
         lock (_writeGate)
         {
             Exec(_writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+            _statements.Dispose();
             _writer.Dispose();
         }
         SqliteConnection.ClearAllPools();
@@ -250,14 +267,13 @@ public sealed class SqliteAccountStore : IAccountStore
             lock (_writeGate)
             {
                 using var tx = _writer.BeginTransaction();
-                using var statements = new SaveStatements(_writer, tx);
                 for (var i = 0; i < batch.Count; i++)
                 {
                     tx.Save("one");
                     try
                     {
                         var p = batch[i];
-                        results[i] = statements.Run(p.AccountId, p.Identifier, p.Encoded, p.Payload, p.Keep);
+                        results[i] = _statements.Run(p.AccountId, p.Identifier, p.Encoded, p.Payload, p.Utf8.Span, p.Keep);
                         tx.Release("one");
                     }
                     catch (SqliteException e)
@@ -382,17 +398,37 @@ public sealed class SqliteAccountStore : IAccountStore
         }
     }
 
-    private AccountRecord? QueryAccount(string sql, params (string Name, object Value)[] args)
+    /// <summary>Runs a look-up on an idle reader (a new one when none is idle), then keeps the reader for the next.</summary>
+    private AccountRecord? Read(Func<AccountReader, AccountRecord?> lookUp)
     {
-        using var c = Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args)
+        if (!_readers.TryTake(out var reader))
         {
-            cmd.Parameters.AddWithValue(name, value);
+            reader = new AccountReader(Open(), AccountColumns);
         }
-        using var r = cmd.ExecuteReader();
-        return r.Read() ? ReadAccount(r) : null;
+        AccountRecord? found;
+        try
+        {
+            found = lookUp(reader);
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
+        if (_disposed || _readers.Count >= MaxIdleReaders)
+        {
+            reader.Dispose();
+        }
+        else
+        {
+            _readers.Add(reader);
+            // Stopped meanwhile: the drain in Dispose may have run before the add.
+            while (_disposed && _readers.TryTake(out var late))
+            {
+                late.Dispose();
+            }
+        }
+        return found;
     }
 
     private static AccountRecord ReadAccount(SqliteDataReader r) => new(
@@ -417,7 +453,8 @@ public sealed class SqliteAccountStore : IAccountStore
 
     private static string NewAccountId() => "a" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
 
-    private sealed record PendingSave(string AccountId, string Identifier, bool Encoded, string Payload, int Keep)
+    /// <summary>A queued save; its payload is <see cref="Payload"/>, or the UTF-8 in <see cref="Utf8"/> when that is null.</summary>
+    private sealed record PendingSave(string AccountId, string Identifier, bool Encoded, string? Payload, ReadOnlyMemory<byte> Utf8, int Keep)
     {
         public TaskCompletionSource<SaveResult> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }

@@ -45,7 +45,17 @@ internal sealed class FramePainter : IDisposable
             Raylib.EndTextureMode();
         }
         var background = _onScreen.Count > 0 ? _onScreen[0].Background : new Rgba(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(background));
+        var clear = ColorConvert.ToRaylib(background);
+        if (GlState.Available)
+        {
+            Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+            GlState.ClearAll();
+            _scene.StencilCleared();
+        }
+        else
+        {
+            Raylib.ClearBackground(clear);
+        }
         foreach (var camera in _onScreen)
         {
             _scene.Draw(engine, camera);

@@ -13,6 +13,8 @@ internal static unsafe class GlState
     public const uint Keep = 0x1E00, Replace = 0x1E01, Increment = 0x1E02;
     public const uint StencilTest = 0x0B90;
     public const uint StencilBufferBit = 0x00000400;
+    public const uint DepthBufferBit = 0x00000100;
+    public const uint ColorBufferBit = 0x00004000;
 
     private static readonly delegate* unmanaged<uint, void> DepthFuncPtr;
     private static readonly delegate* unmanaged<uint, int, uint, void> StencilFuncPtr;
@@ -69,6 +71,13 @@ internal static unsafe class GlState
     public static void Enable(uint capability) => EnablePtr(capability);
 
     public static void Disable(uint capability) => DisablePtr(capability);
+
+    /// <summary>
+    /// Clears colour (to Raylib's clear colour), depth and stencil in one call. Raylib's own clear leaves the stencil, and
+    /// a software renderer then keeps the stencil bits pixel by pixel while it clears the depth sharing their words, and
+    /// again for the stencil clear: one full clear of all three is a plain fill.
+    /// </summary>
+    public static void ClearAll() => ClearPtr(ColorBufferBit | DepthBufferBit | StencilBufferBit);
 
     /// <summary>Clears the stencil buffer to 0 (Raylib clears only colour and depth).</summary>
     public static void ClearStencil()

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Skirmish.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D pass: one directional light plus a sky-tinted ambient, a little specular for shape,
+/// The shaders of the 3D pass: one directional light plus a sky-tinted ambient, a little specular for shape,
 /// emission for glowing things, an unlit mode for markers and a soft round mode for blob shadows.
 /// Every draw is instanced: the per-object model matrix arrives as the "instanceTransform" attribute.
 /// <see cref="ForMeshes"/> lights triangle meshes per vertex; <see cref="ForSpheres"/> draws a sphere as one quad facing
@@ -53,21 +53,27 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
+    // Solid and see-through meshes: the colour worked out per vertex, as it stands.
     private const string FragmentSource = """
         #version 330
         in vec4 fragColor;
-        in vec2 fragTexCoord;
-        uniform int mode;
         out vec4 finalColor;
         void main()
         {
-            if (mode == 2)
-            {
-                float d = length(fragTexCoord - vec2(0.5)) * 2.0;
-                finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.2, 1.0, d)));
-                return;
-            }
             finalColor = fragColor;
+        }
+        """;
+
+    // Blob shadows: a soft round spot fading from the middle of the quad.
+    private const string BlobFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord - vec2(0.5)) * 2.0;
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.2, 1.0, d)));
         }
         """;
 
@@ -85,8 +91,28 @@ internal sealed class LightingShader : IDisposable
     /// <summary>The shader of the triangle meshes.</summary>
     public static LightingShader ForMeshes() => new(VertexSource, FragmentSource);
 
+    /// <summary>
+    /// The shader of meshes whose colour is the same all over each triangle (faces of boxes and planes, which have one
+    /// normal each, and anything unlit): the colour is taken from the triangle instead of blended across it per pixel.
+    /// </summary>
+    public static LightingShader ForFlatMeshes() => new(
+        VertexSource.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal),
+        FragmentSource.Replace("in vec4 fragColor;", "flat in vec4 fragColor;", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The shader of blob shadows (drawn in <see cref="Mode.Blob"/>): a program of its own, so the pixels of every other
+    /// mesh pay neither for the shadow's fade nor for the texture coordinate it reads.
+    /// </summary>
+    public static LightingShader ForBlobs() => new(VertexSource, BlobFragmentSource);
+
     /// <summary>The shader of spheres drawn as camera-facing quads (<see cref="PrimitiveGeometry.FacingQuad"/>).</summary>
     public static LightingShader ForSpheres() => new(SphereSources.Vertex, SphereSources.Fragment);
+
+    /// <summary>Unlit capsules under orthographic cameras, each drawn on one quad (<see cref="CapsuleSources"/>).</summary>
+    public static LightingShader ForOrthographicCapsules() => new(CapsuleSources.Vertex, CapsuleSources.Fragment);
+
+    /// <summary>The same for orthographic cameras only, with the work a pixel does cut to what such a view needs.</summary>
+    public static LightingShader ForOrthographicSpheres() => new(SphereSources.OrthographicVertex, SphereSources.OrthographicFragment);
 
     private unsafe LightingShader(string vertexSource, string fragmentSource)
     {

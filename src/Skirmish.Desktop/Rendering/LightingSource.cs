@@ -20,19 +20,28 @@ internal static class LightingSource
 
         """;
 
-    /// <summary>`vec3 lit(vec3 base, vec3 n)`: the colour of a surface of colour base with the world normal n.</summary>
+    /// <summary>
+    /// `vec3 litDots(vec3 base, float toLight, float toHalfway, float up)`: the colour of a surface of colour base from its
+    /// normal's dot products with the way to the light, the halfway direction and world up (in whatever space the normal
+    /// is given); `vec3 lit(vec3 base, vec3 n)` gives them for a world normal n.
+    /// </summary>
     public const string Lit = """
-        vec3 lit(vec3 base, vec3 n)
+        vec3 litDots(vec3 base, float toLight, float toHalfway, float up)
         {
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
+            float diffuse = max(toLight, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * up);
             // (n.h)^24 by squaring: cheaper than pow() on software GL.
-            float h1 = max(dot(n, halfway), 0.0);
+            float h1 = max(toHalfway, 0.0);
             float h2 = h1 * h1;
             float h4 = h2 * h2;
             float h8 = h4 * h4;
             float shine = h8 * h8 * h8 * specular;
             return base * (ambient + lightColor * diffuse) + lightColor * shine + base * emission;
+        }
+
+        vec3 lit(vec3 base, vec3 n)
+        {
+            return litDots(base, dot(n, -lightDir), dot(n, halfway), n.y);
         }
 
         """;

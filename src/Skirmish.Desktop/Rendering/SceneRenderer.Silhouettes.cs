@@ -16,6 +16,12 @@ internal sealed partial class SceneRenderer
     private readonly Dictionary<DrawKey, InstanceList> _heroes = new();
     private readonly Dictionary<DrawKey, InstanceList> _silhouettes = new();
 
+    // True while the window's stencil buffer is known to be all 0 (cleared with the screen, no silhouette drawn since).
+    private bool _stencilClear;
+
+    /// <summary>Tells the renderer that the screen's stencil buffer was just cleared with its colour and depth.</summary>
+    public void StencilCleared() => _stencilClear = true;
+
     /// <summary>Finds this frame's silhouette meshes; clears the lists of the last frame.</summary>
     private void CollectSilhouetteOwners(Engine engine)
     {
@@ -69,7 +75,11 @@ internal sealed partial class SceneRenderer
         if (silhouettes)
         {
             Rlgl.DrawRenderBatchActive();
-            GlState.ClearStencil();
+            if (!_stencilClear)
+            {
+                GlState.ClearStencil();
+            }
+            _stencilClear = false;
             GlState.Enable(GlState.StencilTest);
             GlState.StencilMask(0xFF);
             GlState.StencilFunc(GlState.Always, 1, 0xFF);

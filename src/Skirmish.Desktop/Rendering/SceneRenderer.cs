@@ -18,6 +18,15 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Mesh _facingQuad;
     private readonly LightingShader _sphereShader;
     private readonly Material _sphereMaterial;
+    private readonly LightingShader _orthoSphereShader;
+    private readonly Material _orthoSphereMaterial;
+    private bool _orthographic;
+    private readonly LightingShader _blobShader;
+    private readonly LightingShader _flatShader;
+    private readonly Material _flatMaterial;
+    private readonly LightingShader _capsuleShader;
+    private readonly Material _capsuleMaterial;
+    private readonly Material _blobMaterial;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
     private readonly List<(DrawKey Key, InstanceList List)> _opaqueOrder = new();
@@ -49,6 +58,18 @@ internal sealed partial class SceneRenderer : IDisposable
         _sphereShader = LightingShader.ForSpheres();
         _sphereMaterial = Raylib.LoadMaterialDefault();
         _sphereMaterial.Shader = _sphereShader.Shader;
+        _orthoSphereShader = LightingShader.ForOrthographicSpheres();
+        _orthoSphereMaterial = Raylib.LoadMaterialDefault();
+        _orthoSphereMaterial.Shader = _orthoSphereShader.Shader;
+        _capsuleShader = LightingShader.ForOrthographicCapsules();
+        _capsuleMaterial = Raylib.LoadMaterialDefault();
+        _capsuleMaterial.Shader = _capsuleShader.Shader;
+        _flatShader = LightingShader.ForFlatMeshes();
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flatShader.Shader;
+        _blobShader = LightingShader.ForBlobs();
+        _blobMaterial = Raylib.LoadMaterialDefault();
+        _blobMaterial.Shader = _blobShader.Shader;
         for (var i = 0; i < ShadowLevels; i++)
         {
             _shadows[i] = new InstanceList();
@@ -90,7 +111,10 @@ internal sealed partial class SceneRenderer : IDisposable
         Begin3D(view, projection);
         var sceneLight = engine.FindObjectOfType<DirectionalLight>()?.Direction;
         _shader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
+        _flatShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
         _sphereShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
+        _orthoSphereShader.SetLight(_tuning, camera.Transform.Forward, sceneLight);
+        _orthographic = camera.Orthographic;
         // Small things first, the floor and big walls last: the depth test then skips the floor's pixels under them.
         _opaqueOrder.Clear();
         foreach (var (key, list) in _opaque)
@@ -205,7 +229,7 @@ internal sealed partial class SceneRenderer : IDisposable
             }
             drawn++;
             var detail = DetailFor(pixels);
-            var traced = r.Shape == PrimitiveShape.Sphere && IsRound(model) && MayTrace(camera, model.Translation, largest * 0.5f);
+            var traced = Traces(camera, r.Shape, r.Unlit, model, largest);
             var key = new DrawKey(r.Shape, ColorConvert.Pack(r.Color), r.Emission, r.Unlit, detail, traced);
             if (r.Color.A < 0.999f)
             {
@@ -231,11 +255,39 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Whether an object is drawn on a traced facing quad instead of its mesh: spheres that stay round (and, under a
+    /// perspective camera, are far enough away), and unlit capsules under an orthographic camera.
+    /// </summary>
+    public static bool Traces(Camera camera, PrimitiveShape shape, bool unlit, Matrix4x4 model, float largestScale) => shape switch
+    {
+        PrimitiveShape.Sphere => IsRound(model) && MayTrace(camera, model.Translation, largestScale * 0.5f),
+        PrimitiveShape.Capsule => unlit && camera.Orthographic && MayTraceCapsule(model),
+        _ => false,
+    };
+
+    /// <summary>
     /// Whether a sphere may be drawn on a facing quad for this camera: always for an orthographic one; for a perspective
     /// one while the camera is more than three radii from its centre (nearer, the outline grows past the quad).
     /// </summary>
     public static bool MayTrace(Camera camera, Vector3 centre, float radius) =>
         camera.Orthographic || Vector3.DistanceSquared(camera.Transform.Position, centre) > 9f * radius * radius;
+
+    /// <summary>
+    /// Whether an unlit capsule may be traced on a quad (under an orthographic camera): its shader undoes the model
+    /// matrix, so any scale or turn will do as long as no axis is flattened to (almost) nothing.
+    /// </summary>
+    public static bool MayTraceCapsule(Matrix4x4 model)
+    {
+        var ax = new Vector3(model.M11, model.M12, model.M13);
+        var ay = new Vector3(model.M21, model.M22, model.M23);
+        var az = new Vector3(model.M31, model.M32, model.M33);
+        var (x, y, z) = (ax.Length(), ay.Length(), az.Length());
+        var longest = MathF.Max(x, MathF.Max(y, z));
+        var shortest = MathF.Min(x, MathF.Min(y, z));
+        // Flattened or sheared close to a plane, the inverse in the shader loses its precision: such capsules keep the mesh.
+        var volume = MathF.Abs(Vector3.Dot(Vector3.Cross(ax, ay), az));
+        return shortest > 1e-6f && shortest >= 1e-3f * longest && volume >= 1e-3f * x * y * z;
+    }
 
     /// <summary>
     /// Whether the model matrix scales all three axes alike (within a percent), so a unit sphere stays a sphere and
@@ -283,8 +335,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private unsafe void Submit(DrawKey key, InstanceList list, LightingShader.Mode? mode = null)
     {
-        var material = key.Traced ? _sphereMaterial : _material;
-        var shader = key.Traced ? _sphereShader : _shader;
+        var (shader, material) = ShaderFor(key, mode);
         var mesh = key.Traced ? _facingQuad : _meshes[(int)key.Detail][(int)key.Shape];
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Unpack(key.Rgba);
         shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
@@ -294,6 +345,24 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         DrawCalls++;
         DrawnVertices += mesh.VertexCount * list.Count;
+    }
+
+    private (LightingShader Shader, Material Material) ShaderFor(DrawKey key, LightingShader.Mode? mode)
+    {
+        if (mode == LightingShader.Mode.Blob)
+        {
+            return (_blobShader, _blobMaterial);
+        }
+        if (!key.Traced)
+        {
+            var flat = key.Unlit || mode == LightingShader.Mode.Unlit || key.Shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
+            return flat ? (_flatShader, _flatMaterial) : (_shader, _material);
+        }
+        if (key.Shape == PrimitiveShape.Capsule)
+        {
+            return (_capsuleShader, _capsuleMaterial);
+        }
+        return _orthographic ? (_orthoSphereShader, _orthoSphereMaterial) : (_sphereShader, _sphereMaterial);
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
@@ -330,6 +399,14 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
         _sphereShader.Dispose();
         Raylib.MemFree(_sphereMaterial.Maps);
+        _orthoSphereShader.Dispose();
+        Raylib.MemFree(_orthoSphereMaterial.Maps);
+        _capsuleShader.Dispose();
+        Raylib.MemFree(_capsuleMaterial.Maps);
+        _flatShader.Dispose();
+        Raylib.MemFree(_flatMaterial.Maps);
+        _blobShader.Dispose();
+        Raylib.MemFree(_blobMaterial.Maps);
         _particles.Dispose();
     }
 }

@@ -17,11 +17,10 @@ public sealed class MatchRecorder : Component
     private readonly List<TrackBuffer> _flying = new();
     private readonly Stack<TrackBuffer> _spareFlights = new();
     private readonly ReplayKeyStore _flightKeys = new();
-    private readonly ReplayTrackReserve _tracks = new(FirstTrackBatch);
+    private ReplayTrackReserve _tracks = new(FirstTrackBatch);
     private ProjectileLaunches? _launches;
     private (GameObject Crown, TrackBuffer Track)? _crown;
     private readonly List<(Wall Wall, string Name)> _walls = new();
-    private readonly List<Player> _found = new();
     private float _start;
     private float _nextScan;
     private bool _started;
@@ -32,17 +31,33 @@ public sealed class MatchRecorder : Component
     /// <summary>Records a flight's buffer has room for: a projectile's longest life (2 s) at up to 128 frames a second.</summary>
     public const int FlightRecords = 256;
 
-    /// <summary>Flight buffers made when recording starts (more are made as more projectiles fly at once, each kept for later flights).</summary>
+    /// <summary>Flight buffers made when recording starts, at the least (more are made as more projectiles fly at once, each kept for later flights).</summary>
     public const int FirstFlightBuffers = 48;
 
-    /// <summary>Key floats kept room for when recording starts: 16 blocks, 1 MB (later batches double).</summary>
+    /// <summary>Key floats kept room for when recording starts, at the least: 16 blocks, 1 MB (later batches double).</summary>
     public const int ReservedKeyFloats = 16 * ReplayKeyStore.BlockFloats;
+
+    /// <summary>
+    /// Key floats a finished flight is counted at when room is made for a whole match: a straight flight keeps about
+    /// 25, a curving or slowing one every record (the stress load averages 95).
+    /// </summary>
+    public const int KeyFloatsPerFlight = 100;
+
+    /// <summary>Visibility changes a hero's or the crown's track keeps room for (a death hides and a respawn shows).</summary>
+    public const int ReservedVisibilityChanges = 64;
 
     /// <summary>The match length a hero's or the crown's track keeps room for when it starts (a match lasts 180 s).</summary>
     public float ExpectedSeconds { get; set; } = 180f;
 
     /// <summary>Records a second the room of <see cref="ExpectedSeconds"/> is made for (one a frame).</summary>
     public float ExpectedFrameRate { get; set; } = 60f;
+
+    /// <summary>
+    /// Projectile launches a second the room of <see cref="ExpectedSeconds"/> is made for when recording starts (six
+    /// heroes shooting fans launch a few a second; a scene that keeps many more in the air says so), so a match that
+    /// stays within it makes no track and no key block while it plays.
+    /// </summary>
+    public float ExpectedLaunchRate { get; set; } = 12f;
 
     /// <summary>Seconds between looks for heroes that joined the scene (online heroes are created after the lobby).</summary>
     public float RescanSeconds { get; set; } = 1f;
@@ -81,10 +96,14 @@ public sealed class MatchRecorder : Component
         _launches = Engine.Service<ProjectileLaunches>();
         _launches.Launched += OnLaunched;
         // Room for a match's worth of records made now, so recording a frame allocates nothing (or, in a match far
-        // busier than most, a batch now and then).
+        // busier than expected, a batch now and then).
+        var flights = ExpectedFlights;
+        _tracks = new ReplayTrackReserve(Math.Max(FirstTrackBatch, flights));
         _tracks.TopUp(Recording.Tracks);
-        _flightKeys.Reserve(ReservedKeyFloats);
-        for (var i = 0; i < FirstFlightBuffers; i++)
+        _flightKeys.Reserve(Math.Max(ReservedKeyFloats, (long)flights * KeyFloatsPerFlight));
+        // Flights last about a second, so about as many fly at once as launch in a second.
+        var buffers = Math.Max(FirstFlightBuffers, (int)MathF.Min(ExpectedLaunchRate, 4096f));
+        for (var i = 0; i < buffers; i++)
         {
             _spareFlights.Push(new TrackBuffer(FlightRecords));
         }
@@ -246,6 +265,9 @@ public sealed class MatchRecorder : Component
         _spareFlights.Push(flight);
     }
 
+    /// <summary>Projectile tracks a match of <see cref="ExpectedSeconds"/> at <see cref="ExpectedLaunchRate"/> needs, and a few for the walls that break.</summary>
+    private int ExpectedFlights => (int)Math.Clamp(ExpectedSeconds * ExpectedLaunchRate + 64f, 64f, 1_000_000f);
+
     private int ExpectedRecords => (int)Math.Clamp(ExpectedSeconds * ExpectedFrameRate, 64f, 1_000_000f);
 
     private bool IsRecorded(Player hero)
@@ -262,8 +284,12 @@ public sealed class MatchRecorder : Component
 
     private void FindHeroes()
     {
-        foreach (var hero in Engine.FindObjectsOfType(_found))
+        // The engine's registry of heroes (kept as they are made, switched on and off) instead of a scan of every
+        // component of the scene, which the pools fill with thousands.
+        var heroes = Engine.Registry<Player>();
+        for (var h = 0; h < heroes.Count; h++)
         {
+            var hero = heroes[h];
             if (IsRecorded(hero))
             {
                 continue;
@@ -283,6 +309,7 @@ public sealed class MatchRecorder : Component
             // Colours by relation to the local player, as its tag says (online avatars are tagged by their team).
             var group = hero.CompareTag(HeroFactory.PlayerTag) ? ShotGroup.P1 : hero.CompareTag(HeroFactory.TeamTag) ? ShotGroup.P3 : ShotGroup.P2;
             var track = _tracks.Add(Recording.Tracks, ReplayTrackKind.Hero, (int)hero.playerHeroe, (int)group, hero.Name);
+            track.ReserveVisibility(ReservedVisibilityChanges);
             var buffer = new TrackBuffer();
             buffer.Reserve(ExpectedRecords);
             buffer.Begin(track);
@@ -292,6 +319,7 @@ public sealed class MatchRecorder : Component
         if (_crown == null && _started && GameManager.instance?.crownCapture is { } crown)
         {
             var track = _tracks.Add(Recording.Tracks, ReplayTrackKind.Crown, 0, 0, crown.Name);
+            track.ReserveVisibility(ReservedVisibilityChanges);
             var buffer = new TrackBuffer();
             buffer.Reserve(ExpectedRecords);
             buffer.Begin(track);

@@ -50,6 +50,15 @@ public sealed class ReplayTrack
     /// <summary>Times at which the object was shown or hidden, in order; shown from <see cref="Start"/> until the first entry.</summary>
     public List<(float Time, bool Shown)> Visibility => _visibility ??= new();
 
+    /// <summary>Makes room for <paramref name="entries"/> visibility changes now, so a track shown and hidden often does not grow its list while it records.</summary>
+    internal void ReserveVisibility(int entries)
+    {
+        if (Visibility.Capacity < entries)
+        {
+            Visibility.Capacity = entries;
+        }
+    }
+
     /// <summary>Whether the object shows at timeline time <paramref name="time"/>.</summary>
     public bool ShownAt(float time)
     {
@@ -136,11 +145,13 @@ public sealed class ReplayTrack
         Data.Add(time, transform);
     }
 
+    /// <summary>Whether the object shows after the last visibility change noted (shown when none was).</summary>
+    internal bool LastShown => _visibility is not { Count: > 0 } || _visibility[^1].Shown;
+
     /// <summary>Notes that the object is <paramref name="shown"/> (or hidden) from <paramref name="time"/>, if that changed.</summary>
     internal void NoteShown(float time, bool shown)
     {
-        var wasShown = _visibility is not { Count: > 0 } || _visibility[^1].Shown;
-        if (shown != wasShown)
+        if (shown != LastShown)
         {
             Visibility.Add((time, shown));
         }

@@ -21,7 +21,10 @@ internal sealed class TrackBuffer
     private const int Components = ReplayComponent.RecordData.CurveCount;
     private float[] _times;
     private float[] _values;
+    private float[] _fractions;
     private int _count;
+    private bool _fractionsMade;
+    private bool _shown = true;
 
     /// <param name="records">Records kept room for from the start (more double the room).</param>
     public TrackBuffer(int records = 64)
@@ -29,6 +32,7 @@ internal sealed class TrackBuffer
         records = Math.Max(1, records);
         _times = new float[records];
         _values = new float[records * Components];
+        _fractions = new float[records];
     }
 
     /// <summary>The projectile whose flight this is (none for a hero or the crown).</summary>
@@ -46,6 +50,7 @@ internal sealed class TrackBuffer
         {
             Array.Resize(ref _times, records);
             Array.Resize(ref _values, records * Components);
+            Array.Resize(ref _fractions, records);
         }
     }
 
@@ -58,6 +63,7 @@ internal sealed class TrackBuffer
         Projectile = projectile;
         Track = track;
         _count = 0;
+        _shown = track.LastShown;
     }
 
     /// <summary>
@@ -76,7 +82,12 @@ internal sealed class TrackBuffer
         {
             Track.Start = time;
         }
-        Track.NoteShown(time, shown);
+        // The track's own last state, mirrored here, so a record that changes nothing leaves the track untouched.
+        if (shown != _shown)
+        {
+            _shown = shown;
+            Track.NoteShown(time, shown);
+        }
         if (_count > 0 && time <= _times[_count - 1])
         {
             return;
@@ -85,6 +96,7 @@ internal sealed class TrackBuffer
         {
             Array.Resize(ref _times, _count * 2);
             Array.Resize(ref _values, _count * 2 * Components);
+            Array.Resize(ref _fractions, _count * 2);
         }
         var position = transform.Position;
         var rotation = transform.Rotation;
@@ -123,6 +135,7 @@ internal sealed class TrackBuffer
             return;
         }
         Span<int> kept = stackalloc int[Components];
+        _fractionsMade = false;
         var every = false;
         var keys = 0;
         for (var c = 0; c < Components; c++)
@@ -181,11 +194,20 @@ internal sealed class TrackBuffer
         {
             return _count == 2;
         }
-        var start = _times[0];
-        var span = _times[_count - 1] - start;
+        if (!_fractionsMade)
+        {
+            // Where each record's time lies between the first and the last, worked out once for all ten components.
+            _fractionsMade = true;
+            var start = _times[0];
+            var span = _times[_count - 1] - start;
+            for (var i = 1; i < _count - 1; i++)
+            {
+                _fractions[i] = (_times[i] - start) / span;
+            }
+        }
         for (var i = 1; i < _count - 1; i++)
         {
-            var expected = first + (last - first) * ((_times[i] - start) / span);
+            var expected = first + (last - first) * _fractions[i];
             if (MathF.Abs(_values[i * Components + component] - expected) > StraightTolerance)
             {
                 return false;

@@ -43,7 +43,7 @@ public static class TrainningScene
         {
             scene.Hub.GameObject.AddComponent(new PlayAtOnce());
         }
-        WatchReplayOffer.Attach(engine);
+        var replay = WatchReplayOffer.Attach(engine);
         Menu.MenuReturnButton.Attach(engine);
         Presentation.GrassTufts.Build(engine, Presentation.GrassConfig.Load(), hero.Transform);
         if (options.Demo)
@@ -52,7 +52,8 @@ public static class TrainningScene
         }
         if (options.Stress)
         {
-            AddStress(engine, scene, hero);
+            var filler = AddStress(engine, scene, hero);
+            replay.Recorder!.ExpectedLaunchRate = filler.LaunchesPerSecond;
         }
         return (scene, hero);
     }
@@ -69,7 +70,7 @@ public static class TrainningScene
     };
 
     /// <summary>Five computer heroes (two teammates, three opponents) on the waypoints and 150 projectiles in flight.</summary>
-    private static void AddStress(Engine engine, MatchScene scene, Player hero)
+    private static StressFiller AddStress(Engine engine, MatchScene scene, Player hero)
     {
         var filler = scene.Hub.GameObject.AddComponent(new StressFiller());
         filler.Heroes.Add(hero);
@@ -83,5 +84,6 @@ public static class TrainningScene
             bot.setID(i + 1);
             filler.Heroes.Add(bot);
         }
+        return filler;
     }
 }

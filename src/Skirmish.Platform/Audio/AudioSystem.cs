@@ -12,7 +12,7 @@ public sealed class AudioSystem : IFrameSystem
     private const int MaxQueued = 512;
 
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private readonly List<AudioCommand> _commands = new();
+    private readonly List<AudioCommand> _commands = new(MaxQueued);
     private int _nextSourceId;
 
     public float MasterVolume { get; set; } = 1f;

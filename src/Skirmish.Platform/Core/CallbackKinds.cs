@@ -8,4 +8,7 @@ internal enum CallbackKinds
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+
+    /// <summary>Any of the contact and trigger callbacks (enter, stay, exit); the physics skips components without them.</summary>
+    Contacts = 8,
 }

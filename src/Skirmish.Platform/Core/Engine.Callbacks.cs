@@ -49,13 +49,16 @@ public sealed partial class Engine
         var type = c.GetType();
         if (!_registriesByType.TryGetValue(type, out var list))
         {
-            list = _registries.Where(r => r.Accepts(type)).ToArray();
+            list = AcceptingRegistries(type);
             _registriesByType[type] = list;
         }
         c.Registries = list;
         c.RegistryVersion = _registryVersion;
         return list;
     }
+
+    // Apart from its caller, whose every call (the cached ones too) would otherwise make the lambda's closure.
+    private IComponentRegistry[] AcceptingRegistries(Type type) => _registries.Where(r => r.Accepts(type)).ToArray();
 
     /// <summary>Components called at each update, late update and fixed step now (for diagnostics and benchmarks).</summary>
     public (int Update, int LateUpdate, int FixedUpdate) CallbackListSizes => (_updates.Count, _lateUpdates.Count, _fixedUpdates.Count);

@@ -52,10 +52,39 @@ public sealed class ParticleSystem : Component
 
     public bool PlayOnAwake { get; set; }
 
-    /// <summary>Particles emitted at once each time it starts playing.</summary>
-    public int BurstCount { get; set; }
+    /// <summary>Particles emitted at once each time it starts playing (the buffer makes room for one burst when this is set, so a pooled effect's first play allocates nothing).</summary>
+    public int BurstCount
+    {
+        get => _burstCount;
+        set
+        {
+            _burstCount = value;
+            var room = Math.Min(value, Math.Max(MaxParticles, 16));
+            if (room > _particles.Length)
+            {
+                Array.Resize(ref _particles, room);
+            }
+        }
+    }
 
-    public int MaxParticles { get; set; } = 256;
+    private int _burstCount;
+
+    /// <summary>Particles alive at once at most; setting it makes room for them all (up to 256) at once, so a small effect never grows its buffer while it plays.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            var room = Math.Min(value, 256);
+            if (room > _particles.Length)
+            {
+                Array.Resize(ref _particles, room);
+            }
+        }
+    }
+
+    private int _maxParticles = 256;
 
     /// <summary>Particles move with the object (local) or stay where they were emitted (world, the default).</summary>
     public bool SimulateInLocalSpace { get; set; }

@@ -30,9 +30,6 @@ public abstract class Collider : Component
     /// <summary>Where the grid files the collider now.</summary>
     internal GridPlacement Placement;
 
-    /// <summary>Query stamp: equal to the grid's current stamp once a query has collected the collider.</summary>
-    internal int QueryMark;
-
     /// <summary>Set when <see cref="Shape"/> was replaced since the grid last filed the collider.</summary>
     internal bool GridStale = true;
 

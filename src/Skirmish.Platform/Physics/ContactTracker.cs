@@ -10,11 +10,14 @@ namespace Skirmish.Platform.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new();
-    private readonly List<long> _stale = new();
-    private readonly Stack<ContactPair> _free = new();
-    private readonly List<ContactPair> _released = new();
+    private readonly Dictionary<long, ContactPair> _pairs = new(256);
+    private readonly List<(ContactPair Pair, ContactEventKind Kind)> _events = new(256);
+    private readonly List<long> _stale = new(64);
+    // Ended pairs wait here for reuse, solid ones apart from trigger ones: a solid pair keeps its two Collision
+    // objects, which a trigger pair does not need, so steady play allocates neither pairs nor collisions.
+    private readonly Stack<ContactPair> _freeSolid = new(64);
+    private readonly Stack<ContactPair> _freeTrigger = new(64);
+    private readonly List<ContactPair> _released = new(64);
     private int _step;
 
     public int PairCount => _pairs.Count;
@@ -54,14 +57,14 @@ internal sealed class ContactTracker
             _events.Add((pair, ContactEventKind.Stay));
             return;
         }
-        pair = _free.Count > 0 ? _free.Pop() : new ContactPair();
+        var free = trigger ? _freeTrigger : _freeSolid;
+        pair = free.Count > 0 ? free.Pop() : new ContactPair();
         pair.A = a;
         pair.B = b;
         pair.Trigger = trigger;
         pair.SeenStep = _step;
         if (!trigger)
         {
-            // Recycled pairs keep their two Collision objects, so steady play allocates nothing here.
             if (pair.ForA == null || pair.ForB == null)
             {
                 pair.ForA = new Collision(b, point, normal);
@@ -113,7 +116,7 @@ internal sealed class ContactTracker
         {
             pair.A = null!;
             pair.B = null!;
-            _free.Push(pair);
+            (pair.Trigger ? _freeTrigger : _freeSolid).Push(pair);
         }
         _released.Clear();
     }
@@ -155,8 +158,9 @@ internal sealed class ContactTracker
         var comps = obj._components;
         for (var i = 0; i < comps.Count; i++)
         {
+            // Components that override no contact callback would only run the empty base ones.
             var c = comps[i];
-            if (c.IsActiveAndEnabled)
+            if ((c.Callbacks & CallbackKinds.Contacts) != 0 && c.IsActiveAndEnabled)
             {
                 call(c, payload, kind);
             }

@@ -1,8 +1,17 @@
+using System.Runtime.InteropServices;
+
 namespace Skirmish.Platform.Physics;
 
-/// <summary>One cell of the broad-phase grid: the colliders whose bounds cover it, kept in collider order, and its places in the grid's lists.</summary>
+/// <summary>
+/// One cell of the broad-phase grid: the world indices of the colliders whose bounds cover it, kept in ascending
+/// order (in the cell's own few slots, or in an array of its own once it has held more), and its places in the
+/// grid's lists.
+/// </summary>
 internal sealed class GridCell
 {
+    private CellIds _few;
+    private int[]? _many;
+
     public GridCell(int x, int z, long key)
     {
         X = x;
@@ -17,11 +26,16 @@ internal sealed class GridCell
     /// <summary>The cell's packed (x, z) coordinates.</summary>
     public long Key { get; }
 
-    /// <summary>The colliders covering the cell, by <see cref="Collider.WorldIndex"/>; change them only through <see cref="Insert"/> and <see cref="Remove"/>.</summary>
-    public readonly List<Collider> Items = new(8);
+    /// <summary>How many colliders cover the cell.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The covering colliders' world indices, ascending; change them only through <see cref="Insert"/> and <see cref="Remove"/>.</summary>
+    public ReadOnlySpan<int> Ids => Slots[..Count];
 
     /// <summary>The world index of the first collider (-1 when empty): the key the cells holding pairs are ordered by.</summary>
-    public int First = -1;
+    public int First { get; private set; } = -1;
+
+    private Span<int> Slots => _many ?? MemoryMarshal.CreateSpan(ref _few[0], CellIds.Capacity);
 
     /// <summary>Index in the grid's occupied-cell list; -1 while empty.</summary>
     public int UsedIndex = -1;
@@ -29,32 +43,41 @@ internal sealed class GridCell
     /// <summary>Whether the cell is on the grid's list of cells holding pairs.</summary>
     public bool InPairs;
 
-    /// <summary>Adds a collider at its place in collider order.</summary>
-    public void Insert(Collider c)
+    /// <summary>Adds a collider's world index at its place in ascending order.</summary>
+    public void Insert(int id)
     {
-        var at = Items.Count;
-        while (at > 0 && Items[at - 1].WorldIndex > c.WorldIndex)
+        var slots = Slots;
+        if (Count == slots.Length)
         {
+            // A cell that outgrew its own slots is a crowded one: give it room to grow for a while.
+            var grown = new int[Math.Max(16, Count * 2)];
+            slots.CopyTo(grown);
+            _many = grown;
+            slots = grown;
+        }
+        var at = Count;
+        while (at > 0 && slots[at - 1] > id)
+        {
+            slots[at] = slots[at - 1];
             at--;
         }
-        Items.Insert(at, c);
-        First = Items[0].WorldIndex;
+        slots[at] = id;
+        Count++;
+        First = slots[0];
     }
 
-    /// <summary>Takes a collider out; false when it was not there.</summary>
-    public bool Remove(Collider c)
+    /// <summary>Takes a world index out; false when it was not there.</summary>
+    public bool Remove(int id)
     {
-        var at = 0;
-        while (at < Items.Count && !ReferenceEquals(Items[at], c))
-        {
-            at++;
-        }
-        if (at == Items.Count)
+        var slots = Slots;
+        var at = slots[..Count].IndexOf(id);
+        if (at < 0)
         {
             return false;
         }
-        Items.RemoveAt(at);
-        First = Items.Count > 0 ? Items[0].WorldIndex : -1;
+        Count--;
+        slots[(at + 1)..(Count + 1)].CopyTo(slots[at..]);
+        First = Count > 0 ? slots[0] : -1;
         return true;
     }
 

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
             foreach (var col in body.Colliders)
             {
                 col.SetShape(col.ComputeShape());
+                _grid.Bounds.Store(col);
             }
         }
         if (body.Colliders.Count == 0)
@@ -96,12 +97,13 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private static void TranslateShapes(Rigidbody body, Vector3 delta)
+    private void TranslateShapes(Rigidbody body, Vector3 delta)
     {
         foreach (var col in body.Colliders)
         {
             col.Shape.Translate(delta);
             col.GridStale = true;
+            _grid.Bounds.Store(col);
         }
     }
 
@@ -121,15 +123,12 @@ public sealed partial class PhysicsWorld
         var m = new Vector3(margin);
         min -= m;
         max += m;
+        // The grid keeps only colliders whose bounds meet the swept bounds (cells are coarse); of those, other bodies'.
         _grid.Query(min, max, _query, NextStamp());
-        // Keep only other bodies' colliders whose bounds meet the swept bounds (cells are coarse).
         var kept = 0;
         for (var i = 0; i < _query.Count; i++)
         {
-            var other = _query[i];
-            ref var o = ref other.Shape;
-            if (other.Body != body &&
-                o.Min.X <= max.X && o.Max.X >= min.X && o.Min.Y <= max.Y && o.Max.Y >= min.Y && o.Min.Z <= max.Z && o.Max.Z >= min.Z)
+            if (_query[i].Body != body)
             {
                 _query[kept++] = _query[i];
             }

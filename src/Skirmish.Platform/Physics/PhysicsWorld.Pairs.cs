@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Skirmish.Platform.Physics;
 
 // Finding the touching pairs after the bodies have moved, from the broad-phase grid.
@@ -5,25 +7,32 @@ public sealed partial class PhysicsWorld
 {
     private void FindPairs()
     {
+        var table = _grid.Bounds;
+        var margin = Vector128.Create(ContactOffset);
         var cells = _grid.PairCells();
         for (var c = 0; c < cells.Count; c++)
         {
             var cell = cells[c];
-            var list = cell.Items;
+            var ids = cell.Ids;
             var key = cell.Key;
-            for (var i = 0; i < list.Count; i++)
+            for (var i = 0; i < ids.Length; i++)
             {
-                var a = list[i];
-                for (var j = i + 1; j < list.Count; j++)
+                var ia = ids[i];
+                var aMin = table.Min(ia);
+                var aReach = table.Max(ia) + margin;
+                for (var j = i + 1; j < ids.Length; j++)
                 {
-                    var b = list[j];
-                    if (!a.Shape.BoundsOverlap(b.Shape, ContactOffset) || BothStaticSolids(a, b))
+                    var ib = ids[j];
+                    if (!table.Overlaps(ib, aMin, aReach, margin) || table.StaticSolid(ia) && table.StaticSolid(ib))
                     {
                         continue;
                     }
+                    var a = table[ia];
+                    var b = table[ib];
                     // A pair sharing several cells is tested only in the cell holding the corner of their overlap.
-                    var cx = MathF.Max(a.Shape.Min.X, b.Shape.Min.X);
-                    var cz = MathF.Max(a.Shape.Min.Z, b.Shape.Min.Z);
+                    var bMin = table.Min(ib);
+                    var cx = MathF.Max(aMin.GetElement(0), bMin.GetElement(0));
+                    var cz = MathF.Max(aMin.GetElement(2), bMin.GetElement(2));
                     var corner = _grid.CellOf(cx, cz);
                     if (corner != key && CoversBoth(a, b, corner))
                     {
@@ -37,17 +46,21 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < big.Count; i++)
         {
             var a = big[i];
-            for (var k = 0; k < _colliders.Count; k++)
+            var ia = a.WorldIndex;
+            var aMin = table.Min(ia);
+            var aReach = table.Max(ia) + margin;
+            for (var k = 0; k < table.Count; k++)
             {
-                var b = _colliders[k];
-                if (b == a || b.Placement == GridPlacement.Oversized && b.WorldIndex < a.WorldIndex)
+                if (k == ia || !table.Overlaps(k, aMin, aReach, margin) || table.StaticSolid(ia) && table.StaticSolid(k))
                 {
                     continue;
                 }
-                if (!BothStaticSolids(a, b) && a.Shape.BoundsOverlap(b.Shape, ContactOffset))
+                var b = table[k];
+                if (b.Placement == GridPlacement.Oversized && k < ia)
                 {
-                    TestPair(a, b);
+                    continue;
                 }
+                TestPair(a, b);
             }
         }
     }
@@ -65,9 +78,6 @@ public sealed partial class PhysicsWorld
 
     private static bool Covers(Collider c, int x, int z) => x >= c.CellX0 && x <= c.CellX1 && z >= c.CellZ0 && z <= c.CellZ1;
 
-    /// <summary>Two solids without a body never report a contact (walls against walls): skipped before any other test.</summary>
-    private static bool BothStaticSolids(Collider a, Collider b) => a.Body == null && b.Body == null && !a.IsTrigger && !b.IsTrigger;
-
     private void TestPair(Collider a, Collider b)
     {
         if (!CanPair(a, b))
@@ -79,7 +89,9 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var sep = Narrowphase.Separation(a.Shape, b.Shape, out var normal, out var point);
+        // A trigger contact carries no point or normal to its callbacks, so two boxes may stop at the first axis that
+        // proves them apart by the contact margin: whether they touch comes out the same.
+        var sep = Narrowphase.Separation(a.Shape, b.Shape, out var normal, out var point, trigger ? ContactOffset : float.PositiveInfinity);
         if (sep < ContactOffset)
         {
             _contacts.Observe(a, b, trigger, normal, point);

@@ -44,79 +44,102 @@ public sealed partial class PhysicsWorld
                 endsClear = mode != SweepMode.Report;
                 break;
             }
-            var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
-            var blockedAt = -1;
-            var hitNormal = Vector3.Zero;
-            Collider? hitSelf = null;
-            Collider? hitOther = null;
-            // Whether the shapes overlap no solid at the last free position found (total + remaining · lo).
-            var clearAtLo = endsClear;
-            for (var i = 1; i <= n && blockedAt < 0; i++)
-            {
-                var offset = total + remaining * ((float)i / n);
-                if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther, out var clear))
-                {
-                    blockedAt = i;
-                    break;
-                }
-                clearAtLo = clear;
-                RecordCrossings(body, offset, mode);
-            }
-            if (blockedAt < 0)
-            {
-                total += remaining;
-                endsClear = clearAtLo;
-                break;
-            }
-            var lo = (float)(blockedAt - 1) / n;
-            var hi = (float)blockedAt / n;
-            for (var k = 0; k < SweepBisections; k++)
-            {
-                var mid = (lo + hi) * 0.5f;
-                if (AnyBlocking(body, total + remaining * mid, mode, out var nMid, out var sMid, out var oMid, out var clearMid))
-                {
-                    hi = mid;
-                    hitNormal = nMid;
-                    hitSelf = sMid;
-                    hitOther = oMid;
-                }
-                else
-                {
-                    lo = mid;
-                    clearAtLo = clearMid;
-                }
-            }
-            var move = remaining * lo;
-            total += move;
-            endsClear = clearAtLo;
-            if (hitSelf != null && hitOther != null)
-            {
-                var at = hitSelf.Shape.Translated(total);
-                Narrowphase.Separation(at, hitOther.Shape, out var contactNormal, out var contactPoint);
-                _crossed.Add((hitSelf, hitOther, contactNormal, contactPoint));
-            }
-            if (mode != SweepMode.Slide)
+            if (!SweepAmongCandidates(body, mode, stride, len, ref total, ref remaining, ref endsClear))
             {
                 break;
-            }
-            remaining -= move;
-            var into = Vector3.Dot(remaining, hitNormal);
-            if (into < 0f)
-            {
-                remaining -= into * hitNormal;
-            }
-            var v = body.Velocity;
-            var vInto = Vector3.Dot(v, hitNormal);
-            if (vInto < 0f)
-            {
-                body.Velocity = FlattenIfFrozen(body, v - vInto * hitNormal, v);
-            }
-            if (body.FreezePositionY)
-            {
-                remaining.Y = 0f;
             }
         }
         return total;
+    }
+
+    /// <summary>
+    /// One leg of a sweep among the candidates gathered for it: sub-steps along <paramref name="remaining"/> until
+    /// something blocks, then the bisection to the time of impact and, for a sliding body, the turn along what it hit.
+    /// Moves <paramref name="total"/> on; false when the sweep is over, true when a slide goes on with what remains.
+    /// Kept apart from <see cref="Sweep"/>, which most bodies leave before this (nothing near their path).
+    /// </summary>
+    private bool SweepAmongCandidates(Rigidbody body, SweepMode mode, float stride, float len, ref Vector3 total, ref Vector3 remaining, ref bool endsClear)
+    {
+        var n = Math.Clamp((int)MathF.Ceiling(len / stride), 1, MaxSweepSubsteps);
+        MeasureNearness(body, total, remaining);
+        var blockedAt = -1;
+        var hitNormal = Vector3.Zero;
+        Collider? hitSelf = null;
+        Collider? hitOther = null;
+        // Whether the shapes overlap no solid at the last free position found (total + remaining · lo).
+        var clearAtLo = endsClear;
+        for (var i = 1; i <= n && blockedAt < 0; i++)
+        {
+            var f = (float)i / n;
+            if (!NearAny(f))
+            {
+                // No candidate's bounds come near the shapes here: nothing blocks, overlaps or is crossed.
+                clearAtLo = mode != SweepMode.Report;
+                continue;
+            }
+            var offset = total + remaining * f;
+            if (AnyBlocking(body, offset, mode, out hitNormal, out hitSelf, out hitOther, out var clear))
+            {
+                blockedAt = i;
+                break;
+            }
+            clearAtLo = clear;
+            RecordCrossings(body, offset, mode);
+        }
+        if (blockedAt < 0)
+        {
+            total += remaining;
+            endsClear = clearAtLo;
+            return false;
+        }
+        var lo = (float)(blockedAt - 1) / n;
+        var hi = (float)blockedAt / n;
+        for (var k = 0; k < SweepBisections; k++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (AnyBlocking(body, total + remaining * mid, mode, out var nMid, out var sMid, out var oMid, out var clearMid))
+            {
+                hi = mid;
+                hitNormal = nMid;
+                hitSelf = sMid;
+                hitOther = oMid;
+            }
+            else
+            {
+                lo = mid;
+                clearAtLo = clearMid;
+            }
+        }
+        var move = remaining * lo;
+        total += move;
+        endsClear = clearAtLo;
+        if (hitSelf != null && hitOther != null)
+        {
+            var at = hitSelf.Shape.Translated(total);
+            Narrowphase.Separation(at, hitOther.Shape, out var contactNormal, out var contactPoint);
+            _crossed.Add((hitSelf, hitOther, contactNormal, contactPoint));
+        }
+        if (mode != SweepMode.Slide)
+        {
+            return false;
+        }
+        remaining -= move;
+        var into = Vector3.Dot(remaining, hitNormal);
+        if (into < 0f)
+        {
+            remaining -= into * hitNormal;
+        }
+        var v = body.Velocity;
+        var vInto = Vector3.Dot(v, hitNormal);
+        if (vInto < 0f)
+        {
+            body.Velocity = FlattenIfFrozen(body, v - vInto * hitNormal, v);
+        }
+        if (body.FreezePositionY)
+        {
+            remaining.Y = 0f;
+        }
+        return true;
     }
 
     /// <summary>
@@ -149,8 +172,7 @@ public sealed partial class PhysicsWorld
                 if (Blocks(self, other, mode))
                 {
                     blocks |= bit;
-                    var s0 = self.Shape.Translated(total);
-                    start = MathF.Min(start, Narrowphase.Separation(s0, other.Shape, out _, out _, 0f));
+                    start = MathF.Min(start, StartSeparation(self, other, total));
                 }
                 if (CrossingWanted(self, other, mode))
                 {
@@ -167,6 +189,103 @@ public sealed partial class PhysicsWorld
             _queryCrosses.Add(crosses);
         }
         _query.RemoveRange(kept, _query.Count - kept);
+    }
+
+    /// <summary>
+    /// How far the collider, moved by <paramref name="total"/>, starts from a candidate that may block it. Only its sign
+    /// matters to the sweep, so bounds apart by more than the contact margin give a positive value without the narrow phase.
+    /// </summary>
+    private static float StartSeparation(Collider self, Collider other, Vector3 total)
+    {
+        ref var own = ref self.Shape;
+        ref var o = ref other.Shape;
+        var min = own.Min + total;
+        var max = own.Max + total;
+        var m = ContactOffset;
+        if (min.X > o.Max.X + m || o.Min.X > max.X + m || min.Y > o.Max.Y + m || o.Min.Y > max.Y + m || min.Z > o.Max.Z + m || o.Min.Z > max.Z + m)
+        {
+            return m;
+        }
+        return Narrowphase.Separation(own.Translated(total), o, out _, out _, 0f);
+    }
+
+    /// <summary>
+    /// Works out, for each candidate, the part of the path (as fractions of <paramref name="remaining"/>) along which
+    /// the body's bounds come within the contact margin of the candidate's, widened for rounding, into
+    /// <see cref="_queryNear"/>. Outside every such part the sub-step tests would find no bounds meeting, so a sub-step
+    /// there is known free and clear without them.
+    /// </summary>
+    private void MeasureNearness(Rigidbody body, Vector3 total, Vector3 remaining)
+    {
+        _queryNear.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var col in body.Colliders)
+        {
+            min = Vector3.Min(min, col.Shape.Min + total);
+            max = Vector3.Max(max, col.Shape.Max + total);
+        }
+        var scale = MathF.Max(LargestMagnitude(min, max), LargestMagnitude(remaining, Vector3.Zero));
+        for (var q = 0; q < _query.Count; q++)
+        {
+            ref var o = ref _query[q].Shape;
+            var pad = ContactOffset + 1e-3f + 1e-5f * MathF.Max(scale, LargestMagnitude(o.Min, o.Max));
+            if (!float.IsFinite(pad))
+            {
+                // Shapes without finite bounds: no part of the path can be ruled out.
+                _queryNear.Add((0f, 1f));
+                continue;
+            }
+            var lo = o.Min - new Vector3(pad);
+            var hi = o.Max + new Vector3(pad);
+            var enter = 0f;
+            var exit = 1f;
+            Near(min.X, max.X, lo.X, hi.X, remaining.X, ref enter, ref exit);
+            Near(min.Y, max.Y, lo.Y, hi.Y, remaining.Y, ref enter, ref exit);
+            Near(min.Z, max.Z, lo.Z, hi.Z, remaining.Z, ref enter, ref exit);
+            _queryNear.Add((enter, exit));
+        }
+    }
+
+    /// <summary>Narrows [enter, exit] to the fractions f where [min, max] + r·f meets [lo, hi] on one axis.</summary>
+    private static void Near(float min, float max, float lo, float hi, float r, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(r) < 1e-12f)
+        {
+            if (!(min <= hi && max >= lo))
+            {
+                enter = 1f;
+                exit = 0f;
+            }
+            return;
+        }
+        var a = (lo - max) / r;
+        var b = (hi - min) / r;
+        if (r < 0f)
+        {
+            (a, b) = (b, a);
+        }
+        enter = MathF.Max(enter, a);
+        exit = MathF.Min(exit, b);
+    }
+
+    private static float LargestMagnitude(Vector3 a, Vector3 b)
+    {
+        var m = Vector3.Max(Vector3.Abs(a), Vector3.Abs(b));
+        return MathF.Max(m.X, MathF.Max(m.Y, m.Z));
+    }
+
+    /// <summary>Whether the body's bounds at fraction <paramref name="f"/> of the path may come near some candidate.</summary>
+    private bool NearAny(float f)
+    {
+        foreach (var (enter, exit) in _queryNear)
+        {
+            if (f >= enter && f <= exit)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether the sweep reports the body's collider passing the other: through triggers, or through anything for a kinematic body.</summary>

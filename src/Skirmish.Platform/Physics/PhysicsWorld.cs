@@ -29,11 +29,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private readonly SpatialGrid _grid = new();
     private readonly ContactTracker _contacts = new();
-    private readonly List<Collider> _query = new();
-    private readonly List<float> _queryStartSeparation = new();
-    private readonly List<ulong> _queryBlocks = new();
-    private readonly List<ulong> _queryCrosses = new();
-    private readonly List<(Collider Self, Collider Other, Vector3 Normal, Vector3 Point)> _crossed = new();
+    private readonly List<Collider> _query = new(64);
+    private readonly List<float> _queryStartSeparation = new(64);
+    private readonly List<ulong> _queryBlocks = new(64);
+    private readonly List<ulong> _queryCrosses = new(64);
+    private readonly List<(float Enter, float Exit)> _queryNear = new(64);
+    private readonly List<(Collider Self, Collider Other, Vector3 Normal, Vector3 Point)> _crossed = new(64);
     private int _stamp;
     private int _gridVersion;
     private int _stepCount;
@@ -90,9 +91,9 @@ public sealed partial class PhysicsWorld
                 col.Id = ++_nextColliderId;
             }
             col.WorldIndex = _colliders.Count;
-            col.QueryMark = 0;
             _colliders.Add(col);
             col.SetShape(col.ComputeShape());
+            _grid.Bounds.Add(col);
             _grid.Place(col);
             _bodiesDirty = true;
         }
@@ -112,11 +113,12 @@ public sealed partial class PhysicsWorld
             _grid.Remove(col);
             var index = col.WorldIndex;
             RemoveAt(_colliders, index, static (x, i) => x.WorldIndex = i);
+            _grid.Bounds.RemoveAt(index);
             col.WorldIndex = -1;
             if (index < _colliders.Count)
             {
                 // The last collider took the free place: it now comes earlier in every order the grid keeps.
-                _grid.Reorder(_colliders[index]);
+                _grid.Reorder(_colliders[index], _colliders.Count);
             }
             _bodiesDirty = true;
         }
@@ -167,8 +169,10 @@ public sealed partial class PhysicsWorld
         foreach (var col in _colliders)
         {
             col.RefreshShape();
+            _grid.Bounds.SetStaticSolid(col.WorldIndex, col.Body == null && !col.IsTrigger);
             if (col.GridStale)
             {
+                _grid.Bounds.Store(col);
                 _grid.Place(col);
             }
         }
@@ -243,10 +247,7 @@ public sealed partial class PhysicsWorld
     {
         if (++_stamp == int.MaxValue)
         {
-            foreach (var col in _colliders)
-            {
-                col.QueryMark = 0;
-            }
+            _grid.Bounds.ClearMarks();
             _stamp = 1;
         }
         return _stamp;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Skirmish.Platform.Physics;
 
@@ -13,6 +14,8 @@ namespace Skirmish.Platform.Physics;
 /// Every list is kept in the physics world's collider order (each cell's colliders and the oversized ones by
 /// <see cref="Collider.WorldIndex"/>, the cells by <see cref="PairCells"/>' rule), so queries and pairs come out in
 /// the same order however the grid came to hold them: contacts, push-outs and callbacks do not depend on its history.
+/// Cells hold world indices into <see cref="Bounds"/>, the flat table of every collider's bounds, where queries and
+/// pair loops test bounds before they touch a collider.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -38,6 +41,9 @@ internal sealed class SpatialGrid
     private int _ww;
     private int _wh;
     private bool _missed;
+
+    /// <summary>The world colliders' bounds and query marks by world index (kept by the physics world).</summary>
+    public BoundsTable Bounds { get; } = new();
 
     /// <summary>Moves on when the cell size changes: every collider must then be filed again (after <see cref="Reset"/>).</summary>
     public int Version { get; private set; }
@@ -192,11 +198,30 @@ internal sealed class SpatialGrid
             c.Placement = GridPlacement.Oversized;
             return;
         }
-        if (c.Placement == GridPlacement.Cells && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
+        int ox0 = c.CellX0, oz0 = c.CellZ0, ox1 = c.CellX1, oz1 = c.CellZ1;
+        var had = c.Placement == GridPlacement.Cells;
+        if (had && x0 == ox0 && z0 == oz0 && x1 == ox1 && z1 == oz1)
         {
             return;
         }
-        Remove(c);
+        if (had)
+        {
+            // A mover crossing a cell edge keeps the cells both ranges share: it leaves and joins only the others.
+            for (var x = ox0; x <= ox1; x++)
+            {
+                for (var z = oz0; z <= oz1; z++)
+                {
+                    if (x < x0 || x > x1 || z < z0 || z > z1)
+                    {
+                        Leave(c, x, z);
+                    }
+                }
+            }
+        }
+        else
+        {
+            Remove(c);
+        }
         c.CellX0 = x0;
         c.CellZ0 = z0;
         c.CellX1 = x1;
@@ -206,24 +231,48 @@ internal sealed class SpatialGrid
         {
             for (var z = z0; z <= z1; z++)
             {
-                var cell = Cell(x, z, create: true)!;
-                if (cell.Items.Count == 0)
+                if (!had || x < ox0 || x > ox1 || z < oz0 || z > oz1)
                 {
-                    cell.UsedIndex = _used.Count;
-                    _used.Add(cell);
-                }
-                cell.Insert(c);
-                if (cell.Items.Count == 2 && !cell.InPairs)
-                {
-                    cell.InPairs = true;
-                    _newPairs.Add(cell);
+                    Join(c, x, z);
                 }
             }
         }
     }
 
-    /// <summary>Moves a filed collider to its place in the orders after its <see cref="Collider.WorldIndex"/> changed.</summary>
-    public void Reorder(Collider c)
+    /// <summary>Files the collider under one cell (in collider order), noting the cell as used and, at two colliders, as holding pairs.</summary>
+    private void Join(Collider c, int x, int z)
+    {
+        var cell = Cell(x, z, create: true)!;
+        if (cell.Count == 0)
+        {
+            cell.UsedIndex = _used.Count;
+            _used.Add(cell);
+        }
+        cell.Insert(c.WorldIndex);
+        if (cell.Count == 2 && !cell.InPairs)
+        {
+            cell.InPairs = true;
+            _newPairs.Add(cell);
+        }
+    }
+
+    /// <summary>Takes the collider out of one cell; an emptied cell leaves the list of used cells.</summary>
+    private void Leave(Collider c, int x, int z)
+    {
+        var cell = Cell(x, z, create: false);
+        if (cell == null || !cell.Remove(c.WorldIndex) || cell.Count > 0)
+        {
+            return;
+        }
+        var lastCell = _used[^1];
+        _used[cell.UsedIndex] = lastCell;
+        lastCell.UsedIndex = cell.UsedIndex;
+        _used.RemoveAt(_used.Count - 1);
+        cell.UsedIndex = -1;
+    }
+
+    /// <summary>Moves a filed collider to its place in the orders after its <see cref="Collider.WorldIndex"/> changed from <paramref name="oldIndex"/>.</summary>
+    public void Reorder(Collider c, int oldIndex)
     {
         if (c.Placement == GridPlacement.Oversized)
         {
@@ -239,9 +288,9 @@ internal sealed class SpatialGrid
         {
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
             {
-                if (Cell(x, z, create: false) is { } cell && cell.Remove(c))
+                if (Cell(x, z, create: false) is { } cell && cell.Remove(oldIndex))
                 {
-                    cell.Insert(c);
+                    cell.Insert(c.WorldIndex);
                 }
             }
         }
@@ -268,7 +317,7 @@ internal sealed class SpatialGrid
         for (var i = 0; i < _pairs.Count; i++)
         {
             var cell = _pairs[i];
-            if (cell.Items.Count > 1)
+            if (cell.Count > 1)
             {
                 _pairs[kept++] = cell;
             }
@@ -280,7 +329,7 @@ internal sealed class SpatialGrid
         _pairs.RemoveRange(kept, _pairs.Count - kept);
         foreach (var cell in _newPairs)
         {
-            if (cell.Items.Count > 1)
+            if (cell.Count > 1)
             {
                 _pairs.Add(cell);
             }
@@ -327,23 +376,7 @@ internal sealed class SpatialGrid
             {
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
                 {
-                    var cell = Cell(x, z, create: false);
-                    if (cell == null)
-                    {
-                        continue;
-                    }
-                    if (!cell.Remove(c))
-                    {
-                        continue;
-                    }
-                    if (cell.Items.Count == 0)
-                    {
-                        var lastCell = _used[^1];
-                        _used[cell.UsedIndex] = lastCell;
-                        lastCell.UsedIndex = cell.UsedIndex;
-                        _used.RemoveAt(_used.Count - 1);
-                        cell.UsedIndex = -1;
-                    }
+                    Leave(c, x, z);
                 }
             }
         }
@@ -351,16 +384,19 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// Adds to <paramref name="results"/> every collider whose cells meet the bounds, each once (a collider's
-    /// <see cref="Collider.QueryMark"/> equal to <paramref name="stamp"/> marks it added), oversized ones included.
+    /// Adds to <paramref name="results"/>, each once and in collider order within each cell, every collider filed
+    /// under the cells the box covers (oversized ones first) whose bounds meet the box. Entries are marked with
+    /// <paramref name="stamp"/> as they are seen (see <see cref="BoundsTable.Mark"/>).
     /// </summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results, int stamp)
     {
+        var lo = min.AsVector128();
+        var hi = max.AsVector128();
         foreach (var c in _oversized)
         {
-            if (c.QueryMark != stamp)
+            var id = c.WorldIndex;
+            if (Bounds.Mark(id, stamp) && Bounds.Meets(id, lo, hi))
             {
-                c.QueryMark = stamp;
                 results.Add(c);
             }
         }
@@ -381,7 +417,7 @@ internal sealed class SpatialGrid
             SortCells(_scratch);
             foreach (var cell in _scratch)
             {
-                AddAll(cell.Items, results, stamp);
+                AddMeeting(cell, lo, hi, results, stamp);
             }
             return;
         }
@@ -391,7 +427,7 @@ internal sealed class SpatialGrid
             {
                 if (Cell(x, z, create: false) is { UsedIndex: >= 0 } cell)
                 {
-                    AddAll(cell.Items, results, stamp);
+                    AddMeeting(cell, lo, hi, results, stamp);
                 }
             }
         }
@@ -400,14 +436,14 @@ internal sealed class SpatialGrid
     /// <summary>The cell holding a point of the ground plane.</summary>
     public long CellOf(float x, float z) => Key(Floor(x * _inverse), Floor(z * _inverse));
 
-    private static void AddAll(List<Collider> list, List<Collider> results, int stamp)
+    private void AddMeeting(GridCell cell, Vector128<float> min, Vector128<float> max, List<Collider> results, int stamp)
     {
-        foreach (var c in list)
+        var table = Bounds;
+        foreach (var id in cell.Ids)
         {
-            if (c.QueryMark != stamp)
+            if (table.Mark(id, stamp) && table.Meets(id, min, max))
             {
-                c.QueryMark = stamp;
-                results.Add(c);
+                results.Add(table[id]);
             }
         }
     }

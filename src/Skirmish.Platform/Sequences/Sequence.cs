@@ -19,7 +19,21 @@ public sealed class Sequence : IWait
     }
 
     /// <summary>The component that started it (null for engine-owned sequences).</summary>
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
+
+    /// <summary>Started by <see cref="SequenceRunner.Run"/>: nobody holds it, so its object is reused once it is done.</summary>
+    internal bool Reusable { get; init; }
+
+    /// <summary>Makes a done, reusable sequence a new one running <paramref name="routine"/> for <paramref name="owner"/>.</summary>
+    internal void Reuse(Component? owner, IEnumerator routine)
+    {
+        Owner = owner;
+        IsDone = false;
+        _wait = null;
+        LastStepFrame = -1;
+        _stack.Clear();
+        _stack.Push(routine);
+    }
 
     /// <summary>True once the function has returned or the sequence was stopped.</summary>
     public bool IsDone { get; private set; }

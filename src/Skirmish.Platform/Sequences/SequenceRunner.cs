@@ -9,6 +9,7 @@ public sealed class SequenceRunner
     private readonly Engine _engine;
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _snapshot = new();
+    private readonly Stack<Sequence> _free = new();
 
     internal SequenceRunner(Engine engine) => _engine = engine;
 
@@ -27,6 +28,34 @@ public sealed class SequenceRunner
         _running.Add(seq);
         seq.Step(_engine);
         return seq;
+    }
+
+    /// <summary>
+    /// Starts a sequence as <see cref="Start"/> does, for a caller that keeps no handle on it (it ends by itself, with
+    /// its owner, or through <see cref="StopAll"/>): its object is reused for a later one once it is done, so a
+    /// sequence started often (a shake at every hit) costs no new object.
+    /// </summary>
+    public void Run(Component? owner, IEnumerator routine)
+    {
+        Sequence seq;
+        if (_free.Count > 0)
+        {
+            seq = _free.Pop();
+            seq.Reuse(owner, routine);
+        }
+        else
+        {
+            seq = new Sequence(owner, routine) { Reusable = true };
+        }
+        if (owner != null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+        {
+            Log.Line($"sequence not started: {owner.GetType().Name} on '{owner.Name}' is inactive");
+            seq.Stop();
+            _free.Push(seq);
+            return;
+        }
+        _running.Add(seq);
+        seq.Step(_engine);
     }
 
     public void StopAll(Component owner)
@@ -64,6 +93,20 @@ public sealed class SequenceRunner
                 s.Step(_engine);
             }
         }
-        _running.RemoveAll(s => s.IsDone);
+        // The finished ones leave the list in place (the others keep their order); reusable ones wait for Run.
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (!s.IsDone)
+            {
+                _running[kept++] = s;
+            }
+            else if (s.Reusable)
+            {
+                _free.Push(s);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

@@ -69,7 +69,8 @@ public class Tween
     /// <summary>
     /// Runs the tween again from its start (delay, start value read anew, full duration) as if just made: the same
     /// object, so a change repeated often (a bar following every hit) costs no new tween. A finished or killed tween
-    /// goes back to the runner; a running one starts over where it is. Not for a tween inside a sequence.
+    /// goes back to the runner; a running one starts over where it is. A sequence runs its whole timeline again, every
+    /// part from its start. Not for a tween inside a sequence.
     /// </summary>
     public Tween Restart()
     {
@@ -77,15 +78,36 @@ public class Tween
         {
             throw new InvalidOperationException("a tween inside a sequence is driven by the sequence");
         }
-        Elapsed = 0f;
-        IsStarted = false;
-        IsComplete = false;
-        IsKilled = false;
+        Rewind();
         if (!InRunner)
         {
             Runner.Add(this);
         }
         return this;
+    }
+
+    /// <summary>
+    /// <see cref="Restart"/>s the tween only once the runner has let it go (it ended or was killed, and a tween tick
+    /// has passed since), where a restart is the same as a new tween in every respect, its place among the running
+    /// tweens included; false, changing nothing, while the runner still holds it.
+    /// </summary>
+    public bool RestartIfReleased()
+    {
+        if (InRunner)
+        {
+            return false;
+        }
+        Restart();
+        return true;
+    }
+
+    /// <summary>Back to the state of a tween just made (a sequence's parts too).</summary>
+    internal virtual void Rewind()
+    {
+        Elapsed = 0f;
+        IsStarted = false;
+        IsComplete = false;
+        IsKilled = false;
     }
 
     /// <summary>Sets the curve; returns this tween for chaining.</summary>

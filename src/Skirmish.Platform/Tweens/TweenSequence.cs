@@ -65,6 +65,16 @@ public sealed class TweenSequence : Tween
         tween.IsNested = true;
     }
 
+    internal override void Rewind()
+    {
+        base.Rewind();
+        foreach (var item in _items)
+        {
+            item.Done = false;
+            item.Tween?.Rewind();
+        }
+    }
+
     protected override void ApplyEnd(bool withCallbacks)
     {
         if (withCallbacks)

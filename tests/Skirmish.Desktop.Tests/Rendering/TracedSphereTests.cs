@@ -6,7 +6,7 @@ using Skirmish.Platform.Rendering;
 
 namespace Skirmish.Desktop.Tests.Rendering;
 
-/// <summary>Which spheres may be drawn as a traced facing quad, and that the quad survives culling.</summary>
+/// <summary>Which spheres and capsules may be drawn as a traced facing quad, and that the quad survives culling.</summary>
 public class TracedSphereTests
 {
     public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, bool> Hierarchies => new()
@@ -51,6 +51,46 @@ public class TracedSphereTests
         camObj.Transform.Position = new Vector3(0, 5, 0);
         var cam = camObj.AddComponent(new Camera { Orthographic = orthographic });
         Assert.Equal(traced, SceneRenderer.MayTrace(cam, new Vector3(0, 5, distance), radius));
+    }
+
+    [Theory]
+    // name, scale, rotation (euler), traced?
+    [InlineData("a shot's trail: thin and long, turned", 0.2f, 1.5f, 0.2f, 90f, 30f, 0f, true)]
+    [InlineData("unstretched", 1f, 1f, 1f, 0f, 0f, 0f, true)]
+    [InlineData("squashed unevenly across", 0.3f, 1f, 0.1f, 10f, 0f, 45f, true)]
+    [InlineData("a trail shrunk to nothing", 0f, 0f, 0f, 0f, 0f, 0f, false)]
+    [InlineData("flattened to a disc", 0.5f, 0f, 0.5f, 0f, 0f, 0f, false)]
+    [InlineData("almost flat", 0.5f, 0.0001f, 0.5f, 0f, 0f, 0f, false)]
+    public void An_unlit_capsule_is_traced_while_its_model_matrix_can_be_undone(string name, float sx, float sy, float sz, float ex, float ey, float ez, bool traced)
+    {
+        var engine = new Engine();
+        var obj = new GameObject("capsule", engine);
+        obj.Transform.Position = new Vector3(2, 1, -3);
+        obj.Transform.Rotation = Quat.Euler(ex, ey, ez);
+        obj.Transform.LocalScale = new Vector3(sx, sy, sz);
+        Assert.True(traced == SceneRenderer.MayTraceCapsule(WorldMatrix.Of(obj.Transform)), name);
+    }
+
+    [Theory]
+    // shape, unlit, orthographic camera, traced?
+    [InlineData(PrimitiveShape.Sphere, false, true, true)]
+    [InlineData(PrimitiveShape.Sphere, true, false, true)]
+    [InlineData(PrimitiveShape.Capsule, true, true, true)]
+    [InlineData(PrimitiveShape.Capsule, false, true, false)]
+    [InlineData(PrimitiveShape.Capsule, true, false, false)]
+    [InlineData(PrimitiveShape.Cube, true, true, false)]
+    [InlineData(PrimitiveShape.Cone, true, true, false)]
+    [InlineData(PrimitiveShape.Cylinder, true, true, false)]
+    public void Spheres_and_unlit_capsules_under_an_orthographic_camera_are_traced_other_shapes_keep_their_mesh(PrimitiveShape shape, bool unlit, bool orthographic, bool traced)
+    {
+        var engine = new Engine();
+        var camObj = new GameObject("cam", engine);
+        var cam = camObj.AddComponent(new Camera { Orthographic = orthographic });
+        var obj = new GameObject("thing", engine);
+        obj.Transform.Position = new Vector3(0, 0, 20);
+        obj.Transform.Rotation = Quat.Euler(90, 30, 0);
+        obj.Transform.LocalScale = new Vector3(0.5f);
+        Assert.Equal(traced, SceneRenderer.Traces(cam, shape, unlit, WorldMatrix.Of(obj.Transform), 0.5f));
     }
 
     [Fact]

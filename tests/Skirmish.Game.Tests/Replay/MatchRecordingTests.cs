@@ -163,6 +163,44 @@ public class MatchRecordingTests
     }
 
     [Fact]
+    public void Flights_within_the_match_the_recorder_made_room_for_add_their_tracks_and_keys_without_allocating()
+    {
+        var (engine, recorder, _) = Training(0.1f);
+        var hero = engine.FindObjectsOfType<Player>().Single(p => p.isPlayer());
+        var launches = engine.Service<ProjectileLaunches>();
+        var projectile = MatchPools.Current.Spawn(WeaponManager.TemplateName(0, ShotGroup.P1), hero.Transform.Position + new Vector3(0, 1, 0), Quaternion.Identity)!.GetComponent<ProjectileScript>()!;
+        var flights = (int)(recorder.ExpectedSeconds * recorder.ExpectedLaunchRate);
+        var now = recorder.Now;
+        void Fly(int flight)
+        {
+            // Each flight a few records long, curving, so it keeps every record's keys; the next launch ends it.
+            projectile.Transform.Position = hero.Transform.Position + new Vector3(0, 1, flight % 7);
+            launches.Raise(projectile, ShotGroup.P1);
+            for (var r = 0; r < 4; r++)
+            {
+                now += Frame;
+                projectile.Transform.Position += new Vector3(0.1f, 0, 0.01f * r * r);
+                recorder.RecordFrame(now);
+            }
+        }
+        Fly(0);
+        var tracks = recorder.Recording.Tracks.Count;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < flights; i++)
+        {
+            Fly(i);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(tracks + flights - 1, recorder.Recording.Tracks.Count);
+        Assert.Equal(0, allocated);
+        // The last ended flight kept its keys: the straight x by its two ends, the curving z by all four records.
+        var last = recorder.Recording.Tracks[^2];
+        Assert.Equal(ReplayTrackKind.Projectile, last.Kind);
+        Assert.Equal((2, 4), (last.Data.position.x.Length, last.Data.position.z.Length));
+    }
+
+    [Fact]
     public void The_bot_match_records_all_six_heroes_and_its_end_offers_their_replay()
     {
         GameManager.instance = null;

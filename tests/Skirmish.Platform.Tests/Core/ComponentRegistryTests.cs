@@ -82,4 +82,46 @@ public sealed class ComponentRegistryTests
         }
         Assert.NotEmpty(early.Items);
     }
+
+    [Fact]
+    public void Objects_switched_on_and_off_while_registries_exist_allocate_nothing_once_their_types_are_known()
+    {
+        var engine = new Engine(5);
+        Engine.Current = engine;
+        var drawn = engine.Registry<Drawn>();
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 8; i++)
+        {
+            var obj = new GameObject("o" + i, engine);
+            obj.AddComponent(i % 2 == 0 ? new Drawn() : (Component)new Other());
+            objects.Add(obj);
+        }
+        for (var warm = 0; warm < 3; warm++)
+        {
+            foreach (var obj in objects)
+            {
+                obj.SetActive(false);
+            }
+            foreach (var obj in objects)
+            {
+                obj.SetActive(true);
+            }
+            engine.Step(0.02f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 10; round++)
+        {
+            foreach (var obj in objects)
+            {
+                obj.SetActive(false);
+            }
+            foreach (var obj in objects)
+            {
+                obj.SetActive(true);
+            }
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, drawn.Count);
+    }
 }

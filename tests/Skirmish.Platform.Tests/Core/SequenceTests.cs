@@ -147,6 +147,65 @@ public sealed class SequenceTests
         Assert.InRange(count, 1, 5); // the sibling stopped too, and nothing after the stop ran
     }
 
+    [Theory]
+    [InlineData("ends by itself")]
+    [InlineData("stop-all")]
+    [InlineData("deactivate")]
+    public void A_sequence_run_without_a_handle_steps_as_a_started_one_and_its_object_serves_the_next(string how)
+    {
+        var (e, host) = Setup();
+        var started = new List<string>();
+        var run = new List<string>();
+        host.StartSequence(Steps(started, () => true));
+        e.Sequences.Run(host, Steps(run, () => true));
+        for (var i = 0; i < 3; i++)
+        {
+            e.Step(0.05f);
+        }
+        switch (how)
+        {
+            case "stop-all":
+                host.StopAllSequences();
+                break;
+            case "deactivate":
+                host.GameObject.SetActive(false);
+                break;
+        }
+        for (var i = 0; i < 6; i++)
+        {
+            e.Step(0.05f);
+        }
+        Assert.Equal(0, e.Sequences.Count);
+        if (how == "ends by itself")
+        {
+            Assert.Equal(new[] { "start", "next frame", "after 0.1", "nested", "nested done", "after nested", "ready" }, run);
+        }
+        Assert.Equal(run, started.Take(run.Count));
+        host.GameObject.SetActive(true);
+
+        // The next run takes the finished one's object: nothing new is made for it.
+        var routine = new Frames(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        e.Sequences.Run(host, routine);
+        e.Step(0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, e.Sequences.Count);
+    }
+
+    /// <summary>A routine that waits the given number of frames, made before a measurement.</summary>
+    private sealed class Frames(int count) : IEnumerator
+    {
+        private int _left = count;
+
+        public object? Current => null;
+
+        public bool MoveNext() => _left-- > 0;
+
+        public void Reset()
+        {
+        }
+    }
+
     private static IEnumerator Forever(Action tick)
     {
         while (true)

@@ -52,4 +52,32 @@ public sealed class ParticleSystemTests
         e.Step(0.02f);
         Assert.Equal(0, fx.ParticleCount);
     }
+
+    [Theory]
+    [InlineData(28, 0f, 28)]
+    [InlineData(0, 24f, 40)]
+    [InlineData(60, 0f, 0)]
+    public void An_effect_made_with_its_burst_or_its_cap_plays_its_first_time_without_growing_its_buffer(int burst, float rate, int cap)
+    {
+        var e = new Engine();
+        Engine.Current = e;
+        var settings = new ParticleSystem { BurstCount = burst, EmissionRate = rate, StartLifetime = 0.9f, Duration = 1f, Loop = rate > 0f };
+        if (cap > 0)
+        {
+            settings.MaxParticles = cap;
+        }
+        var fx = new GameObject("fx", e).AddComponent(settings);
+        e.Step(0.02f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Play();
+        var peak = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            e.Step(0.02f);
+            peak = Math.Max(peak, fx.ParticleCount);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // It did fill: the whole burst, or the steady count of a 24-a-second stream of 0.9 s particles.
+        Assert.InRange(peak, rate > 0f ? 17 : burst, cap > 0 ? cap : burst);
+    }
 }

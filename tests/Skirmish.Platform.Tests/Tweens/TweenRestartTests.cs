@@ -80,4 +80,47 @@ public sealed class TweenRestartTests
         e.Step(0.125f);
         Assert.Throws<InvalidOperationException>(() => tween.Restart());
     }
+
+    /// <summary>A wait then a scale, as a respawn grows its model: each frame's scale, from its start to two frames past its end.</summary>
+    private static List<float> GrowFrames(Engine e, Transform model, Func<TweenSequence> start)
+    {
+        model.LocalScale = System.Numerics.Vector3.Zero;
+        start();
+        var scales = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            e.Step(0.0625f);
+            scales.Add(model.LocalScale.X);
+        }
+        return scales;
+    }
+
+    [Fact]
+    public void A_finished_sequence_restarted_once_released_runs_exactly_as_a_new_one_and_a_held_one_is_left_alone()
+    {
+        var e = new Engine();
+        Engine.Current = e;
+        var model = new GameObject("Model", e).Transform;
+        TweenSequence Build() => Tween.Sequence().AppendInterval(0.125f).Append(Tween.Scale(model, 1f, 0.5f).SetEase(Ease.OutBack));
+        var fresh = GrowFrames(e, model, Build);
+        var kept = Build();
+        // Held by the runner until a tween tick has passed: no restart, nothing changed.
+        Assert.False(kept.RestartIfReleased());
+        Assert.True(kept.IsActive);
+        for (var i = 0; i < 12; i++)
+        {
+            e.Step(0.0625f);
+        }
+        Assert.True(kept.IsComplete);
+
+        var again = GrowFrames(e, model, () => kept.RestartIfReleased() ? kept : throw new InvalidOperationException("not released"));
+        var twice = GrowFrames(e, model, () => kept.RestartIfReleased() ? kept : throw new InvalidOperationException("not released"));
+
+        Assert.Equal(fresh, again);
+        Assert.Equal(fresh, twice);
+        // The wait, then the overshooting grow to full size.
+        Assert.Equal(0f, fresh[0]);
+        Assert.True(fresh.Max() > 1f);
+        Assert.Equal(1f, fresh[^1]);
+    }
 }

@@ -19,10 +19,12 @@ public sealed class CameraPerlinShake : GenericShake, ICameraShake
     /// <summary>Shakes started so far (for diagnostics and tests).</summary>
     public int ShakesStarted { get; private set; }
 
+    private readonly List<CameraShakeRun> _runs = new();
+
     public void StartShake()
     {
         ShakesStarted++;
-        StartSequence(Shake());
+        Engine.Sequences.Run(this, NextRun());
     }
 
     /// <summary>
@@ -30,27 +32,21 @@ public sealed class CameraPerlinShake : GenericShake, ICameraShake
     /// half the magnitude toward +x and +z (full strength for three quarters of the time, then fading out), and it ends
     /// exactly where it started.
     /// </summary>
-    public IEnumerator Shake()
+    public IEnumerator Shake() => new CameraShakeRun(this);
+
+    /// <summary>A run of the shake that has ended, begun again, or a new one (shakes may overlap).</summary>
+    private CameraShakeRun NextRun()
     {
-        var camera = Camera.Main;
-        if (camera == null)
+        foreach (var run in _runs)
         {
-            yield break;
+            if (run.Finished)
+            {
+                return run.Begin(this);
+            }
         }
-        var t = camera.Transform;
-        var elapsed = 0f;
-        var start = t.Position;
-        var random = Engine.Random;
-        while (elapsed < duration)
-        {
-            elapsed += Time.DeltaTime;
-            var fade = ShakeFade(elapsed, duration);
-            var r1 = random.Range(0f, 1f);
-            var r2 = random.Range(0f, 1f);
-            t.Position = start + new Vector3(r1 * 0.5f * fade * magnitude, 0f, r2 * 0.5f * fade * magnitude);
-            yield return null;
-        }
-        t.Position = start;
+        var made = new CameraShakeRun(this);
+        _runs.Add(made);
+        return made;
     }
 
     /// <summary>1 for the first three quarters of the shake, then down to 0 at its end.</summary>

@@ -3,16 +3,27 @@ using System.Globalization;
 namespace Skirmish.Game.Match;
 
 /// <summary>
-/// The texts of the numbers a hit shows (the damage number "-124", the health left "876"), made once per amount and
-/// kept, so a hit shows them without building strings (amounts past the kept range, or below zero, are built each time).
+/// The texts of the numbers a hit shows (the damage number "-124", the health left "876"), all made together the first
+/// time one is asked for and kept, so no hit of a match builds a string (amounts past the kept range, or below zero, are
+/// built each time).
 /// </summary>
 public static class NumberTexts
 {
     /// <summary>Amounts 0 to this (exclusive) keep their text.</summary>
     public const int Kept = 4096;
 
-    private static readonly string?[] Minus = new string?[Kept];
-    private static readonly string?[] Plain = new string?[Kept];
+    private static readonly string?[] Minus = Make(Kept, "-");
+    private static readonly string?[] Plain = Make(Kept, "");
+
+    private static string?[] Make(int count, string prefix)
+    {
+        var texts = new string?[count];
+        for (var i = 0; i < count; i++)
+        {
+            texts[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        }
+        return texts;
+    }
 
     /// <summary>The amount as <c>ToString(CultureInfo.InvariantCulture)</c> writes it.</summary>
     public static string Of(int amount)

@@ -11,6 +11,7 @@ public partial class Player
     public const float SpawnGrowSeconds = 0.5f;
 
     private TweenSequence? _spawnSequence;
+    private Transform? _spawnModel;
 
     protected override void OnEnable() => spawnAnimation();
 
@@ -35,8 +36,19 @@ public partial class Player
             spawnSystem.SetActive(false);
             spawnSystem.SetActive(true);
         }
+        // The last grow of this model, ended and let go by the tween runner (as it is at every respawn), runs again as
+        // a new one would; while it is still held, it is stopped and a new one made.
+        if (_spawnSequence != null && _spawnModel == playerModel.Transform && !_spawnSequence.IsActive)
+        {
+            playerModel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+            if (_spawnSequence.RestartIfReleased())
+            {
+                return;
+            }
+        }
         _spawnSequence?.Kill();
         playerModel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        _spawnModel = playerModel.Transform;
         _spawnSequence = Tween.Sequence();
         _spawnSequence.AppendInterval(SpawnDelay).Append(Tween.Scale(playerModel.Transform, 1f, SpawnGrowSeconds).SetEase(Ease.OutBack));
     }

@@ -156,7 +156,7 @@ public partial class GameManager : Component, GameInterface
         }
         ultimateInfo?.SetActive(true);
         amount = UltimateMath.ShownPercent(GaugeFill);
-        textUltimate?.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        textUltimate?.Value = NumberTexts.Of(amount);
     }
 
     public bool isPlaying() => CurrentGameState == GameState.Playing;

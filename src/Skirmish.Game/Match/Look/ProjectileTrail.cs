@@ -116,8 +116,12 @@ public sealed class ProjectileTrail : Component
             _placedDir = dir;
             Transform.Rotation = Quat.LookRotation(dir, Vector3.UnitY) * AlongZ;
         }
-        // The capsule is 2 units tall along its y axis.
+        // The capsule is 2 units tall along its y axis; at full length in flight it keeps its size frame after frame.
         var w = Width * (0.4f + 0.6f * size);
-        Transform.LocalScale = new Vector3(w, length / 2f, w);
+        var scale = new Vector3(w, length / 2f, w);
+        if (Transform.LocalScale != scale)
+        {
+            Transform.LocalScale = scale;
+        }
     }
 }

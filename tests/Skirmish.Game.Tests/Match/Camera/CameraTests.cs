@@ -114,6 +114,54 @@ public sealed class CameraTests
         Assert.Equal(start, cam.Transform.Position);
     }
 
+    [Fact]
+    public void Overlapping_and_later_shakes_move_the_camera_as_shakes_run_one_by_one_would_and_reuse_their_runs()
+    {
+        // The same shakes, started at the same frames: by StartShake, and each as its own sequence of Shake().
+        List<Vector3> Play(bool started, out long lastAllocated)
+        {
+            var m = new MatchFixture();
+            var cam = new GameObject("Main Camera", m.Engine) { Tag = "MainCamera" };
+            cam.AddComponent(new Camera());
+            var shake = cam.AddComponent(new CameraPerlinShake());
+            cam.Transform.Position = new Vector3(3.3f, 20f, -7.1f);
+            var positions = new List<Vector3>(128);
+            lastAllocated = -1;
+            for (var frame = 0; frame < 90; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                if (frame is 0 or 6 or 60)
+                {
+                    if (started)
+                    {
+                        shake.StartShake();
+                    }
+                    else
+                    {
+                        shake.StartSequence(shake.Shake());
+                    }
+                }
+                m.Step();
+                if (frame == 60)
+                {
+                    lastAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                positions.Add(cam.Transform.Position);
+            }
+            return positions;
+        }
+
+        var byStart = Play(started: true, out var reused);
+        var bySequences = Play(started: false, out _);
+        Assert.Equal(bySequences, byStart);
+        Assert.NotEqual(byStart[0], byStart[10]);
+        // The last shake ends exactly where the camera was when it began.
+        Assert.NotEqual(byStart[59], byStart[65]);
+        Assert.Equal(byStart[59], byStart[^1]);
+        // The shake at frame 60 runs on a finished run and sequence of the first two.
+        Assert.Equal(0, reused);
+    }
+
     [Theory]
     [InlineData(0.0f, 1f)]
     [InlineData(0.29f, 1f)]
