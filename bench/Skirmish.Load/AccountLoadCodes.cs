@@ -17,7 +17,9 @@ internal sealed class AccountLoadCodes : IDisposable
     private readonly List<Task> _producers = [];
     private readonly CancellationTokenSource _stop = new();
 
-    public AccountLoadCodes(int port, string worker, int signInClients, int ahead, Stopwatch clock, TimeSpan measureFrom, TimeSpan stopAt)
+    /// <param name="handOver">False when only the sign-ins are measured: nobody takes the codes, so none is queued (a
+    /// full queue would stop every sign-in client once it had made as many codes as there are places).</param>
+    public AccountLoadCodes(int port, string worker, int signInClients, int ahead, Stopwatch clock, TimeSpan measureFrom, TimeSpan stopAt, bool handOver = true)
     {
         _codes = Channel.CreateBounded<string>(new BoundedChannelOptions(Math.Max(1, ahead)) { FullMode = BoundedChannelFullMode.Wait });
         for (var i = 0; i < signInClients; i++)
@@ -45,6 +47,10 @@ internal sealed class AccountLoadCodes : IDisposable
                     if (measured)
                     {
                         histogram.Add((ended - started).TotalMicroseconds);
+                    }
+                    if (!handOver)
+                    {
+                        continue;
                     }
                     try
                     {

@@ -10,12 +10,16 @@ public sealed class AccountLoadSignIn : IDisposable
 {
     private readonly GameServicesClient _client;
 
+    /// <summary>Released each time the client queues news, so a sign-in waits for its answers instead of polling.</summary>
+    private readonly SemaphoreSlim _news = new(0);
+
     public AccountLoadSignIn(int port, string name)
     {
         _client = new GameServicesClient(new GameServicesClientOptions
         {
             Port = port,
             DisplayName = name,
+            OnNews = () => _news.Release(),
         });
     }
 
@@ -29,7 +33,7 @@ public sealed class AccountLoadSignIn : IDisposable
         {
             if (_client.Poll() == 0)
             {
-                await Task.Delay(1).ConfigureAwait(false);
+                await _news.WaitAsync(TimeSpan.FromMilliseconds(100)).ConfigureAwait(false);
             }
         }
         LastError = signedIn == null ? "no answer within 10 s" : _client.SignInError;
@@ -39,5 +43,9 @@ public sealed class AccountLoadSignIn : IDisposable
     /// <summary>Why the last sign-in failed ("" after a success).</summary>
     public string LastError { get; private set; } = "";
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        _client.Dispose();
+        _news.Dispose();
+    }
 }

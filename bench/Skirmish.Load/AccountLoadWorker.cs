@@ -44,7 +44,7 @@ public static class AccountLoadWorker
         // few sign-in clients make the codes the login clients use.
         var signingIn = mode == "signin";
         var signInClients = a.TryGetValue("signin-clients", out var sc) ? int.Parse(sc, CultureInfo.InvariantCulture) : signingIn ? clients : Math.Min(clients, 16);
-        using var codes = gameServicesPort > 0 ? new AccountLoadCodes(gameServicesPort, worker, signInClients, clients, clock, measureFrom, stopAt) : null;
+        using var codes = gameServicesPort > 0 ? new AccountLoadCodes(gameServicesPort, worker, signInClients, clients, clock, measureFrom, stopAt, handOver: !signingIn) : null;
         var tasks = new Task[signingIn ? 0 : clients];
         for (var c = 0; c < tasks.Length; c++)
         {

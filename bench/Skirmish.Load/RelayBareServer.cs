@@ -7,7 +7,8 @@ namespace Skirmish.Load;
 /// <summary>
 /// The yardstick: the least a LiteNetLib relay can do. A client's first packet [0, room int] joins a room; every
 /// later packet [1, payload] goes to the room's other members as [sender index, payload] with the same delivery.
-/// Driven by the same kind of loop as the game-services server (manual mode, poll, update, brief spin, then sleep).
+/// Driven by a plain loop (manual mode, poll, update, brief spin, then sleep), kept as it was so its figures stay
+/// comparable across runs; the game-services server's loops sleep on their sockets instead.
 /// </summary>
 internal sealed class RelayBareServer : INetEventListener
 {

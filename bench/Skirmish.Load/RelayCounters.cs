@@ -10,6 +10,13 @@ internal sealed class RelayCounters
 
     public long[] Histogram { get; } = new long[Buckets];
 
+    /// <summary>
+    /// For each message measured, how long before its arrival the receiving client's socket was last read: the most
+    /// the message can have waited in that socket for the client's thread (the share of the latency that is the
+    /// load clients' own, not the server's).
+    /// </summary>
+    public long[] WaitHistogram { get; } = new long[Buckets];
+
     public bool Measuring { get; set; }
 
     public long SentUnreliable { get; set; }
@@ -22,14 +29,16 @@ internal sealed class RelayCounters
 
     public long Disconnects { get; set; }
 
-    public void Received(long elapsedTicks)
+    public void Received(long elapsedTicks, long waitedTicks)
     {
         if (!Measuring)
         {
             return;
         }
         ReceivedInWindow++;
-        var micros = elapsedTicks * 1_000_000 / Stopwatch.Frequency;
-        Histogram[(int)Math.Clamp(micros / BucketMicros, 0, Buckets - 1)]++;
+        Histogram[Bucket(elapsedTicks)]++;
+        WaitHistogram[Bucket(waitedTicks)]++;
     }
+
+    private static int Bucket(long ticks) => (int)Math.Clamp(ticks * 1_000_000 / Stopwatch.Frequency / BucketMicros, 0, Buckets - 1);
 }

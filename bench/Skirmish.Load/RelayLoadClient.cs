@@ -33,6 +33,13 @@ internal sealed class RelayLoadClient : INetEventListener
     private double _nextHost;
     private double _nextReliable;
     private int _sequence;
+    private long _readBefore;
+    private long _lastUpdate = Stopwatch.GetTimestamp();
+    private bool _dirty;
+
+    private static readonly System.Reflection.FieldInfo? SocketField =
+        typeof(NetManager).BaseType?.GetField("_udpSocketv4", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+        ?? typeof(NetManager).GetField("_udpSocketv4", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
 
     public RelayLoadClient(bool bare, int port, int room, RelayCounters counters, Random random)
     {
@@ -41,6 +48,7 @@ internal sealed class RelayLoadClient : INetEventListener
         _counters = counters;
         _net = new NetManager(this) { UnsyncedEvents = false, AutoRecycle = true, IPv6Enabled = false, DisconnectTimeout = 15000, EnableStatistics = true };
         _net.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        Socket = SocketField?.GetValue(_net) as Socket;
         // Connected on the first turn, once the driving thread runs: the server closes a connection that has not
         // signed in within its deadline, counted from when it accepted it.
         _port = port;
@@ -67,46 +75,85 @@ internal sealed class RelayLoadClient : INetEventListener
     /// <summary>Has opened its connection (clients connect a few a turn, so their sign-ins spread out).</summary>
     public bool Started => _control != null;
 
-    public void Turn(float elapsedMs, double? sendClock, bool mayConnect = true)
+    /// <summary>
+    /// This client's UDP socket, so a driving thread can wait on all its clients' sockets at once and read only those
+    /// with something to read (LiteNetLib keeps it private: null when that field is not found, and then the thread
+    /// reads every client each turn).
+    /// </summary>
+    public Socket? Socket { get; }
+
+    /// <summary>Opens the connection to the server (once).</summary>
+    public void Connect()
     {
-        if (_control == null)
+        if (_control != null)
         {
-            if (!mayConnect)
-            {
-                return;
-            }
-            _control = _net.Connect(new IPEndPoint(IPAddress.Loopback, _port), _bare ? "bare-relay" : WireLimits.ConnectionKey);
-            if (_bare)
-            {
-                _peer = _control;
-            }
+            return;
         }
+        _control = _net.Connect(new IPEndPoint(IPAddress.Loopback, _port), _bare ? "bare-relay" : WireLimits.ConnectionKey);
+        if (_bare)
+        {
+            _peer = _control;
+        }
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Reads what has arrived on the socket and handles it. <paramref name="lookedBefore"/>: when the driving thread
+    /// last began looking for traffic on this socket (a message that arrived before then would have been read then).
+    /// </summary>
+    public void Read(long lookedBefore)
+    {
+        _readBefore = lookedBefore;
         _net.PollEvents();
-        if (sendClock is { } t && Ready && _peer != null)
+        _dirty = true;
+    }
+
+    /// <summary>Queues the messages due by <paramref name="t"/> (seconds on the worker's clock).</summary>
+    public void SendDue(double t)
+    {
+        if (!Ready || _peer == null)
         {
-            while (t >= _nextUpdate)
-            {
-                Stamp(_update);
-                _peer.Send(_update, DeliveryMethod.Unreliable);
-                _counters.SentUnreliable++;
-                _nextUpdate += UpdateEvery;
-            }
-            while (t >= _nextHost)
-            {
-                Stamp(_host);
-                _peer.Send(_host, DeliveryMethod.Unreliable);
-                _counters.SentUnreliable++;
-                _nextHost += HostEvery;
-            }
-            while (t >= _nextReliable)
-            {
-                BinaryPrimitives.WriteInt32LittleEndian(_reliable.AsSpan(3), _sequence++);
-                _peer.Send(_reliable, DeliveryMethod.ReliableOrdered);
-                _counters.SentReliable++;
-                _nextReliable += ReliableEvery;
-            }
+            return;
         }
-        _net.ManualUpdate(elapsedMs);
+        while (t >= _nextUpdate)
+        {
+            Stamp(_update);
+            _peer.Send(_update, DeliveryMethod.Unreliable);
+            _counters.SentUnreliable++;
+            _nextUpdate += UpdateEvery;
+            _dirty = true;
+        }
+        while (t >= _nextHost)
+        {
+            Stamp(_host);
+            _peer.Send(_host, DeliveryMethod.Unreliable);
+            _counters.SentUnreliable++;
+            _nextHost += HostEvery;
+            _dirty = true;
+        }
+        while (t >= _nextReliable)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(_reliable.AsSpan(3), _sequence++);
+            _peer.Send(_reliable, DeliveryMethod.ReliableOrdered);
+            _counters.SentReliable++;
+            _nextReliable += ReliableEvery;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Gives the transport its update (sends what was queued, acknowledgements, resends, pings) when this client read
+    /// or queued something since the last one, else every <paramref name="idleTicks"/> for the transport's timers.
+    /// </summary>
+    public void UpdateIfDue(long now, long idleTicks)
+    {
+        if (_control == null || (!_dirty && now - _lastUpdate < idleTicks))
+        {
+            return;
+        }
+        _net.ManualUpdate((float)((now - _lastUpdate) * 1000.0 / Stopwatch.Frequency));
+        _lastUpdate = now;
+        _dirty = false;
     }
 
     /// <summary>Moves the schedule so the first sends fall at <paramref name="t"/> plus the random phase.</summary>
@@ -182,7 +229,9 @@ internal sealed class RelayLoadClient : INetEventListener
             return;
         }
         var sent = BinaryPrimitives.ReadInt64LittleEndian(payload[2..]);
-        _counters.Received(Stopwatch.GetTimestamp() - sent);
+        var now = Stopwatch.GetTimestamp();
+        // A message sent after the previous read began can have waited only since it was sent.
+        _counters.Received(now - sent, now - Math.Max(sent, _readBefore));
     }
 
     private void Control(NetPeer peer, PacketKind kind, ReadOnlySpan<byte> data)

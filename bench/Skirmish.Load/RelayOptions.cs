@@ -40,6 +40,22 @@ internal sealed record RelayOptions
     /// <summary>Both servers use LiteNetLib's native sockets ("--native true").</summary>
     public bool Native { get; init; }
 
+    /// <summary>
+    /// The load clients' threads wait on all their sockets at once and read only those with traffic ("--wait-all
+    /// false": every socket is read every turn, as the tool did before, to show what that costs).
+    /// </summary>
+    public bool WaitAll { get; init; } = true;
+
+    /// <summary>
+    /// Another build of this tool (its Skirmish.Load.dll, "--baseline PATH"): its game-services server runs as a third
+    /// kind, "base", beside ours and the bare relay at every step, with this build's load clients, so an older server
+    /// is measured in the same series and with the same clients.
+    /// </summary>
+    public string? Baseline { get; init; }
+
+    /// <summary>The bare relay runs beside ours at every step ("--bare false": ours and the baseline only).</summary>
+    public bool Bare { get; init; } = true;
+
     public static RelayOptions Parse(string[] args)
     {
         var o = new RelayOptions();
@@ -62,6 +78,9 @@ internal sealed record RelayOptions
                 "--native" => o with { Native = bool.Parse(v) },
                 "--relay-threads" => o with { RelayThreads = Int(v) },
                 "--log" => o with { Log = bool.Parse(v) },
+                "--baseline" => o with { Baseline = v },
+                "--bare" => o with { Bare = bool.Parse(v) },
+                "--wait-all" => o with { WaitAll = bool.Parse(v) },
                 "--keep-going" => o with { KeepGoing = bool.Parse(v) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };

@@ -11,4 +11,7 @@ internal sealed record RelayResult(
     long ReceivedReliable,
     long Disconnects,
     List<long[]> Histogram,
-    long BytesReceivedInWindow);
+    long BytesReceivedInWindow,
+    List<long[]> WaitHistogram,
+    double CpuSecondsInWindow,
+    int Threads);

@@ -19,15 +19,40 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime, StackE
     public string Issue(string playerId, string displayName)
     {
         Sweep();
-        var code = Base64Url(RandomNumberGenerator.GetBytes(32));
+        var code = NewCode();
         if (shared != null)
         {
-            shared.StringSet(sharedPrefix + "code:" + code, playerId + "\n" + displayName, lifetime);
+            shared.StringSet(SharedKey(code), playerId + "\n" + displayName, lifetime);
             return code;
         }
         _codes[code] = new AuthCodeGrant(playerId, displayName, time.GetUtcNow() + lifetime);
         return code;
     }
+
+    /// <summary>
+    /// Issues a code without waiting on the caller's thread: held here, the task has completed on return; with the
+    /// shared store it completes once Redis holds the code (and faults when Redis cannot be reached), so the code is
+    /// never handed out before any node could exchange it.
+    /// </summary>
+    public Task<string> IssueAsync(string playerId, string displayName)
+    {
+        if (shared == null)
+        {
+            return Task.FromResult(Issue(playerId, displayName));
+        }
+        var code = NewCode();
+        return Stored(shared.StringSetAsync(SharedKey(code), playerId + "\n" + displayName, lifetime), code);
+    }
+
+    private static async Task<string> Stored(Task<bool> set, string code)
+    {
+        await set.ConfigureAwait(false);
+        return code;
+    }
+
+    private string SharedKey(string code) => sharedPrefix + "code:" + code;
+
+    private static string NewCode() => Base64Url(RandomNumberGenerator.GetBytes(32));
 
     /// <summary>True for a code of the right shape (length and alphabet).</summary>
     public static bool IsWellFormed(string? code)
@@ -51,7 +76,7 @@ internal sealed class AuthCodeStore(TimeProvider time, TimeSpan lifetime, StackE
     {
         if (shared != null)
         {
-            var value = (string?)shared.StringGetDelete(sharedPrefix + "code:" + code);
+            var value = (string?)shared.StringGetDelete(SharedKey(code));
             var sep = value?.IndexOf('\n', StringComparison.Ordinal) ?? -1;
             return sep > 0 ? new AuthCodeGrant(value![..sep], value[(sep + 1)..], time.GetUtcNow() + lifetime) : null;
         }

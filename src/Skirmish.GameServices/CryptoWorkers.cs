@@ -8,7 +8,8 @@ namespace Skirmish.GameServices;
 /// <c>maxInFlight</c> jobs run at once and at most <c>maxWaiting</c> wait their turn (in arrival order); each job's
 /// completion runs back on the loop thread, in <see cref="RunCompletions"/>.
 /// </summary>
-internal sealed class CryptoWorkers(int maxInFlight, int maxWaiting)
+/// <param name="completed">Called on the pool thread after each completion is queued (wakes the loop thread); may be null.</param>
+internal sealed class CryptoWorkers(int maxInFlight, int maxWaiting, Action? completed = null)
 {
     private readonly ConcurrentQueue<Action> _completions = new();
     private readonly Queue<Action> _waiting = new();
@@ -33,6 +34,7 @@ internal sealed class CryptoWorkers(int maxInFlight, int maxWaiting)
                 // A key or signature the crypto library refused: the completion sees no result.
             }
             _completions.Enqueue(() => done(result));
+            completed?.Invoke();
             Action? next = null;
             lock (_gate)
             {

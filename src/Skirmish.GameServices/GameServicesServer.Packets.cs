@@ -303,25 +303,57 @@ internal sealed partial class GameServicesServer
             _rooms.Leave(session, _now, notifySelf: true);
         }
         var outcome = _database.SignIn(deviceKey, legacy, name, _options.Time.GetUtcNow());
-        var player = outcome.Player;
-        string code;
+        var agreedKey = handshake.AgreedKey;
+        Task<string> issuing;
         try
         {
-            code = _codes.Issue(player.PlayerId, player.DisplayName);
+            issuing = _codes.IssueAsync(outcome.Player.PlayerId, outcome.Player.DisplayName);
         }
         catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException)
         {
+            issuing = Task.FromException<string>(e);
+        }
+        if (issuing.IsCompleted)
+        {
+            Seat(session, agreedKey, outcome, issuing);
+            return;
+        }
+        // The shared code store answers on its own thread: the loop goes on meanwhile, and the sign-in is finished
+        // on the loop once the code is stored (another sign-in on this connection waits for it).
+        session.HandshakeBusy = true;
+        issuing.ContinueWith(done =>
+        {
+            _fromTasks.Enqueue(() =>
+            {
+                session.HandshakeBusy = false;
+                if (!session.Disconnected)
+                {
+                    Seat(session, agreedKey, outcome, done);
+                }
+            });
+            _waker?.Wake();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>The sign-in's end once its code is issued (or could not be): the session becomes the player's, and the player hears it.</summary>
+    private void Seat(ClientSession session, byte[] agreedKey, SignInOutcome outcome, Task<string> issued)
+    {
+        if (!issued.IsCompletedSuccessfully)
+        {
             // The shared code store is unreachable: the player hears it now instead of waiting for an answer.
-            _log.Write($"game services: no sign-in code for {session.Label}: {e.GetType().Name}");
+            var why = issued.Exception?.InnerException ?? issued.Exception;
+            _log.Write($"game services: no sign-in code for {session.Label}: {why?.GetType().Name ?? "cancelled"}");
             session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(false).String("").String("").String("").Bytes([]).String("unavailable"));
             return;
         }
+        var code = issued.Result;
+        var player = outcome.Player;
         ReplaceOtherSessions(session, player.PlayerId);
         session.PlayerId = player.PlayerId;
         session.DisplayName = player.DisplayName;
         UnmarkPending(session);
         _rooms.SignedIn(session);
-        var sealedCode = SignInCrypto.Seal(handshake.AgreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
+        var sealedCode = SignInCrypto.Seal(agreedKey, System.Text.Encoding.ASCII.GetBytes(code), "authorisation code");
         session.Send(PacketWriter.For(PacketKind.SignInResult).Bool(true).String(player.PlayerId).String(player.DisplayName)
             .String(AvatarUrl(player.PlayerId)).Bytes(sealedCode).String(""));
         var how = outcome.Upgraded ? " (old credential upgraded to a device key)" : outcome.Created ? " (new player)" : "";

@@ -39,6 +39,12 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     private readonly ClusterMatchmaker? _cluster;
     private readonly RelayPool _relays;
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromRelays = new();
+
+    /// <summary>Work that tasks finished off the loop (a sign-in code stored in Redis) hand back to the loop thread.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromTasks = new();
+
+    /// <summary>Wakes the loop thread for news from the relays, the crypto workers and tasks (null only while constructing).</summary>
+    private readonly LoopWaker? _waker;
     private readonly UpdatePacer _pacer;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Thread _thread;
@@ -58,14 +64,18 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         AvatarUrl = avatarUrl;
         _log = new BoundedLog(options.Log, options.LogLinesPer10Seconds);
         _filter = new DatagramFilter(channelGroups: 1, () => _clock.Elapsed);
-        _crypto = new CryptoWorkers(options.MaxConcurrentHandshakes, options.MaxPendingConnections);
+        _crypto = new CryptoWorkers(options.MaxConcurrentHandshakes, options.MaxPendingConnections, () => _waker?.Wake());
         _identity = new ServerIdentity(database.ServerKey(() =>
         {
             using var fresh = new ServerIdentity(null);
             return fresh.ExportPrivate();
         }));
         _pacer = new UpdatePacer(options.FlushAfter, options.TransportTimersEvery);
-        _relays = new RelayPool(options, _log, (session, roomId, reason) => _fromRelays.Enqueue(() => RelayGone(session, roomId, reason)));
+        _relays = new RelayPool(options, _log, (session, roomId, reason) =>
+        {
+            _fromRelays.Enqueue(() => RelayGone(session, roomId, reason));
+            _waker?.Wake();
+        });
         _rooms = new RoomDirector(options, FindPlayer, MatchFinished, _relays);
         _transportLog = TransportLog.Attach(_log);
         _net = new NetManager(this, _filter)
@@ -85,6 +95,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
             throw new UdpBindException($"game services: cannot bind UDP {options.BindAddress}:{options.UdpPort}");
         }
         EndPoint = new IPEndPoint(options.BindAddress, _net.LocalPort);
+        _waker = new LoopWaker(_net);
         if (joinCluster != null)
         {
             // In the cluster before the loop runs: no player of this node is ever matched alone.
@@ -136,7 +147,11 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
     public void Dispose()
     {
         _running = false;
-        _thread.Join(TimeSpan.FromSeconds(5));
+        _waker?.Wake();
+        if (_thread.Join(TimeSpan.FromSeconds(5)))
+        {
+            _waker?.Dispose();
+        }
         _cluster?.Dispose();
         _relays.Dispose();
         _transportLog.Dispose();
@@ -163,6 +178,11 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                     news();
                     _receivedCount++;
                 }
+                while (_fromTasks.TryDequeue(out var finished))
+                {
+                    finished();
+                    _receivedCount++;
+                }
                 if (now - _lastTick >= TickEvery)
                 {
                     _lastTick = now;
@@ -184,18 +204,20 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
                     _lastPendingSweep = now;
                     DropLateSignIns(now);
                 }
-                // Busy: keep turning. Quiet for a while: sleep a millisecond a turn.
+                // Busy: keep turning, and yield a while after the last packet. Quiet: sleep until a datagram or news
+                // arrives, a millisecond at most (the matchmaking tick, the cluster's answers and the sweeps keep their pace).
                 if (_receivedCount != received)
                 {
                     lastPacket = now;
+                    Thread.Yield();
                 }
-                else if (now - lastPacket > SpinFor)
+                else if (now - lastPacket <= SpinFor)
                 {
-                    Thread.Sleep(1);
+                    Thread.Yield();
                 }
                 else
                 {
-                    Thread.Yield();
+                    _waker!.Wait(TimeSpan.FromMilliseconds(1));
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)

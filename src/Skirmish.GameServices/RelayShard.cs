@@ -19,15 +19,21 @@ namespace Skirmish.GameServices;
 internal sealed partial class RelayShard : INetEventListener, IDisposable
 {
     private static readonly byte[] ConnectionPrefix = System.Text.Encoding.ASCII.GetBytes(WireLimits.RelayConnectionKey);
-    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private static readonly TimeSpan SweepEvery = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// How long after its last traffic a loop keeps turning (yielding) before it sleeps on its socket: a thread that
+    /// sleeps between datagrams has to be woken and scheduled for each, which on a busy machine took longer than the
+    /// turns it saved.
+    /// </summary>
+    private static readonly TimeSpan SpinFor = TimeSpan.FromMilliseconds(2);
     private readonly GameServicesOptions _options;
     private readonly BoundedLog _log;
     private readonly Action<ClientSession, long, RelayGoneReason> _gone;
     private readonly NetManager _net;
     private readonly DatagramFilter _filter;
     private readonly ConcurrentQueue<Action> _inbox = new();
-    private readonly AutoResetEvent _wake = new(false);
+    private readonly LoopWaker _waker;
     private readonly Dictionary<long, RelayRoom> _rooms = [];
     private readonly Dictionary<(long, long), RelayMember> _tickets = [];
     private readonly Dictionary<int, RelayMember> _byPeer = [];
@@ -67,6 +73,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
             throw new UdpBindException($"game services: cannot bind the relay's UDP port {options.BindAddress}:{port}") { RelayPort = true };
         }
         Port = _net.LocalPort;
+        _waker = new LoopWaker(_net);
         _thread = new Thread(Loop) { IsBackground = true, Name = $"game-services relay {number}" };
         _thread.Start();
     }
@@ -88,7 +95,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     public void Post(Action work)
     {
         _inbox.Enqueue(work);
-        _wake.Set();
+        _waker.Wake();
     }
 
     /// <summary>Places a connected room here: its members may open their relay connections from now on.</summary>
@@ -115,19 +122,26 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
     public void Dispose()
     {
         _running = false;
-        _wake.Set();
+        _waker.Wake();
         if (_thread.Join(TimeSpan.FromSeconds(5)))
         {
-            _wake.Dispose();
+            _waker.Dispose();
         }
     }
 
     internal static (long, long) TicketKey(ReadOnlySpan<byte> ticket) =>
         (System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(ticket), System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(ticket[8..]));
 
+    /// <summary>
+    /// The relay's thread: the main loop's work, then what arrived, the peer update when <see cref="UpdatePacer"/> says
+    /// so, the late members' sweep. While datagrams keep coming it turns again at once, and for <see cref="SpinFor"/>
+    /// after the last it yields between turns; then it sleeps until a datagram arrives, the main loop posts work or
+    /// the next peer update falls due (instead of sleeping whole milliseconds), so a quiet relay costs little and
+    /// wakes for the next datagram as it comes.
+    /// </summary>
     private void Loop()
     {
-        var lastPacket = _clock.Elapsed;
+        var lastTraffic = TimeSpan.Zero;
         while (_running)
         {
             try
@@ -140,8 +154,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                 _net.PollEvents();
                 var now = _clock.Elapsed;
                 _now = now;
-                var busy = _received != received;
-                if (busy || worked)
+                if (_received != received || worked)
                 {
                     _pacer.Activity();
                 }
@@ -154,25 +167,25 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
                     _lastSweep = now;
                     DropLateMembers(now);
                 }
-                if (busy)
+                // Traffic keeps the loop turning, and it yields a while after the last; then it sleeps until there is something.
+                if (_received != received || worked)
                 {
-                    lastPacket = now;
+                    // Busy: the next turn at once, after the others runnable on this core have had theirs (the load
+                    // clients and the other loops alike: a loop that keeps the core raised everyone's latency).
+                    lastTraffic = now;
+                    Thread.Yield();
                 }
-                else if (now - lastPacket > SpinFor)
+                else if (now - lastTraffic < SpinFor)
                 {
-                    // Carrying nothing: wake for the main loop's next room or the transport's timers only.
-                    if (_rooms.Count == 0 && _byPeer.Count == 0)
-                    {
-                        _wake.WaitOne(_options.TransportTimersEvery);
-                    }
-                    else
-                    {
-                        Thread.Sleep(1);
-                    }
+                    Thread.Yield();
                 }
                 else
                 {
-                    Thread.Yield();
+                    var wait = _pacer.UntilDue(_clock.Elapsed);
+                    if (wait > TimeSpan.Zero)
+                    {
+                        _waker.Wait(wait);
+                    }
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)

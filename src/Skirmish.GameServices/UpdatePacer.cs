@@ -13,6 +13,13 @@ internal sealed class UpdatePacer(TimeSpan flushAfter, TimeSpan idleEvery)
     /// <summary>Something was received or queued for sending since the last update.</summary>
     public void Activity() => _active = true;
 
+    /// <summary>How long after <paramref name="now"/> the next update falls due (zero when it is due already).</summary>
+    public TimeSpan UntilDue(TimeSpan now)
+    {
+        var left = _last + (_active ? flushAfter : idleEvery) - now;
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
+
     /// <summary>True when the update is due at <paramref name="now"/>; <paramref name="elapsed"/> is the time since the last one.</summary>
     public bool Due(TimeSpan now, out TimeSpan elapsed)
     {

@@ -42,7 +42,7 @@ public sealed partial class GameServicesClient
         _signInPacket = null;
         var data = disconnectInfo.AdditionalData;
         var elsewhere = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.SignedInElsewhere;
-        _toMain.Enqueue(() =>
+        ToMain(() =>
         {
             // A node the player was moving to that cannot be reached: the move goes back (the room listener stays).
             var wasMoving = _moving;
@@ -81,11 +81,11 @@ public sealed partial class GameServicesClient
         if (deliveryMethod == DeliveryMethod.Unreliable && ReferenceEquals(peer, _relayPeer))
         {
             // The relay's unreliable datagrams are room messages and nothing else.
-            _toMain.Enqueue(() => HandleRelayed(data));
+            ToMain(() => HandleRelayed(data));
             return;
         }
         var reliable = deliveryMethod is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered or DeliveryMethod.ReliableSequenced;
-        _toMain.Enqueue(() =>
+        ToMain(() =>
         {
             try
             {

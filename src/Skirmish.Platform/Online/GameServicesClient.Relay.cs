@@ -44,7 +44,7 @@ public sealed partial class GameServicesClient
         }
         if (_relayPeer == null)
         {
-            _toMain.Enqueue(() => RelayLost(generation));
+            ToMain(() => RelayLost(generation));
         }
     }
 
@@ -107,7 +107,7 @@ public sealed partial class GameServicesClient
         var left = data != null && data.AvailableBytes == 1 && data.PeekByte() == (byte)PacketKind.LeftRoom;
         var reason = info.Reason;
         var generation = _relayGeneration;
-        _toMain.Enqueue(() =>
+        ToMain(() =>
         {
             if (!left && generation == _roomGeneration)
             {

@@ -84,7 +84,7 @@ public sealed partial class GameServicesClient
             // Nothing to leave: the last room listener still hears that no room is open, so it can start again.
             if (_lastListener is { } last)
             {
-                _toMain.Enqueue(last.OnLeftRoom);
+                ToMain(last.OnLeftRoom);
             }
             return;
         }
@@ -123,7 +123,7 @@ public sealed partial class GameServicesClient
         _lastListener = listener;
         if (!IsAuthenticated)
         {
-            _toMain.Enqueue(() => listener.OnRoomConnected(false));
+            ToMain(() => listener.OnRoomConnected(false));
             return false;
         }
         _room = listener;
@@ -151,7 +151,7 @@ public sealed partial class GameServicesClient
         ToNetwork(CloseRelay);
         if (notify && listener != null)
         {
-            _toMain.Enqueue(listener.OnLeftRoom);
+            ToMain(listener.OnLeftRoom);
         }
     }
 }

@@ -9,9 +9,11 @@ using Skirmish.Platform.Core;
 namespace Skirmish.Platform.Online;
 
 /// <summary>
-/// The game-services client over LiteNetLib. A network thread owns the socket (manual mode: it polls, updates and
+/// The game-services client over LiteNetLib. A network thread owns the socket (manual mode: it reads, updates and
 /// sends); everything it receives is queued and handled in <see cref="Poll"/>, which the engine runs once per frame
 /// (<see cref="AttachTo"/>) or a test calls itself. All state the game reads changes only inside Poll.
+/// The network thread sleeps until a datagram arrives, the game hands it work, or the transport's timers are due
+/// (<see cref="NetworkLoop"/>), so an answer is handled as it arrives instead of at the next millisecond tick.
 /// </summary>
 public sealed partial class GameServicesClient : IGameServices, IDisplayNameChange, INetEventListener, IDisposable
 {
@@ -21,6 +23,18 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
     private readonly Dictionary<int, Delegate> _requests = [];
     private readonly List<Participant> _participants = [];
     private readonly AutoResetEvent _wake = new(false);
+
+    /// <summary>How long the network thread sleeps at most with nothing arriving: the pace of the transport's own timers.</summary>
+    internal static readonly TimeSpan TransportTimersEvery = TimeSpan.FromMilliseconds(5);
+
+    private static readonly byte[] WakeByte = [1];
+
+    private static readonly System.Reflection.FieldInfo? TransportSocketField = FindSocketField();
+
+    private readonly Socket? _wakeSocket;
+    private Socket? _socket;
+    private readonly Action? _onNews;
+    private int _wakePending;
     private readonly NetManager _net;
     private readonly Thread _thread;
     private volatile bool _running = true;
@@ -41,6 +55,7 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
 
     public GameServicesClient(GameServicesClientOptions options)
     {
+        _onNews = options.OnNews;
         _options = options;
         _host = options.Host;
         _port = options.Port;
@@ -58,6 +73,7 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
         {
             throw new InvalidOperationException("game services client: cannot open a UDP socket");
         }
+        (_socket, _wakeSocket) = OpenWakeUp(_net);
         _thread = new Thread(NetworkLoop) { IsBackground = true, Name = "game-services client" };
         _thread.Start();
     }
@@ -143,7 +159,7 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
                 if (_peer == null)
                 {
                     _signInPacket = null;
-                    _toMain.Enqueue(() => FinishSignIn(false));
+                    ToMain(() => FinishSignIn(false));
                 }
             }
         });
@@ -168,9 +184,12 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
         }
         _pump?.Dispose();
         _running = false;
-        _wake.Set();
-        _thread.Join(TimeSpan.FromSeconds(3));
-        _wake.Dispose();
+        Wake();
+        if (_thread.Join(TimeSpan.FromSeconds(3)))
+        {
+            _wake.Dispose();
+            _wakeSocket?.Dispose();
+        }
         _ephemeral?.Dispose();
         if (_ownsIdentity)
         {
@@ -182,7 +201,7 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
     {
         if (!IsAuthenticated)
         {
-            _toMain.Enqueue(() => callback(failed));
+            ToMain(() => callback(failed));
             return;
         }
         Send(build(Register(callback)));
@@ -223,7 +242,14 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
     private void ToNetwork(Action action)
     {
         _toNetwork.Enqueue(action);
-        _wake.Set();
+        Wake();
+    }
+
+    /// <summary>Queues <paramref name="action"/> for <see cref="Poll"/> and tells whoever waits for news.</summary>
+    private void ToMain(Action action)
+    {
+        _toMain.Enqueue(action);
+        _onNews?.Invoke();
     }
 
     private void FinishSignIn(bool ok)
@@ -236,12 +262,29 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
         done?.Invoke(ok);
     }
 
+    /// <summary>
+    /// The network thread: runs the work the game handed it, reads what arrived, gives the transport its update (which
+    /// sends what was queued), then sleeps until the socket has a datagram, the game hands it work (a byte on the
+    /// wake-up socket) or <see cref="TransportTimersEvery"/> has passed for the transport's own timers (resends, pings,
+    /// time-outs). Without the sockets (see <see cref="OpenWakeUp"/>) it turns every millisecond instead.
+    /// </summary>
     private void NetworkLoop()
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
+        var readable = new List<Socket>(2);
+        var drain = new byte[16];
         while (_running)
         {
+            if (_wakeSocket != null)
+            {
+                // Cleared before the queue is read: work queued from now on sends a new wake-up byte.
+                Volatile.Write(ref _wakePending, 0);
+                while (_wakeSocket.Available > 0)
+                {
+                    _wakeSocket.Receive(drain);
+                }
+            }
             while (_toNetwork.TryDequeue(out var action))
             {
                 action();
@@ -250,10 +293,93 @@ public sealed partial class GameServicesClient : IGameServices, IDisplayNameChan
             var now = clock.Elapsed;
             _net.ManualUpdate((float)(now - last).TotalMilliseconds);
             last = now;
-            _wake.WaitOne(1);
+            if (_socket != null && _wakeSocket != null)
+            {
+                readable.Clear();
+                readable.Add(_socket);
+                readable.Add(_wakeSocket);
+                try
+                {
+                    Socket.Select(readable, null, null, (int)(TransportTimersEvery.Ticks / 10));
+                }
+                catch (Exception e) when (e is ObjectDisposedException or SocketException)
+                {
+                    // The transport closed its socket (it may open a new one after a socket error): wait on the one
+                    // it has now from the next turn, and sleep this turn out rather than spin.
+                    _socket = TransportSocketField?.GetValue(_net) as Socket ?? _socket;
+                    _wake.WaitOne(1);
+                }
+            }
+            else
+            {
+                _wake.WaitOne(1);
+            }
         }
         _net.Stop(true);
     }
+
+    /// <summary>
+    /// The transport's socket, to wait on, and a socket of our own on the loopback address that work for the network
+    /// thread wakes it through (connected to itself). LiteNetLib keeps its socket private: (null, null) when it cannot
+    /// be found, and the network thread then turns every millisecond as it did before.
+    /// </summary>
+    private static (Socket?, Socket?) OpenWakeUp(NetManager net)
+    {
+        if (TransportSocketField?.GetValue(net) is not Socket socket)
+        {
+            return (null, null);
+        }
+        var wake = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            wake.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            wake.Connect(wake.LocalEndPoint!);
+            wake.Blocking = false;
+            return (socket, wake);
+        }
+        catch (SocketException)
+        {
+            wake.Dispose();
+            return (null, null);
+        }
+    }
+
+    /// <summary>Wakes the network thread: one byte on the wake-up socket, unless one is already on its way.</summary>
+    private void Wake()
+    {
+        if (_wakeSocket == null)
+        {
+            _wake.Set();
+            return;
+        }
+        if (Interlocked.Exchange(ref _wakePending, 1) == 0)
+        {
+            try
+            {
+                _wakeSocket.Send(WakeByte);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                // Stopping, or the byte could not go (a full buffer already has bytes that wake it).
+            }
+        }
+    }
+
+    private static System.Reflection.FieldInfo? FindSocketField()
+    {
+        for (var type = typeof(NetManager); type != null; type = type.BaseType)
+        {
+            var field = type.GetField("_udpSocketv4", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly);
+            if (field != null && field.FieldType == typeof(Socket))
+            {
+                return field;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The network thread sleeps on the socket (false: it turns every millisecond, the transport's socket not found).</summary>
+    internal bool WakesOnTraffic => _socket != null && _wakeSocket != null;
 
     private static IPAddress ResolveHost(string host) =>
         IPAddress.TryParse(host, out var ip) ? ip : Dns.GetHostAddresses(host).First(a => a.AddressFamily == AddressFamily.InterNetwork);

@@ -27,6 +27,12 @@ public sealed record GameServicesClientOptions
     /// <summary>How long a connection attempt may take before sign-in fails.</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// Called (mostly on the client's network thread) each time it queues something for <see cref="GameServicesClient.Poll"/>,
+    /// so a caller without a frame loop (a load tool) can wait for news instead of polling; null in the game.
+    /// </summary>
+    public Action? OnNews { get; init; }
+
     /// <summary>Options for a server given as "host:port" (the setting Server.Address); throws FormatException otherwise.</summary>
     public static GameServicesClientOptions ForAddress(string address, string credential, string displayName)
     {

@@ -56,4 +56,23 @@ public class RelayArithmeticTests
         Assert.True(pacer.Due(TimeSpan.FromMilliseconds(11.25), out var second));
         Assert.Equal((10.0, 1.25), (first.TotalMilliseconds, second.TotalMilliseconds));
     }
+
+    [Theory]
+    [InlineData(false, 10.0, 10.0)] // quiet: the timers' pace after the last update
+    [InlineData(true, 10.4, 0.6)]   // traffic: the flush delay after the last update
+    [InlineData(true, 12.0, 0.0)]   // already due: no wait at all
+    [InlineData(false, 25.0, 0.0)]
+    public void A_loop_sleeps_until_the_next_update_falls_due(bool traffic, double now, double expectedWait)
+    {
+        var pacer = new UpdatePacer(TimeSpan.FromMilliseconds(1), TimeSpan.FromMilliseconds(10));
+        Assert.True(pacer.Due(TimeSpan.FromMilliseconds(10), out _));
+        if (traffic)
+        {
+            pacer.Activity();
+        }
+        var wait = pacer.UntilDue(TimeSpan.FromMilliseconds(now)).TotalMilliseconds;
+        Assert.Equal(expectedWait, wait, 6);
+        // Waiting that long makes it due; a little less does not.
+        Assert.Equal(expectedWait == 0, pacer.Due(TimeSpan.FromMilliseconds(now + expectedWait - 0.01), out _));
+    }
 }
