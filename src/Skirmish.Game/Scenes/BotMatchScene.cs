@@ -1,6 +1,7 @@
 using Skirmish.Game.Bots;
 using Skirmish.Game.Match;
 using Skirmish.Game.Online;
+using Skirmish.Game.Profile;
 using Skirmish.Platform.Core;
 
 namespace Skirmish.Game.Scenes;
@@ -37,6 +38,11 @@ public sealed class BotMatchScene
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(lineUp);
         ArgumentNullException.ThrowIfNull(options);
+        // The match pays into the live record and plays the hero it equips, also before the first login.
+        if (ProfileManager.instance is { IsDestroyed: false } profile)
+        {
+            profile.EnsureLiveRecord();
+        }
         var matchSeconds = lineUp.Seconds;
         var team = options.Turned ? 2 : 1;
         var scene = MatchSceneBuilder.Build(engine, enableMP: false, turned: options.Turned);

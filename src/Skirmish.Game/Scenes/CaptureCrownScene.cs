@@ -85,7 +85,6 @@ public static class CaptureCrownScene
         {
             return;
         }
-        profile.Load();
-        profile.copyTmp();
+        profile.EnsureLiveRecord();
     }
 }

@@ -49,4 +49,30 @@ public sealed class MenuToolTipTests
         scene.Engine.Input.SetMouseButton(0, false);
         scene.Engine.Step(0.02f);
     }
+
+    [Fact]
+    public void Each_question_mark_is_the_top_most_widget_under_the_pointer_and_the_name_still_opens_the_profile()
+    {
+        using var scene = new MenuTestScene();
+        scene.Engine.Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        var menu = SignedIn(scene, "en");
+        scene.Step(1.6f);
+        menu.ratePopUp!.SetActive(false);
+        scene.Engine.Step(0.02f);
+        var events = scene.Engine.Service<UiEventSystem>();
+
+        Button? Under(Button target)
+        {
+            var r = target.GetComponent<RectTransform>()!.ScreenRect;
+            return events.RaycastTopmost(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))?.GetComponentInParent<Button>();
+        }
+
+        foreach (var tip in new[] { MenuScene.LevelTip, MenuScene.CoinsTip, MenuScene.GemsTip })
+        {
+            var button = ButtonNamed(menu, tip + "Button");
+            Assert.Same(button, Under(button));
+        }
+        var profile = ButtonNamed(menu, "ProfileButton");
+        Assert.Same(profile, Under(profile));
+    }
 }

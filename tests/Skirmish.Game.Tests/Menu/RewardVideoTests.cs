@@ -99,6 +99,27 @@ public class RewardVideoTests
         Assert.True(scene.StepUntil(() => ad.IsLoaded, 2f));
     }
 
+    [Theory]
+    [InlineData("en", "Sponsored video", "Skip")]
+    [InlineData("fr", "Vidéo sponsorisée", "Passer")]
+    public void The_sponsor_screen_speaks_the_language_of_the_moment(string language, string line, string skip)
+    {
+        using var scene = MenuTestScene.WithFreshMenu();
+        var video = Video(scene);
+        var ad = video.rewardBasedVideo!;
+        Assert.True(scene.StepUntil(() => ad.IsLoaded, 2f));
+        Skirmish.Platform.Localization.Localization.Current.Language = language;
+
+        video.rewardBasedVideoButton!.OnClick.Invoke();
+        scene.Engine.Step(0.02f);
+
+        var sponsor = scene.Engine.Objects.Select(o => o.GetComponent<SponsorScreen>()).First(s => s != null)!;
+        Assert.True(sponsor.window!.ActiveSelf);
+        var texts = sponsor.window.GetComponentsInChildren<Text>().ToDictionary(t => t.Transform.Parent!.GameObject.Name + "/" + t.GameObject.Name, t => t.Value);
+        Assert.Equal(line, texts["SponsorVideo/Line"]);
+        Assert.Equal(skip, texts["Skip/Caption"]);
+    }
+
     [Fact]
     public void A_failed_load_shows_the_error_popup()
     {

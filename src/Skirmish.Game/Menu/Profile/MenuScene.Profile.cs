@@ -136,6 +136,11 @@ public static partial class MenuScene
             profilePanel.SetActive(true);
             CanvasManager.instance?.triggerUpdate();
         });
+        // The level's "?" lies inside the avatar-and-name area: it stays above the profile button to take its press.
+        foreach (var tip in menu.toolTips)
+        {
+            menu.TopInfo.Transform.Find((tip?.Name ?? "") + "Button")?.SetSiblingIndex(int.MaxValue);
+        }
     }
 
     /// <summary>A column of captioned values, one row of 40 units each from y = 160; returns the value texts in order.</summary>

@@ -2,6 +2,7 @@ using Skirmish.Game.Profile;
 using Skirmish.Platform.Advertising;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Rendering;
+using Skirmish.Platform.Localization;
 using Skirmish.Platform.UI;
 using static Skirmish.Game.Menu.MenuWidgets;
 
@@ -78,6 +79,17 @@ public static partial class MenuScene
         Label(videoTile.Transform, "Prize", "SHOP_VIDEO_PRIZE", 62, 50, 104, 32, 16, TextAnchor.MiddleCenter);
         var sponsor = SponsorScreen.Create(page.GameObject.Engine, "Skirmish Sponsor", "Skip");
         sponsor.window?.Transform.Find("Skip")?.GameObject.AddComponent<BackButton>();
+        if (sponsor.window is { } sponsorWindow)
+        {
+            // Its line and its "Skip" in the language of the moment each time the video shows.
+            var line = sponsorWindow.Transform.Find("Line")?.GameObject.GetComponent<Text>();
+            var skip = sponsorWindow.Transform.Find("Skip")?.Find("Caption")?.GameObject.GetComponent<Text>();
+            sponsorWindow.AddComponent<LanguageListener>().OnChange = () =>
+            {
+                line?.Value = Localization.Current.Get("SHOP_SPONSOR_LINE");
+                skip?.Value = Localization.Current.Get("SHOP_SPONSOR_SKIP");
+            };
+        }
         var ad = service.AddComponent<RewardBasedVideoAd>();
         ad.Screen = sponsor;
         video.rewardBasedVideo = ad;

@@ -206,6 +206,21 @@ public sealed partial class ProfileManager
     /// <summary>Makes the local copy live at once.</summary>
     public void copyTmp() => playerData = tmpData;
 
+    /// <summary>
+    /// A match pays into the live record: when none is live yet (the full mode before the menu's login), the local
+    /// copy becomes live, so a match started straight from the command line still pays and the first login then
+    /// carries that progress over.
+    /// </summary>
+    public void EnsureLiveRecord()
+    {
+        if (playerData != null)
+        {
+            return;
+        }
+        Load();
+        copyTmp();
+    }
+
     public int getSaveTime() => playerData?.saveTime ?? 0;
 
     /// <summary>Sets the live record's display name.</summary>
