@@ -20,13 +20,14 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Material _sphereMaterial;
     private readonly LightingShader _orthoSphereShader;
     private readonly Material _orthoSphereMaterial;
-    private bool _orthographic;
-    private readonly LightingShader _blobShader;
-    private readonly LightingShader _flatShader;
-    private readonly Material _flatMaterial;
     private readonly LightingShader _capsuleShader;
     private readonly Material _capsuleMaterial;
+    private readonly LightingShader _flatShader;
+    private readonly Material _flatMaterial;
+    private readonly LightingShader _blobShader;
     private readonly Material _blobMaterial;
+    // Whether the camera being drawn is orthographic (its traced spheres take the orthographic shader).
+    private bool _orthographic;
     private readonly RenderTuning _tuning;
     private readonly Dictionary<DrawKey, InstanceList> _opaque = new();
     private readonly List<(DrawKey Key, InstanceList List)> _opaqueOrder = new();

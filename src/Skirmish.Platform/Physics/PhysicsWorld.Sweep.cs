@@ -211,7 +211,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Works out, for each candidate, the part of the path (as fractions of <paramref name="remaining"/>) along which
-    /// the body's bounds come within the contact margin of the candidate's, widened for rounding, into
+    /// the body's bounds come within the contact margin of the candidate's (<see cref="SweepWindow"/>), into
     /// <see cref="_queryNear"/>. Outside every such part the sub-step tests would find no bounds meeting, so a sub-step
     /// there is known free and clear without them.
     /// </summary>
@@ -225,54 +225,11 @@ public sealed partial class PhysicsWorld
             min = Vector3.Min(min, col.Shape.Min + total);
             max = Vector3.Max(max, col.Shape.Max + total);
         }
-        var scale = MathF.Max(LargestMagnitude(min, max), LargestMagnitude(remaining, Vector3.Zero));
         for (var q = 0; q < _query.Count; q++)
         {
             ref var o = ref _query[q].Shape;
-            var pad = ContactOffset + 1e-3f + 1e-5f * MathF.Max(scale, LargestMagnitude(o.Min, o.Max));
-            if (!float.IsFinite(pad))
-            {
-                // Shapes without finite bounds: no part of the path can be ruled out.
-                _queryNear.Add((0f, 1f));
-                continue;
-            }
-            var lo = o.Min - new Vector3(pad);
-            var hi = o.Max + new Vector3(pad);
-            var enter = 0f;
-            var exit = 1f;
-            Near(min.X, max.X, lo.X, hi.X, remaining.X, ref enter, ref exit);
-            Near(min.Y, max.Y, lo.Y, hi.Y, remaining.Y, ref enter, ref exit);
-            Near(min.Z, max.Z, lo.Z, hi.Z, remaining.Z, ref enter, ref exit);
-            _queryNear.Add((enter, exit));
+            _queryNear.Add(SweepWindow.Of(min, max, o.Min, o.Max, remaining, ContactOffset));
         }
-    }
-
-    /// <summary>Narrows [enter, exit] to the fractions f where [min, max] + r·f meets [lo, hi] on one axis.</summary>
-    private static void Near(float min, float max, float lo, float hi, float r, ref float enter, ref float exit)
-    {
-        if (MathF.Abs(r) < 1e-12f)
-        {
-            if (!(min <= hi && max >= lo))
-            {
-                enter = 1f;
-                exit = 0f;
-            }
-            return;
-        }
-        var a = (lo - max) / r;
-        var b = (hi - min) / r;
-        if (r < 0f)
-        {
-            (a, b) = (b, a);
-        }
-        enter = MathF.Max(enter, a);
-        exit = MathF.Min(exit, b);
-    }
-
-    private static float LargestMagnitude(Vector3 a, Vector3 b)
-    {
-        var m = Vector3.Max(Vector3.Abs(a), Vector3.Abs(b));
-        return MathF.Max(m.X, MathF.Max(m.Y, m.Z));
     }
 
     /// <summary>Whether the body's bounds at fraction <paramref name="f"/> of the path may come near some candidate.</summary>

@@ -26,7 +26,7 @@ public partial class Player
             return;
         }
         var projectile = other.GetComponent<ProjectileScript>();
-        var hit = ProjectileHit.For(other.Tag, playerType, projectile?.playerLevel ?? 1, HeroesStats.instance, projectile?.playerHeroe ?? -1);
+        var hit = ProjectileHit.For(other.Tag, playerType, projectile?.playerLevel ?? 1, HeroesStats.instance, projectile?.playerHeroe ?? -1, projectile?.ultimate == true);
         if (hit.Damage <= 0)
         {
             return;

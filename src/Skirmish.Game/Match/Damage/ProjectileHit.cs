@@ -15,10 +15,10 @@ public readonly record struct ProjectileHit(int Damage, bool FromHero)
     /// The hit a projectile tag deals to a character of <paramref name="role"/>: Evie's enemy ultimate 2000; an enemy
     /// hero's projectile its hero's start damage + 12 per shooter level; the local player's projectile 300 to a
     /// scripted target; in a bot match, a projectile of the local player or of a teammate bot hits an opposing bot
-    /// like the same hero's enemy projectile (<paramref name="shooterHero"/>, the projectile's hero); anything else
-    /// nothing.
+    /// like the same hero's enemy projectile (<paramref name="shooterHero"/>, the projectile's hero; an ultimate like
+    /// the enemy's ultimate, so Evie's kills outright there as it does online); anything else nothing.
     /// </summary>
-    public static ProjectileHit For(string tag, Player.PlayerSettings role, int shooterLevel, HeroesStats? stats, int shooterHero = -1)
+    public static ProjectileHit For(string tag, Player.PlayerSettings role, int shooterLevel, HeroesStats? stats, int shooterHero = -1, bool shooterUltimate = false)
     {
         if (tag == ProjectileTags.BulletEnemyUltimateEvie)
         {
@@ -42,7 +42,8 @@ public readonly record struct ProjectileHit(int Damage, bool FromHero)
         if (role == Player.PlayerSettings.BotAIEnemy && (tag == ProjectileTags.BulletPlayer || tag == ProjectileTags.BulletTeam)
             && shooterHero >= 0 && shooterHero < ProjectileTags.EnemyTagNames.Count)
         {
-            return For(ProjectileTags.Enemy(shooterHero), role, shooterLevel, stats);
+            var asEnemy = shooterUltimate ? ProjectileTags.For(shooterHero, ShotGroup.UltimateP2) : ProjectileTags.Enemy(shooterHero);
+            return For(asEnemy, role, shooterLevel, stats);
         }
         return None;
     }

@@ -56,6 +56,7 @@ public static class ProjectileTemplates
         var script = root.AddComponent(new ProjectileScript
         {
             playerHeroe = slot,
+            ultimate = ultimate,
             impactEffect = ultimate ? Explosion : Impact,
             muzzleEffect = Muzzle,
         });

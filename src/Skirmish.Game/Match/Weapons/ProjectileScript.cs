@@ -32,6 +32,9 @@ public sealed class ProjectileScript : Component
     public int playerLevel = 1;
     public bool hasCollided;
 
+    /// <summary>Whether the template belongs to an ultimate group (template data, like <see cref="playerHeroe"/>).</summary>
+    public bool ultimate;
+
     private Rigidbody? _body;
     private Collider? _collider;
     private float _lifetime;

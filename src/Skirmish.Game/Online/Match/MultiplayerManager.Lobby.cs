@@ -122,8 +122,7 @@ public sealed partial class MultiplayerManager
         timePlayed += Time.DeltaTime;
         if (Time.GameTime >= nextBroadcastTime)
         {
-            var tile = myPlayerLobby;
-            Controller.lobbyAlert(countDownTimer, tile?.selectedPlayer ?? 0, Hub?.tempLevel ?? 1, tile?.skin ?? 0, friend);
+            AnnounceMyHero();
             nextBroadcastTime = Time.GameTime + broadcastTimeInterval + 0.11f;
         }
         if (host && !teamsConfigured && EveryFriendKnown())
@@ -234,6 +233,10 @@ public sealed partial class MultiplayerManager
                 SetupMultiplayer();
                 return;
             }
+            // Announced through the lobby too: a phone whose match scene began listening late (one that came from
+            // the menu, where the scene loads after the room connects) missed the announcements made before the
+            // team sheet, and would otherwise show everyone as the first hero.
+            AnnounceMyHero();
         }
         if (host && Time.GameTime >= nextBroadcastTime2)
         {
@@ -244,6 +247,13 @@ public sealed partial class MultiplayerManager
         {
             ConfigureTeams();
         }
+    }
+
+    /// <summary>This phone's lobby choice (hero, its level and skin, friend index) to the room, as an <c>L</c>.</summary>
+    private void AnnounceMyHero()
+    {
+        var tile = myPlayerLobby;
+        Controller.lobbyAlert(countDownTimer, tile?.selectedPlayer ?? 0, Hub?.tempLevel ?? 1, tile?.skin ?? 0, friend);
     }
 
     private void ConfigureTeams()

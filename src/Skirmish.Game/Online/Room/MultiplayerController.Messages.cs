@@ -183,6 +183,30 @@ public sealed partial class MultiplayerController
     /// Decodes one message by its type letter (offset 1) and hands its fields to the update listener. Unknown types,
     /// messages shorter than their type's layout, and messages while no listener is set are dropped.
     /// </summary>
+    /// <summary>
+    /// Largest magnitude of a float field a sound message carries: positions lie in the arena, directions are about
+    /// unit length, clocks are under an hour, codes are small.
+    /// </summary>
+    public const float MaxFieldMagnitude = 100_000f;
+
+    /// <summary>
+    /// Whether the <paramref name="count"/> float fields from <paramref name="offset"/> are finite and within
+    /// <see cref="MaxFieldMagnitude"/>. Messages come from other players' programs: a broken or hostile one must not
+    /// put a not-a-number into this phone's heroes, clock or physics (a NaN position throws in the hero's update).
+    /// </summary>
+    public static bool Sane(ReadOnlySpan<byte> d, int offset, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var v = F(d, offset + (4 * i));
+            if (!float.IsFinite(v) || MathF.Abs(v) > MaxFieldMagnitude)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public void OnRealTimeMessageReceived(bool isReliable, string senderId, byte[] data)
     {
         if (data == null || data.Length < 2)
@@ -194,19 +218,19 @@ public sealed partial class MultiplayerController
         switch ((char)d[1])
         {
             case 'U':
-                if (d.Length >= updateMessageLength)
+                if (d.Length >= updateMessageLength && Sane(d, 2, 9))
                 {
                     l?.UpdateReceived(senderId, F(d, 2), F(d, 6), F(d, 10), F(d, 14), F(d, 18), F(d, 22), F(d, 26), F(d, 30), F(d, 34), I(d, 38));
                 }
                 break;
             case 'B':
-                if (d.Length >= bulletMessageLength)
+                if (d.Length >= bulletMessageLength && Sane(d, 2, 6))
                 {
                     l?.BulletReceived(senderId, F(d, 2), F(d, 6), F(d, 10), F(d, 14), F(d, 18), F(d, 22), I(d, 26));
                 }
                 break;
             case 'H':
-                if (d.Length >= hostMessageLength)
+                if (d.Length >= hostMessageLength && Sane(d, 2, 1))
                 {
                     l?.Host2Peers(senderId, F(d, 2), I(d, 6), I(d, 10), I(d, 14));
                 }
@@ -233,13 +257,13 @@ public sealed partial class MultiplayerController
                 l?.ResetCrown();
                 break;
             case 'K':
-                if (d.Length >= killedMessageLength)
+                if (d.Length >= killedMessageLength && Sane(d, 2, 1))
                 {
                     l?.DeadReceived(senderId, F(d, 2), I(d, 6), I(d, 10));
                 }
                 break;
             case 'L':
-                if (d.Length >= lobbyMessageLength)
+                if (d.Length >= lobbyMessageLength && Sane(d, 2, 2))
                 {
                     l?.LobbyData(senderId, F(d, 2), F(d, 6), I(d, 10), I(d, 14), I(d, 18));
                 }

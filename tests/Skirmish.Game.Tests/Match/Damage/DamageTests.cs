@@ -129,6 +129,43 @@ public sealed class DamageTests : IDisposable
         Assert.Equal(number == "" ? Array.Empty<string>() : new[] { number }, shown);
     }
 
+    [Theory]
+    // Bot match: the home side's projectiles hit an opposing bot like the same hero's enemy projectile, and an
+    // ultimate like the enemy's ultimate (start damages 100..600, shooter level 2).
+    [InlineData("BulletPlayer", ShotPatterns.Evie, false, 124)]
+    [InlineData("BulletPlayer", ShotPatterns.Evie, true, 2000)]
+    [InlineData("BulletTeam", ShotPatterns.Evie, true, 2000)]
+    [InlineData("BulletPlayer", ShotPatterns.Zombie, false, 424)]
+    [InlineData("BulletPlayer", ShotPatterns.Zombie, true, 424)]
+    [InlineData("BulletTeam", ShotPatterns.Asher, false, 524)]
+    public void An_opposing_bot_takes_the_home_sides_shots_as_the_same_heros_enemy_shots(string tag, int hero, bool ultimate, int loss)
+    {
+        var m = new MatchFixture();
+        DamageTemplates.Register(m.Engine, m.Hub);
+        var bot = m.AddCharacter(Player.PlayerSettings.BotAIEnemy);
+        m.Step();
+        HeroesStats.instance!.startDamage = new[] { 100, 200, 300, 400, 500, 600 };
+        bot.healthComponent!.setHealth(5000);
+
+        var shot = new GameObject("shot", m.Engine) { Tag = tag };
+        shot.AddComponent(new ProjectileScript { playerID = 1, playerLevel = 2, playerHeroe = hero, ultimate = ultimate });
+        bot.OnProjectileContact(shot);
+
+        Assert.Equal(5000 - loss, bot.getHealth());
+    }
+
+    [Theory]
+    [InlineData(ShotGroup.P1, false)]
+    [InlineData(ShotGroup.P3, false)]
+    [InlineData(ShotGroup.UltimateP1, true)]
+    [InlineData(ShotGroup.UltimateP2, true)]
+    public void Projectile_templates_know_whether_they_belong_to_an_ultimate(ShotGroup group, bool ultimate)
+    {
+        var m = new MatchFixture();
+        var template = ProjectileTemplates.BuildProjectile(m.Engine, WeaponsConfig.Load(), ShotPatterns.Evie, group);
+        Assert.Equal(ultimate, template.GetComponent<ProjectileScript>()!.ultimate);
+    }
+
     [Fact]
     public void Damage_numbers_switched_off_are_not_shown_and_a_number_goes_after_2_s()
     {
