@@ -16,6 +16,7 @@ public sealed class StoppingTests
         var cookie = rig.Http.Cookies.GetCookieHeader(new Uri(rig.Host.BaseAddress + "/webapi/"));
         var database = Path.Combine(rig.Folder.ServicesFolder, "account.db");
         using var http = new HttpClient(new SocketsHttpHandler { UseCookies = false });
+        var firstAcknowledged = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var saves = Enumerable.Range(0, 200).Select(async i =>
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, rig.SaveUrl)
@@ -26,14 +27,23 @@ public sealed class StoppingTests
             try
             {
                 using var reply = await http.SendAsync(request);
-                return reply.StatusCode == HttpStatusCode.OK ? i : -1;
+                if (reply.StatusCode != HttpStatusCode.OK)
+                {
+                    return -1;
+                }
+                firstAcknowledged.TrySetResult();
+                return i;
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (e is HttpRequestException or System.Net.Sockets.SocketException or IOException)
             {
-                return -1; // refused or cut off by the stop: not acknowledged
+                // Refused or cut off by the stop: not acknowledged. A connection the stop closes under a request
+                // being written can also surface as the socket's own error ("Transport endpoint is not connected").
+                return -1;
             }
         }).ToList();
-        await Task.Delay(30);
+        // The stop comes once the storm is under way (the first save acknowledged, most still in flight), however
+        // slowly a busy machine serves the first ones.
+        await firstAcknowledged.Task.WaitAsync(TimeSpan.FromSeconds(60));
         rig.Host.Dispose(); // what SIGTERM runs: stop accepting, finish requests in flight, write what is queued, checkpoint
         var acknowledged = (await Task.WhenAll(saves)).Where(i => i >= 0).ToList();
 

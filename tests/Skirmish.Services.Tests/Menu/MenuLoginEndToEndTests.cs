@@ -98,11 +98,12 @@ public sealed class MenuLoginEndToEndTests
         var coinsBefore = rig.Profile.playerData!.coins;
         Assert.NotEmpty(rig.Profile.WebSession!.Cookies.GetAllCookies());
 
+        // The newest stored version before the result: its post starts at once and can land before the next line.
+        var id = rig.Profile.myPlayer.id!;
+        var newest = rig.NewestVersion(id);
         rig.Profile.PostResults(1, 5, 1, 2, true, 20, 1);
         var paid = rig.Profile.playerData.coins;
         Assert.True(paid > coinsBefore);
-        var id = rig.Profile.myPlayer.id!;
-        var newest = rig.NewestVersion(id);
         Assert.True(rig.StepUntil(() => rig.NewestVersion(id) > newest, 30f), rig.Describe());
 
         rig.Profile.playerData = null;

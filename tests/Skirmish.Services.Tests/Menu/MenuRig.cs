@@ -113,7 +113,9 @@ internal sealed class MenuRig : IDisposable
     {
         lock (_log)
         {
-            return $"state {Menu.menuState}; steps {string.Join(", ", Menu.LoginSteps)}; log: {string.Join(" | ", _log.TakeLast(15))}";
+            var p = ProfileManager.instance;
+            var profile = p == null ? "none" : $"{p.identifier} (destroyed {p.IsDestroyed}, offline {p.offlineTest}, live record {p.playerData != null}, last post reached the service {p.LastPostSucceeded}, newest stored {NewestVersion(p.identifier)})";
+            return $"state {Menu.menuState}; steps {string.Join(", ", Menu.LoginSteps)}; profile {profile}; log: {string.Join(" | ", _log.TakeLast(15))}";
         }
     }
 

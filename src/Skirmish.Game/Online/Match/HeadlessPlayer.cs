@@ -153,8 +153,14 @@ public sealed class HeadlessPlayer : IDisposable
         }
     }
 
-    /// <summary>True while this player's room is connected and its relay connection, which carries the room's messages, is not open yet.</summary>
-    public bool WaitingForRelay => _client.IsRoomConnected() && !_client.IsRelayOpen;
+    /// <summary>This player's id at the game services ("" before its first sign-in).</summary>
+    public string PlayerId => _client.UserId;
+
+    /// <summary>True while this player's room is connected and its relay connection, which carries the room's messages, is open.</summary>
+    public bool RelayOpen => _client.IsRoomConnected() && _client.IsRelayOpen;
+
+    /// <summary>The player ids of the participants of this player's connected room (none without one).</summary>
+    public IEnumerable<string> RoomPlayerIds => _client.IsRoomConnected() ? _client.GetConnectedParticipants().Select(p => p.PlayerId) : [];
 
     /// <summary>Runs what the network has delivered to this client (messages, room events) without a frame.</summary>
     public void PumpNetwork() => _context.Run(() => _client.Poll());

@@ -56,8 +56,9 @@ public sealed class HeadlessRoom : IDisposable
     public void Watch(CountingGameServices counted, Action pump) => _watched.Add((counted, pump));
 
     /// <summary>
-    /// When set, no frame starts while a player's room is connected and its relay connection is not open yet (for at
-    /// most <see cref="RelayOpenWait"/> of real time per room). Opening it takes real time; frames that run free
+    /// When set, no frame starts while a player is a participant of a connected room (its own, or another player's
+    /// that lists it: its own news of the room may not have arrived yet) and its relay connection is not open (for at
+    /// most <see cref="RelayOpenWait"/> of real time each time). Opening it takes real time; frames that run free
     /// meanwhile have the others send their lobby messages many times a real second, and the relay lets a member go
     /// once hundreds of messages wait for it, as it must in real play, where that takes many seconds.
     /// </summary>
@@ -88,15 +89,16 @@ public sealed class HeadlessRoom : IDisposable
 
     private void AwaitRelayConnections()
     {
-        // A player no longer waiting (its relay opened, or its room ended) is waited for again in its next room.
-        _relayGivenUp.RemoveWhere(p => !p.WaitingForRelay);
+        // A player no longer awaited (its relay opened, or it is in no room) is waited for again next time.
+        var awaited = AwaitedForRelay();
+        _relayGivenUp.IntersectWith(awaited);
         Stopwatch? waited = null;
-        while (Players.Any(p => p.WaitingForRelay && !_relayGivenUp.Contains(p)))
+        while (awaited.Any(p => !_relayGivenUp.Contains(p)))
         {
             waited ??= Stopwatch.StartNew();
             if (waited.Elapsed > RelayOpenWait)
             {
-                _relayGivenUp.UnionWith(Players.Where(p => p.WaitingForRelay));
+                _relayGivenUp.UnionWith(awaited);
                 return;
             }
             foreach (var p in Players)
@@ -104,7 +106,15 @@ public sealed class HeadlessRoom : IDisposable
                 p.PumpNetwork();
             }
             Thread.Yield();
+            awaited = AwaitedForRelay();
         }
+    }
+
+    /// <summary>The players in a connected room (by their own news or another player's) whose relay connection is not open.</summary>
+    private List<HeadlessPlayer> AwaitedForRelay()
+    {
+        var inRooms = new HashSet<string>(Players.SelectMany(p => p.RoomPlayerIds), StringComparer.Ordinal);
+        return Players.Where(p => p.PlayerId.Length > 0 && inRooms.Contains(p.PlayerId) && !p.RelayOpen).ToList();
     }
 
     private void AwaitDelivery()

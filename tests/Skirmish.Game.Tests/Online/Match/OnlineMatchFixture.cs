@@ -28,7 +28,10 @@ internal sealed class OnlineMatchFixture : IDisposable
         {
             DatabasePath = Path.Combine(Folder.ServicesFolder, "game-services.db"),
             ServiceSecret = "match-test-secret",
-            GracePeriod = TimeSpan.FromMilliseconds(players >= 6 ? 100 : 400),
+            // A room of the most players a room takes forms the moment the last one queues, so a full table waits
+            // as long as it needs for every player (on a busy machine the sixth can queue well after the fourth; a
+            // short wait then started the match without it, and it waited alone).
+            GracePeriod = players >= MultiplayerController.maximumOpponents + 1 ? TimeSpan.FromSeconds(60) : TimeSpan.FromMilliseconds(400),
             MessagesPerSecond = 100000,
             MessageBurst = 100000,
             Log = ServerLines.Enqueue,
