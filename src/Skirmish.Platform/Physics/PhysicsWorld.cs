@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
     private int _stepCount;
     private int _nextColliderId;
     private bool _bodiesDirty;
+    // The collider count the grid and contact pools were last made ready for (see Prepare).
+    private int _preparedFor;
     // Colliders whose body link may have changed since the last step, and subtrees whose links may have: the next
     // step relinks only these instead of every collider (pool spawns and returns would otherwise relink the world).
     private readonly List<Collider> _relink = new(64);
@@ -127,6 +129,11 @@ public sealed partial class PhysicsWorld
                 Relink(_colliders[index]);
             }
             Relink(col);
+            if (_colliders.Count == 0)
+            {
+                // The world emptied (a scene ended): the next scene's first step makes ready for its own area.
+                _preparedFor = 0;
+            }
         }
         else if (c is Rigidbody rb && rb.WorldIndex >= 0)
         {
@@ -198,6 +205,10 @@ public sealed partial class PhysicsWorld
                 _grid.Place(col);
             }
         }
+        if (_colliders.Count > _preparedFor)
+        {
+            Prepare();
+        }
         _crossed.Clear();
         // The bodies move against the grid as it stood when the step began; what moved is filed again once all have.
         for (var i = 0; i < _bodies.Count; i++)
@@ -219,6 +230,33 @@ public sealed partial class PhysicsWorld
             }
         }
         _contacts.EndAndDispatch();
+    }
+
+    /// <summary>
+    /// Makes the grid and the contact pools ready for play over the area the colliders cover (a scene's walls and
+    /// props, when its first step runs), so that the steps after allocate nothing when a body first enters a cell or
+    /// contacts reach a new high. It runs again only when the world has grown to twice the colliders it was made
+    /// ready for.
+    /// </summary>
+    private void Prepare()
+    {
+        _preparedFor = 2 * _colliders.Count;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var col in _colliders)
+        {
+            if (col.Placement == GridPlacement.Cells)
+            {
+                min = Vector3.Min(min, col.Shape.Min);
+                max = Vector3.Max(max, col.Shape.Max);
+            }
+        }
+        if (min.X <= max.X && min.Z <= max.Z)
+        {
+            _grid.Prepare(min, max, _colliders.Count);
+        }
+        _contacts.Prepare(_colliders.Count);
+        _crossed.EnsureCapacity(_colliders.Count);
     }
 
     private void ResolveBodies()
