@@ -118,13 +118,17 @@ internal sealed class WindowHost
                 }
                 var swapStart = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
-                _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
+                if (frame > 1)
+                {
+                    _timing.Add(drawStart - stepStart, swapStart - drawStart, clock.Elapsed.TotalSeconds - swapStart, ThreadCpuClock.Seconds() - cpuStart);
+                }
                 _input.Sample();
                 _pacer.Minimised = Raylib.IsWindowMinimized();
                 _pacer.Wait(PollDevices);
 
                 // The first frame includes start-up work (shader compile, scene build); the counter starts after it.
-                if (frame > 1 && _fps.Tick(_options.FixedStep ? elapsed : dt) is { } line)
+                // A frame's time is measured at the start of the next one, so the first frame's is the one frame 2 sees.
+                if (frame > 2 && _fps.Tick(_options.FixedStep ? elapsed : dt) is { } line)
                 {
                     Log.Line($"{line}; {_timing.TakeSummary()}; {painter.Scene.DrawnObjects} objects ({painter.Scene.CulledObjects} off screen) in {painter.Scene.DrawCalls} draws, {painter.Scene.DrawnVertices} vertices, {painter.Scene.DrawnParticles} particles");
                 }

@@ -35,6 +35,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<TransparentGroup> _transparentOrder = new();
     private readonly InstanceList[] _shadows = new InstanceList[ShadowLevels];
     private readonly ParticleRenderer _particles = new();
+    private readonly InstanceBuffer _instances = new();
 
     private const int ShadowLevels = 6;
 
@@ -100,6 +101,7 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawnParticles = 0;
         DrawCalls = 0;
         DrawnVertices = 0;
+        _instances.BeginFrame();
     }
 
     /// <summary>Draws every active, enabled mesh renderer on the camera's layers as the camera sees it (into the bound target).</summary>
@@ -340,10 +342,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var mesh = key.Traced ? _facingQuad : _meshes[(int)key.Detail][(int)key.Shape];
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.Unpack(key.Rgba);
         shader.SetDraw(mode ?? (key.Unlit ? LightingShader.Mode.Unlit : LightingShader.Mode.Lit), key.Emission);
-        fixed (Matrix4x4* transforms = list.Items)
-        {
-            Raylib.DrawMeshInstanced(mesh, material, transforms, list.Count);
-        }
+        _instances.Draw(mesh, material, list.Items, list.Count);
         DrawCalls++;
         DrawnVertices += mesh.VertexCount * list.Count;
     }
@@ -409,5 +408,6 @@ internal sealed partial class SceneRenderer : IDisposable
         _blobShader.Dispose();
         Raylib.MemFree(_blobMaterial.Maps);
         _particles.Dispose();
+        _instances.Dispose();
     }
 }
