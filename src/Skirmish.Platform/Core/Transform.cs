@@ -197,7 +197,7 @@ public sealed class Transform
             Touch();
         }
         // Colliders may now belong to another rigid body.
-        GameObject.Engine.Physics.InvalidateBodies();
+        GameObject.Engine.Physics.InvalidateBodies(this);
         var nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive)
         {

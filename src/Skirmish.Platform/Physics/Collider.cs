@@ -21,6 +21,9 @@ public abstract class Collider : Component
     /// <summary>The registered rigid body this collider moves with (on its object or an ancestor), if any.</summary>
     internal Rigidbody? Body;
 
+    /// <summary>Set while the collider waits for the next step to recompute <see cref="Body"/>.</summary>
+    internal bool LinkPending;
+
     /// <summary>The change stamp the cached <see cref="Shape"/> was computed at.</summary>
     internal long ShapeStamp = -1;
 

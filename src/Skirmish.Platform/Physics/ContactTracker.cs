@@ -22,6 +22,29 @@ internal sealed class ContactTracker
 
     public int PairCount => _pairs.Count;
 
+    /// <summary>Makes room ahead for <paramref name="pairs"/> pairs touching at once, so reaching them allocates nothing.</summary>
+    public void Prepare(int pairs)
+    {
+        _pairs.EnsureCapacity(pairs);
+        _events.EnsureCapacity(2 * pairs);
+        _stale.EnsureCapacity(pairs);
+        _released.EnsureCapacity(2 * pairs);
+        _freeSolid.EnsureCapacity(pairs);
+        _freeTrigger.EnsureCapacity(pairs);
+        for (var n = pairs - _pairs.Count - _freeSolid.Count; n > 0; n--)
+        {
+            _freeSolid.Push(new ContactPair
+            {
+                ForA = new Collision(null!, default, default),
+                ForB = new Collision(null!, default, default),
+            });
+        }
+        for (var n = pairs - _pairs.Count - _freeTrigger.Count; n > 0; n--)
+        {
+            _freeTrigger.Push(new ContactPair());
+        }
+    }
+
     public void Begin(int step)
     {
         _step = step;

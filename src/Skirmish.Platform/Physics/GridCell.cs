@@ -9,6 +9,9 @@ namespace Skirmish.Platform.Physics;
 /// </summary>
 internal sealed class GridCell
 {
+    /// <summary>The length of the first array a crowded cell moves to (the grid keeps spares of it).</summary>
+    public const int SpareSize = 16;
+
     private CellIds _few;
     private int[]? _many;
 
@@ -19,12 +22,20 @@ internal sealed class GridCell
         Key = key;
     }
 
-    public int X { get; }
+    public int X { get; private set; }
 
-    public int Z { get; }
+    public int Z { get; private set; }
 
     /// <summary>The cell's packed (x, z) coordinates.</summary>
-    public long Key { get; }
+    public long Key { get; private set; }
+
+    /// <summary>Gives an unused spare cell its place in the grid.</summary>
+    public void MoveTo(int x, int z, long key)
+    {
+        X = x;
+        Z = z;
+        Key = key;
+    }
 
     /// <summary>How many colliders cover the cell.</summary>
     public int Count { get; private set; }
@@ -44,13 +55,14 @@ internal sealed class GridCell
     public bool InPairs;
 
     /// <summary>Adds a collider's world index at its place in ascending order.</summary>
-    public void Insert(int id)
+    public void Insert(int id, Stack<int[]> spares)
     {
         var slots = Slots;
         if (Count == slots.Length)
         {
             // A cell that outgrew its own slots is a crowded one: give it room to grow for a while.
-            var grown = new int[Math.Max(16, Count * 2)];
+            var size = Math.Max(SpareSize, Count * 2);
+            var grown = size == SpareSize && spares.Count > 0 ? spares.Pop() : new int[size];
             slots.CopyTo(grown);
             _many = grown;
             slots = grown;

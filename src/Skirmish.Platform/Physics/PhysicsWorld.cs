@@ -40,6 +40,12 @@ public sealed partial class PhysicsWorld
     private int _stepCount;
     private int _nextColliderId;
     private bool _bodiesDirty;
+    // The collider count the grid and contact pools were last made ready for (see Prepare).
+    private int _preparedFor;
+    // Colliders whose body link may have changed since the last step, and subtrees whose links may have: the next
+    // step relinks only these instead of every collider (pool spawns and returns would otherwise relink the world).
+    private readonly List<Collider> _relink = new(64);
+    private readonly List<Transform> _relinkTrees = new(16);
 
     internal PhysicsWorld(Engine engine)
     {
@@ -95,14 +101,14 @@ public sealed partial class PhysicsWorld
             col.SetShape(col.ComputeShape());
             _grid.Bounds.Add(col);
             _grid.Place(col);
-            _bodiesDirty = true;
+            Relink(col);
         }
         else if (c is Rigidbody rb && rb.WorldIndex < 0)
         {
             rb.WorldIndex = _bodies.Count;
             _bodies.Add(rb);
             rb.GameObject.SimulatedBody = FirstSimulatedBody(rb.GameObject);
-            _bodiesDirty = true;
+            _relinkTrees.Add(rb.Transform);
         }
     }
 
@@ -117,10 +123,17 @@ public sealed partial class PhysicsWorld
             col.WorldIndex = -1;
             if (index < _colliders.Count)
             {
-                // The last collider took the free place: it now comes earlier in every order the grid keeps.
+                // The last collider took the free place: it now comes earlier in every order the grid keeps
+                // and in its body's list.
                 _grid.Reorder(_colliders[index], _colliders.Count);
+                Relink(_colliders[index]);
             }
-            _bodiesDirty = true;
+            Relink(col);
+            if (_colliders.Count == 0)
+            {
+                // The world emptied (a scene ended): the next scene's first step makes ready for its own area.
+                _preparedFor = 0;
+            }
         }
         else if (c is Rigidbody rb && rb.WorldIndex >= 0)
         {
@@ -133,12 +146,24 @@ public sealed partial class PhysicsWorld
             rb.WorldIndex = -1;
             rb.Colliders.Clear();
             rb.GameObject.SimulatedBody = FirstSimulatedBody(rb.GameObject);
-            _bodiesDirty = true;
+            _relinkTrees.Add(rb.Transform);
         }
     }
 
     /// <summary>Marks the collider-to-body links for recomputation (call after re-parenting objects that carry colliders).</summary>
     public void InvalidateBodies() => _bodiesDirty = true;
+
+    /// <summary>Marks the body links of the colliders under <paramref name="root"/> for recomputation (it was re-parented).</summary>
+    internal void InvalidateBodies(Transform root) => _relinkTrees.Add(root);
+
+    private void Relink(Collider col)
+    {
+        if (!col.LinkPending)
+        {
+            col.LinkPending = true;
+            _relink.Add(col);
+        }
+    }
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
     {
@@ -159,6 +184,10 @@ public sealed partial class PhysicsWorld
         {
             ResolveBodies();
         }
+        else if (_relink.Count > 0 || _relinkTrees.Count > 0)
+        {
+            RelinkChanged();
+        }
         if (_grid.Version != _gridVersion)
         {
             _gridVersion = _grid.Version;
@@ -175,6 +204,10 @@ public sealed partial class PhysicsWorld
                 _grid.Bounds.Store(col);
                 _grid.Place(col);
             }
+        }
+        if (_colliders.Count > _preparedFor)
+        {
+            Prepare();
         }
         _crossed.Clear();
         // The bodies move against the grid as it stood when the step began; what moved is filed again once all have.
@@ -199,9 +232,42 @@ public sealed partial class PhysicsWorld
         _contacts.EndAndDispatch();
     }
 
+    /// <summary>
+    /// Makes the grid and the contact pools ready for play over the area the colliders cover (a scene's walls and
+    /// props, when its first step runs), so that the steps after allocate nothing when a body first enters a cell or
+    /// contacts reach a new high. It runs again only when the world has grown to twice the colliders it was made
+    /// ready for.
+    /// </summary>
+    private void Prepare()
+    {
+        _preparedFor = 2 * _colliders.Count;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var col in _colliders)
+        {
+            if (col.Placement == GridPlacement.Cells)
+            {
+                min = Vector3.Min(min, col.Shape.Min);
+                max = Vector3.Max(max, col.Shape.Max);
+            }
+        }
+        if (min.X <= max.X && min.Z <= max.Z)
+        {
+            _grid.Prepare(min, max, _colliders.Count);
+        }
+        _contacts.Prepare(_colliders.Count);
+        _crossed.EnsureCapacity(_colliders.Count);
+    }
+
     private void ResolveBodies()
     {
         _bodiesDirty = false;
+        foreach (var col in _relink)
+        {
+            col.LinkPending = false;
+        }
+        _relink.Clear();
+        _relinkTrees.Clear();
         foreach (var rb in _bodies)
         {
             rb.Colliders.Clear();
@@ -210,6 +276,62 @@ public sealed partial class PhysicsWorld
         {
             col.Body = FindBody(col);
             col.Body?.Colliders.Add(col);
+        }
+    }
+
+    /// <summary>
+    /// Brings the links of the colliders that changed up to date, leaving every body's list as
+    /// <see cref="ResolveBodies"/> would build it (in world order): all of them leave their lists first, so the lists
+    /// hold only colliders whose place did not change, then each joins its body's list at its place.
+    /// </summary>
+    private void RelinkChanged()
+    {
+        foreach (var root in _relinkTrees)
+        {
+            CollectColliders(root);
+        }
+        _relinkTrees.Clear();
+        foreach (var col in _relink)
+        {
+            col.Body?.Colliders.Remove(col);
+        }
+        foreach (var col in _relink)
+        {
+            col.LinkPending = false;
+            if (col.WorldIndex < 0)
+            {
+                continue;
+            }
+            var body = FindBody(col);
+            col.Body = body;
+            if (body != null)
+            {
+                var list = body.Colliders;
+                var at = list.Count;
+                while (at > 0 && list[at - 1].WorldIndex > col.WorldIndex)
+                {
+                    at--;
+                }
+                list.Insert(at, col);
+            }
+        }
+        _relink.Clear();
+    }
+
+    private void CollectColliders(Transform t)
+    {
+        var comps = t.GameObject._components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { WorldIndex: >= 0 } col)
+            {
+                Relink(col);
+            }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectColliders(children[i]);
         }
     }
 

@@ -22,6 +22,7 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 64;
     private const int WindowMargin = 4;
     private const int MaxWindowEdge = 512;
+    private const int MaxPreparedCells = 16_384;
 
     private readonly Dictionary<long, GridCell> _cells = new();
     private readonly List<GridCell> _used = new();
@@ -30,6 +31,9 @@ internal sealed class SpatialGrid
     private readonly List<GridCell> _scratch = new();
     private readonly List<GridCell> _pairs = new();
     private readonly List<GridCell> _newPairs = new();
+    // Cells and crowded-cell arrays made ahead by Prepare, so the first visit to a cell allocates nothing.
+    private readonly Stack<GridCell> _spareCells = new();
+    private readonly Stack<int[]> _spareIds = new();
     private float _cellSize = 4f;
     private float _inverse = 0.25f;
 
@@ -166,7 +170,7 @@ internal sealed class SpatialGrid
             ref var slot = ref _window[ix * _wh + iz];
             if (slot == null && create)
             {
-                slot = new GridCell(x, z, Key(x, z));
+                slot = NewCell(x, z, Key(x, z));
                 _cells[slot.Key] = slot;
             }
             return slot;
@@ -175,10 +179,57 @@ internal sealed class SpatialGrid
         var key = Key(x, z);
         if (!_cells.TryGetValue(key, out var cell) && create)
         {
-            cell = new GridCell(x, z, key);
+            cell = NewCell(x, z, key);
             _cells[key] = cell;
         }
         return cell;
+    }
+
+    private GridCell NewCell(int x, int z, long key)
+    {
+        if (_spareCells.Count == 0)
+        {
+            return new GridCell(x, z, key);
+        }
+        var cell = _spareCells.Pop();
+        cell.MoveTo(x, z, key);
+        return cell;
+    }
+
+    /// <summary>
+    /// Makes room ahead for play inside the area from <paramref name="min"/> to <paramref name="max"/>: the window,
+    /// the table and spare cells for every cell of the area (up to a limit), and spare arrays for crowded cells, so
+    /// that bodies moving there later allocate nothing. What is filed where does not change.
+    /// </summary>
+    public void Prepare(Vector3 min, Vector3 max, int colliderCount)
+    {
+        CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
+        var w = Math.Min((long)x1 - x0 + 1 + 2 * WindowMargin, MaxWindowEdge);
+        var h = Math.Min((long)z1 - z0 + 1 + 2 * WindowMargin, MaxWindowEdge);
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+        if (_window.Length < w * h)
+        {
+            var window = new GridCell?[w * h];
+            Array.Copy(_window, window, _window.Length);
+            _window = window;
+        }
+        var cells = (int)Math.Min(w * h, MaxPreparedCells);
+        _cells.EnsureCapacity(cells);
+        _used.EnsureCapacity(cells);
+        _pairs.EnsureCapacity(cells);
+        _newPairs.EnsureCapacity(cells);
+        _scratch.EnsureCapacity(cells);
+        for (var n = cells - _cells.Count - _spareCells.Count; n > 0; n--)
+        {
+            _spareCells.Push(new GridCell(0, 0, 0));
+        }
+        for (var n = Math.Max(16, colliderCount / 4) - _spareIds.Count; n > 0; n--)
+        {
+            _spareIds.Push(new int[GridCell.SpareSize]);
+        }
     }
 
     /// <summary>Files a collider under the cells its current bounds cover; nothing happens when that range is unchanged.</summary>
@@ -248,7 +299,7 @@ internal sealed class SpatialGrid
             cell.UsedIndex = _used.Count;
             _used.Add(cell);
         }
-        cell.Insert(c.WorldIndex);
+        cell.Insert(c.WorldIndex, _spareIds);
         if (cell.Count == 2 && !cell.InPairs)
         {
             cell.InPairs = true;
@@ -290,7 +341,7 @@ internal sealed class SpatialGrid
             {
                 if (Cell(x, z, create: false) is { } cell && cell.Remove(oldIndex))
                 {
-                    cell.Insert(c.WorldIndex);
+                    cell.Insert(c.WorldIndex, _spareIds);
                 }
             }
         }
