@@ -42,6 +42,21 @@ public sealed class PoolManager : IFrameSystem
                 Rest(obj.GetComponent<PooledObject>()!, pool, callbacks: false);
             }
         }
+        ReserveTimed();
+    }
+
+    /// <summary>
+    /// Makes the list of timed returns long enough for every object the pools hold, so a burst of timed returns (a
+    /// volley of impacts, a screen of damage numbers) never grows it during play.
+    /// </summary>
+    private void ReserveTimed()
+    {
+        var held = 0;
+        foreach (var pool in _pools.Values)
+        {
+            held += pool.Free.Count + pool.Out;
+        }
+        _timed.EnsureCapacity(held);
     }
 
     public bool HasPool(string poolName) => _pools.ContainsKey(poolName);

@@ -55,6 +55,12 @@ public sealed class UiEventSystem : IFrameSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>
+    /// Makes room for <paramref name="more"/> canvases beyond those registered now (pooled objects that carry one, made
+    /// at a pool fill), so switching them on during play never grows the list.
+    /// </summary>
+    public void ReserveCanvases(int more) => _canvases.EnsureCapacity(_canvases.Count + Math.Max(0, more));
+
     /// <summary>Canvases from bottom to top, as they are drawn.</summary>
     public List<Canvas> CanvasesInDrawOrder()
     {

@@ -86,4 +86,37 @@ public sealed class PoolManagerTests
         e.Step(0.02f);
         Assert.True(loose.IsDestroyed);
     }
+    [Fact]
+    public void Timed_returns_of_every_object_a_prewarmed_pool_holds_wait_without_allocating()
+    {
+        var e = Setup();
+        e.Templates.Register("Spark", eng => new GameObject("Spark", eng));
+        var pools = e.Service<PoolManager>();
+        pools.CreatePool("sparks", "Spark", prewarm: 40);
+        var out_ = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            out_.Add(pools.Spawn("sparks", new Vector3(i, 0, 0), Quaternion.Identity)!);
+        }
+
+        // The first two calls pay the runtime's one-time costs (the list's equality comparer); the list itself would
+        // grow on the later ones.
+        pools.Despawn(out_[0], 0.5f);
+        pools.Despawn(out_[1], 0.51f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < out_.Count; i++)
+        {
+            pools.Despawn(out_[i], 0.5f + 0.01f * i);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(out_, o => Assert.True(o.ActiveSelf));
+        for (var i = 0; i < 50; i++)
+        {
+            e.Step(0.02f);
+        }
+        Assert.All(out_, o => Assert.False(o.ActiveSelf));
+        Assert.Equal(40, pools.CountInactive("sparks"));
+    }
 }

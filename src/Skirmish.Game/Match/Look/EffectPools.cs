@@ -2,6 +2,7 @@ using System.Numerics;
 using Skirmish.Platform;
 using Skirmish.Platform.Core;
 using Skirmish.Platform.Pooling;
+using Skirmish.Platform.UI;
 
 namespace Skirmish.Game.Match;
 
@@ -21,6 +22,13 @@ public static class EffectPools
             return;
         }
         var pools = engine.Service<PoolManager>();
+        // Damage numbers carry a canvas each; room for all the pooled objects is made now rather than as they first show.
+        var pooled = 0;
+        foreach (var (name, size) in sizes)
+        {
+            pooled += Math.Max(0, size);
+        }
+        engine.Service<UiEventSystem>().ReserveCanvases(pooled);
         foreach (var (name, size) in sizes)
         {
             if (!engine.Templates.Has(name))
