@@ -78,16 +78,7 @@ internal sealed partial class GameServicesServer : INetEventListener, IDisposabl
         });
         _rooms = new RoomDirector(options, FindPlayer, MatchFinished, _relays);
         _transportLog = TransportLog.Attach(_log);
-        _net = new NetManager(this, _filter)
-        {
-            UnsyncedEvents = false,
-            AutoRecycle = true,
-            DisconnectTimeout = options.DisconnectTimeoutMs,
-            IPv6Enabled = false,
-            MaxPacketPerManualReceive = 0,
-            PacketPoolSize = options.PacketPoolSize,
-            UseNativeSockets = options.NativeSockets && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()),
-        };
+        _net = ServerTransport.Create(this, _filter, options);
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, options.UdpPort))
         {
             _transportLog.Dispose();

@@ -58,16 +58,7 @@ internal sealed partial class RelayShard : INetEventListener, IDisposable
         _gone = gone;
         _pacer = new UpdatePacer(options.FlushAfter, options.TransportTimersEvery);
         _filter = new DatagramFilter(channelGroups: 1, () => _clock.Elapsed);
-        _net = new NetManager(this, _filter)
-        {
-            UnsyncedEvents = false,
-            AutoRecycle = true,
-            DisconnectTimeout = options.DisconnectTimeoutMs,
-            IPv6Enabled = false,
-            MaxPacketPerManualReceive = 0,
-            PacketPoolSize = options.PacketPoolSize,
-            UseNativeSockets = options.NativeSockets && (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()),
-        };
+        _net = ServerTransport.Create(this, _filter, options);
         if (!_net.StartInManualMode(options.BindAddress, IPAddress.IPv6Any, port))
         {
             throw new UdpBindException($"game services: cannot bind the relay's UDP port {options.BindAddress}:{port}") { RelayPort = true };
