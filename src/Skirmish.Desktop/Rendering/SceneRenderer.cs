@@ -54,24 +54,18 @@ internal sealed partial class SceneRenderer : IDisposable
             }
         }
         _shader = LightingShader.ForMeshes();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material = MaterialWith(_shader);
         _facingQuad = GpuMesh.Upload(PrimitiveGeometry.FacingQuad());
         _sphereShader = LightingShader.ForSpheres();
-        _sphereMaterial = Raylib.LoadMaterialDefault();
-        _sphereMaterial.Shader = _sphereShader.Shader;
+        _sphereMaterial = MaterialWith(_sphereShader);
         _orthoSphereShader = LightingShader.ForOrthographicSpheres();
-        _orthoSphereMaterial = Raylib.LoadMaterialDefault();
-        _orthoSphereMaterial.Shader = _orthoSphereShader.Shader;
+        _orthoSphereMaterial = MaterialWith(_orthoSphereShader);
         _capsuleShader = LightingShader.ForOrthographicCapsules();
-        _capsuleMaterial = Raylib.LoadMaterialDefault();
-        _capsuleMaterial.Shader = _capsuleShader.Shader;
+        _capsuleMaterial = MaterialWith(_capsuleShader);
         _flatShader = LightingShader.ForFlatMeshes();
-        _flatMaterial = Raylib.LoadMaterialDefault();
-        _flatMaterial.Shader = _flatShader.Shader;
+        _flatMaterial = MaterialWith(_flatShader);
         _blobShader = LightingShader.ForBlobs();
-        _blobMaterial = Raylib.LoadMaterialDefault();
-        _blobMaterial.Shader = _blobShader.Shader;
+        _blobMaterial = MaterialWith(_blobShader);
         for (var i = 0; i < ShadowLevels; i++)
         {
             _shadows[i] = new InstanceList();
@@ -345,6 +339,14 @@ internal sealed partial class SceneRenderer : IDisposable
         _instances.Draw(mesh, material, list.Items, list.Count);
         DrawCalls++;
         DrawnVertices += mesh.VertexCount * list.Count;
+    }
+
+    /// <summary>Raylib's default material drawn with the given shader.</summary>
+    private static Material MaterialWith(LightingShader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        return material;
     }
 
     private (LightingShader Shader, Material Material) ShaderFor(DrawKey key, LightingShader.Mode? mode)

@@ -12,14 +12,7 @@ public class MenuBackTests
 {
     private static MenuTestScene Connected()
     {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        CanvasManager.instance = null;
-        var scene = new MenuTestScene();
-        Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
-        scene.LoadMenu();
-        scene.Menu.signIn();
-        Assert.True(scene.StepUntil(() => scene.Menu.menuState == MenuState.Connected));
+        var scene = MenuTestScene.SignedIn();
         scene.Step(1.6f);
         // The rate request opens over the menu after the sign-in; the player answers it first.
         var rate = Named(scene, "RatePopUp");

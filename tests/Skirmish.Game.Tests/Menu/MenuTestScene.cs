@@ -68,6 +68,23 @@ internal sealed class MenuTestScene : IDisposable
         return scene;
     }
 
+    /// <summary>
+    /// A fresh scene with the menu loaded, the terms accepted and the sign-in connected, and no chest, bonus or
+    /// canvas manager left over from an earlier test.
+    /// </summary>
+    public static MenuTestScene SignedIn()
+    {
+        ChestManager.instance = null;
+        BonusManager.instance = null;
+        CanvasManager.instance = null;
+        var scene = new MenuTestScene();
+        Skirmish.Platform.Preferences.Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
+        scene.LoadMenu();
+        scene.Menu.signIn();
+        Assert.True(scene.StepUntil(() => scene.Menu.menuState == MenuState.Connected));
+        return scene;
+    }
+
     public MultiplayerMenu LoadMenu()
     {
         Engine.Scenes.LoadNow(MenuScene.Name);

@@ -35,14 +35,7 @@ public class NameChangeTests
 
     private static (MenuTestScene Scene, NameChange Naming) OpenRename()
     {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        CanvasManager.instance = null;
-        var scene = new MenuTestScene();
-        Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
-        scene.LoadMenu();
-        scene.Menu.signIn();
-        Assert.True(scene.StepUntil(() => scene.Menu.menuState == MenuState.Connected));
+        var scene = MenuTestScene.SignedIn();
         scene.Profile.playerData!.name = "Old Name";
         scene.Engine.Objects.First(o => o.Name == "ProfileButton").GetComponent<Button>()!.OnClick.Invoke();
         scene.Engine.Step(0.02f);

@@ -28,13 +28,7 @@ public class SeasonScreenTests
     [Fact]
     public void The_mission_rows_follow_a_change_of_language_while_the_clan_page_is_open()
     {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        using var scene = new MenuTestScene();
-        Skirmish.Platform.Preferences.Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
-        scene.LoadMenu();
-        scene.Menu.signIn();
-        Assert.True(scene.StepUntil(() => scene.Menu.menuState == MenuState.Connected));
+        using var scene = MenuTestScene.SignedIn();
         scene.Step(1.6f);
         scene.Menu.changePage(4);
         scene.Step(0.1f);

@@ -140,13 +140,7 @@ public class ShopScreenTests
     [Fact]
     public void The_free_chest_says_free_now_on_every_frame_while_it_is_there_and_the_time_left_once_taken()
     {
-        ChestManager.instance = null;
-        BonusManager.instance = null;
-        using var scene = new MenuTestScene();
-        Skirmish.Platform.Preferences.Prefs.SetInt(MultiplayerMenu.AcceptedTosKey, 1);
-        scene.LoadMenu();
-        scene.Menu.signIn();
-        Assert.True(scene.StepUntil(() => scene.Menu.menuState == MenuState.Connected));
+        using var scene = MenuTestScene.SignedIn();
         scene.Step(1.6f);
         scene.Menu.changePage(1);
         scene.Step(0.1f);
